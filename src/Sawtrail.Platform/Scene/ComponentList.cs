@@ -1,0 +1,77 @@
+namespace Sawtrail.Platform.Scene;
+
+/// <summary>
+/// The components that take one kind of step, kept in execution order. Additions wait until the
+/// next pass begins; components that went dark are skipped and swept out after the frame.
+/// </summary>
+internal sealed class ComponentList(int bit, Hook hook)
+{
+    sealed class OrderComparer : IComparer<Component>
+    {
+        public static readonly OrderComparer Instance = new();
+        public int Compare(Component a, Component b)
+        {
+            int c = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
+            return c != 0 ? c : a._sequence.CompareTo(b._sequence);
+        }
+    }
+
+    readonly List<Component> _items = new();
+    readonly List<Component> _pending = new();
+    bool _iterating;
+    bool _dirty;
+
+    public int Count => _items.Count;
+
+    public void Add(Component c)
+    {
+        if ((c._listMask & bit) != 0) return;
+        c._listMask |= bit;
+        _pending.Add(c);
+    }
+
+    void MergePending()
+    {
+        if (_pending.Count == 0) return;
+        _items.AddRange(_pending);
+        _pending.Clear();
+        _items.Sort(OrderComparer.Instance);
+    }
+
+    public void Run()
+    {
+        MergePending();
+        _iterating = true;
+        int n = _items.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _items[i];
+            if (c._live) Lifecycle.Invoke(c, hook);
+            else _dirty = true;
+        }
+        _iterating = false;
+    }
+
+    /// <summary>Drops the components that are no longer active and enabled.</summary>
+    public void Sweep()
+    {
+        if (!_dirty || _iterating) return;
+        _dirty = false;
+        int w = 0;
+        for (int r = 0; r < _items.Count; r++)
+        {
+            var c = _items[r];
+            if (c._live) _items[w++] = c;
+            else c._listMask &= ~bit;
+        }
+        _items.RemoveRange(w, _items.Count - w);
+    }
+
+    public void Clear()
+    {
+        foreach (var c in _items) c._listMask &= ~bit;
+        foreach (var c in _pending) c._listMask &= ~bit;
+        _items.Clear();
+        _pending.Clear();
+    }
+}

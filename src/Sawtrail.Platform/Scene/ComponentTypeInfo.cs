@@ -1,0 +1,49 @@
+using System.Reflection;
+
+namespace Sawtrail.Platform.Scene;
+
+/// <summary>What the engine needs to know about a component class, found once by reflection.</summary>
+internal sealed class ComponentTypeInfo
+{
+    static readonly Dictionary<Type, ComponentTypeInfo> Cache = new();
+    static readonly object Gate = new();
+
+    public readonly int Order;
+    public readonly bool HasFrame, HasFixedStep, HasLateFrame, HasTrigger;
+    public readonly FieldInfo[] CopyFields;
+
+    ComponentTypeInfo(Type t)
+    {
+        Order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
+        HasFrame = Overrides(t, "OnFrame");
+        HasFixedStep = Overrides(t, "OnFixedStep");
+        HasLateFrame = Overrides(t, "OnLateFrame");
+        HasTrigger = Overrides(t, "OnTriggerEntered");
+        var fields = new List<FieldInfo>();
+        for (var c = t; c != null && c != typeof(Component); c = c.BaseType)
+            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (NeedsRemap(f.FieldType)) fields.Add(f);
+        CopyFields = fields.ToArray();
+    }
+
+    static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Fields that a template copy must re-point or give their own list.</summary>
+    internal static bool NeedsRemap(Type ft) =>
+        typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(Transform) ||
+        (ft.IsArray && !ft.GetElementType()!.IsValueType) || ft.IsArray ||
+        (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>));
+
+    public static ComponentTypeInfo Of(Type t)
+    {
+        lock (Gate)
+        {
+            if (!Cache.TryGetValue(t, out var info)) Cache[t] = info = new ComponentTypeInfo(t);
+            return info;
+        }
+    }
+}

@@ -1,0 +1,272 @@
+using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Input;
+using Sawtrail.Platform.Math;
+using Sawtrail.Platform.Physics;
+using Sawtrail.Platform.Routines;
+using Sawtrail.Platform.Services;
+using Sawtrail.Platform.Time;
+using Sawtrail.Platform.Tweening;
+
+namespace Sawtrail.Platform.Scene;
+
+/// <summary>
+/// Owns every subsystem and runs one frame at a time, single-threaded:
+/// input, fixed steps (components, physics, fixed waits), per-frame callbacks, routines, tweens,
+/// late callbacks and the camera brain, drawing, then the frame's destructions and scene load.
+/// </summary>
+public sealed class Engine
+{
+    public static Engine Current { get; private set; }
+
+    readonly ComponentList _frame = new(1, Hook.Frame);
+    readonly ComponentList _fixed = new(2, Hook.FixedStep);
+    readonly ComponentList _late = new(4, Hook.LateFrame);
+    readonly List<Component> _startQueue = new();
+    readonly List<Component> _startBatch = new();
+    readonly List<EngineObject> _destroyQueue = new();
+    readonly List<(EngineObject Obj, float At)> _delayedDestroy = new();
+    double _fixedAccumulator;
+
+    public Engine(EngineOptions options = null)
+    {
+        options ??= new EngineOptions();
+        Current = this;
+        Log = options.Log ?? new PlatformLog(null, echoToConsole: false);
+        Clock = new GameClock();
+        Random = new SharedRandom(options.Seed);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
+        Pointer = new PointerInput();
+        Cameras = new CameraSystem(this);
+        Dispatcher = new MainThreadDispatcher();
+        Preferences = options.Preferences ?? new PreferenceStore(null, Log);
+        App = options.App ?? new AppInfo(null);
+        Resources = options.Resources ?? new ResourceStore(null);
+        Haptics = new HapticsSink(Log);
+        Reachability = new InternetReachability();
+    }
+
+    public PlatformLog Log { get; }
+    public GameClock Clock { get; }
+    public SharedRandom Random { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public PointerInput Pointer { get; }
+    public CameraSystem Cameras { get; }
+    public MainThreadDispatcher Dispatcher { get; }
+    public PreferenceStore Preferences { get; }
+    public AppInfo App { get; }
+    public ResourceStore Resources { get; }
+    public HapticsSink Haptics { get; }
+    public InternetReachability Reachability { get; }
+
+    /// <summary>Draws the frame between the late step and the frame's destructions; null when headless.</summary>
+    public IRenderer Renderer { get; set; }
+
+    public bool InFrame { get; private set; }
+
+    public FrameStats Stats { get; } = new();
+
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    internal void Register(Component c)
+    {
+        var info = c.TypeInfo;
+        if (info.HasFrame) _frame.Add(c);
+        if (info.HasFixedStep) _fixed.Add(c);
+        if (info.HasLateFrame) _late.Add(c);
+    }
+
+    internal void QueueStart(Component c) => _startQueue.Add(c);
+
+    /// <summary>Runs the pending first activations, in execution order.</summary>
+    void FlushStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            if (_startBatch.Count > 1) _startBatch.Sort(StartOrder.Instance);
+            foreach (var c in _startBatch)
+            {
+                c._startQueued = false;
+                if (c._started || c._destroyed) continue;
+                if (!c._live) continue; // asks again when enabled
+                c._started = true;
+                Lifecycle.Invoke(c, Hook.FirstActivated);
+            }
+        }
+    }
+
+    sealed class StartOrder : IComparer<Component>
+    {
+        public static readonly StartOrder Instance = new();
+        public int Compare(Component a, Component b)
+        {
+            int c = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
+            return c != 0 ? c : a._sequence.CompareTo(b._sequence);
+        }
+    }
+
+    /// <summary>One frame of <paramref name="unscaledDelta"/> seconds of real time.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        Current = this;
+        InFrame = true;
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            Clock.BeginFrame(unscaledDelta);
+            Dispatcher.Drain(Log);
+            Pointer.Sample();
+            FlushStarts();
+
+            // Fixed steps.
+            _fixedAccumulator += Clock.DeltaTime;
+            float step = Clock.FixedDeltaTime;
+            float frameDelta = Clock.DeltaTime;
+            while (step > 0f && _fixedAccumulator >= step - 1e-7)
+            {
+                _fixedAccumulator -= step;
+                Clock.BeginFixedStep();
+                FlushStarts();
+                _fixed.Run();
+                Physics.Step(step);
+                Routines.ResumeFixed();
+                Clock.EndFixedStep(frameDelta);
+            }
+
+            FlushStarts();
+            _frame.Run();
+            Routines.ResumeFrame();
+            Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            FlushStarts();
+            _late.Run();
+            Cameras.LateUpdate(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long alloc1 = GC.GetAllocatedBytesForCurrentThread();
+            Renderer?.Render(this);
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long alloc2 = GC.GetAllocatedBytesForCurrentThread();
+
+            ProcessDestroys();
+            _frame.Sweep();
+            _fixed.Sweep();
+            _late.Sweep();
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long alloc3 = GC.GetAllocatedBytesForCurrentThread();
+            double ms = (t1 - t0 + t3 - t2) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+            Stats.Record(ms, alloc1 - alloc0 + alloc3 - alloc2);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        Scenes.ProcessPendingLoad();
+    }
+
+    // ---- destruction ----
+
+    public void Destroy(EngineObject obj, float delay = 0f)
+    {
+        if (obj is null || obj._destroyed) return;
+        if (delay > 0f)
+        {
+            _delayedDestroy.Add((obj, Clock.Time + delay));
+            return;
+        }
+        if (obj is SceneObject so)
+        {
+            if (so._pendingDestroy) return;
+            so._pendingDestroy = true;
+        }
+        _destroyQueue.Add(obj);
+        if (!InFrame) ProcessDestroys();
+    }
+
+    public void DestroyImmediate(EngineObject obj)
+    {
+        if (obj is null || obj._destroyed) return;
+        switch (obj)
+        {
+            case SceneObject so: DestroyTree(so); break;
+            case Component c: DestroyComponent(c); break;
+        }
+    }
+
+    void ProcessDestroys()
+    {
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            if (_delayedDestroy[i].At <= Clock.Time)
+            {
+                var o = _delayedDestroy[i].Obj;
+                _delayedDestroy.RemoveAt(i);
+                _destroyQueue.Add(o);
+            }
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    void DestroyTree(SceneObject root)
+    {
+        var all = new List<SceneObject>();
+        Collect(root, all);
+        foreach (var o in all)
+        {
+            o._pendingDestroyFinal = true;
+            foreach (var c in o._components) { c._tearingDown = true; Lifecycle.Refresh(c); c.StopAllRoutines(); }
+        }
+        foreach (var o in all)
+            foreach (var c in o._components)
+                if (c._created) Lifecycle.Invoke(c, Hook.Destroyed);
+        var parent = root.Transform.Parent;
+        if (parent != null) parent.ChildList.Remove(root.Transform);
+        else root.Scene?.RemoveRoot(root);
+        foreach (var o in all)
+        {
+            foreach (var c in o._components) c._destroyed = true;
+            o._destroyed = true;
+            o._activeInHierarchy = false;
+        }
+    }
+
+    static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (var c in o.Transform.ChildList) Collect(c.SceneObject, into);
+    }
+
+    void DestroyComponent(Component c)
+    {
+        c._tearingDown = true;
+        Lifecycle.Refresh(c);
+        c.StopAllRoutines();
+        if (c._created) Lifecycle.Invoke(c, Hook.Destroyed);
+        c._destroyed = true;
+        c.SceneObject._components.Remove(c);
+    }
+}
+
+/// <summary>Draws a frame; the window backend implements it.</summary>
+public interface IRenderer
+{
+    void Render(Engine engine);
+}
+
+public sealed class EngineOptions
+{
+    public int? Seed { get; init; }
+    public PlatformLog Log { get; init; }
+    public PreferenceStore Preferences { get; init; }
+    public AppInfo App { get; init; }
+    public ResourceStore Resources { get; init; }
+}

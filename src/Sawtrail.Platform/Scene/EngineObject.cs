@@ -1,0 +1,39 @@
+namespace Sawtrail.Platform.Scene;
+
+/// <summary>
+/// Base of scene objects and components. A destroyed one compares equal to null, so game code
+/// can keep the habit of testing references against null. Use <c>is null</c> only for "never set".
+/// </summary>
+public abstract class EngineObject
+{
+    static int _nextId;
+    readonly int _instanceId = Interlocked.Increment(ref _nextId);
+
+    internal bool _destroyed;
+
+    /// <summary>Unique among every object made in this process.</summary>
+    public int InstanceId => _instanceId;
+
+    /// <summary>False once destroyed (at the end of the frame that asked for it).</summary>
+    public bool IsAlive => !_destroyed;
+
+    public abstract string Name { get; set; }
+
+    public static bool operator ==(EngineObject a, EngineObject b)
+    {
+        bool aNull = a is null || a._destroyed;
+        bool bNull = b is null || b._destroyed;
+        if (aNull || bNull) return aNull == bNull;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject a, EngineObject b) => !(a == b);
+
+    public static implicit operator bool(EngineObject o) => o is not null && !o._destroyed;
+
+    public override bool Equals(object obj) => obj is EngineObject o ? this == o : obj is null && _destroyed;
+
+    public override int GetHashCode() => _instanceId;
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

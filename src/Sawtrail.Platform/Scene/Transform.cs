@@ -1,0 +1,284 @@
+using System.Numerics;
+using Sawtrail.Platform.Math;
+
+namespace Sawtrail.Platform.Scene;
+
+/// <summary>Placement of a scene object relative to its parent, with ordered children.</summary>
+public sealed class Transform
+{
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+    Transform _parent;
+    readonly List<Transform> _children = new();
+
+    // World values are cached and invalidated down the subtree on every local change.
+    bool _worldDirty = true;
+    Matrix4x4 _localToWorld;
+    Quaternion _worldRotation;
+    Vector3 _worldPosition;
+
+    /// <summary>Bumped on every change of this transform's own local values.</summary>
+    public int Version { get; private set; }
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+
+    public Transform Parent => _parent;
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent != null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    internal List<Transform> ChildList => _children;
+
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? SceneObject.SceneRootIndex;
+
+    public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Invalidate(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); Invalidate(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Invalidate(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => VectorMath.ToEuler(_localRotation);
+        set => LocalRotation = VectorMath.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get { UpdateWorld(); return _worldPosition; }
+        set
+        {
+            if (_parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { UpdateWorld(); return _worldRotation; }
+        set
+        {
+            value = Quaternion.Normalize(value);
+            LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => VectorMath.ToEuler(Rotation);
+        set => Rotation = VectorMath.Euler(value);
+    }
+
+    /// <summary>Accumulated scale, ignoring skew from rotated non-uniform parents.</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = VectorMath.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Matrix4x4 LocalToWorld { get { UpdateWorld(); return _localToWorld; } }
+
+    public Matrix4x4 WorldToLocal
+    {
+        get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        Invalidate();
+    }
+
+    /// <summary>Moves along the world axes, or along its own axes when <paramref name="self"/> (rotation only, no scale).</summary>
+    public void Translate(Vector3 delta, bool self = true) =>
+        Position += self ? Vector3.Transform(delta, Rotation) : delta;
+
+    public void Translate(Vector3 delta, Transform relativeTo) =>
+        Position += relativeTo != null ? relativeTo.TransformDirection(delta) : delta;
+
+    public void Rotate(Vector3 eulerDegrees, bool self = true)
+    {
+        var q = VectorMath.Euler(eulerDegrees);
+        if (self) LocalRotation = _localRotation * q;
+        else Rotation = q * Rotation;
+    }
+
+    public void LookAt(Vector3 worldPoint) => Rotation = VectorMath.LookRotation(worldPoint - Position, Vector3.UnitY);
+
+    /// <summary>Re-parents. With <paramref name="keepWorld"/> the world placement stays; without it the local numbers stay.</summary>
+    public void SetParent(Transform parent, bool keepWorld = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("A transform cannot become a child of its own subtree.");
+
+        Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
+        if (keepWorld)
+        {
+            pos = Position;
+            rot = Rotation;
+            scale = LossyScale;
+        }
+
+        bool wasRoot = _parent == null;
+        _parent?._children.Remove(this);
+        _parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            if (wasRoot) SceneObject.Scene?.RemoveRoot(SceneObject);
+            SceneObject.MoveToScene(parent.SceneObject.Scene);
+        }
+        else
+        {
+            SceneObject.Scene?.AddRoot(SceneObject);
+        }
+
+        if (keepWorld)
+        {
+            if (parent == null)
+            {
+                _localPosition = pos;
+                _localRotation = rot;
+                _localScale = scale;
+            }
+            else
+            {
+                Matrix4x4.Invert(parent.LocalToWorld, out var inv);
+                _localPosition = Vector3.Transform(pos, inv);
+                _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
+                var ps = parent.LossyScale;
+                _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            }
+        }
+        Invalidate();
+        SceneObject.OnParentChanged();
+    }
+
+    /// <summary>Links into a parent without touching scenes or active states (template copies).</summary>
+    internal void SetParentSilently(Transform parent)
+    {
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+        Invalidate();
+    }
+
+    static float Div(float a, float b) => b == 0f ? 0f : a / b;
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) { SceneObject.Scene?.SetRootIndex(SceneObject, index); return; }
+        _parent._children.Remove(this);
+        _parent._children.Insert(System.Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    /// <summary>Makes every child a root (or a child of the grandparent), keeping world placement.</summary>
+    public void DetachChildren()
+    {
+        while (_children.Count > 0) _children[^1].SetParent(null, true);
+    }
+
+    public Transform Find(string name)
+    {
+        foreach (var c in _children) if (c.Name == name) return c;
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t._parent) if (t == other) return true;
+        return false;
+    }
+
+    void Invalidate()
+    {
+        Version++;
+        if (_worldDirty) return;
+        _worldDirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].InvalidateFromParent();
+    }
+
+    void InvalidateFromParent()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].InvalidateFromParent();
+    }
+
+    void UpdateWorld()
+    {
+        if (!_worldDirty) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent == null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _worldPosition = _localPosition;
+        }
+        else
+        {
+            var pm = _parent.LocalToWorld;
+            _localToWorld = local * pm;
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+            _worldPosition = Vector3.Transform(_localPosition, pm);
+        }
+        _worldDirty = false;
+    }
+}

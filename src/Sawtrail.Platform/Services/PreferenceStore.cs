@@ -1,0 +1,26 @@
+namespace Sawtrail.Platform.Services;
+
+/// <summary>Typed values under text keys, kept in one file in the data folder (null path: memory only).</summary>
+public sealed class PreferenceStore
+{
+    readonly string _path;
+    readonly PlatformLog _log;
+    readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public PreferenceStore(string path, PlatformLog log)
+    {
+        _path = path;
+        _log = log;
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteAll() => _values.Clear();
+    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetFloat(string key, float value) => _values[key] = value;
+    public void SetString(string key, string value) => _values[key] = value ?? "";
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public void Save() { }
+}

@@ -1,0 +1,20 @@
+namespace Sawtrail.Cli;
+
+public enum AdFillMode { Fill, NoFill, Fail }
+
+/// <summary>The options of a game run, as the command line gave them.</summary>
+public sealed class RunOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public int? Seed { get; init; }
+    public string DataDir { get; init; }
+    public bool Play { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Levels { get; init; }
+    public float TimeScale { get; init; } = 1f;
+    public bool Offline { get; init; }
+    public AdFillMode Ads { get; init; } = AdFillMode.Fill;
+    public string Screenshot { get; init; }
+    public string Report { get; init; }
+}

@@ -1,0 +1,16 @@
+namespace _1_Scripts.Managers;
+
+/// <summary>What happened during this run, for the exit report. Reset at the start of a run.</summary>
+public static class RunStats
+{
+    public static int LevelsPlayed, LevelsWon, LevelsLost, CurrentLevel;
+    public static double Coins, CoinsCollected;
+    public static int EnemiesSpawned, EnemiesKilled, SawsBought, SlotsBought, Merges, PowerUpsBought, AdsShown;
+
+    public static void Reset()
+    {
+        LevelsPlayed = LevelsWon = LevelsLost = CurrentLevel = 0;
+        Coins = CoinsCollected = 0;
+        EnemiesSpawned = EnemiesKilled = SawsBought = SlotsBought = Merges = PowerUpsBought = AdsShown = 0;
+    }
+}
