@@ -19,7 +19,6 @@ namespace Sawtrail.Platform.Raylib;
 public static class UiDrawing
 {
     static readonly ImageGeometry Geometry = new();
-    static readonly List<TextRun> Runs = new();
     static readonly List<(int First, int Last, float Width, float Height)> Lines = new();
     static readonly HashSet<Graphic> Failed = new();
     static Vector2[] _screen = new Vector2[64];
@@ -158,19 +157,19 @@ public static class UiDrawing
     static void DrawText(UiText text, UiColor color, in Affine affine)
     {
         if (text.Value.Length == 0) return;
-        RichText.Parse(text.Value, color, text.FontSize, text.Bold, text.RichText, Runs);
-        if (Runs.Count == 0) return;
+        var runs = text.Runs;
+        if (runs.Count == 0) return;
 
         // Lines in canvas units at the nominal size.
         Lines.Clear();
         int first = 0;
         float width = 0f, lineHeight = 0f, total = 0f, widest = 0f;
-        for (int i = 0; i < Runs.Count; i++)
+        for (int i = 0; i < runs.Count; i++)
         {
-            var run = Runs[i];
+            var run = runs[i];
             width += Measure(run, 1f);
             lineHeight = MathF.Max(lineHeight, run.Size * text.LineSpacing);
-            if (run.LineBreak || i == Runs.Count - 1)
+            if (run.LineBreak || i == runs.Count - 1)
             {
                 if (lineHeight == 0f) lineHeight = text.FontSize * text.LineSpacing;
                 Lines.Add((first, i, width, lineHeight));
@@ -220,7 +219,7 @@ public static class UiDrawing
                 };
                 for (int i = line.First; i <= line.Last; i++)
                 {
-                    var run = Runs[i];
+                    var run = runs[i];
                     float size = run.Size * k;
                     float runTop = y - (lh - size * text.LineSpacing) - size * (text.LineSpacing - 1f) * 0.5f;
                     var at = affine.Map(new Vector2(x, runTop));
@@ -235,7 +234,7 @@ public static class UiDrawing
                                 if (text.Outline) OutlineAround(font, run.Text, at + shadowOffset, affine.RotationDegrees, px, outline, shadowColor);
                                 break;
                             case 1: OutlineAround(font, run.Text, at, affine.RotationDegrees, px, outline, outlineColor); break;
-                            default: Letters(font, run.Text, at, affine.RotationDegrees, px, run.Color); break;
+                            default: Letters(font, run.Text, at, affine.RotationDegrees, px, run.ColorOn(color)); break;
                         }
                     }
                     x += Measure(run, k);

@@ -32,4 +32,26 @@ public sealed class Text : Graphic
     public Color OutlineColor = new(0f, 0f, 0f, 0.85f);
     /// <summary>In canvas units.</summary>
     public float OutlineWidth = 4f;
+
+    readonly List<TextRun> _runs = new();
+    string _parsedValue;
+    float _parsedSize;
+    bool _parsedBold, _parsedRich;
+
+    /// <summary>The parsed runs, parsed again only when the text or its style changed.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            if (!ReferenceEquals(_parsedValue, _value) || _parsedSize != FontSize || _parsedBold != Bold || _parsedRich != RichText)
+            {
+                Ui.RichText.Parse(_value, FontSize, Bold, RichText, _runs);
+                _parsedValue = _value;
+                _parsedSize = FontSize;
+                _parsedBold = Bold;
+                _parsedRich = RichText;
+            }
+            return _runs;
+        }
+    }
 }
