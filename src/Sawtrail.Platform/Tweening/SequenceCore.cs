@@ -86,6 +86,14 @@ internal sealed class SequenceCore : TweenCore
         for (int i = 0; i < span.Length; i++) span[i].Fired = false;
     }
 
+    /// <summary>Time on an entry's own timeline, snapped to its ends so float sums never stop short.</summary>
+    static float Local(in Entry e, float to)
+    {
+        float local = to - e.At;
+        if (local + EndTolerance >= e.Length) return e.Length;
+        return local <= EndTolerance ? 0f : local;
+    }
+
     void MoveTo(float to)
     {
         float from = _time;
@@ -106,7 +114,7 @@ internal sealed class SequenceCore : TweenCore
                     continue;
                 }
                 if (e.At + e.Length < from) continue;
-                e.Item.GotoNested(to - e.At, forward: true);
+                e.Item.GotoNested(Local(e, to), forward: true);
                 if (!Alive) return;
             }
         }
@@ -121,7 +129,7 @@ internal sealed class SequenceCore : TweenCore
                     continue;
                 }
                 if (e.At > from || e.At + e.Length < to) continue;
-                e.Item.GotoNested(to - e.At, forward: false);
+                e.Item.GotoNested(Local(e, to), forward: false);
                 if (!Alive) return;
             }
         }

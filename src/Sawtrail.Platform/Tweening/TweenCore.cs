@@ -9,7 +9,7 @@ namespace Sawtrail.Platform.Tweening;
 internal abstract class TweenCore
 {
     // Tolerance so a loop that adds up to its duration in float steps ends on that frame.
-    const float EndTolerance = 1e-5f;
+    internal const float EndTolerance = 1e-5f;
 
     internal TweenEngine Owner;
     internal int Version;
