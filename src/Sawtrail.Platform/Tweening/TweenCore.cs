@@ -8,7 +8,7 @@ namespace Sawtrail.Platform.Tweening;
 /// </summary>
 internal abstract class TweenCore
 {
-    // Tolerance so a loop that adds up to its duration in float steps ends on that frame.
+    // A loop whose float steps add up to its duration ends on that frame, not the next.
     internal const float EndTolerance = 1e-5f;
 
     internal TweenEngine Owner;
@@ -105,7 +105,7 @@ internal abstract class TweenCore
             return true;
         }
         _loopTime += dt;
-        while (_loopTime + EndTolerance >= Duration)
+        while (_loopTime >= Duration * (1f - EndTolerance))
         {
             Evaluate(CompletedLoops, Duration);
             if (Loops >= 0 && CompletedLoops >= Loops - 1)

@@ -107,8 +107,9 @@ public sealed class TweenEngine
     {
         if (target is null) return 0;
         target = NormalizeTarget(target);
-        int n = 0;
-        for (int i = 0; i < _active.Count; i++)
+        // Tweens made by completion callbacks during this call are left alone.
+        int n = 0, count = _active.Count;
+        for (int i = 0; i < count; i++)
         {
             var c = _active[i];
             if (!c.Alive || c.Parent != null || !ReferenceEquals(c.Target, target)) continue;
@@ -120,8 +121,8 @@ public sealed class TweenEngine
 
     public int KillAll()
     {
-        int n = 0;
-        for (int i = 0; i < _active.Count; i++)
+        int n = 0, count = _active.Count;
+        for (int i = 0; i < count; i++)
         {
             var c = _active[i];
             if (!c.Alive || c.Parent != null) continue;

@@ -176,4 +176,16 @@ public class TweenKillTests
         Run(engine, 0.3f);
         Assert.Equal((1f, 1, 5f), (b, bDone, a));
     }
+
+    [Fact]
+    public void Kill_by_target_with_complete_spares_tweens_its_callbacks_start()
+    {
+        var engine = new Engine();
+        var o = new SceneObject("o");
+        Tween next = default;
+        o.Transform.TweenMoveX(1f, 1f).OnComplete(() => next = o.Transform.TweenMoveX(0f, 1f));
+        Assert.Equal(1, Tweens.Kill(o, complete: true));
+        Assert.Equal(1f, o.Transform.Position.X);
+        Assert.True(next.IsActive());
+    }
 }

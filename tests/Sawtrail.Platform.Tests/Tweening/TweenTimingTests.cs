@@ -213,4 +213,15 @@ public class TweenTimingTests
         Assert.Equal(3, v);
         Assert.Equal(seen.OrderBy(x => x), seen);
     }
+
+    [Fact]
+    public void A_tiny_endless_loop_does_not_hang_the_frame()
+    {
+        var engine = new Engine();
+        float v = 0f;
+        var t = Tweens.To(() => v, x => v = x, 1f, 1e-6f).SetLoops(-1);
+        engine.Frame(Frame);
+        Assert.True(t.IsActive());
+        Assert.InRange(v, 0f, 1f);
+    }
 }
