@@ -46,16 +46,31 @@ public sealed class SaveManager : Component
             return;
         }
         string stored = prefs.GetString(SaveKey);
+        if (TryDecode(stored, out var loaded, out var failure))
+        {
+            state = loaded;
+            return;
+        }
+        // Keep the unreadable value rather than overwrite it, so no progress is lost for good.
+        string asideKey = KeepAside(stored);
+        Engine.Current.Log.Warning($"The save could not be read ({failure.GetType().Name}); kept it under \"{asideKey}\" and started a fresh one.");
+        StartFresh();
+    }
+
+    /// <summary>Reads a stored value; false when it is not Base64, does not decipher or unpad, or is not a save record.</summary>
+    public static bool TryDecode(string stored, out SaveState decoded, out Exception failure)
+    {
         try
         {
-            state = Helper.Decrypt(stored).Deserialize<SaveState>() ?? throw new InvalidOperationException("The save holds no record.");
+            decoded = Helper.Decrypt(stored).Deserialize<SaveState>() ?? throw new InvalidOperationException("The save holds no record.");
+            failure = null;
+            return true;
         }
         catch (Exception ex) when (ex is FormatException or System.Security.Cryptography.CryptographicException or InvalidOperationException)
         {
-            // Keep the unreadable value rather than overwrite it, so no progress is lost for good.
-            string asideKey = KeepAside(stored);
-            Engine.Current.Log.Warning($"The save could not be read ({ex.GetType().Name}); kept it under \"{asideKey}\" and started a fresh one.");
-            StartFresh();
+            decoded = null;
+            failure = ex;
+            return false;
         }
     }
 
