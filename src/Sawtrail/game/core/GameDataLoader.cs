@@ -21,8 +21,11 @@ public static class GameDataLoader
     /// <summary>The data folder shipped next to the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "data");
 
-    /// <summary>Fills the tables of <paramref name="target"/>; call before its creation step runs.</summary>
-    public static void LoadInto(GameDataManager target, string folder)
+    /// <summary>
+    /// Reads and checks every table. Call it before the game scene is built (a bad file must stop the
+    /// start), then hand the result to <see cref="GameDataTables.ApplyTo"/> in the scene builder.
+    /// </summary>
+    public static GameDataTables Load(string folder)
     {
         var data = DataFileReader.Open(folder, GameDataFile);
         var root = data.Root;
@@ -44,13 +47,16 @@ public static class GameDataLoader
             throw levelsFile.Fail("levels", $"needs at least {MinimumLevels} levels, found {levels.Count}");
         if (rx < 0 || ry <= rx) throw data.Fail("levelRandomRange", "needs 0 <= x < y");
 
-        target.sawBuyCosts = sawBuyCosts;
-        target.startSaws = startSaws;
-        target.playerStartHealth = playerStartHealth;
-        target.sawSpaceCosts = sawSpaceCosts;
-        target.levelRandomRange = (rx, ry);
-        target.powerUpDataEdit = powerUps;
-        target.enemySpawnLevels = levels;
+        return new GameDataTables
+        {
+            sawBuyCosts = sawBuyCosts,
+            startSaws = startSaws,
+            playerStartHealth = playerStartHealth,
+            sawSpaceCosts = sawSpaceCosts,
+            levelRandomRange = (rx, ry),
+            powerUps = powerUps,
+            enemySpawnLevels = levels,
+        };
     }
 
     public static GameSettings LoadSettings(string folder)

@@ -58,7 +58,10 @@ public static class Helper
         {
             _cipher?.Dispose();
             _cipher = TripleDES.Create();
-            _cipher.Key = MD5.HashData(Encoding.UTF8.GetBytes(hash));
+            // The 16-byte digest is a two-key key (K1, K2, K1); spelled out as 24 bytes because some
+            // crypto back ends accept only three-key lengths.
+            byte[] digest = MD5.HashData(Encoding.UTF8.GetBytes(hash));
+            _cipher.Key = [.. digest, .. digest.AsSpan(0, 8)];
             _cipherPhrase = hash;
         }
         return _cipher;
