@@ -30,8 +30,8 @@ public sealed class GameManager : Component
     public GamePanel gamePanel;
     public bool knockBackAiPart = true;
     public float collectedCoinThisLevel;
-    bool _countLevelDuration;
-    float _levelDuration;
+    internal bool _countLevelDuration;
+    internal float _levelDuration;
 
     protected override void OnCreated()
     {
