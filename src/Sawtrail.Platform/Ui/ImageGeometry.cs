@@ -15,7 +15,8 @@ public sealed class ImageGeometry
     public readonly List<Vector2> Points = new();
     public readonly List<GeometryPiece> Pieces = new();
 
-    readonly List<Vector2> _a = new(), _b = new();
+    readonly List<Vector2> _a = new(), _b = new(), _uncutPoints = new();
+    readonly List<GeometryPiece> _uncutPieces = new();
     Vector2 _centre;
     float _unit;
 
@@ -45,11 +46,14 @@ public sealed class ImageGeometry
 
     void Cut(Image image, Rect rect, float fill)
     {
-        var srcPoints = Points.ToArray();
-        var srcPieces = Pieces.ToArray();
+        _uncutPoints.Clear();
+        _uncutPoints.AddRange(Points);
+        _uncutPieces.Clear();
+        _uncutPieces.AddRange(Pieces);
         Points.Clear();
         Pieces.Clear();
-        foreach (var piece in srcPieces)
+        var srcPoints = _uncutPoints;
+        foreach (var piece in _uncutPieces)
         {
             switch (image.FillMethod)
             {
@@ -93,7 +97,7 @@ public sealed class ImageGeometry
         }
     }
 
-    void Load(Vector2[] pts, GeometryPiece piece)
+    void Load(List<Vector2> pts, GeometryPiece piece)
     {
         _a.Clear();
         for (int i = 0; i < piece.Count; i++) _a.Add(pts[piece.Start + i]);
