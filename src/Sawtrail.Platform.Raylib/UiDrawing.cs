@@ -19,7 +19,6 @@ namespace Sawtrail.Platform.Raylib;
 public static class UiDrawing
 {
     static readonly ImageGeometry Geometry = new();
-    static readonly List<(int First, int Last, float Width, float Height)> Lines = new();
     static readonly HashSet<Graphic> Failed = new();
     static Vector2[] _screen = new Vector2[64];
     static Vector2[] _normals = new Vector2[64];
@@ -154,39 +153,18 @@ public static class UiDrawing
 
     // ---- texts ----
 
+    static readonly TextMeasure MeasureRun = static (in TextRun run, string s) =>
+        s.Length == 0 ? 0f : RL.MeasureTextEx(run.Bold ? Fonts.Bold : Fonts.Regular, s, run.Size, 0f).X;
+
     static void DrawText(UiText text, UiColor color, in Affine affine)
     {
         if (text.Value.Length == 0) return;
         var runs = text.Runs;
         if (runs.Count == 0) return;
-
-        // Lines in canvas units at the nominal size.
-        Lines.Clear();
-        int first = 0;
-        float width = 0f, lineHeight = 0f, total = 0f, widest = 0f;
-        for (int i = 0; i < runs.Count; i++)
-        {
-            var run = runs[i];
-            width += Measure(run, 1f);
-            lineHeight = MathF.Max(lineHeight, run.Size * text.LineSpacing);
-            if (run.LineBreak || i == runs.Count - 1)
-            {
-                if (lineHeight == 0f) lineHeight = text.FontSize * text.LineSpacing;
-                Lines.Add((first, i, width, lineHeight));
-                total += lineHeight;
-                widest = MathF.Max(widest, width);
-                first = i + 1;
-                width = lineHeight = 0f;
-            }
-        }
-
         var rect = text.RectTransform.Rect;
-        float k = 1f;
-        if (text.AutoSize && widest > 0f && total > 0f)
-        {
-            k = MathF.Min(1f, MathF.Min(rect.Width / widest, rect.Height / total));
-            if (text.FontSize > 0f) k = MathF.Max(k, text.MinFontSize / text.FontSize);
-        }
+        var layout = text.GetLayout(rect, MeasureRun);
+        float k = layout.Scale;
+        float total = layout.Height;
 
         int column = (int)text.Alignment % 3;   // 0 left, 1 centre, 2 right
         int row = (int)text.Alignment / 3;      // 0 top, 1 middle, 2 bottom
@@ -208,36 +186,35 @@ public static class UiDrawing
             if (pass == 0 && !text.Shadow) continue;
             if (pass == 1 && !(text.Outline && outline > 0f)) continue;
             float y = top;
-            foreach (var line in Lines)
+            foreach (var line in layout.Lines)
             {
                 float lh = line.Height * k;
-                float x = column switch
+                float width = line.Width;
+                float x0 = column switch
                 {
                     0 => rect.X,
-                    1 => rect.X + (rect.Width - line.Width * k) * 0.5f,
-                    _ => rect.X + rect.Width - line.Width * k,
+                    1 => rect.X + (rect.Width - width * k) * 0.5f,
+                    _ => rect.X + rect.Width - width * k,
                 };
-                for (int i = line.First; i <= line.Last; i++)
+                for (int i = line.First; i < line.First + line.Count; i++)
                 {
-                    var run = runs[i];
+                    var piece = layout.Pieces[i];
+                    var run = runs[piece.Run];
                     float size = run.Size * k;
                     float runTop = y - (lh - size * text.LineSpacing) - size * (text.LineSpacing - 1f) * 0.5f;
-                    var at = affine.Map(new Vector2(x, runTop));
+                    var at = affine.Map(new Vector2(x0 + piece.X * k, runTop));
                     float px = size * affine.Scale;
-                    if (run.Text.Length > 0 && px >= 1f)
+                    if (piece.Text.Length == 0 || px < 1f) continue;
+                    var font = run.Bold ? Fonts.Bold : Fonts.Regular;
+                    switch (pass)
                     {
-                        var font = run.Bold ? Fonts.Bold : Fonts.Regular;
-                        switch (pass)
-                        {
-                            case 0:
-                                Letters(font, run.Text, at + shadowOffset, affine.RotationDegrees, px, shadowColor);
-                                if (text.Outline) OutlineAround(font, run.Text, at + shadowOffset, affine.RotationDegrees, px, outline, shadowColor);
-                                break;
-                            case 1: OutlineAround(font, run.Text, at, affine.RotationDegrees, px, outline, outlineColor); break;
-                            default: Letters(font, run.Text, at, affine.RotationDegrees, px, run.ColorOn(color)); break;
-                        }
+                        case 0:
+                            Letters(font, piece.Text, at + shadowOffset, affine.RotationDegrees, px, shadowColor);
+                            if (text.Outline) OutlineAround(font, piece.Text, at + shadowOffset, affine.RotationDegrees, px, outline, shadowColor);
+                            break;
+                        case 1: OutlineAround(font, piece.Text, at, affine.RotationDegrees, px, outline, outlineColor); break;
+                        default: Letters(font, piece.Text, at, affine.RotationDegrees, px, run.ColorOn(color)); break;
                     }
-                    x += Measure(run, k);
                 }
                 y -= lh;
             }
@@ -258,12 +235,5 @@ public static class UiDrawing
         var (r, g, b, a) = color.ToBytes();
         if (a == 0) return;
         RL.DrawTextPro(font, s, at, Vector2.Zero, rotation, px, 0f, new Raylib_cs.Color(r, g, b, a));
-    }
-
-    static float Measure(TextRun run, float k)
-    {
-        if (run.Text.Length == 0) return 0f;
-        var font = run.Bold ? Fonts.Bold : Fonts.Regular;
-        return RL.MeasureTextEx(font, run.Text, run.Size * k, 0f).X;
     }
 }
