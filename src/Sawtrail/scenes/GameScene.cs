@@ -17,20 +17,24 @@ public static partial class GameScene
         var ctx = new GameSceneContext(scene, options);
         BuildCore(ctx);
         BuildArena(ctx);
+        BuildEnemies(ctx);
         BuildShop(ctx);
         BuildPanels(ctx);
         WireCore(ctx);
         WireArena(ctx);
+        WireEnemies(ctx);
         WireShop(ctx);
         WirePanels(ctx);
     }
 
     static partial void BuildCore(GameSceneContext ctx);
     static partial void BuildArena(GameSceneContext ctx);
+    static partial void BuildEnemies(GameSceneContext ctx);
     static partial void BuildShop(GameSceneContext ctx);
     static partial void BuildPanels(GameSceneContext ctx);
     static partial void WireCore(GameSceneContext ctx);
     static partial void WireArena(GameSceneContext ctx);
+    static partial void WireEnemies(GameSceneContext ctx);
     static partial void WireShop(GameSceneContext ctx);
     static partial void WirePanels(GameSceneContext ctx);
 }
