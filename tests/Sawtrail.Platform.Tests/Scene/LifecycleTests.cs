@@ -13,6 +13,7 @@ public class LifecycleTests
     [ExecutionOrder(-2)] sealed class Minus2 : Probe { }
     [ExecutionOrder(-1)] sealed class Minus1 : Probe { }
     sealed class Zero : Probe { }
+    sealed class AlsoZero : Probe { }
     [ExecutionOrder(19)] sealed class Late : Probe { }
 
     abstract class Probe : Component
@@ -38,10 +39,11 @@ public class LifecycleTests
             new SceneObject("c").AddComponent<Minus1>();
             new SceneObject("d").AddComponent<First>();
             new SceneObject("e").AddComponent<Minus2>();
+            new SceneObject("f").AddComponent<AlsoZero>(); // same order as Zero: build order breaks the tie
         });
         engine.Scenes.LoadScene(0);
         engine.Frame(1f / 60f);
-        string[] order = ["First", "Minus2", "Minus1", "Zero", "Late"];
+        string[] order = ["First", "Minus2", "Minus1", "Zero", "AlsoZero", "Late"];
         var expected = order.SelectMany(n => new[] { n + ".created", n + ".enabled" })
             .Concat(order.Select(n => n + ".first"))
             .Concat(order.Select(n => n + ".frame"));
