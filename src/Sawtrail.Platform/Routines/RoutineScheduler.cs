@@ -29,7 +29,9 @@ public sealed class RoutineScheduler
         r.Steps.Push(steps);
         (owner != null ? owner._routines ??= new List<Routine>() : null)?.Add(r);
         _running.Add(r);
-        Advance(r);
+        _engine.BeginDefer();
+        try { Advance(r); }
+        finally { _engine.EndDefer(); }
         return r;
     }
 

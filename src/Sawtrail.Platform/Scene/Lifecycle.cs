@@ -78,6 +78,8 @@ internal static class Lifecycle
 
     public static void Invoke(Component c, Hook hook)
     {
+        var e = E;
+        e?.BeginDefer();
         try
         {
             switch (hook)
@@ -94,7 +96,11 @@ internal static class Lifecycle
         }
         catch (Exception ex)
         {
-            E?.Log.Exception(ex, $"{c.GetType().Name}.{hook} on '{c.SceneObject?.Name}'");
+            e?.Log.Exception(ex, $"{c.GetType().Name}.{hook} on '{c.SceneObject?.Name}'");
+        }
+        finally
+        {
+            e?.EndDefer();
         }
     }
 
