@@ -22,7 +22,7 @@ public sealed class RoutineScheduler
         if (steps == null) return null;
         if (owner != null && (!owner.SceneObject.ActiveInHierarchy || owner._destroyed))
         {
-            _engine.Log.Warning($"Routine not started: '{owner.SceneObject.Name}' is inactive.");
+            _engine.Log.Error($"Routine not started: '{owner.SceneObject.Name}' is inactive or destroyed.");
             return null;
         }
         var r = new Routine(owner);
