@@ -124,6 +124,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_switched_off_component_is_created_with_its_scene_but_enabled_and_started_only_when_switched_on()
+    {
+        Calls.Clear();
+        var engine = new Engine();
+        Zero off = null;
+        engine.Scenes.Register(0, "test", _ =>
+        {
+            off = new SceneObject("o").AddComponent<Zero>();
+            off.Enabled = false;
+        });
+        engine.Scenes.LoadScene(0);
+        engine.Frame(0.016f);
+        Assert.Equal(["Zero.created"], Calls);
+        off.Enabled = true;
+        engine.Frame(0.016f);
+        Assert.Equal(["Zero.created", "Zero.enabled", "Zero.first", "Zero.frame"], Calls);
+    }
+
+    [Fact]
     public void Object_inactive_at_build_is_created_at_its_first_activation()
     {
         Calls.Clear();
