@@ -8,7 +8,8 @@ public static class SceneRegistry
 {
     public static void RegisterAll(Engine engine, RunOptions options)
     {
-        engine.Scenes.Register(0, "Initializer", _ => { });
+        // Until the initializer opens the game, --play goes there directly.
+        engine.Scenes.Register(0, "Initializer", _ => { if (options.Play) engine.Scenes.LoadScene(GameScene.BuildIndex); });
         engine.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, options));
     }
 }

@@ -8,4 +8,9 @@ public sealed class GamePanel : Panel
     public void CurrencyChange(float finalValue)
     {
     }
+
+    /// <summary>The player steered: the tutorial hint goes.</summary>
+    public void PlayerPressInput()
+    {
+    }
 }
