@@ -25,8 +25,10 @@ public static partial class GameScene
     const float ArenaHalfX = 450f;
     const float ArenaHalfZ = 425f;
     const float WallMargin = 3f;
-    const int GroundDressing = 1400;
-    static readonly Vector3 HealthBarOverHead = new(0f, 3.1f, 0f);
+    const int GroundDressing = 2400;
+    // The ring spans the knob's reach: the reach is given for 1080 pixels of height, the canvas has 1920 units.
+    const float JoystickRingDiameter = 2f * PlayerTemplate.JoystickReach * 1920f / 1080f;
+    static readonly Vector3 HealthBarOverHead = new(0f, 3.8f, 0f);
 
     static partial void BuildArena(GameSceneContext ctx)
     {
@@ -52,6 +54,7 @@ public static partial class GameScene
         ctx.MainVc = vcObject.AddComponent<VirtualCamera>();
         ctx.MainVc.FollowOffset = offset;
         ctx.MainVc.Priority = 0;
+        ctx.MainVc.FieldOfView = 40f;
         vcObject.AddComponent<VirtualCameraFix>().group = group.Transform;
 
         ctx.InGameSaws = SawBladeTemplate.BuildAll();
@@ -110,13 +113,13 @@ public static partial class GameScene
             switch (i % 3)
             {
                 case 0:
-                    Shapes.Part(dressing, "Tuft", MeshKind.Cone, tuft, at + new Vector3(0f, 0.25f * k, 0f), new Vector3(0.35f, 0.5f, 0.35f) * k);
+                    Shapes.Part(dressing, "Tuft", MeshKind.Cone, tuft, at + new Vector3(0f, 0.5f * k, 0f), new Vector3(0.6f, 1f, 0.6f) * k);
                     break;
                 case 1:
-                    Shapes.Part(dressing, "Stone", MeshKind.Sphere, stone, at, new Vector3(0.9f, 0.45f, 0.7f) * k);
+                    Shapes.Part(dressing, "Stone", MeshKind.Sphere, stone, at, new Vector3(1.4f, 0.7f, 1.1f) * k);
                     break;
                 default:
-                    Shapes.Part(dressing, "Flower", MeshKind.Disc, flower, at + new Vector3(0f, 0.02f, 0f), new Vector3(0.45f) * k);
+                    Shapes.Part(dressing, "Flower", MeshKind.Disc, flower, at + new Vector3(0f, 0.02f, 0f), new Vector3(0.8f) * k);
                     break;
             }
         }
@@ -133,13 +136,18 @@ public static partial class GameScene
         anchor.worldOffset = HealthBarOverHead;
         var back = UiImage(bar, "Back", new Vector2(150f, 26f), PColor.FromHex("#2B2D42").WithAlpha(0.85f), ImageShape.RoundedRect);
         back.CornerRadius = 13f;
-        var fill = UiImage(bar, "Fill", new Vector2(140f, 16f), PColor.FromHex("#38D16A"), ImageShape.RoundedRect);
+        var fill = UiImage(bar, "Fill", new Vector2(140f, 16f), PColor.FromHex("#FF3B5C"), ImageShape.RoundedRect);
         fill.CornerRadius = 8f;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
 
-        var ring = UiImage(canvasObject, "Joystick Base", new Vector2(240f, 240f), PColor.White.WithAlpha(0.35f), ImageShape.Circle);
-        var knob = UiImage(canvasObject, "Joystick Knob", new Vector2(110f, 110f), PColor.White.WithAlpha(0.85f), ImageShape.Circle);
+        // The joystick fades its images to full alpha; the group keeps them see-through.
+        var joystick = canvasObject.CreateChild("Joystick");
+        var group = joystick.AddComponent<CanvasGroup>();
+        group.Alpha = 0.55f;
+        group.BlocksRaycasts = false;
+        var ring = UiImage(joystick, "Joystick Base", new Vector2(JoystickRingDiameter), PColor.FromHex("#2B2D42"), ImageShape.Circle);
+        var knob = UiImage(joystick, "Joystick Knob", new Vector2(JoystickRingDiameter * 0.42f), PColor.White, ImageShape.Circle);
         knob.Shadow = true;
         return (anchor, fill, ring, knob);
     }

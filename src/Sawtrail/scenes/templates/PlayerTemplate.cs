@@ -21,8 +21,10 @@ public static class PlayerTemplate
 {
     const float MovementSpeed = 14f;
     const float RotationSpeed = 10f;
-    const float JoystickReach = 110f;
+    /// <summary>Knob reach in pixels of a screen 1080 pixels high.</summary>
+    public const float JoystickReach = 110f;
     const float PickupRadius = 3f;
+    const float ModelScale = 1.3f;
 
     public static PlayerManager Build(Image healthFill, Image joystickBG = null, Image knob = null)
     {
@@ -30,10 +32,10 @@ public static class PlayerTemplate
         player.AddComponent<Rigidbody>().IsKinematic = true;
         var body = player.AddComponent<CapsuleCollider>();
         body.IsTrigger = true;
-        body.Center = new Vector3(0f, 1.1f, 0f);
-        body.Radius = 0.7f;
-        body.Height = 2.2f;
-        player.AddComponent<BlobShadow>().Radius = 0.9f;
+        body.Center = new Vector3(0f, 1.4f, 0f);
+        body.Radius = 0.85f;
+        body.Height = 2.8f;
+        player.AddComponent<BlobShadow>().Radius = 1.1f;
 
         player.AddComponent<ClassicInputProvider>();
         var joystick = player.AddComponent<ContinuousDynamicJoystickInputManager>();
@@ -84,6 +86,7 @@ public static class PlayerTemplate
         var band = new Material("Player Band", PColor.FromHex("#FF006E")) { Glossiness = 0.5f };
 
         var model = player.CreateChild("Model");
+        model.Transform.LocalScale = new Vector3(ModelScale);
         var animator = model.AddComponent<Animator>();
         animator.AddFloat("Run");
         var swing = model.AddComponent<AnimatorLimbSwing>();
