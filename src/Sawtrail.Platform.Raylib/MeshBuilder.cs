@@ -75,7 +75,7 @@ sealed class MeshBuilder
     {
         var m = new MeshBuilder();
         float h = 0.5f;
-        float[] band = [0f, 0.08f, 0.3f, 0.62f, 1f];
+        float[] band = [0f, 0.3f, 1f];
         var coords = new List<float>();
         foreach (var s in band) coords.Add(-h + r * s);
         for (int i = band.Length - 1; i >= 0; i--) coords.Add(h - r * band[i]);
@@ -103,7 +103,7 @@ sealed class MeshBuilder
         return m;
     }
 
-    public static MeshBuilder Sphere(int slices = 24, int stacks = 16)
+    public static MeshBuilder Sphere(int slices = 20, int stacks = 12)
     {
         var m = new MeshBuilder();
         Rings(m, slices, stacks, 0.5f, 0f, 90f, -90f);
@@ -111,7 +111,7 @@ sealed class MeshBuilder
     }
 
     /// <summary>Radius 0.5, height 2: two half spheres joined by a cylinder.</summary>
-    public static MeshBuilder Capsule(int slices = 24, int stacks = 8)
+    public static MeshBuilder Capsule(int slices = 20, int stacks = 6)
     {
         var m = new MeshBuilder();
         int top = Rings(m, slices, stacks, 0.5f, 0.5f, 90f, 0f);

@@ -14,12 +14,15 @@ public static class Window
     public const int DefaultWidth = 540, DefaultHeight = 960;
     const float MaxFrameSeconds = 0.25f;
 
-    public static void Run(Engine engine, int? frames, string screenshotPath)
+    public static void Run(Engine engine, int? frames, string screenshotPath) => Run(engine, frames, screenshotPath, 60);
+
+    /// <param name="targetFps">Frame cap; 0 for none (benchmarks measuring the renderer).</param>
+    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps)
     {
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.InitWindow(DefaultWidth, DefaultHeight, Title);
-        RL.SetTargetFPS(60);
+        RL.SetTargetFPS(targetFps);
         var renderer = engine.Renderer as SceneRenderer ?? new SceneRenderer();
         engine.Renderer = renderer;
         bool captured = false;

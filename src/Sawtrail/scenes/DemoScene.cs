@@ -96,6 +96,8 @@ public static class DemoScene
     static SceneObject BuildHero(Material body, Material eye, Material pupil)
     {
         var player = new SceneObject("Player") { Tag = "Player" };
+        player.Transform.Position = new Vector3(0, 0, -2f);
+        player.Transform.Rotation = VectorMath.Euler(0, 180, 0); // face the camera at first
         var animator = player.AddComponent<Animator>();
         animator.AddFloat("Run");
         player.AddComponent<BlobShadow>().Radius = 0.85f;
@@ -115,7 +117,7 @@ public static class DemoScene
         }
 
         var tag = player.CreateChild("Label");
-        tag.Transform.LocalPosition = new Vector3(0, 2.9f, 0);
+        tag.Transform.LocalPosition = new Vector3(0, 3.2f, 0);
         var text = tag.AddComponent<WorldText>();
         text.Text = "drag to run";
         text.Size = 0.55f;
