@@ -40,7 +40,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     readonly List<float> _unusedShadows = new();
     readonly List<ParticleEmitter> _emitters = new();
     readonly List<WorldText> _texts = new();
-    Camera _firstCamera;
+    Camera _defaultView;
 
     MeshLibrary _meshes;
     LitShader _lit;
@@ -55,10 +55,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         EnsureLoaded();
         Collect(engine);
-        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
-        var camera = Camera.Main ?? _firstCamera;
-        var view = camera != null ? CameraMatrices.Of(camera, width, height) : CameraMatrices.Default(width, height);
-        var sky = camera?.BackgroundColor ?? new Rendering.Color(0.47f, 0.75f, 0.9f);
+        var view = new CameraMatrices(Camera.Main ?? DefaultView());
+        var sky = view.Camera.BackgroundColor;
         var (r, g, b, _) = sky.ToBytes();
         RL.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
 
@@ -104,7 +102,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         if (_texts.Count > 0)
         {
-            instances += _textPass.Draw(_texts, view, camera?.NearClip ?? 0.3f);
+            instances += _textPass.Draw(_texts, view);
             Rlgl.DrawRenderBatchActive();
             calls++;
         }
@@ -132,7 +130,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         foreach (var g in _shadows.Values) g.Count = 0;
         _emitters.Clear();
         _texts.Clear();
-        _firstCamera = null;
 
         var scenes = engine.Scenes;
         foreach (var root in scenes.ActiveScene.RootObjects) Visit(root);
@@ -171,9 +168,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 case WorldText t when t.Enabled:
                     _texts.Add(t);
                     break;
-                case Camera c when c.Enabled && _firstCamera == null:
-                    _firstCamera = c;
-                    break;
             }
         }
         var transform = o.Transform;
@@ -195,6 +189,16 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         float diameter = s.Radius * 2f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         var p = t.Position;
         g.Add(Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + ShadowLift, p.Z));
+    }
+
+    /// <summary>A camera above and behind the origin for scenes without one; a template, so it joins no scene.</summary>
+    Camera DefaultView()
+    {
+        if (_defaultView != null) return _defaultView;
+        var o = SceneObject.CreateTemplate("Default view");
+        o.Transform.Position = new Vector3(0, 12, -12);
+        o.Transform.Rotation = Math.VectorMath.Euler(45, 0, 0);
+        return _defaultView = o.AddComponent<Camera>();
     }
 
     // ---- resources ----

@@ -22,14 +22,14 @@ sealed class WorldTextPass
     static readonly Comparison<(WorldText Text, Vector3 Screen)> FarFirst = (a, b) => b.Screen.Z.CompareTo(a.Screen.Z);
 
     /// <summary>Returns the number of texts drawn.</summary>
-    public int Draw(List<WorldText> texts, in CameraMatrices camera, float nearClip)
+    public int Draw(List<WorldText> texts, in CameraMatrices camera)
     {
         _visible.Clear();
         foreach (var t in texts)
         {
             if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f) continue;
-            var s = camera.WorldToScreen(t.Transform.Position);
-            if (s.Z <= nearClip) continue;
+            var s = camera.Camera.WorldToScreenPoint(t.Transform.Position);
+            if (s.Z <= camera.Camera.NearClip) continue;
             _visible.Add((t, s));
         }
         _visible.Sort(FarFirst);

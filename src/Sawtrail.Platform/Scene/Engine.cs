@@ -1,6 +1,7 @@
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Math;
+using Sawtrail.Platform.Navigation;
 using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Services;
@@ -26,6 +27,7 @@ public sealed class Engine
     readonly List<EngineObject> _destroyQueue = new();
     readonly List<(EngineObject Obj, float At)> _delayedDestroy = new();
     double _fixedAccumulator;
+    int _deferDepth;
 
     public Engine(EngineOptions options = null)
     {
@@ -38,6 +40,7 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationSystem();
         Pointer = new PointerInput();
         Cameras = new CameraSystem(this);
         Dispatcher = new MainThreadDispatcher();
@@ -55,6 +58,7 @@ public sealed class Engine
     public RoutineScheduler Routines { get; }
     public TweenEngine Tweens { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationSystem Navigation { get; }
     public PointerInput Pointer { get; }
     public CameraSystem Cameras { get; }
     public MainThreadDispatcher Dispatcher { get; }
@@ -120,6 +124,7 @@ public sealed class Engine
     {
         Current = this;
         InFrame = true;
+        BeginDefer();
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try
@@ -139,6 +144,7 @@ public sealed class Engine
                 Clock.BeginFixedStep();
                 FlushStarts();
                 _fixed.Run();
+                Navigation.Step(step);
                 Physics.Step(step);
                 Routines.ResumeFixed();
                 Clock.EndFixedStep(frameDelta);
@@ -170,9 +176,36 @@ public sealed class Engine
         finally
         {
             InFrame = false;
+            EndDefer();
         }
-        Scenes.ProcessPendingLoad();
     }
+
+    /// <summary>
+    /// Destructions and scene loads asked for inside a frame, a scene load or any callback wait
+    /// until the outermost of them ends, so no callback sees the world change under it.
+    /// </summary>
+    internal void BeginDefer() => _deferDepth++;
+
+    internal void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        _deferDepth++;
+        try
+        {
+            while (true)
+            {
+                if (_destroyQueue.Count > 0) ProcessDestroys();
+                else if (Scenes.HasPendingLoad) Scenes.LoadPending();
+                else break;
+            }
+        }
+        finally
+        {
+            _deferDepth--;
+        }
+    }
+
+    internal bool Deferring => _deferDepth > 0;
 
     // ---- destruction ----
 
@@ -190,7 +223,7 @@ public sealed class Engine
             so._pendingDestroy = true;
         }
         _destroyQueue.Add(obj);
-        if (!InFrame) ProcessDestroys();
+        if (!Deferring) ProcessDestroys();
     }
 
     public void DestroyImmediate(EngineObject obj)
@@ -212,6 +245,7 @@ public sealed class Engine
                 _delayedDestroy.RemoveAt(i);
                 _destroyQueue.Add(o);
             }
+        // Destroyed callbacks may ask for more; those go in this pass too.
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
         _destroyQueue.Clear();
     }

@@ -81,9 +81,10 @@ public sealed class WindowSmokeTests : IDisposable
         var engine = new Engine();
         var marker = new Material("Marker", new Color(1, 0, 0)) { Emission = new Color(1, 0, 0), Glossiness = 0 };
         var target = new Vector3(2f, 1f, 10f);
+        Camera cam = null;
         engine.Scenes.Register(0, "Marker", _ =>
         {
-            var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
             cam.FieldOfView = 60f;
             cam.BackgroundColor = Color.Black;
             var dot = new SceneObject("Dot");
@@ -106,5 +107,9 @@ public sealed class WindowSmokeTests : IDisposable
         uint mirrored = pixels[(h - 1 - yFromBottom) * w + (w - 1 - x)];
         Assert.True((at >> 16) > 200 && (at & 0xFFFF) < 0x4040, $"pixel ({x}, {yFromBottom}) is {at:X6}, not the red marker");
         Assert.Equal(0u, mirrored);
+
+        var projected = cam.WorldToScreenPoint(target);
+        Assert.InRange(projected.X, x - 0.5f, x + 0.5f);
+        Assert.InRange(projected.Y, yFromBottom - 0.5f, yFromBottom + 0.5f);
     }
 }
