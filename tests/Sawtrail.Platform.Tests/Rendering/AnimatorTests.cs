@@ -77,3 +77,44 @@ public class AnimatorTests
         Assert.Equal("Buy", a.CurrentState);
     }
 }
+
+public class AnimatorLimbSwingTests
+{
+    const float Dt = 1f / 60f;
+
+    [Fact]
+    public void Limbs_swing_in_opposite_phase_while_running_and_settle_back_when_stopped()
+    {
+        var engine = new Engine();
+        var hero = new SceneObject("hero");
+        var animator = hero.AddComponent<Animator>();
+        var swing = hero.AddComponent<AnimatorLimbSwing>();
+        var left = hero.CreateChild("left").Transform;
+        var right = hero.CreateChild("right").Transform;
+        swing.Limbs.Add((left, 0f));
+        swing.Limbs.Add((right, 0.5f));
+        engine.Frame(Dt);
+
+        animator.SetFloat("Run", 1f);
+        float widest = 0f;
+        for (int f = 0; f < 60; f++)
+        {
+            engine.Frame(Dt);
+            float l = Pitch(left), r = Pitch(right);
+            widest = MathF.Max(widest, MathF.Abs(l));
+            Assert.Equal(-l, r, 1); // legs mirror each other
+        }
+        Assert.True(widest > 20f, $"the legs only swung {widest:F1} degrees");
+
+        animator.SetFloat("Run", 0f);
+        for (int f = 0; f < 60; f++) engine.Frame(Dt);
+        Assert.InRange(MathF.Abs(Pitch(left)), 0f, 0.5f);
+    }
+
+    /// <summary>Signed rotation about local x in degrees.</summary>
+    static float Pitch(Transform t)
+    {
+        var q = t.LocalRotation;
+        return 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
+    }
+}
