@@ -119,7 +119,7 @@ public static class DemoScene
         var tag = player.CreateChild("Label");
         tag.Transform.LocalPosition = new Vector3(0, 3.2f, 0);
         var text = tag.AddComponent<WorldText>();
-        text.Text = "drag to run";
+        text.Text = "drag to <color=#FFD23F><b>run</b></color>";
         text.Size = 0.55f;
         text.Bold = false;
         return player;
