@@ -113,7 +113,7 @@ public static class DemoScene
             var hip = player.CreateChild("Leg");
             hip.Transform.LocalPosition = new Vector3(side * 0.24f, 0.65f, 0);
             Shape(hip, "Foot", MeshKind.Capsule, body, new Vector3(0, -0.32f, 0), new Vector3(0.28f, 0.2f, 0.28f));
-            swing.Limbs.Add((hip.Transform, side < 0 ? 0f : 0.5f));
+            swing.AddLimb(hip.Transform, side < 0 ? 0f : 0.5f);
         }
 
         var tag = player.CreateChild("Label");

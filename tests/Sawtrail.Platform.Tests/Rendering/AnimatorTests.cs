@@ -83,16 +83,19 @@ public class AnimatorLimbSwingTests
     const float Dt = 1f / 60f;
 
     [Fact]
-    public void Limbs_swing_in_opposite_phase_while_running_and_settle_back_when_stopped()
+    public void Limbs_of_a_template_copy_swing_in_opposite_phase_while_running_and_settle_back_when_stopped()
     {
         var engine = new Engine();
-        var hero = new SceneObject("hero");
-        var animator = hero.AddComponent<Animator>();
-        var swing = hero.AddComponent<AnimatorLimbSwing>();
-        var left = hero.CreateChild("left").Transform;
-        var right = hero.CreateChild("right").Transform;
-        swing.Limbs.Add((left, 0f));
-        swing.Limbs.Add((right, 0.5f));
+        var template = SceneObject.CreateTemplate("hero");
+        template.AddComponent<Animator>();
+        var templateSwing = template.AddComponent<AnimatorLimbSwing>();
+        templateSwing.AddLimb(template.CreateChild("left").Transform, 0f);
+        templateSwing.AddLimb(template.CreateChild("right").Transform, 0.5f);
+
+        var hero = SceneObject.Instantiate(template);
+        var animator = hero.GetComponent<Animator>();
+        var left = hero.Transform.GetChild(0);
+        var right = hero.Transform.GetChild(1);
         engine.Frame(Dt);
 
         animator.SetFloat("Run", 1f);
@@ -105,6 +108,8 @@ public class AnimatorLimbSwingTests
             Assert.Equal(-l, r, 1); // legs mirror each other
         }
         Assert.True(widest > 20f, $"the legs only swung {widest:F1} degrees");
+
+        Assert.Equal(0f, Pitch(template.Transform.GetChild(0))); // the template stays still
 
         animator.SetFloat("Run", 0f);
         for (int f = 0; f < 60; f++) engine.Frame(Dt);
