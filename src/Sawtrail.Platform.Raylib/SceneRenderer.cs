@@ -41,6 +41,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     readonly List<ParticleEmitter> _emitters = new();
     readonly List<WorldText> _texts = new();
     Camera _defaultView;
+    ViewFrustum _frustum;
 
     MeshLibrary _meshes;
     LitShader _lit;
@@ -54,8 +55,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     public void Render(Engine engine)
     {
         EnsureLoaded();
-        Collect(engine);
         var view = new CameraMatrices(Camera.Main ?? DefaultView());
+        _frustum = new ViewFrustum(view.View * view.Projection);
+        Collect(engine);
         var sky = view.Camera.BackgroundColor;
         var (r, g, b, _) = sky.ToBytes();
         RL.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
@@ -157,7 +159,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             switch (components[i])
             {
                 case MeshRenderer r when r.Enabled && r.SharedMaterial != null:
-                    GroupOf(r.Mesh, r.SharedMaterial).Add(o.Transform.LocalToWorld);
+                    var world = o.Transform.LocalToWorld;
+                    if (_frustum.MayContain(world.Translation, BoundingRadius(r.Mesh, world)))
+                        GroupOf(r.Mesh, r.SharedMaterial).Add(world);
                     break;
                 case BlobShadow s when s.Enabled:
                     AddShadow(s);
@@ -174,6 +178,15 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         for (int i = 0; i < transform.ChildCount; i++) Visit(transform.GetChild(i).SceneObject);
     }
 
+    /// <summary>Radius of a sphere round the mesh: the primitives fit a unit box, the plane and capsule are larger.</summary>
+    static float BoundingRadius(MeshKind mesh, in Matrix4x4 world)
+    {
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float extent = mesh switch { MeshKind.Plane => 7.1f, MeshKind.Capsule => 1.0f, _ => 0.87f };
+        return extent * scale;
+    }
+
     Group GroupOf(MeshKind mesh, PMaterial material)
     {
         if (!_groups.TryGetValue((mesh, material), out var g))
@@ -188,6 +201,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var scale = t.LossyScale;
         float diameter = s.Radius * 2f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         var p = t.Position;
+        if (!_frustum.MayContain(new Vector3(p.X, s.GroundHeight, p.Z), diameter * 0.5f)) return;
         g.Add(Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + ShadowLift, p.Z));
     }
 
