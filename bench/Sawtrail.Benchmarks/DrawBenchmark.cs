@@ -55,9 +55,9 @@ public static class DrawBenchmark
         for (int i = 0; i < Objects; i++)
         {
             var o = new SceneObject("Thing");
-            o.Transform.Position = new Vector3(random.Range(-26f, 26f), 0.8f, random.Range(-20f, 26f));
+            o.Transform.Position = new Vector3(random.Range(-11f, 11f), 0.8f, random.Range(-8f, 30f));
             o.AddComponent<Wander>().Speed = random.Range(1f, 3f);
-            o.AddComponent<BlobShadow>();
+            o.AddComponent<BlobShadow>().Radius = 0.9f;
             var body = o.CreateChild("Body").AddComponent<MeshRenderer>();
             body.Mesh = Kinds[i % Kinds.Length];
             body.SharedMaterial = materials[i / Kinds.Length % materials.Length];
