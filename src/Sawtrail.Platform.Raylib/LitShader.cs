@@ -37,6 +37,7 @@ sealed class LitShader : IDisposable
 
     const string Fragment = """
         #version 330
+        // Colours arrive in linear light; the CPU converts them once per material, not per pixel.
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragUv;
@@ -55,19 +56,17 @@ sealed class LitShader : IDisposable
         uniform float fogDistance;
         out vec4 finalColor;
 
-        vec3 linear(vec3 c) { return pow(c, vec3(2.2)); }
-
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 albedo = linear(baseColor.rgb);
+            vec3 albedo = baseColor.rgb;
             if (pattern == 1)
             {
                 vec2 p = fragPosition.xz / patternScale;
                 vec2 w = fwidth(p) + 1e-4;
                 vec2 s = clamp((abs(fract(p) - 0.5) - 0.25) / w + 0.5, 0.0, 1.0);
                 float k = s.x + s.y - 2.0 * s.x * s.y;
-                albedo = mix(albedo, linear(patternColor.rgb), k);
+                albedo = mix(albedo, patternColor.rgb, k);
             }
             else if (pattern == 2)
             {
@@ -75,7 +74,7 @@ sealed class LitShader : IDisposable
                 vec2 w = fwidth(p) + 1e-4;
                 vec2 g = abs(fract(p - 0.5) - 0.5) / w;
                 float line = 1.0 - clamp(min(g.x, g.y) - 0.5, 0.0, 1.0);
-                albedo = mix(albedo, linear(patternColor.rgb), line * patternColor.a);
+                albedo = mix(albedo, patternColor.rgb, line * patternColor.a);
             }
             vec3 l = -normalize(lightDirection);
             vec3 v = normalize(eye - fragPosition);
@@ -85,9 +84,9 @@ sealed class LitShader : IDisposable
             float gloss = clamp(glossiness, 0.0, 1.0);
             float spec = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss * 0.6;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
-            vec3 color = albedo * (ambient + lightColor * wrap) + lightColor * spec + skyColor * rim + linear(emission);
+            vec3 color = albedo * (ambient + lightColor * wrap) + lightColor * spec + skyColor * rim + emission;
             float fog = clamp((distance(eye, fragPosition) - fogDistance) / (fogDistance * 1.5), 0.0, 0.85);
-            color = mix(color, linear(fogColor), fog);
+            color = mix(color, fogColor, fog);
             finalColor = vec4(pow(color, vec3(1.0 / 2.2)), baseColor.a);
         }
         """;
@@ -128,27 +127,27 @@ sealed class LitShader : IDisposable
     /// <summary>The frame's light, from the camera's sky colour.</summary>
     public void SetScene(Vector3 eye, PColor sky)
     {
-        var skyLinear = new Vector3(MathF.Pow(sky.R, 2.2f), MathF.Pow(sky.G, 2.2f), MathF.Pow(sky.B, 2.2f));
+        var skyLinear = Linear(sky);
         RL.SetShaderValue(Shader, _lightDirection, LightDirection, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, _lightColor, LightColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, _skyColor, skyLinear * SkyStrength + new Vector3(0.08f), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, _groundColor, GroundBounce, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, _eye, eye, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _fogColor, new Vector3(sky.R, sky.G, sky.B), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _fogColor, skyLinear, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, _fogDistance, FogDistance, ShaderUniformDataType.Float);
     }
 
     public void SetMaterial(Rendering.Material m)
     {
-        var c = m.Color;
-        RL.SetShaderValue(Shader, _baseColor, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(Shader, _emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _baseColor, new Vector4(Linear(m.Color), m.Color.A), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, _emission, Linear(m.Emission), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, _glossiness, m.Glossiness, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _pattern, (int)m.Pattern, ShaderUniformDataType.Int);
-        var p = m.PatternColor;
-        RL.SetShaderValue(Shader, _patternColor, new Vector4(p.R, p.G, p.B, p.A), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, _patternColor, new Vector4(Linear(m.PatternColor), m.PatternColor.A), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, _patternScale, MathF.Max(1e-3f, m.PatternScale), ShaderUniformDataType.Float);
     }
+
+    static Vector3 Linear(PColor c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
 
     public void Dispose() => RL.UnloadShader(Shader);
 }
