@@ -11,12 +11,19 @@ namespace Sawtrail.Benchmarks;
 public class SaveBenchmarks
 {
     SaveManager _manager;
+    string _folder;
+
+    /// <summary>False: the store in memory (the blob's own cost); true: the store file is rewritten and flushed on each save.</summary>
+    [Params(false, true)]
+    public bool OnDisk;
 
     [GlobalSetup]
     public void Setup()
     {
         var log = new PlatformLog(null, echoToConsole: false);
-        var engine = new Engine(new EngineOptions { Log = log, Preferences = new PreferenceStore(null, log) });
+        _folder = OnDisk ? Directory.CreateTempSubdirectory("sawtrail-bench-").FullName : null;
+        var prefs = new PreferenceStore(_folder == null ? null : Path.Combine(_folder, "preferences.json"), log);
+        var engine = new Engine(new EngineOptions { Log = log, Preferences = prefs });
         var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
         engine.Scenes.Register(1, "save", _ =>
         {
@@ -38,6 +45,12 @@ public class SaveBenchmarks
         s.firstTimeSlotBought = true;
         s.maxSawLevelReached = 7;
         _manager.Save();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (_folder != null) Directory.Delete(_folder, true);
     }
 
     [Benchmark]
