@@ -11,7 +11,7 @@ public static class SceneRegistry
     public static void RegisterAll(Engine engine, RunOptions options)
     {
         var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
-        engine.Scenes.Register(0, "Initializer", _ => { });
+        engine.Scenes.Register(0, "Demo", DemoScene.Build);
         engine.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, options, tables));
     }
 }
