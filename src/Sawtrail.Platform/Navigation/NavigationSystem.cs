@@ -16,6 +16,10 @@ public sealed class NavigationSystem
 
     // Per-step scratch, grown as needed and reused.
     Vector3[] _pos = new Vector3[16];
+    Vector3[] _start = new Vector3[16];
+    Vector3[] _vel = new Vector3[16];
+    float[] _radius = new float[16];
+    bool[] _mobile = new bool[16];
     NavigationArea[] _area = new NavigationArea[16];
     int[] _mark = new int[16];
     int[] _cellX = new int[16], _cellZ = new int[16];
@@ -69,16 +73,24 @@ public sealed class NavigationSystem
         int n = _agents.Count;
         if (n == 0 || dt <= 0f) return;
         Grow(ref _pos, n);
+        Grow(ref _start, n);
+        Grow(ref _vel, n);
+        Grow(ref _radius, n);
+        Grow(ref _mobile, n);
         Grow(ref _area, n);
         float maxRadius = 0f;
         for (int i = 0; i < n; i++)
         {
             var a = _agents[i];
             var p = a.Transform.Position;
+            _start[i] = p;
             var area = AreaAt(p);
             _area[i] = area;
             if (area != null) a._warned = false;
             _pos[i] = area == null || a._stopped ? p : Steer(a, p, area, dt);
+            _vel[i] = a._velocity;
+            _radius[i] = a.Radius;
+            _mobile[i] = !a._stopped;
             maxRadius = MathF.Max(maxRadius, a.Radius);
         }
 
@@ -89,16 +101,24 @@ public sealed class NavigationSystem
             var a = _agents[i];
             var area = _area[i];
             if (area == null || a._stopped) continue;
-            var p = area.Clamp(_pos[i]);
+            // Turn before moving: the rotation read still finds the world values cached.
             var t = a.Transform;
-            if (p != t.Position) t.Position = p;
-            var v = a._velocity;
-            if (a.UpdateRotation && v.X * v.X + v.Z * v.Z > 1e-6f)
-            {
-                var look = VectorMath.LookRotation(new Vector3(v.X, 0f, v.Z));
-                t.Rotation = VectorMath.RotateTowards(t.Rotation, look, a.AngularSpeed * dt);
-            }
+            var v = a._velocity = _vel[i];
+            if (a.UpdateRotation && v.X * v.X + v.Z * v.Z > 1e-6f) TurnToward(t, v, a.AngularSpeed * dt);
+            var p = area.Clamp(_pos[i]);
+            if (p != _start[i]) t.Position = p;
         }
+    }
+
+    /// <summary>Turns about the world up axis toward the ground direction of <paramref name="v"/>.</summary>
+    static void TurnToward(Transform t, Vector3 v, float maxDegrees)
+    {
+        var q = t.Rotation;
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        float delta = VectorMath.DeltaAngle(MathF.Atan2(f.X, f.Z) * VectorMath.Rad2Deg, MathF.Atan2(v.X, v.Z) * VectorMath.Rad2Deg);
+        if (MathF.Abs(delta) < 1e-3f) return;
+        float turn = System.Math.Clamp(delta, -maxDegrees, maxDegrees);
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * VectorMath.Deg2Rad) * q;
     }
 
     /// <summary>The agent's position after one step of walking; updates its velocity.</summary>
@@ -162,7 +182,6 @@ public sealed class NavigationSystem
         for (int i = 0; i < n; i++)
         {
             if (_area[i] == null) continue;
-            var ai = _agents[i];
             for (int dx = -1; dx <= 1; dx++)
                 for (int dz = -1; dz <= 1; dz++)
                 {
@@ -172,18 +191,19 @@ public sealed class NavigationSystem
                         int j = _bucketItems[s];
                         if (j <= i || _mark[j] == i) continue;
                         _mark[j] = i;
-                        Push(ai, i, _agents[j], j);
+                        Push(i, j);
                     }
                 }
         }
     }
 
-    void Push(NavigationAgent a, int i, NavigationAgent b, int j)
+    // Works on the step's arrays only: touching the agent objects here would miss the cache.
+    void Push(int i, int j)
     {
-        bool moveA = !a._stopped, moveB = !b._stopped;
+        bool moveA = _mobile[i], moveB = _mobile[j];
         if (!moveA && !moveB) return;
         float dx = _pos[j].X - _pos[i].X, dz = _pos[j].Z - _pos[i].Z;
-        float want = a.Radius + b.Radius;
+        float want = _radius[i] + _radius[j];
         float sq = dx * dx + dz * dz;
         if (sq >= want * want) return;
         float d = MathF.Sqrt(sq);
@@ -194,7 +214,6 @@ public sealed class NavigationSystem
             dx = MathF.Cos(angle);
             dz = MathF.Sin(angle);
             d = 1f;
-            sq = 0f;
         }
         float depth = want - MathF.Sqrt(sq);
         float shareA = moveA && moveB ? 0.5f : moveA ? 1f : 0f;
@@ -202,11 +221,11 @@ public sealed class NavigationSystem
         _pos[i] -= normal * (depth * shareA);
         _pos[j] += normal * (depth * (1f - shareA));
         // Walking into a neighbour turns into sliding along it, so pressure does not build up.
-        if (moveA) a._velocity -= normal * MathF.Max(0f, Vector3.Dot(a._velocity, normal));
-        if (moveB) b._velocity += normal * MathF.Max(0f, -Vector3.Dot(b._velocity, normal));
+        if (moveA) _vel[i] -= normal * MathF.Max(0f, Vector3.Dot(_vel[i], normal));
+        if (moveB) _vel[j] += normal * MathF.Max(0f, -Vector3.Dot(_vel[j], normal));
     }
 
-    static int Hash(int x, int z, int mask) => (int)((uint)(x * 73856093 ^ z * 19349663) & (uint)mask);
+    static int Hash(int x, int z, int mask) => GridHash.Of(x, z, mask);
 
     static void Grow<T>(ref T[] array, int size)
     {

@@ -13,8 +13,6 @@ public abstract class Collider : Component
     // contacts look new.
     internal int _id;
     internal int _worldIndex = -1;
-    internal WorldShape _shape;
-    internal Bounds _bounds;
     Rigidbody _body;
     Transform _bodyParent;
     int _bodyGeneration = -1;
@@ -55,12 +53,6 @@ public abstract class Collider : Component
     }
 
     internal abstract WorldShape BuildShape();
-
-    internal void Refresh()
-    {
-        _shape = BuildShape();
-        _bounds = _shape.ComputeBounds();
-    }
 
     protected internal override void OnEnabled() => Engine.Current?.Physics.Register(this);
 
