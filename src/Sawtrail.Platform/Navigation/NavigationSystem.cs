@@ -21,11 +21,13 @@ public sealed class NavigationSystem
     float[] _radius = new float[16];
     bool[] _mobile = new bool[16];
     NavigationArea[] _area = new NavigationArea[16];
-    int[] _mark = new int[16];
-    int[] _cellX = new int[16], _cellZ = new int[16];
+    int[] _bucket = new int[16], _order = new int[16];
+    // The agents in bucket order for the separation pass.
+    float[] _sx = new float[16], _sz = new float[16], _svx = new float[16], _svz = new float[16], _sr = new float[16];
+    bool[] _sMobile = new bool[16];
+    int[] _scx = new int[16], _scz = new int[16];
     int[] _bucketStart = new int[33];
     int[] _bucketFill = new int[32];
-    int[] _bucketItems = new int[16];
 
     internal NavigationSystem() { }
 
@@ -115,7 +117,9 @@ public sealed class NavigationSystem
     {
         var q = t.Rotation;
         var f = Vector3.Transform(Vector3.UnitZ, q);
-        float delta = VectorMath.DeltaAngle(MathF.Atan2(f.X, f.Z) * VectorMath.Rad2Deg, MathF.Atan2(v.X, v.Z) * VectorMath.Rad2Deg);
+        // Signed angle about +y from the facing to the velocity, both flattened on the ground.
+        float cross = f.Z * v.X - f.X * v.Z, dot = f.X * v.X + f.Z * v.Z;
+        float delta = MathF.Atan2(cross, dot) * VectorMath.Rad2Deg;
         if (MathF.Abs(delta) < 1e-3f) return;
         float turn = System.Math.Clamp(delta, -maxDegrees, maxDegrees);
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * VectorMath.Deg2Rad) * q;
@@ -152,77 +156,113 @@ public sealed class NavigationSystem
 
     void Separate(int n, float cell)
     {
-        Grow(ref _mark, n);
-        Grow(ref _cellX, n);
-        Grow(ref _cellZ, n);
-        Grow(ref _bucketItems, n);
         int buckets = 32;
         while (buckets < n * 2) buckets <<= 1;
         int mask = buckets - 1;
         Grow(ref _bucketStart, buckets + 1);
         Grow(ref _bucketFill, buckets);
+        Grow(ref _bucket, n);
+        Grow(ref _order, n);
+        Grow(ref _sx, n); Grow(ref _sz, n); Grow(ref _svx, n); Grow(ref _svz, n);
+        Grow(ref _sr, n); Grow(ref _sMobile, n); Grow(ref _scx, n); Grow(ref _scz, n);
         Array.Clear(_bucketStart, 0, buckets + 1);
 
         float inv = 1f / cell;
         for (int i = 0; i < n; i++)
         {
-            _mark[i] = -1;
-            _cellX[i] = (int)MathF.Floor(_pos[i].X * inv);
-            _cellZ[i] = (int)MathF.Floor(_pos[i].Z * inv);
-            if (_area[i] != null) _bucketStart[Hash(_cellX[i], _cellZ[i], mask) + 1]++;
+            if (_area[i] == null) { _bucket[i] = -1; continue; }
+            int b = Hash((int)MathF.Floor(_pos[i].X * inv), (int)MathF.Floor(_pos[i].Z * inv), mask);
+            _bucket[i] = b;
+            _bucketStart[b + 1]++;
         }
         for (int b = 0; b < buckets; b++)
         {
             _bucketStart[b + 1] += _bucketStart[b];
             _bucketFill[b] = _bucketStart[b];
         }
-        for (int i = 0; i < n; i++)
-            if (_area[i] != null) _bucketItems[_bucketFill[Hash(_cellX[i], _cellZ[i], mask)]++] = i;
 
+        // Agents copied in bucket order, so that a cell's agents sit side by side in memory.
+        int m = 0;
         for (int i = 0; i < n; i++)
         {
-            if (_area[i] == null) continue;
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dz = -1; dz <= 1; dz++)
-                {
-                    int h = Hash(_cellX[i] + dx, _cellZ[i] + dz, mask);
-                    for (int s = _bucketStart[h], e = _bucketStart[h + 1]; s < e; s++)
-                    {
-                        int j = _bucketItems[s];
-                        if (j <= i || _mark[j] == i) continue;
-                        _mark[j] = i;
-                        Push(i, j);
-                    }
-                }
+            if (_bucket[i] < 0) continue;
+            int k = _bucketFill[_bucket[i]]++;
+            _order[k] = i;
+            _sx[k] = _pos[i].X;
+            _sz[k] = _pos[i].Z;
+            _svx[k] = _vel[i].X;
+            _svz[k] = _vel[i].Z;
+            _sr[k] = _radius[i];
+            _sMobile[k] = _mobile[i];
+            _scx[k] = (int)MathF.Floor(_pos[i].X * inv);
+            _scz[k] = (int)MathF.Floor(_pos[i].Z * inv);
+            m++;
+        }
+
+        // Each pair once: within a cell by order, across cells only toward the four cells after
+        // it (right, and the row above), the rest being seen from the other side.
+        for (int k = 0; k < m; k++)
+        {
+            int cx = _scx[k], cz = _scz[k];
+            int h = Hash(cx, cz, mask);
+            for (int s = k + 1, e = _bucketStart[h + 1]; s < e; s++)
+                if (_scx[s] == cx && _scz[s] == cz) Push(k, s);
+            NeighbourCell(k, cx + 1, cz - 1, mask);
+            NeighbourCell(k, cx + 1, cz, mask);
+            NeighbourCell(k, cx + 1, cz + 1, mask);
+            NeighbourCell(k, cx, cz + 1, mask);
+        }
+
+        for (int k = 0; k < m; k++)
+        {
+            int i = _order[k];
+            _pos[i] = new Vector3(_sx[k], _pos[i].Y, _sz[k]);
+            _vel[i] = new Vector3(_svx[k], _vel[i].Y, _svz[k]);
         }
     }
 
-    // Works on the step's arrays only: touching the agent objects here would miss the cache.
+    void NeighbourCell(int k, int x, int z, int mask)
+    {
+        // Only the cell's own agents: a bucket shared with other cells would hand out strangers.
+        int h = Hash(x, z, mask);
+        for (int s = _bucketStart[h], e = _bucketStart[h + 1]; s < e; s++)
+            if (_scx[s] == x && _scz[s] == z) Push(k, s);
+    }
+
     void Push(int i, int j)
     {
-        bool moveA = _mobile[i], moveB = _mobile[j];
+        bool moveA = _sMobile[i], moveB = _sMobile[j];
         if (!moveA && !moveB) return;
-        float dx = _pos[j].X - _pos[i].X, dz = _pos[j].Z - _pos[i].Z;
-        float want = _radius[i] + _radius[j];
+        float dx = _sx[j] - _sx[i], dz = _sz[j] - _sz[i];
+        float want = _sr[i] + _sr[j];
         float sq = dx * dx + dz * dz;
         if (sq >= want * want) return;
         float d = MathF.Sqrt(sq);
+        float depth = want - d;
         if (d < 1e-5f)
         {
             // Exactly on top of each other: part along a direction that depends on the pair only.
-            float angle = (i * 0.618034f + j * 0.381966f) * MathF.Tau;
+            float angle = (_order[i] * 0.618034f + _order[j] * 0.381966f) * MathF.Tau;
             dx = MathF.Cos(angle);
             dz = MathF.Sin(angle);
             d = 1f;
         }
-        float depth = want - MathF.Sqrt(sq);
+        float nx = dx / d, nz = dz / d;
         float shareA = moveA && moveB ? 0.5f : moveA ? 1f : 0f;
-        var normal = new Vector3(dx / d, 0f, dz / d);
-        _pos[i] -= normal * (depth * shareA);
-        _pos[j] += normal * (depth * (1f - shareA));
+        float pa = depth * shareA, pb = depth - pa;
+        _sx[i] -= nx * pa; _sz[i] -= nz * pa;
+        _sx[j] += nx * pb; _sz[j] += nz * pb;
         // Walking into a neighbour turns into sliding along it, so pressure does not build up.
-        if (moveA) _vel[i] -= normal * MathF.Max(0f, Vector3.Dot(_vel[i], normal));
-        if (moveB) _vel[j] += normal * MathF.Max(0f, -Vector3.Dot(_vel[j], normal));
+        if (moveA)
+        {
+            float into = MathF.Max(0f, _svx[i] * nx + _svz[i] * nz);
+            _svx[i] -= nx * into; _svz[i] -= nz * into;
+        }
+        if (moveB)
+        {
+            float into = MathF.Max(0f, -(_svx[j] * nx + _svz[j] * nz));
+            _svx[j] += nx * into; _svz[j] += nz * into;
+        }
     }
 
     static int Hash(int x, int z, int mask) => GridHash.Of(x, z, mask);
