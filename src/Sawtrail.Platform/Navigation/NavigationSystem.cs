@@ -41,6 +41,13 @@ public sealed class NavigationSystem
         return null;
     }
 
+    NavigationArea CachedAreaAt(Vector3 point)
+    {
+        for (int i = 0; i < _areas.Count; i++)
+            if (_areas[i].CachedContains(point)) return _areas[i];
+        return null;
+    }
+
     internal void Register(NavigationAgent a)
     {
         if (a._index >= 0) return;
@@ -80,13 +87,14 @@ public sealed class NavigationSystem
         Grow(ref _radius, n);
         Grow(ref _mobile, n);
         Grow(ref _area, n);
+        for (int i = 0; i < _areas.Count; i++) _areas[i].CacheRect();
         float maxRadius = 0f;
         for (int i = 0; i < n; i++)
         {
             var a = _agents[i];
             var p = a.Transform.Position;
             _start[i] = p;
-            var area = AreaAt(p);
+            var area = CachedAreaAt(p);
             _area[i] = area;
             if (area != null) a._warned = false;
             _pos[i] = area == null || a._stopped ? p : Steer(a, p, area, dt);
@@ -107,7 +115,7 @@ public sealed class NavigationSystem
             var t = a.Transform;
             var v = a._velocity = _vel[i];
             if (a.UpdateRotation && v.X * v.X + v.Z * v.Z > 1e-6f) TurnToward(t, v, a.AngularSpeed * dt);
-            var p = area.Clamp(_pos[i]);
+            var p = area.CachedClamp(_pos[i]);
             if (p != _start[i]) t.Position = p;
         }
     }
@@ -149,9 +157,9 @@ public sealed class NavigationSystem
         if (a._hasPath && move.LengthSquared() >= toGo * toGo)
         {
             a._velocity = Vector3.Zero;
-            return new Vector3(a._destination.X, area.Height, a._destination.Z);
+            return new Vector3(a._destination.X, area._y, a._destination.Z);
         }
-        return new Vector3(p.X + move.X, area.Height, p.Z + move.Z);
+        return new Vector3(p.X + move.X, area._y, p.Z + move.Z);
     }
 
     void Separate(int n, float cell)

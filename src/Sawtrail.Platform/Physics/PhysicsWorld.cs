@@ -19,15 +19,15 @@ public sealed class PhysicsWorld
     readonly List<Rigidbody> _bodies = new();
     readonly List<int> _large = new();
     readonly List<Entry> _entries = new();
-    HashSet<ulong> _previous = new();
-    HashSet<ulong> _current = new();
+    PairSet _previous = new();
+    PairSet _current = new();
     int _nextId;
 
     // Per-step copies and grid scratch, indexed by the collider's place in the list; grown as needed and reused.
     int[] _cellRange = new int[64];   // x0, z0, x1, z1 per collider; x0 = int.MinValue marks a large one
     int[] _bucketStart = new int[17];
     int[] _bucketFill = new int[16];
-    int[] _bucketItems = new int[64];
+    GridItem[] _bucketItems = new GridItem[64];
     int[] _mark = new int[16];
     WorldShape[] _shapes = new WorldShape[16];
     Vector3[] _min = new Vector3[16], _max = new Vector3[16];
@@ -45,6 +45,13 @@ public sealed class PhysicsWorld
     public int ColliderCount => _colliders.Count;
 
     internal int BodyGeneration { get; private set; }
+
+    /// <summary>A collider's entry in one grid cell, carrying its ground footprint so the search rarely looks further.</summary>
+    struct GridItem
+    {
+        public int Index;
+        public float MinX, MinZ, MaxX, MaxZ;
+    }
 
     readonly struct Entry(Collider a, int idA, Collider b, int idB)
     {
@@ -175,9 +182,10 @@ public sealed class PhysicsWorld
         {
             int k = i * 4;
             if (range[k] == int.MinValue) continue;
+            var item = new GridItem { Index = i, MinX = _min[i].X, MinZ = _min[i].Z, MaxX = _max[i].X, MaxZ = _max[i].Z };
             for (int x = range[k]; x <= range[k + 2]; x++)
                 for (int z = range[k + 1]; z <= range[k + 3]; z++)
-                    _bucketItems[_bucketFill[Hash(x, z, mask)]++] = i;
+                    _bucketItems[_bucketFill[Hash(x, z, mask)]++] = item;
         }
 
         (_previous, _current) = (_current, _previous);
@@ -191,14 +199,16 @@ public sealed class PhysicsWorld
         {
             int k = i * 4;
             if (range[k] == int.MinValue) continue;
+            float minX = _min[i].X, minZ = _min[i].Z, maxX = _max[i].X, maxZ = _max[i].Z;
             for (int x = range[k]; x <= range[k + 2]; x++)
                 for (int z = range[k + 1]; z <= range[k + 3]; z++)
                 {
                     int h = Hash(x, z, mask);
                     for (int s = starts[h], e = starts[h + 1]; s < e; s++)
                     {
-                        int j = itemsOf[s];
-                        if (j <= i || marks[j] == i) continue;
+                        ref var item = ref itemsOf[s];
+                        int j = item.Index;
+                        if (j <= i || item.MinX > maxX || minX > item.MaxX || item.MinZ > maxZ || minZ > item.MaxZ || marks[j] == i) continue;
                         marks[j] = i;
                         TestPair(i, j);
                     }
