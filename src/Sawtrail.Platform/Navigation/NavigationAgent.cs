@@ -49,7 +49,7 @@ public sealed class NavigationAgent : Component
 
     public bool IsOnNavMesh => CurrentArea != null;
 
-    NavigationArea CurrentArea => _index >= 0 ? Engine.Current.Navigation.AreaAt(Transform.Position) : null;
+    NavigationArea CurrentArea => Engine.Current is { } e && e.Navigation.Holds(this) ? e.Navigation.AreaAt(Transform.Position) : null;
 
     public bool IsStopped
     {
@@ -92,8 +92,7 @@ public sealed class NavigationAgent : Component
         Transform.Position = position;
         _velocity = Vector3.Zero;
         _hasPath = false;
-        if (_index < 0) return false;
-        var area = Engine.Current.Navigation.AreaAt(position);
+        var area = CurrentArea;
         if (area == null) return false;
         Transform.Position = position with { Y = area.Height };
         return true;

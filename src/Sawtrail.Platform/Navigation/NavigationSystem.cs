@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sawtrail.Platform.Math;
+using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Scene;
 
 namespace Sawtrail.Platform.Navigation;
@@ -48,33 +49,36 @@ public sealed class NavigationSystem
         return null;
     }
 
+    internal bool Holds(NavigationAgent a) => SlotList.Holds(_agents, a._index, a);
+
     internal void Register(NavigationAgent a)
     {
-        if (a._index >= 0) return;
+        if (Holds(a)) return;
         a._index = _agents.Count;
         _agents.Add(a);
     }
 
-    internal void Unregister(NavigationAgent a) => RemoveAt(_agents, ref a._index, (x, i) => x._index = i);
+    internal void Unregister(NavigationAgent a)
+    {
+        if (!Holds(a)) return;
+        var moved = SlotList.SwapRemove(_agents, a._index);
+        if (moved != null) moved._index = a._index;
+        a._index = -1;
+    }
 
     internal void Register(NavigationArea a)
     {
-        if (a._index >= 0) return;
+        if (SlotList.Holds(_areas, a._index, a)) return;
         a._index = _areas.Count;
         _areas.Add(a);
     }
 
-    internal void Unregister(NavigationArea a) => RemoveAt(_areas, ref a._index, (x, i) => x._index = i);
-
-    static void RemoveAt<T>(List<T> list, ref int index, Action<T, int> setIndex)
+    internal void Unregister(NavigationArea a)
     {
-        int i = index;
-        if (i < 0) return;
-        int last = list.Count - 1;
-        list[i] = list[last];
-        setIndex(list[i], i);
-        list.RemoveAt(last);
-        index = -1;
+        if (!SlotList.Holds(_areas, a._index, a)) return;
+        var moved = SlotList.SwapRemove(_areas, a._index);
+        if (moved != null) moved._index = a._index;
+        a._index = -1;
     }
 
     internal void Step(float dt)

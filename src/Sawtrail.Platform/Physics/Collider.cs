@@ -14,6 +14,7 @@ public abstract class Collider : Component
     internal int _id;
     internal int _worldIndex = -1;
     Rigidbody _body;
+    SceneObject _bodyFor;
     Transform _bodyParent;
     int _bodyGeneration = -1;
 
@@ -26,9 +27,11 @@ public abstract class Collider : Component
         {
             var world = Engine.Current?.Physics;
             if (world == null) return SceneObject.GetComponentInParent<Rigidbody>();
-            if (_bodyGeneration != world.BodyGeneration || !ReferenceEquals(_bodyParent, Transform.Parent))
+            // Cached per object (a copy carries the original's cache), parent and set of bodies.
+            if (_bodyGeneration != world.BodyGeneration || !ReferenceEquals(_bodyFor, SceneObject) || !ReferenceEquals(_bodyParent, Transform.Parent))
             {
                 _body = SceneObject.GetComponentInParent<Rigidbody>();
+                _bodyFor = SceneObject;
                 _bodyParent = Transform.Parent;
                 _bodyGeneration = world.BodyGeneration;
             }

@@ -61,7 +61,7 @@ public sealed class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        if (c._worldIndex >= 0) return;
+        if (SlotList.Holds(_colliders, c._worldIndex, c)) return;
         c._id = ++_nextId;
         c._worldIndex = _colliders.Count;
         _colliders.Add(c);
@@ -69,20 +69,16 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Collider c)
     {
-        int i = c._worldIndex;
-        if (i < 0) return;
-        int last = _colliders.Count - 1;
-        var moved = _colliders[last];
-        _colliders[i] = moved;
-        moved._worldIndex = i;
-        _colliders.RemoveAt(last);
+        if (!SlotList.Holds(_colliders, c._worldIndex, c)) return;
+        var moved = SlotList.SwapRemove(_colliders, c._worldIndex);
+        if (moved != null) moved._worldIndex = c._worldIndex;
         c._worldIndex = -1;
         c._id = 0;
     }
 
     internal void Register(Rigidbody b)
     {
-        if (b._worldIndex >= 0) return;
+        if (SlotList.Holds(_bodies, b._worldIndex, b)) return;
         b._worldIndex = _bodies.Count;
         _bodies.Add(b);
         BodyGeneration++;
@@ -90,12 +86,9 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Rigidbody b)
     {
-        int i = b._worldIndex;
-        if (i < 0) return;
-        int last = _bodies.Count - 1;
-        _bodies[i] = _bodies[last];
-        _bodies[i]._worldIndex = i;
-        _bodies.RemoveAt(last);
+        if (!SlotList.Holds(_bodies, b._worldIndex, b)) return;
+        var moved = SlotList.SwapRemove(_bodies, b._worldIndex);
+        if (moved != null) moved._worldIndex = b._worldIndex;
         b._worldIndex = -1;
         BodyGeneration++;
     }

@@ -162,6 +162,28 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_collider_takes_part_on_its_own()
+    {
+        var engine = new Engine();
+        var saw = Sphere("saw", new Vector3(20, 0, 0), 1f, trigger: true);
+        var enemy = Sphere("enemy", Vector3.Zero, 0.5f, trigger: false);
+        Run(engine, 0.1f);
+
+        var copy = SceneObject.Instantiate(saw.Collider.SceneObject);
+        copy.Transform.Position = Vector3.Zero;
+        Run(engine, 0.1f);
+        Assert.Equal([copy.GetComponent<SphereCollider>()], enemy.Probe.Entered);
+
+        // Switching the original off must not take the copy out of the world.
+        saw.Collider.Enabled = false;
+        copy.GetComponent<SphereCollider>().Enabled = false;
+        copy.GetComponent<SphereCollider>().Enabled = true;
+        Run(engine, 0.1f);
+        Assert.Equal(2, enemy.Probe.Entered.Count);
+        Assert.Equal(2, engine.Physics.ColliderCount);
+    }
+
+    [Fact]
     public void A_handler_switching_a_collider_off_stops_its_remaining_entries()
     {
         var engine = new Engine();
