@@ -85,12 +85,12 @@ public sealed class NavigationSystem
     {
         int n = _agents.Count;
         if (n == 0 || dt <= 0f) return;
-        Grow(ref _pos, n);
-        Grow(ref _start, n);
-        Grow(ref _vel, n);
-        Grow(ref _radius, n);
-        Grow(ref _mobile, n);
-        Grow(ref _area, n);
+        ScratchArray.Grow(ref _pos, n);
+        ScratchArray.Grow(ref _start, n);
+        ScratchArray.Grow(ref _vel, n);
+        ScratchArray.Grow(ref _radius, n);
+        ScratchArray.Grow(ref _mobile, n);
+        ScratchArray.Grow(ref _area, n);
         for (int i = 0; i < _areas.Count; i++) _areas[i].CacheRect();
         float maxRadius = 0f;
         for (int i = 0; i < n; i++)
@@ -171,12 +171,12 @@ public sealed class NavigationSystem
         int buckets = 32;
         while (buckets < n * 2) buckets <<= 1;
         int mask = buckets - 1;
-        Grow(ref _bucketStart, buckets + 1);
-        Grow(ref _bucketFill, buckets);
-        Grow(ref _bucket, n);
-        Grow(ref _order, n);
-        Grow(ref _sx, n); Grow(ref _sz, n); Grow(ref _svx, n); Grow(ref _svz, n);
-        Grow(ref _sr, n); Grow(ref _sMobile, n); Grow(ref _scx, n); Grow(ref _scz, n);
+        ScratchArray.Grow(ref _bucketStart, buckets + 1);
+        ScratchArray.Grow(ref _bucketFill, buckets);
+        ScratchArray.Grow(ref _bucket, n);
+        ScratchArray.Grow(ref _order, n);
+        ScratchArray.Grow(ref _sx, n); ScratchArray.Grow(ref _sz, n); ScratchArray.Grow(ref _svx, n); ScratchArray.Grow(ref _svz, n);
+        ScratchArray.Grow(ref _sr, n); ScratchArray.Grow(ref _sMobile, n); ScratchArray.Grow(ref _scx, n); ScratchArray.Grow(ref _scz, n);
         Array.Clear(_bucketStart, 0, buckets + 1);
 
         float inv = 1f / cell;
@@ -278,9 +278,4 @@ public sealed class NavigationSystem
     }
 
     static int Hash(int x, int z, int mask) => GridHash.Of(x, z, mask);
-
-    static void Grow<T>(ref T[] array, int size)
-    {
-        if (array.Length < size) array = new T[System.Math.Max(size, array.Length * 2)];
-    }
 }

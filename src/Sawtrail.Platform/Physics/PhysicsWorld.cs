@@ -14,7 +14,6 @@ public sealed class PhysicsWorld
 {
     const int MaxCellsPerCollider = 64;
 
-    readonly Engine _engine;
     readonly List<Collider> _colliders = new();
     readonly List<Rigidbody> _bodies = new();
     readonly List<int> _large = new();
@@ -36,7 +35,7 @@ public sealed class PhysicsWorld
     SceneObject[] _owners = new SceneObject[16];
     Rigidbody[] _bodiesOf = new Rigidbody[16];
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    internal PhysicsWorld() { }
 
     /// <summary>Edge of a broadphase grid cell in world units; about the size of a typical collider works best.</summary>
     public float CellSize { get; set; } = 4f;
@@ -103,15 +102,15 @@ public sealed class PhysicsWorld
     void FindContacts()
     {
         int n = _colliders.Count;
-        Grow(ref _cellRange, n * 4);
-        Grow(ref _mark, n);
-        Grow(ref _shapes, n);
-        Grow(ref _min, n);
-        Grow(ref _max, n);
-        Grow(ref _trigger, n);
-        Grow(ref _ids, n);
-        Grow(ref _owners, n);
-        Grow(ref _bodiesOf, n);
+        ScratchArray.Grow(ref _cellRange, n * 4);
+        ScratchArray.Grow(ref _mark, n);
+        ScratchArray.Grow(ref _shapes, n);
+        ScratchArray.Grow(ref _min, n);
+        ScratchArray.Grow(ref _max, n);
+        ScratchArray.Grow(ref _trigger, n);
+        ScratchArray.Grow(ref _ids, n);
+        ScratchArray.Grow(ref _owners, n);
+        ScratchArray.Grow(ref _bodiesOf, n);
         _large.Clear();
         float inv = 1f / CellSize;
         int items = 0;
@@ -151,9 +150,9 @@ public sealed class PhysicsWorld
         int buckets = 16;
         while (buckets < items * 2) buckets <<= 1;
         int mask = buckets - 1;
-        Grow(ref _bucketStart, buckets + 1);
-        Grow(ref _bucketFill, buckets);
-        Grow(ref _bucketItems, items);
+        ScratchArray.Grow(ref _bucketStart, buckets + 1);
+        ScratchArray.Grow(ref _bucketFill, buckets);
+        ScratchArray.Grow(ref _bucketItems, items);
         Array.Clear(_bucketStart, 0, buckets + 1);
 
         // Counting sort of the colliders into their cells' buckets.
@@ -262,10 +261,6 @@ public sealed class PhysicsWorld
 
     static int Hash(int x, int z, int mask) => Math.GridHash.Of(x, z, mask);
 
-    static void Grow<T>(ref T[] array, int size)
-    {
-        if (array.Length < size) array = new T[System.Math.Max(size, array.Length * 2)];
-    }
 
     // ---- queries ----
 
