@@ -162,6 +162,33 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_physics_move_is_applied_at_the_next_step_before_entries_are_found()
+    {
+        var engine = new Engine();
+        var player = new SceneObject("player");
+        var body = player.AddComponent<Rigidbody>();
+        var volume = Sphere("pickup", Vector3.Zero, 1f, trigger: true, parent: player.Transform);
+        var coin = Sphere("coin", new Vector3(10, 0, 0), 0.3f, trigger: true);
+
+        body.MovePosition(new Vector3(10, 0, 0));
+        body.MoveRotation(Math.VectorMath.Euler(0, 90, 0));
+        Assert.Equal(Vector3.Zero, player.Transform.Position);
+        Assert.Equal(new Vector3(10, 0, 0), body.Position);
+        Run(engine, Step);
+        Assert.Equal(new Vector3(10, 0, 0), player.Transform.Position);
+        Assert.True(Math.VectorMath.Approximately(Math.VectorMath.Euler(0, 90, 0), player.Transform.Rotation));
+        Assert.Equal([coin.Collider], volume.Probe.Entered);
+
+        // A kinematic body ignores its velocity; a free one travels by it.
+        body.Velocity = new Vector3(1, 0, 0);
+        Run(engine, 0.5f);
+        Assert.Equal(new Vector3(10, 0, 0), body.Position);
+        body.IsKinematic = false;
+        Run(engine, 0.5f);
+        Assert.Equal(10.5f, body.Position.X, 3);
+    }
+
+    [Fact]
     public void A_copy_of_a_live_collider_takes_part_on_its_own()
     {
         var engine = new Engine();
