@@ -7,7 +7,7 @@ namespace Sawtrail.Platform.Scene;
 public abstract class EngineObject
 {
     static int _nextId;
-    readonly int _instanceId = Interlocked.Increment(ref _nextId);
+    int _instanceId = Interlocked.Increment(ref _nextId);
 
     internal bool _destroyed;
 
@@ -18,6 +18,9 @@ public abstract class EngineObject
     public bool IsAlive => !_destroyed;
 
     public abstract string Name { get; set; }
+
+    /// <summary>Copies made field by field must not share their template's identity.</summary>
+    internal void TakeNewInstanceId() => _instanceId = Interlocked.Increment(ref _nextId);
 
     public static bool operator ==(EngineObject a, EngineObject b)
     {
@@ -31,7 +34,8 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject o) => o is not null && !o._destroyed;
 
-    public override bool Equals(object obj) => obj is EngineObject o ? this == o : obj is null && _destroyed;
+    /// <summary>Like <c>==</c> against null, but two distinct objects are never equal, so sets and maps keep working after destruction.</summary>
+    public override bool Equals(object obj) => obj is EngineObject o ? ReferenceEquals(this, o) : obj is null && _destroyed;
 
     public override int GetHashCode() => _instanceId;
 

@@ -33,7 +33,10 @@ public sealed class SceneManager
 
     internal void RecordBuilt(Component c) => _built.Add(c);
 
-    /// <summary>Asks for a scene; it replaces the current one at the end of this frame (at once when no frame runs).</summary>
+    /// <summary>
+    /// Asks for a scene; it replaces the current one at the end of this frame (or of the callback
+    /// or load under way; at once when nothing runs). The last request wins.
+    /// </summary>
     public void LoadScene(int buildIndex)
     {
         if (!_registry.ContainsKey(buildIndex))
@@ -42,12 +45,17 @@ public sealed class SceneManager
             return;
         }
         _pendingLoad = buildIndex;
-        if (!_engine.InFrame) ProcessPendingLoad();
+        if (!_engine.Deferring)
+        {
+            _engine.BeginDefer();
+            _engine.EndDefer();
+        }
     }
 
-    internal void ProcessPendingLoad()
+    internal bool HasPendingLoad => _pendingLoad >= 0;
+
+    internal void LoadPending()
     {
-        if (_pendingLoad < 0) return;
         int index = _pendingLoad;
         _pendingLoad = -1;
         LoadNow(index);
@@ -61,7 +69,9 @@ public sealed class SceneManager
         // Unload: destroy everything that does not survive.
         foreach (var root in old.Roots.ToArray()) _engine.DestroyImmediate(root);
         old.IsLoaded = false;
-        if (old.BuildIndex >= 0) Raise(() => SceneUnloaded?.Invoke(old));
+        if (old.BuildIndex >= 0 && SceneUnloaded != null)
+            foreach (Action<Scene> handler in SceneUnloaded.GetInvocationList())
+                Raise(handler.Method.Name, () => handler(old));
 
         var scene = new Scene(name, buildIndex);
         ActiveScene = scene;
@@ -90,13 +100,16 @@ public sealed class SceneManager
             return c != 0 ? c : a._sequence.CompareTo(b._sequence);
         });
         foreach (var c in created) Lifecycle.Refresh(c);
-        Raise(() => SceneLoaded?.Invoke(scene, LoadSceneMode.Single));
+        if (SceneLoaded != null)
+            foreach (Action<Scene, LoadSceneMode> handler in SceneLoaded.GetInvocationList())
+                Raise(handler.Method.Name, () => handler(scene, LoadSceneMode.Single));
     }
 
-    void Raise(Action a)
+    /// <summary>Each listener runs on its own, so one that throws does not silence the others.</summary>
+    void Raise(string listener, Action call)
     {
-        try { a(); }
-        catch (Exception ex) { _engine.Log.Exception(ex, "scene notification"); }
+        try { call(); }
+        catch (Exception ex) { _engine.Log.Exception(ex, $"scene notification to {listener}"); }
     }
 
     internal void MoveToPersistent(SceneObject root)

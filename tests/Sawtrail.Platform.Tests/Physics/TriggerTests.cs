@@ -234,7 +234,7 @@ public class TriggerTests
     {
         var engine = new Engine();
         var box = new SceneObject("box");
-        box.Transform.Rotation = Math.VectorMath.Euler(0, 45, 0);
+        box.Transform.Rotation = Sawtrail.Platform.Math.VectorMath.Euler(0, 45, 0);
         var bc = box.AddComponent<BoxCollider>();
         bc.Size = new Vector3(2, 2, 2);
         bc.IsTrigger = true;
