@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Scene;
@@ -171,12 +172,12 @@ public class TriggerTests
         var coin = Sphere("coin", new Vector3(10, 0, 0), 0.3f, trigger: true);
 
         body.MovePosition(new Vector3(10, 0, 0));
-        body.MoveRotation(Math.VectorMath.Euler(0, 90, 0));
+        body.MoveRotation(VectorMath.Euler(0, 90, 0));
         Assert.Equal(Vector3.Zero, player.Transform.Position);
         Assert.Equal(new Vector3(10, 0, 0), body.Position);
         Run(engine, Step);
         Assert.Equal(new Vector3(10, 0, 0), player.Transform.Position);
-        Assert.True(Math.VectorMath.Approximately(Math.VectorMath.Euler(0, 90, 0), player.Transform.Rotation));
+        Assert.True(VectorMath.Approximately(VectorMath.Euler(0, 90, 0), player.Transform.Rotation));
         Assert.Equal([coin.Collider], volume.Probe.Entered);
 
         // A kinematic body ignores its velocity; a free one travels by it.
@@ -234,7 +235,7 @@ public class TriggerTests
     {
         var engine = new Engine();
         var box = new SceneObject("box");
-        box.Transform.Rotation = Sawtrail.Platform.Math.VectorMath.Euler(0, 45, 0);
+        box.Transform.Rotation = VectorMath.Euler(0, 45, 0);
         var bc = box.AddComponent<BoxCollider>();
         bc.Size = new Vector3(2, 2, 2);
         bc.IsTrigger = true;
