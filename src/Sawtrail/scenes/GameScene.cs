@@ -1,3 +1,4 @@
+using _1_Scripts.Managers;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Scene;
 
@@ -12,9 +13,9 @@ public static partial class GameScene
 {
     public const int BuildIndex = 1;
 
-    public static void Build(Scene scene, RunOptions options)
+    public static void Build(Scene scene, RunOptions options, GameDataTables tables)
     {
-        var ctx = new GameSceneContext(scene, options);
+        var ctx = new GameSceneContext(scene, options) { Tables = tables };
         BuildCore(ctx);
         BuildArena(ctx);
         BuildEnemies(ctx);

@@ -107,7 +107,7 @@ public static class PlayerTemplate
             hip.Transform.LocalPosition = new Vector3(side * 0.24f, 0.7f, 0f);
             Shapes.Part(hip, "Thigh", MeshKind.Capsule, suit, new Vector3(0f, -0.28f, 0f), new Vector3(0.3f, 0.22f, 0.3f));
             Shapes.Part(hip, "Shoe", MeshKind.RoundedCube, dark, new Vector3(0f, -0.6f, 0.08f), new Vector3(0.3f, 0.18f, 0.42f));
-            swing.Limbs.Add((hip.Transform, side < 0 ? 0f : 0.5f));
+            swing.Limbs.Add(new SwingingLimb { Limb = hip.Transform, Phase = side < 0 ? 0f : 0.5f });
 
             var shoulder = model.CreateChild("Arm");
             shoulder.Transform.LocalPosition = new Vector3(side * 0.56f, 1.45f, 0f);
@@ -115,7 +115,7 @@ public static class PlayerTemplate
             Shapes.Part(shoulder, "Sleeve", MeshKind.Capsule, suit, new Vector3(0f, -0.28f, 0f), new Vector3(0.24f, 0.22f, 0.24f));
             Shapes.Part(shoulder, "Hand", MeshKind.Sphere, skin, new Vector3(0f, -0.58f, 0f), new Vector3(0.24f));
             // Arms swing against the leg of their own side.
-            swing.Limbs.Add((shoulder.Transform, side < 0 ? 0.5f : 0f));
+            swing.Limbs.Add(new SwingingLimb { Limb = shoulder.Transform, Phase = side < 0 ? 0.5f : 0f });
         }
     }
 }
