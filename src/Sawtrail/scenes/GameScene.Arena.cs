@@ -62,6 +62,8 @@ public static partial class GameScene
 
     static partial void WireArena(GameSceneContext ctx)
     {
+        ctx.GameManager.player = ctx.Player;
+        ctx.GameManager.mainVc = ctx.MainVc;
         if (ctx.Options.Play) new SceneObject("Play At Once").AddComponent<PlayAtOnce>().inGameSaws = ctx.InGameSaws;
     }
 
