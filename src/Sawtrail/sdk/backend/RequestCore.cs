@@ -48,6 +48,9 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
     /// <summary>Posts answered with status 200 since this core was made.</summary>
     public int DeliveredCount { get; private set; }
 
+    /// <summary>Each answered (or failed) post with its status; 0 when no answer came.</summary>
+    public event Action<VornRequest, int> PostCompleted;
+
     protected override void OnFirstActivated() => Log("CorvaneSdk.RequestCore Start", false);
 
     public void BuildEventRequestData(string json, string eventType) => AddToQueue(MakeRequest(EVENTS_EP, json, eventType));
@@ -101,6 +104,7 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
         {
             Engine.Current.Log.Warning("CorvaneSdk.RequestCore refused URL (HTTPS, or HTTP to a loopback address only), nothing sent: " + url);
             KeepFailed(request);
+            PostCompleted?.Invoke(request, 0);
             yield break;
         }
 
@@ -124,10 +128,13 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
         if (web.StatusCode == 200)
         {
             DeliveredCount++;
-            yield break;
         }
-        Engine.Current.Log.Warning("CorvaneSdk.RequestCore post failed with status " + web.StatusCode + ": " + url);
-        KeepFailed(request);
+        else
+        {
+            Engine.Current.Log.Warning("CorvaneSdk.RequestCore post failed with status " + web.StatusCode + ": " + url);
+            KeepFailed(request);
+        }
+        PostCompleted?.Invoke(request, web.StatusCode);
     }
 
     void KeepFailed(VornRequest request)
