@@ -95,6 +95,7 @@ public abstract class Component : EngineObject
         _destroyed = false;
         _routines = null;
         _sequence = Lifecycle.NextSequence();
+        TakeNewInstanceId();
     }
 
     // ---- static helpers so game code reads naturally ----
