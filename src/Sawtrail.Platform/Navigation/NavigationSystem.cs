@@ -198,9 +198,12 @@ public sealed class NavigationSystem
         }
         float depth = want - MathF.Sqrt(sq);
         float shareA = moveA && moveB ? 0.5f : moveA ? 1f : 0f;
-        var push = new Vector3(dx / d, 0f, dz / d) * depth;
-        _pos[i] -= push * shareA;
-        _pos[j] += push * (1f - shareA);
+        var normal = new Vector3(dx / d, 0f, dz / d);
+        _pos[i] -= normal * (depth * shareA);
+        _pos[j] += normal * (depth * (1f - shareA));
+        // Walking into a neighbour turns into sliding along it, so pressure does not build up.
+        if (moveA) a._velocity -= normal * MathF.Max(0f, Vector3.Dot(a._velocity, normal));
+        if (moveB) b._velocity += normal * MathF.Max(0f, -Vector3.Dot(b._velocity, normal));
     }
 
     static int Hash(int x, int z, int mask) => (int)((uint)(x * 73856093 ^ z * 19349663) & (uint)mask);

@@ -25,7 +25,7 @@ public sealed class Routine
 
     /// <summary>
     /// Ends the routine where it waits. A routine it waits on keeps running (it has its own owner);
-    /// a routine waiting on this one goes on at the next frame's resume, as if this one had ended.
+    /// a routine waiting on this one goes on at the next resume pass, as if this one had ended.
     /// </summary>
     public void Stop()
     {

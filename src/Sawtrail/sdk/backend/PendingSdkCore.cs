@@ -53,7 +53,7 @@ namespace VornGames.CorvaneSdk
         public string EVENTDATA_GetGameId() => CorvaneSdkData.aws_game_id;
     }
 
-    public sealed partial class CorvaneSdk : CorvaneSdkLoggingComponent
+    public partial class CorvaneSdk
     {
         public static string EVENTDATA_GetDeveloperId() => CorvaneSdkBase.Instance.EVENTDATA_GetDeveloperId();
         public static string EVENTDATA_GetGameId() => CorvaneSdkBase.Instance.EVENTDATA_GetGameId();

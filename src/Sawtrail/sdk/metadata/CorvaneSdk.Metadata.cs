@@ -19,7 +19,7 @@ public partial class CorvaneSdk
     public static long METADATA_GetTimestamp()
     {
         long value = CorvaneSdkBase.Instance.METADATA_GetTimestamp();
-        Log("CorvaneSdk.METADATA_GetTimestamp result: " + value.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
+        CorvaneSdkLoggingComponent.Log("CorvaneSdk.METADATA_GetTimestamp result: " + value.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
         return value;
     }
 
@@ -34,14 +34,14 @@ public partial class CorvaneSdk
     public static AdjustAttribution METADATA_GetAdjustAttribution()
     {
         var value = CorvaneSdkBase.Instance.METADATA_GetAdjustAttribution();
-        Log("CorvaneSdkBase.METADATA_GetAdjustAttribution result: " + (value?.ToString() ?? ""), false);
+        CorvaneSdkLoggingComponent.Log("CorvaneSdkBase.METADATA_GetAdjustAttribution result: " + (value?.ToString() ?? ""), false);
         return value;
     }
 
     public static int METADATA_GetAdjustATTStatus()
     {
         int value = CorvaneSdkBase.Instance.METADATA_GetAdjustATTStatus();
-        Log("CorvaneSdk.METADATA_GetAdjustATTStatus result: " + value.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
+        CorvaneSdkLoggingComponent.Log("CorvaneSdk.METADATA_GetAdjustATTStatus result: " + value.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
         return value;
     }
 
@@ -49,7 +49,7 @@ public partial class CorvaneSdk
 
     static string LogMetadataValue(string prefix, string value)
     {
-        Log(prefix + value, false);
+        CorvaneSdkLoggingComponent.Log(prefix + value, false);
         return value;
     }
 }
