@@ -102,7 +102,8 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
         Log("CorvaneSdk.RequestCore starting web request", false);
         if (!BackendEndpoint.IsAllowed(url))
         {
-            Engine.Current.Log.Warning("CorvaneSdk.RequestCore refused URL (HTTPS, or HTTP to a loopback address only), nothing sent: " + url);
+            Engine.Current.Log.Warning("CorvaneSdk.RequestCore refused URL \"" + url + "\": the backend base URL (" + BackendEndpoint.EnvironmentVariable
+                + " or " + BackendEndpoint.SettingsFile + ") must be HTTPS, or HTTP to a loopback address; nothing sent");
             KeepFailed(request);
             PostCompleted?.Invoke(request, 0);
             yield break;
