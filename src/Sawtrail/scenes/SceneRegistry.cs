@@ -8,6 +8,6 @@ public static class SceneRegistry
 {
     public static void RegisterAll(Engine engine, RunOptions options)
     {
-        engine.Scenes.Register(0, "Initializer", _ => { });
+        InitializerScene.Register(engine, options);
     }
 }
