@@ -24,6 +24,7 @@ public static class Program
         var root = new RootCommand("Sawtrail: steer a chain of spinning saws through waves of enemies.");
         foreach (var o in new Option[] { headless, frames, seed, dataDir, play, autoplay, levels, timeScale, offline, ads, screenshot, report })
             root.Options.Add(o);
+        root.Subcommands.Add(SaveCommand.Create());
 
         root.SetAction(r =>
         {

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Scene;
 
 namespace Sawtrail.Platform.Cameras;
 
 /// <summary>
 /// A camera placement the brain may give to the main camera: it follows a target at an offset and
-/// looks along its own rotation. The live virtual camera of highest priority wins.
+/// looks along its own rotation (or at <see cref="LookAt"/> when set). The live virtual camera of
+/// highest priority wins; among equals the one enabled last.
 /// </summary>
 public sealed class VirtualCamera : Component
 {
@@ -13,4 +15,21 @@ public sealed class VirtualCamera : Component
     public Vector3 FollowOffset;
     public int Priority = 10;
     public float FieldOfView = 60f;
+    /// <summary>Optional: aim at this target instead of using the own rotation.</summary>
+    public Transform LookAt;
+
+    internal long _enabledOrder;
+
+    /// <summary>Enabled and on an active object: a candidate for the brain.</summary>
+    public bool IsLive => IsActiveAndEnabled;
+
+    /// <summary>Position the main camera takes from this virtual camera.</summary>
+    public Vector3 TargetPosition => Follow != null ? Follow.Position + FollowOffset : Transform.Position;
+
+    public Quaternion TargetRotation =>
+        LookAt != null ? VectorMath.LookRotation(LookAt.Position - TargetPosition, Vector3.UnitY) : Transform.Rotation;
+
+    protected internal override void OnEnabled() => Engine.Current.Cameras.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Current.Cameras.Remove(this);
 }

@@ -5,13 +5,26 @@ namespace Sawtrail.Platform.Input;
 /// <summary>What a backend reports of the pointer (the mouse is the finger); screen pixels, origin bottom left.</summary>
 public interface IPointerSource
 {
+    /// <summary>Called once at the start of every frame, before the reads below.</summary>
+    void Poll() { }
+
     bool IsDown { get; }
+
     Vector2 Position { get; }
+
+    /// <summary>True once if a press began since the last call, even if it already ended, so a tap shorter than a frame still counts.</summary>
+    bool TakePress() => false;
 }
 
-/// <summary>The pointer as sampled at the start of the frame: pressed, held and released this frame.</summary>
+/// <summary>
+/// The pointer as sampled at the start of the frame: pressed, held and released this frame.
+/// On the press frame Pressed and Held are both true; a press and a release within one frame give
+/// a press only, and the release is reported on the next frame.
+/// </summary>
 public sealed class PointerInput
 {
+    bool _down;
+
     public IPointerSource Source { get; set; }
 
     public bool Pressed { get; private set; }
@@ -21,5 +34,33 @@ public sealed class PointerInput
 
     internal void Sample()
     {
+        Pressed = Released = false;
+        var src = Source;
+        if (src == null)
+        {
+            if (_down) Released = true;
+            _down = Held = false;
+            return;
+        }
+        src.Poll();
+        bool down = src.IsDown;
+        bool tapped = src.TakePress();
+        Position = src.Position;
+
+        if (_down)
+        {
+            if (!down)
+            {
+                // A new press arriving together with this release waits for the next frame.
+                Released = true;
+                _down = false;
+            }
+        }
+        else if (down || tapped)
+        {
+            Pressed = true;
+            _down = true; // a tap already over is released on the next frame
+        }
+        Held = _down;
     }
 }

@@ -23,12 +23,25 @@ public sealed class Routine
 
     public bool IsRunning { get; internal set; } = true;
 
+    /// <summary>
+    /// Ends the routine where it waits. A routine it waits on keeps running (it has its own owner);
+    /// a routine waiting on this one goes on at the next resume pass, as if this one had ended.
+    /// </summary>
     public void Stop()
     {
         if (!IsRunning) return;
         IsRunning = false;
         Steps.Clear();
-        Nested?.Stop();
+        Nested = null;
+        Condition = null;
         Owner?._routines?.Remove(this);
+        var parent = Parent;
+        Parent = null;
+        if (parent != null && parent.IsRunning && parent.Kind == WaitKind.Nested && parent.Nested == this)
+        {
+            parent.Nested = null;
+            parent.Kind = WaitKind.Frame;
+            parent.ResumeFrame = 0;
+        }
     }
 }

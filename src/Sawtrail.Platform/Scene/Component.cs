@@ -86,7 +86,13 @@ public abstract class Component : EngineObject
         _routines.Clear();
     }
 
-    internal Component CloneRaw() => (Component)MemberwiseClone();
+    /// <summary>A field-by-field copy with its own identity (taken before any set or map hashes it).</summary>
+    internal Component CloneRaw()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.TakeNewInstanceId();
+        return copy;
+    }
 
     internal void ResetEngineState()
     {

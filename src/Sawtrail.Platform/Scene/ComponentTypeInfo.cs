@@ -32,11 +32,9 @@ internal sealed class ComponentTypeInfo
         return m != null && m.DeclaringType != typeof(Component);
     }
 
-    /// <summary>Fields that a template copy must re-point or give their own list.</summary>
+    /// <summary>Fields that may hold a reference a template copy must re-point or copy (any reference but texts and delegates).</summary>
     internal static bool NeedsRemap(Type ft) =>
-        typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(Transform) ||
-        (ft.IsArray && !ft.GetElementType()!.IsValueType) || ft.IsArray ||
-        (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>));
+        !ft.IsValueType && ft != typeof(string) && !typeof(Delegate).IsAssignableFrom(ft);
 
     public static ComponentTypeInfo Of(Type t)
     {

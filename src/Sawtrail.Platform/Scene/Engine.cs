@@ -1,6 +1,7 @@
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Math;
+using Sawtrail.Platform.Navigation;
 using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Services;
@@ -38,6 +39,7 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationSystem();
         Pointer = new PointerInput();
         Cameras = new CameraSystem(this);
         Dispatcher = new MainThreadDispatcher();
@@ -55,6 +57,7 @@ public sealed class Engine
     public RoutineScheduler Routines { get; }
     public TweenEngine Tweens { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationSystem Navigation { get; }
     public PointerInput Pointer { get; }
     public CameraSystem Cameras { get; }
     public MainThreadDispatcher Dispatcher { get; }
@@ -139,6 +142,7 @@ public sealed class Engine
                 Clock.BeginFixedStep();
                 FlushStarts();
                 _fixed.Run();
+                Navigation.Step(step);
                 Physics.Step(step);
                 Routines.ResumeFixed();
                 Clock.EndFixedStep(frameDelta);

@@ -7,7 +7,7 @@ namespace Sawtrail.Platform.Scene;
 public abstract class EngineObject
 {
     static int _nextId;
-    readonly int _instanceId = Interlocked.Increment(ref _nextId);
+    int _instanceId = Interlocked.Increment(ref _nextId);
 
     internal bool _destroyed;
 
@@ -18,6 +18,9 @@ public abstract class EngineObject
     public bool IsAlive => !_destroyed;
 
     public abstract string Name { get; set; }
+
+    /// <summary>Copies made field by field must not share their template's identity.</summary>
+    internal void TakeNewInstanceId() => _instanceId = Interlocked.Increment(ref _nextId);
 
     public static bool operator ==(EngineObject a, EngineObject b)
     {

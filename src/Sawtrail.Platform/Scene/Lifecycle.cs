@@ -55,7 +55,6 @@ internal static class Lifecycle
         else if (!want && c._live)
         {
             c._live = false;
-            if (!obj._activeInHierarchy || c._destroyed || obj._destroyed) c.StopAllRoutines();
             Invoke(c, Hook.Disabled);
         }
     }
@@ -67,7 +66,12 @@ internal static class Lifecycle
         if (now == obj._activeInHierarchy) return;
         obj._activeInHierarchy = now;
         var comps = obj._components;
-        for (int i = 0; i < comps.Count; i++) Refresh(comps[i]);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Refresh(comps[i]);
+            // A switched-off component may still run routines; leaving the hierarchy ends them all.
+            if (!now && i < comps.Count) comps[i].StopAllRoutines();
+        }
         var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) PropagateActive(children[i].SceneObject);
     }

@@ -8,6 +8,7 @@ public sealed class SceneManager
     Scene _building;
     readonly List<Component> _built = new();
     int _pendingLoad = -1;
+    bool _loading;
 
     internal SceneManager(Engine engine)
     {
@@ -33,7 +34,10 @@ public sealed class SceneManager
 
     internal void RecordBuilt(Component c) => _built.Add(c);
 
-    /// <summary>Asks for a scene; it replaces the current one at the end of this frame (at once when no frame runs).</summary>
+    /// <summary>
+    /// Asks for a scene; it replaces the current one at the end of this frame (at once when no frame
+    /// runs). Asked for while a load is under way, it follows that load.
+    /// </summary>
     public void LoadScene(int buildIndex)
     {
         if (!_registry.ContainsKey(buildIndex))
@@ -47,10 +51,21 @@ public sealed class SceneManager
 
     internal void ProcessPendingLoad()
     {
-        if (_pendingLoad < 0) return;
-        int index = _pendingLoad;
-        _pendingLoad = -1;
-        LoadNow(index);
+        if (_loading) return;
+        _loading = true;
+        try
+        {
+            while (_pendingLoad >= 0)
+            {
+                int index = _pendingLoad;
+                _pendingLoad = -1;
+                LoadNow(index);
+            }
+        }
+        finally
+        {
+            _loading = false;
+        }
     }
 
     void LoadNow(int buildIndex)
@@ -61,7 +76,9 @@ public sealed class SceneManager
         // Unload: destroy everything that does not survive.
         foreach (var root in old.Roots.ToArray()) _engine.DestroyImmediate(root);
         old.IsLoaded = false;
-        if (old.BuildIndex >= 0) Raise(() => SceneUnloaded?.Invoke(old));
+        if (old.BuildIndex >= 0 && SceneUnloaded != null)
+            foreach (Action<Scene> handler in SceneUnloaded.GetInvocationList())
+                Raise(handler.Method.Name, () => handler(old));
 
         var scene = new Scene(name, buildIndex);
         ActiveScene = scene;
@@ -90,13 +107,16 @@ public sealed class SceneManager
             return c != 0 ? c : a._sequence.CompareTo(b._sequence);
         });
         foreach (var c in created) Lifecycle.Refresh(c);
-        Raise(() => SceneLoaded?.Invoke(scene, LoadSceneMode.Single));
+        if (SceneLoaded != null)
+            foreach (Action<Scene, LoadSceneMode> handler in SceneLoaded.GetInvocationList())
+                Raise(handler.Method.Name, () => handler(scene, LoadSceneMode.Single));
     }
 
-    void Raise(Action a)
+    /// <summary>Each listener runs on its own, so one that throws does not silence the others.</summary>
+    void Raise(string listener, Action call)
     {
-        try { a(); }
-        catch (Exception ex) { _engine.Log.Exception(ex, "scene notification"); }
+        try { call(); }
+        catch (Exception ex) { _engine.Log.Exception(ex, $"scene notification to {listener}"); }
     }
 
     internal void MoveToPersistent(SceneObject root)

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using System.Numerics;
 
 namespace Sawtrail.Platform.Scene;
@@ -98,20 +100,25 @@ internal static class TemplateCopier
         foreach (var f in orig.TypeInfo.CopyFields)
         {
             var v = f.GetValue(orig);
-            if (v == null) continue;
-            f.SetValue(copy, RemapValue(v, map));
+            if (v != null) f.SetValue(copy, RemapValue(v, map));
         }
     }
 
+    /// <summary>
+    /// Objects of the copied tree map to their copies; arrays, collections and [Serializable] plain
+    /// records are copied too, so a copy never shares mutable state with its template.
+    /// </summary>
     static object RemapValue(object v, Dictionary<object, object> map)
     {
+        if (map.TryGetValue(v, out var mapped)) return mapped;
         switch (v)
         {
-            case EngineObject or Transform:
-                return map.TryGetValue(v, out var m) ? m : v;
+            case EngineObject or Transform or string or Delegate or Type:
+                return v;
             case Array arr:
             {
                 var copy = (Array)arr.Clone();
+                map[v] = copy;
                 if (!arr.GetType().GetElementType()!.IsValueType)
                     for (int i = 0; i < copy.Length; i++)
                     {
@@ -120,15 +127,77 @@ internal static class TemplateCopier
                     }
                 return copy;
             }
-            case IList list when v.GetType().IsGenericType:
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var e in list) copy.Add(e is EngineObject or Transform ? RemapValue(e, map) : e);
-                return copy;
-            }
-            default:
-                return v;
         }
+        var type = v.GetType();
+        if (type.IsGenericType && type.Namespace == "System.Collections.Generic") return CopyCollection(v, type, map);
+        if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsValueType && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)
+        {
+            var copy = MemberwiseCloneMethod.Invoke(v, null)!;
+            map[v] = copy;
+            foreach (var f in ReferenceFields(type))
+            {
+                var fv = f.GetValue(v);
+                if (fv != null) f.SetValue(copy, RemapValue(fv, map));
+            }
+            return copy;
+        }
+        return v;
+    }
+
+    static readonly MethodInfo MemberwiseCloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> RecordFields = new();
+
+    static FieldInfo[] ReferenceFields(Type type) => RecordFields.GetOrAdd(type, t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var c = t; c != null && c != typeof(object); c = c.BaseType)
+            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (ComponentTypeInfo.NeedsRemap(f.FieldType)) fields.Add(f);
+        return fields.ToArray();
+    });
+
+    /// <summary>A fresh collection of the same kind (and comparer) holding the re-pointed elements.</summary>
+    static object CopyCollection(object v, Type type, Dictionary<object, object> map)
+    {
+        var comparer = type.GetProperty("Comparer")?.GetValue(v);
+        var copy = comparer != null && FindComparerConstructor(type, comparer) is { } ctor
+            ? ctor.Invoke([comparer])
+            : Activator.CreateInstance(type)!;
+        map[v] = copy;
+        switch (copy)
+        {
+            case IDictionary dict:
+                foreach (DictionaryEntry e in (IDictionary)v)
+                    dict.Add(RemapValue(e.Key, map), e.Value == null ? null : RemapValue(e.Value, map));
+                return copy;
+            case IList list:
+                foreach (var e in (IList)v) list.Add(e == null ? null : RemapValue(e, map));
+                return copy;
+        }
+        var elements = new List<object>();
+        foreach (var e in (IEnumerable)v) elements.Add(e == null ? null : RemapValue(e, map));
+        var add = type.GetMethod("Add") ?? type.GetMethod("AddLast") ?? type.GetMethod("Enqueue");
+        if (add == null && type.GetMethod("Push") is { } push)
+        {
+            // A stack enumerates from its top, so pushing back in reverse keeps the order.
+            add = push;
+            elements.Reverse();
+        }
+        if (add == null) return v;
+        foreach (var e in elements) add.Invoke(copy, [e]);
+        return copy;
+    }
+
+    static ConstructorInfo FindComparerConstructor(Type type, object comparer)
+    {
+        foreach (var c in type.GetConstructors())
+        {
+            var ps = c.GetParameters();
+            if (ps.Length == 1 && ps[0].ParameterType.IsInstanceOfType(comparer)) return c;
+        }
+        return null;
     }
 
     static void Attach(SceneObject root, Scene scene, bool asRoot)

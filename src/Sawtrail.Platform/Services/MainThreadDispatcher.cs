@@ -2,7 +2,10 @@ using System.Collections.Concurrent;
 
 namespace Sawtrail.Platform.Services;
 
-/// <summary>Runs callbacks posted from other threads at the start of the next frame, on the main thread.</summary>
+/// <summary>
+/// Runs callbacks posted from any thread on the main thread, at the start of the next frame.
+/// A callback that posts again runs a frame later, so draining always ends.
+/// </summary>
 public sealed class MainThreadDispatcher
 {
     readonly ConcurrentQueue<Action> _queue = new();
@@ -16,7 +19,7 @@ public sealed class MainThreadDispatcher
 
     internal void Drain(PlatformLog log)
     {
-        while (_queue.TryDequeue(out var a))
+        for (int n = _queue.Count; n > 0 && _queue.TryDequeue(out var a); n--)
         {
             try { a(); }
             catch (Exception ex) { log.Exception(ex, "dispatched callback"); }

@@ -1,24 +1,36 @@
+using System.Globalization;
+
 namespace Sawtrail.Platform.Services;
 
 public enum LogLevel { Debug, Information, Warning, Error }
 
-/// <summary>The platform log: to the console and to a log file in the data folder.</summary>
-public sealed class PlatformLog
+/// <summary>
+/// The platform log: every line to the console (from <see cref="ConsoleLevel"/> up) and to a log file
+/// in the data folder (from <see cref="FileLevel"/> up). The file holds one run; the previous run's
+/// file is kept beside it with a ".prev" mark. A log that cannot write its file keeps logging to
+/// the console: logging never stops the game.
+/// </summary>
+public sealed class PlatformLog : IDisposable
 {
-    readonly string _filePath;
     readonly bool _echo;
     readonly object _gate = new();
+    StreamWriter _file;
 
     public PlatformLog(string filePath, bool echoToConsole = true)
     {
-        _filePath = filePath;
         _echo = echoToConsole;
+        FilePath = filePath;
+        if (filePath != null) _file = OpenFile(filePath);
     }
 
-    /// <summary>Every line also goes here (tests read the log through it).</summary>
+    /// <summary>Every line, before any filtering by level (tests read the log through it).</summary>
     public event Action<LogLevel, string> LineWritten;
 
+    public string FilePath { get; }
+
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Information;
+
+    public LogLevel FileLevel { get; set; } = LogLevel.Debug;
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Information, message);
@@ -30,18 +42,52 @@ public sealed class PlatformLog
     public void Write(LogLevel level, string message)
     {
         LineWritten?.Invoke(level, message);
-        string line = $"{DateTime.UtcNow:O} [{level}] {message}";
-        if (_echo && level >= ConsoleLevel)
-        {
-            if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
-            else Console.WriteLine(line);
-        }
-        if (_filePath == null) return;
+        bool toConsole = _echo && level >= ConsoleLevel;
+        bool toFile = _file != null && level >= FileLevel;
+        if (!toConsole && !toFile) return;
+        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} [{level}] {message}");
         lock (_gate)
         {
-            try { File.AppendAllText(_filePath, line + Environment.NewLine); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            if (toConsole) (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
+            if (toFile && _file != null)
+            {
+                try { _file.WriteLine(line); }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+                {
+                    _file.Dispose();
+                    _file = null;
+                    Console.Error.WriteLine($"Log file '{FilePath}' stopped taking lines: {ex.Message}");
+                }
+            }
         }
     }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    static StreamWriter OpenFile(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (File.Exists(path)) File.Move(path, PreviousRunPath(path), overwrite: true);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+            return new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Log file '{path}' is not writable, logging to the console only: {ex.Message}");
+            return null;
+        }
+    }
+
+    static string PreviousRunPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".prev" + Path.GetExtension(path));
 }

@@ -1,26 +1,162 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace Sawtrail.Platform.Services;
 
-/// <summary>Typed values under text keys, kept in one file in the data folder (null path: memory only).</summary>
+/// <summary>
+/// Typed values (int, float, string) under text keys, kept in one JSON file in the data folder.
+/// Setting and deleting change memory only; <see cref="Save"/> writes the whole store, so game
+/// code calls it after its writes. Saving writes a temporary file, flushes it to disk and renames
+/// it over the old one: a crash leaves the old store or the new one, never a torn one. A store
+/// file that cannot be read is renamed aside with a timestamp and a warning, and a fresh store
+/// starts. A null path keeps the store in memory only.
+/// </summary>
 public sealed class PreferenceStore
 {
+    const string TempSuffix = ".tmp";
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        WriteIndented = true,
+    };
+
     readonly string _path;
     readonly PlatformLog _log;
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    bool _saveBlocked;
 
     public PreferenceStore(string path, PlatformLog log)
     {
-        _path = path;
+        _path = path == null ? null : Path.GetFullPath(path);
         _log = log;
+        if (_path != null) Load();
     }
+
+    /// <summary>Where the store lives; null for a store in memory.</summary>
+    public string FilePath => _path;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public void SetString(string key, string value) => _values[key] = value ?? "";
+
+    public void SetInt(string key, int value) => _values[CheckKey(key)] = value;
+    public void SetFloat(string key, float value) => _values[CheckKey(key)] = value;
+    public void SetString(string key, string value) => _values[CheckKey(key)] = value ?? "";
+
+    /// <summary>The value, or the default when the key is missing or holds another type.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void Save() { }
+
+    /// <summary>Writes the store to its file at once; false (with an error in the log) when it could not.</summary>
+    public bool Save()
+    {
+        if (_path == null) return true;
+        if (_saveBlocked)
+        {
+            _log.Error($"Preferences not saved: the unreadable store '{_path}' could not be moved aside, so it is left untouched.");
+            return false;
+        }
+        var file = new StoreFile();
+        foreach (var (key, value) in _values)
+        {
+            switch (value)
+            {
+                case int i: file.Int[key] = i; break;
+                case float f: file.Float[key] = f; break;
+                case string s: file.String[key] = s; break;
+            }
+        }
+        string temp = _path + TempSuffix;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, file, Json);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, _path, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Preferences not saved to '{_path}': {ex.Message}");
+            return false;
+        }
+    }
+
+    static string CheckKey(string key) => key ?? throw new ArgumentNullException(nameof(key), "A preference key cannot be null.");
+
+    void Load()
+    {
+        // A temporary file is a save that never reached its rename; the store file beside it is the last whole save.
+        string temp = _path + TempSuffix;
+        if (File.Exists(temp))
+        {
+            TryDelete(temp);
+            _log.Info($"Dropped the unfinished preference save '{temp}'.");
+        }
+        if (!File.Exists(_path)) return;
+
+        string problem;
+        try
+        {
+            var file = JsonSerializer.Deserialize<StoreFile>(File.ReadAllBytes(_path), Json);
+            if (file != null)
+            {
+                foreach (var (k, v) in file.Int ?? []) _values[k] = v;
+                foreach (var (k, v) in file.Float ?? []) _values[k] = v;
+                foreach (var (k, v) in file.String ?? []) _values[k] = v ?? "";
+                return;
+            }
+            problem = "it holds no store";
+        }
+        catch (JsonException ex)
+        {
+            problem = ex.Message;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+        }
+        _values.Clear();
+        KeepAside(problem);
+    }
+
+    void KeepAside(string problem)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{_path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{_path}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(_path, aside);
+            _log.Warning($"Preference store '{_path}' could not be read ({problem}); kept it as '{aside}' and started a fresh store.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _saveBlocked = true;
+            _log.Error($"Preference store '{_path}' could not be read ({problem}) nor moved aside ({ex.Message}); this run keeps preferences in memory only.");
+        }
+    }
+
+    void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Could not remove '{path}': {ex.Message}");
+        }
+    }
+
+    /// <summary>The file's shape: one object of values per type.</summary>
+    sealed class StoreFile
+    {
+        [JsonPropertyName("int")] public SortedDictionary<string, int> Int { get; set; } = new(StringComparer.Ordinal);
+        [JsonPropertyName("float")] public SortedDictionary<string, float> Float { get; set; } = new(StringComparer.Ordinal);
+        [JsonPropertyName("string")] public SortedDictionary<string, string> String { get; set; } = new(StringComparer.Ordinal);
+    }
 }

@@ -11,7 +11,7 @@ public sealed class GameClock
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f ? 0f : value;
+        set => _timeScale = value > 0f ? value : 0f; // negative and NaN stop the clock
     }
 
     public float FixedDeltaTime { get; set; } = 0.02f;

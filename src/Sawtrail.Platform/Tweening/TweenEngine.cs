@@ -2,14 +2,210 @@ using Sawtrail.Platform.Scene;
 
 namespace Sawtrail.Platform.Tweening;
 
-/// <summary>Advances every live tween once per frame, scaled ones by game time and unscaled ones by real time.</summary>
+/// <summary>
+/// Advances every live tween once per frame, scaled ones by game time and unscaled ones by real
+/// time, in creation order. Tweeners and sequences are pooled; a handle carries the version it was
+/// issued with, so a recycled object never answers to an old handle.
+/// </summary>
 public sealed class TweenEngine
 {
     readonly Engine _engine;
+    readonly List<TweenCore> _active = new();
+    readonly Stack<Tweener> _tweeners = new();
+    readonly Stack<SequenceCore> _sequences = new();
 
     internal TweenEngine(Engine engine) => _engine = engine;
 
+    /// <summary>Ease given to new tweens (sequences start as Linear, so they keep their tweens' timing).</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Root tweens and sequences alive now.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in _active) if (c.Alive && c.Parent == null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Pre-allocates pooled objects; more are made on demand.</summary>
+    public void SetCapacity(int tweeners, int sequences)
+    {
+        for (int i = _tweeners.Count; i < tweeners; i++) _tweeners.Push(new Tweener { Owner = this });
+        for (int i = _sequences.Count; i < sequences; i++) _sequences.Push(new SequenceCore { Owner = this });
+        if (_active.Capacity < tweeners + sequences) _active.Capacity = tweeners + sequences;
+    }
+
+    internal Tweener NewTweener(TweenKind kind)
+    {
+        var t = _tweeners.Count > 0 ? _tweeners.Pop() : new Tweener { Owner = this };
+        t.Reset();
+        t.Kind = kind;
+        t.Ease = DefaultEase;
+        AddRoot(t);
+        return t;
+    }
+
+    internal SequenceCore NewSequence()
+    {
+        var s = _sequences.Count > 0 ? _sequences.Pop() : new SequenceCore { Owner = this };
+        s.Reset();
+        s.Ease = Ease.Linear;
+        AddRoot(s);
+        return s;
+    }
+
+    void AddRoot(TweenCore c)
+    {
+        c.Alive = true;
+        c.InRootList = true;
+        c.ReleasePending = false;
+        _active.Add(c);
+    }
+
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
+        // Tweens made during this pass wait for the next frame.
+        int count = _active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _active[i];
+            if (!c.Alive || c.Parent != null || !c.Playing) continue;
+            if (c.TargetGone)
+            {
+                Die(c, quiet: true);
+                continue;
+            }
+            try
+            {
+                if (c.Advance(c.Unscaled ? unscaledDeltaTime : deltaTime)) Finish(c);
+            }
+            catch (Exception ex)
+            {
+                _engine.Log.Exception(ex, "Tween update");
+                Die(c, quiet: true);
+            }
+        }
+        Compact();
+    }
+
+    internal void Kill(TweenCore c, bool complete)
+    {
+        if (!c.Alive || c.Parent != null) return;
+        if (complete && !c.TargetGone)
+        {
+            c.AdvanceToEnd();
+            Finish(c);
+        }
+        else Die(c, quiet: false);
+    }
+
+    /// <summary>Kills the root tweens and sequences whose target is <paramref name="target"/>; returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        if (target is null) return 0;
+        target = NormalizeTarget(target);
+        // Tweens made by completion callbacks during this call are left alone.
+        int n = 0, count = _active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _active[i];
+            if (!c.Alive || c.Parent != null || !ReferenceEquals(c.Target, target)) continue;
+            Kill(c, complete);
+            n++;
+        }
+        return n;
+    }
+
+    public int KillAll()
+    {
+        int n = 0, count = _active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _active[i];
+            if (!c.Alive || c.Parent != null) continue;
+            Die(c, quiet: false);
+            n++;
+        }
+        return n;
+    }
+
+    public bool IsTweening(object target)
+    {
+        if (target is null) return false;
+        target = NormalizeTarget(target);
+        foreach (var c in _active)
+            if (c.Alive && c.Parent == null && ReferenceEquals(c.Target, target)) return true;
+        return false;
+    }
+
+    /// <summary>A transform stands for its scene object, so both find the same tweens.</summary>
+    internal static object NormalizeTarget(object target) => target is Transform t ? t.SceneObject : target;
+
+    internal void Warn(string message) => _engine.Log.Warning(message);
+
+    void Finish(TweenCore c)
+    {
+        if (!c.Alive) return;
+        c.Finished = true;
+        c.OnCompleteAction?.Invoke();
+        Die(c, quiet: false);
+    }
+
+    void Die(TweenCore c, bool quiet)
+    {
+        if (!c.Alive) return;
+        c.Alive = false;
+        c.Version++;
+        if (c is SequenceCore s)
+            for (int i = 0; i < s.Count; i++)
+            {
+                var item = s.ItemAt(i);
+                if (item == null || !item.Alive) continue;
+                item.Alive = false;
+                item.Version++;
+                if (!quiet) item.OnKillAction?.Invoke();
+            }
+        if (!quiet) c.OnKillAction?.Invoke();
+        Release(c);
+    }
+
+    void Release(TweenCore c)
+    {
+        if (c is SequenceCore s)
+            for (int i = 0; i < s.Count; i++)
+                if (s.ItemAt(i) is { } item) Release(item);
+        if (c.InRootList) c.ReleasePending = true;
+        else Pool(c);
+    }
+
+    void Pool(TweenCore c)
+    {
+        if (c is Tweener t) _tweeners.Push(t);
+        else _sequences.Push((SequenceCore)c);
+    }
+
+    /// <summary>Drops dead and nested entries, keeping creation order; dead ones go back to the pools.</summary>
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _active.Count; r++)
+        {
+            var c = _active[r];
+            if (c.Alive && c.Parent == null)
+            {
+                _active[w++] = c;
+                continue;
+            }
+            c.InRootList = false;
+            if (c.ReleasePending)
+            {
+                c.ReleasePending = false;
+                Pool(c);
+            }
+        }
+        _active.RemoveRange(w, _active.Count - w);
     }
 }

@@ -32,7 +32,11 @@ public class GameAdvertisementManager : Component
     static void Say(string line) => Engine.Current.Log.Info(line);
 
     /// <summary>Player-facing number of the saved level, the value of every ad report.</summary>
-    static float ReportedLevel() => RunStats.CurrentLevel + 1;
+    static float ReportedLevel()
+    {
+        var save = SaveManager.Instance;
+        return (save != null && save.state != null ? save.state.currentLevel : 0) + 1;
+    }
 
     protected override void OnCreated() => instance = this;
 

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Sawtrail.Platform.Scene;
+
+namespace Sawtrail.Platform.Physics;
+
+/// <summary>Where a ray met a collider.</summary>
+public struct RaycastHit
+{
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public Collider Collider;
+
+    public readonly Transform Transform => Collider?.Transform;
+
+    public readonly Rigidbody Rigidbody => Collider?.AttachedRigidbody;
+}

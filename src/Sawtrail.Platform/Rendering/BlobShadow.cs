@@ -1,0 +1,16 @@
+using Sawtrail.Platform.Scene;
+
+namespace Sawtrail.Platform.Rendering;
+
+/// <summary>A soft dark disc on the ground right under the object, following it in x and z.</summary>
+public sealed class BlobShadow : Component
+{
+    /// <summary>Disc radius in world units, before the object's scale.</summary>
+    public float Radius = 0.6f;
+
+    /// <summary>Darkness at the centre, 0 to 1.</summary>
+    public float Opacity = 0.35f;
+
+    /// <summary>Height of the ground the disc lies on.</summary>
+    public float GroundHeight;
+}

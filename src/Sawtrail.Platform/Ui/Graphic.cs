@@ -1,0 +1,30 @@
+using System.Numerics;
+using Sawtrail.Platform.Rendering;
+using Sawtrail.Platform.Scene;
+
+namespace Sawtrail.Platform.Ui;
+
+/// <summary>Something drawn on a canvas over its rectangle; it may be hit by the pointer.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color = Color.White;
+
+    /// <summary>Whether the pointer hits it (and it counts for "pointer over UI").</summary>
+    public bool RaycastTarget = true;
+
+    /// <summary>A soft drop shadow under the graphic.</summary>
+    public bool Shadow;
+    public Color ShadowColor = new(0f, 0f, 0f, 0.35f);
+    /// <summary>In canvas units; y up, so a negative y drops the shadow below.</summary>
+    public Vector2 ShadowOffset = new(0f, -8f);
+
+    public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    protected internal override void OnCreated() => _ = RectTransform;
+}

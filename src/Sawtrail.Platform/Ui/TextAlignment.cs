@@ -1,0 +1,8 @@
+namespace Sawtrail.Platform.Ui;
+
+public enum TextAlignment
+{
+    TopLeft, Top, TopRight,
+    Left, Center, Right,
+    BottomLeft, Bottom, BottomRight,
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Sawtrail.Platform.Scene;
+
+namespace Sawtrail.Platform.Ui;
+
+/// <summary>
+/// The canvases of one engine: their layout, the drawing order of their graphics, the pointer hit
+/// test and the event step that turns presses into clicks. Graphics are drawn canvas by canvas
+/// (lower sort order first, then the order the canvases were enabled), each canvas in hierarchy
+/// order, parents before children; the pointer hits the last drawn first.
+/// </summary>
+public sealed class UiSystem
+{
+    static readonly ConditionalWeakTable<Engine, UiSystem> Systems = new();
+
+    readonly Engine _engine;
+    readonly List<Canvas> _canvases = new();
+    readonly List<UiDrawItem> _items = new();
+    long _registrations;
+    int _updatedFrame = -1;
+
+    UiSystem(Engine engine)
+    {
+        _engine = engine;
+        Input = new UiInput(this, engine);
+    }
+
+    public static UiSystem For(Engine engine) => Systems.GetValue(engine, e => new UiSystem(e));
+
+    public static UiSystem Current => For(Engine.Current);
+
+    public UiInput Input { get; }
+
+    /// <summary>Enabled root canvases in drawing order.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            _canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a._registration.CompareTo(b._registration));
+            return _canvases;
+        }
+    }
+
+    internal void Add(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c._registration = ++_registrations;
+        _canvases.Add(c);
+    }
+
+    internal void Remove(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>The frame's UI step: layout, then the pointer. Runs once per frame, from the first canvas to get there.</summary>
+    internal void Update()
+    {
+        int frame = _engine.Clock.FrameCount;
+        if (frame == _updatedFrame) return;
+        _updatedFrame = frame;
+        Layout();
+        Input.Process();
+    }
+
+    /// <summary>Fits the canvases to the window and the safe areas, keeping every anchored position.</summary>
+    public void Layout()
+    {
+        foreach (var c in Canvases)
+        {
+            if (!c.IsRoot) continue;
+            c.Fit();
+            LayoutTree(c.Transform);
+        }
+    }
+
+    static void LayoutTree(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            var so = child.SceneObject;
+            var safe = so.GetComponent<SafeArea>();
+            if (safe != null && safe.IsActiveAndEnabled) safe.Apply();
+            so.GetComponent<RectTransform>()?.Sync();
+            LayoutTree(child);
+        }
+    }
+
+    /// <summary>Everything to draw now, in drawing order. The list is reused.</summary>
+    public IReadOnlyList<UiDrawItem> CollectDrawItems()
+    {
+        _items.Clear();
+        foreach (var c in Canvases)
+        {
+            if (!c.IsRoot || !c.IsActiveAndEnabled) continue;
+            Walk(c.SceneObject, c, 1f, true, 1f, Vector2.Zero);
+        }
+        return _items;
+    }
+
+    void Walk(SceneObject o, Canvas canvas, float alpha, bool hittable, float pressScale, Vector2 pressPivot)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case CanvasGroup g when g.Enabled:
+                    alpha *= g.Alpha;
+                    hittable &= g.BlocksRaycasts;
+                    break;
+                case Button b when b.IsActiveAndEnabled && b.IsPressed && b.PressedScale != 1f:
+                    var p = b.Transform.Position;
+                    // Nested presses compose; only one button is pressed at a time in practice.
+                    pressPivot = pressScale == 1f ? new Vector2(p.X, p.Y) : pressPivot;
+                    pressScale *= b.PressedScale;
+                    break;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic gr || !gr.IsActiveAndEnabled) continue;
+            var color = gr.Color;
+            var button = o.GetComponent<Button>();
+            if (button != null && button.Graphic == gr) color *= button.CurrentTint;
+            else TintFromButtonAbove(gr, ref color);
+            color = color with { A = color.A * alpha };
+            _items.Add(new UiDrawItem(gr, color, hittable && gr.RaycastTarget, pressScale, pressPivot, canvas));
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, canvas, alpha, hittable, pressScale, pressPivot);
+    }
+
+    /// <summary>A graphic named as another object's button target gets that button's tint.</summary>
+    static void TintFromButtonAbove(Graphic gr, ref Rendering.Color color)
+    {
+        for (var t = gr.Transform.Parent; t != null; t = t.Parent)
+        {
+            var b = t.SceneObject.GetComponent<Button>();
+            if (b != null && b.TargetGraphic == gr) { color *= b.CurrentTint; return; }
+        }
+    }
+
+    /// <summary>The top-most graphic under a screen pixel that the pointer can hit, or null.</summary>
+    public Graphic Raycast(Vector2 screen)
+    {
+        var items = CollectDrawItems();
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var it = items[i];
+            if (!it.Hittable) continue;
+            var p = it.PressScale == 1f ? screen : it.PressPivot + (screen - it.PressPivot) / it.PressScale;
+            if (it.Graphic.RectTransform.ContainsScreenPoint(p)) return it.Graphic;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a screen pixel is over any UI graphic the pointer can hit.</summary>
+    public bool IsPointerOverUi(Vector2 screen) => Raycast(screen) != null;
+}

@@ -1,0 +1,60 @@
+using System.CommandLine;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using _1_Scripts.Managers;
+
+namespace Sawtrail.Cli;
+
+/// <summary><c>sawtrail save show|reset [--data-dir DIR]</c>: the stored save state, read from the game's own store.</summary>
+public static class SaveCommand
+{
+    static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public static Command Create()
+    {
+        var save = new Command("save", "Show or delete the stored save state.");
+
+        var showDir = DataDirOption();
+        var show = new Command("show", "Print the decoded save state as JSON, or \"no save\".") { showDir };
+        show.SetAction(r => Show(r.GetValue(showDir), Console.Out));
+
+        var resetDir = DataDirOption();
+        var reset = new Command("reset", "Delete the stored save state; the next start begins fresh.") { resetDir };
+        reset.SetAction(r => Reset(r.GetValue(resetDir), Console.Out));
+
+        save.Subcommands.Add(show);
+        save.Subcommands.Add(reset);
+        return save;
+    }
+
+    static Option<string> DataDirOption() => new("--data-dir") { Description = "Folder of the preference store (default: the game's data folder)." };
+
+    public static int Show(string dataDir, TextWriter output)
+    {
+        var prefs = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false).Preferences;
+        if (!prefs.HasKey(SaveManager.SaveKey))
+        {
+            output.WriteLine("no save");
+            return 0;
+        }
+        if (!SaveManager.TryDecode(prefs.GetString(SaveManager.SaveKey), out var state, out var failure))
+            return Program.Fail($"the stored save cannot be read ({failure.GetType().Name}); the next start keeps it aside and begins fresh.");
+        output.WriteLine(JsonSerializer.Serialize(state, JsonOptions));
+        return 0;
+    }
+
+    public static int Reset(string dataDir, TextWriter output)
+    {
+        var prefs = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false).Preferences;
+        bool had = prefs.HasKey(SaveManager.SaveKey);
+        prefs.DeleteKey(SaveManager.SaveKey);
+        prefs.Save();
+        output.WriteLine(had ? "save deleted" : "no save");
+        return 0;
+    }
+}

@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Numerics;
+using _1_Scripts.Ais;
+using _1_Scripts.Player;
+using _1_Scripts.Saws;
+using _1_Scripts.VornFramework.EventManager_;
+using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
+using VornGames.CorvaneSdk;
+using VornGames.EventManager_.Events;
+using VornGames.UIManager.Examples.FrequentlyUsed;
+using VornGames.UIManager.Scripts.Core;
+using VornGames.UIManager.Scripts.Core.Base;
+using GameEndEvent = VornGames.EventManager_.Events.GameEnd;
+
+namespace _1_Scripts.Managers;
+
+/// <summary>Runs the level cycle: shop, start, play, end, and back to the shop for a retry or the next level.</summary>
+[ExecutionOrder(-500)]
+public sealed class GameManager : Component
+{
+    public static GameManager instance;
+
+    internal VirtualCamera mainVc;
+    public PlayerManager player;
+    public AiManager aiManager;
+    public ShopSawController shopSawController;
+    public float knockBackPower = 2f;
+    public GamePanel gamePanel;
+    public bool knockBackAiPart = true;
+    public float collectedCoinThisLevel;
+    internal bool _countLevelDuration;
+    internal float _levelDuration;
+
+    protected override void OnCreated()
+    {
+        Transform.DetachChildren();
+        var clock = Engine.Current.Clock;
+        clock.VSyncCount = 0;
+        clock.TargetFrameRate = 60;
+        if (instance != null && instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        SceneObject.DontDestroyOnLoad();
+        instance = this;
+    }
+
+    protected override void OnFirstActivated()
+    {
+        gamePanel = (GamePanel)UIManager.instance.GetPanelByType(PanelType.Game);
+        var state = SaveManager.Instance.state;
+        UIManager.instance.ShowPanel(state.currentLevel == 0 ? PanelType.FirstPlay : PanelType.LevelStart, false);
+        gamePanel.CurrencyChange(state.currentCurrencyAmount);
+        RunStats.CurrentLevel = state.currentLevel;
+        RunStats.Coins = state.currentCurrencyAmount;
+    }
+
+    protected override void OnEnabled() => EventManager.Get<GameEndEvent>().AddListener(GameEnd);
+
+    protected override void OnDisabled() => EventManager.Get<GameEndEvent>().RemoveListener(GameEnd);
+
+    protected override void OnFixedStep()
+    {
+        if (_countLevelDuration) _levelDuration += Engine.Current.Clock.FixedDeltaTime;
+    }
+
+    public void StartLevel()
+    {
+        CorvaneSdk.ANALYTICS_LevelStart(SaveManager.Instance.state.currentLevel);
+        ShowGameCamera();
+        player.ResetPlayerHPBar();
+        UIManager.instance.ShowPanel(PanelType.Game, false);
+        RunStats.LevelsPlayed++;
+
+        if (Engine.Current.Reachability.Current == NetworkReachability.NotReachable)
+        {
+            OpenLevel();
+            return;
+        }
+        GameAdvertisementManager.instance.HasInterstitial(
+            () => GameAdvertisementManager.instance.ShowInterstitial(OpenLevel, OpenLevel),
+            OpenLevel);
+
+        void OpenLevel()
+        {
+            _levelDuration = 0f;
+            _countLevelDuration = true;
+            collectedCoinThisLevel = 0f;
+            aiManager.StartSpawn();
+            player.LevelStarted();
+            player.playerController.SetPlayerMovement(true);
+        }
+    }
+
+    /// <summary>Rebuilds the in-game chain and frames it: a longer chain puts the camera higher and further back.</summary>
+    public void ShowGameCamera()
+    {
+        int n = shopSawController.CreateSawsPlayer();
+        mainVc.FollowOffset = GameCameraOffset(n);
+        mainVc.Priority = 20;
+    }
+
+    internal static Vector3 GameCameraOffset(int sawCount)
+    {
+        float a = System.Math.Max(sawCount, 4);
+        return new Vector3(0f, a * 30f / 4.2f + 15f, -a * 15f / 4.2f - 7.5f);
+    }
+
+    void GameEnd(bool isWin)
+    {
+        _countLevelDuration = false;
+        int level = SaveManager.Instance.state.currentLevel;
+        string levelText = level.ToString(CultureInfo.InvariantCulture);
+        if (isWin)
+        {
+            RunStats.LevelsWon++;
+            CorvaneSdk.ANALYTICS_CustomEvent("Duration:Level" + levelText, _levelDuration);
+            CorvaneSdk.ANALYTICS_CustomEvent("TotalCoinCollected:Level" + levelText, collectedCoinThisLevel);
+            UIManager.instance.ShowPanel(PanelType.LevelCompleted, false);
+        }
+        else
+        {
+            RunStats.LevelsLost++;
+            UIManager.instance.ShowPanel(PanelType.FailedLevel, false);
+        }
+    }
+
+    public void Retry()
+    {
+        CorvaneSdk.ANALYTICS_LevelFail(SaveManager.Instance.state.currentLevel);
+        BackToShop();
+        SaveManager.Instance.Save();
+        UIManager.instance.ShowPanel(PanelType.LevelStart, false);
+    }
+
+    public void NextLevel()
+    {
+        var state = SaveManager.Instance.state;
+        CorvaneSdk.ANALYTICS_LevelComplete(state.currentLevel);
+        BackToShop();
+        state.currentLevel++;
+        RunStats.CurrentLevel = state.currentLevel;
+        GameDataManager.instance.ChangeNextLevel();
+        SaveManager.Instance.Save();
+        UIManager.instance.ShowPanel(PanelType.LevelStart, false);
+    }
+
+    void BackToShop()
+    {
+        aiManager.DeSpawnAll();
+        player.ResetPositionAndRotation();
+        EventManager.Get<DespawnCoins>().Execute();
+        OpenShop();
+    }
+
+    void OpenShop()
+    {
+        mainVc.Priority = 0;
+        UIManager.instance.ShowPanel(PanelType.LevelStart, false);
+        PauseGame();
+    }
+
+    public void PauseGame()
+    {
+        player.playerController.SetPlayerMovement(false);
+        EventManager.Get<AiMove>().Execute(false);
+        aiManager.StopSpawn();
+    }
+
+    public void GemCollected(float point)
+    {
+        collectedCoinThisLevel += point;
+        var state = SaveManager.Instance.state;
+        state.currentCurrencyAmount += point;
+        RunStats.CoinsCollected += point;
+        RunStats.Coins = state.currentCurrencyAmount;
+        gamePanel.CurrencyChange(state.currentCurrencyAmount);
+    }
+
+    public void CurrencyChanged()
+    {
+        var state = SaveManager.Instance.state;
+        RunStats.Coins = state.currentCurrencyAmount;
+        gamePanel.CurrencyChange(state.currentCurrencyAmount);
+        SaveManager.Instance.Save();
+    }
+
+    public void SetToggle(bool value) => knockBackAiPart = value;
+
+    public void SetKnockBackPower(string powerString)
+    {
+        if (float.TryParse(powerString, NumberStyles.Float, CultureInfo.InvariantCulture, out float power))
+            knockBackPower = power;
+        else
+            Engine.Current.Log.Warning("SetKnockBackPower: \"" + powerString + "\" is not a number; knockBackPower stays " + knockBackPower.ToString(CultureInfo.InvariantCulture) + ".");
+    }
+
+    public void StopTime() => Engine.Current.Clock.TimeScale = 0f;
+
+    public void StartTime() => Engine.Current.Clock.TimeScale = 1f;
+}

@@ -1,0 +1,108 @@
+using Sawtrail.Platform.Services;
+
+namespace Sawtrail.Platform.Tests.Services;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("sawtrail-prefs-").FullName;
+    readonly PlatformLog _log = new(null, echoToConsole: false);
+    readonly List<(LogLevel Level, string Line)> _lines = new();
+
+    public PreferenceStoreTests() => _log.LineWritten += (level, line) => _lines.Add((level, line));
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    string StorePath => Path.Combine(_dir, "preferences.json");
+
+    PreferenceStore Open() => new(StorePath, _log);
+
+    [Fact]
+    public void Values_survive_a_reopen_only_after_save_and_keep_their_types()
+    {
+        var store = Open();
+        store.SetInt("save", 3);
+        store.SetFloat("volume", 0.1f);
+        store.SetFloat("odd", float.NaN);
+        store.SetString("name", "Zoë, \"quoted\"");
+        store.SetString("gone", "x");
+        store.DeleteKey("gone");
+        Assert.False(File.Exists(StorePath)); // setting writes nothing by itself
+        Assert.True(store.Save());
+
+        var again = Open();
+        Assert.Equal(3, again.GetInt("save"));
+        Assert.Equal(0.1f, again.GetFloat("volume"));
+        Assert.True(float.IsNaN(again.GetFloat("odd")));
+        Assert.Equal("Zoë, \"quoted\"", again.GetString("name"));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal(-1, again.GetInt("name", -1)); // another type reads as the default
+        Assert.Equal(-1, again.GetInt("CORVANESDK_ADJUST_EVENT_FIRST_LAUNCH", -1));
+        Assert.False(File.Exists(StorePath + ".tmp"));
+
+        again.DeleteAll();
+        again.Save();
+        Assert.False(Open().HasKey("save"));
+    }
+
+    public static TheoryData<string, bool> Crashes => new()
+    {
+        // what the temporary file holds when the process died, whether an earlier store existed
+        { "{\"int\":{\"save\":2}}", true },
+        { "{\"int\":{\"sa", true },
+        { "{\"int\":{\"save\":2}}", false },
+        { "{\"int\":{\"sa", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crashes))]
+    public void A_process_killed_between_write_and_rename_leaves_a_whole_store(string tempContent, bool hadOld)
+    {
+        if (hadOld)
+        {
+            var old = Open();
+            old.SetInt("save", 1);
+            old.Save();
+        }
+        File.WriteAllText(StorePath + ".tmp", tempContent);
+
+        var reopened = Open();
+        Assert.Equal(hadOld ? 1 : -1, reopened.GetInt("save", -1));
+        Assert.DoesNotContain(_lines, l => l.Level >= LogLevel.Warning);
+        Assert.False(File.Exists(StorePath + ".tmp"));
+        reopened.SetInt("save", 5);
+        Assert.True(reopened.Save());
+        Assert.Equal(5, Open().GetInt("save"));
+    }
+
+    [Theory]
+    [InlineData("{\"int\":{\"save\":")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"int\":{\"save\":\"three\"}}")]
+    public void A_damaged_store_is_kept_aside_with_a_warning_and_a_fresh_one_starts(string damaged)
+    {
+        File.WriteAllText(StorePath, damaged);
+        var store = Open();
+        Assert.False(store.HasKey("save"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "preferences.json.damaged-*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        var warning = Assert.Single(_lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(Path.GetFileName(aside), warning.Line);
+
+        store.SetInt("save", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, Open().GetInt("save"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_store_without_a_path_lives_in_memory()
+    {
+        var store = new PreferenceStore(null, _log);
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Empty(Directory.GetFiles(_dir));
+    }
+}

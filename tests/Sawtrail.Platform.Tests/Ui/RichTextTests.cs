@@ -1,0 +1,29 @@
+using Sawtrail.Platform.Rendering;
+using Sawtrail.Platform.Ui;
+
+namespace Sawtrail.Platform.Tests.Ui;
+
+public class RichTextTests
+{
+    [Fact]
+    public void Tags_style_runs_and_unknown_tags_stay_as_text()
+    {
+        var runs = new List<TextRun>();
+        var white = new Color(1, 1, 1, 0.5f);
+        RichText.Parse("Get <color=red>+5</color> <b>coins</b>\n<size=20><color=#00ff00>x2</color></size> <i>", white, 40f, false, true, runs);
+        Assert.Equal(
+            new[]
+            {
+                new TextRun("Get ", white, 40, false, false),
+                new TextRun("+5", new Color(1, 0, 0, 0.5f), 40, false, false),
+                new TextRun(" ", white, 40, false, false),
+                new TextRun("coins", white, 40, true, false),
+                new TextRun("", white, 40, false, true),
+                new TextRun("x2", new Color(0, 1, 0, 0.5f), 20, false, false),
+                new TextRun(" <i>", white, 40, false, false),
+            }, runs);
+
+        RichText.Parse("<b>plain</b>", white, 40f, false, false, runs);
+        Assert.Equal("<b>plain</b>", Assert.Single(runs).Text);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Text.Json.Nodes;
+using _1_Scripts.Ais;
+using _1_Scripts.Managers;
+using Sawtrail.Cli;
+using Vorn.PoolManager;
+
+namespace Sawtrail.Tests.Core;
+
+public class GameDataLoaderTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "sawtrail-data-" + Guid.NewGuid().ToString("N"));
+
+    public GameDataLoaderTests()
+    {
+        Directory.CreateDirectory(_folder);
+        foreach (var file in Directory.GetFiles(GameDataLoader.DefaultFolder)) File.Copy(file, Path.Combine(_folder, Path.GetFileName(file)));
+    }
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    void Edit(string file, Action<JsonNode> change)
+    {
+        string path = Path.Combine(_folder, file);
+        var node = JsonNode.Parse(File.ReadAllText(path));
+        change(node);
+        File.WriteAllText(path, node.ToJsonString());
+    }
+
+    string LoadError() => Assert.Throws<StartupException>(() => GameDataLoader.Load(_folder)).Message;
+
+    [Fact]
+    public void The_shipped_tables_make_a_real_game()
+    {
+        var t = GameDataLoader.Load(GameDataLoader.DefaultFolder);
+        GameDataLoader.LoadSettings(GameDataLoader.DefaultFolder);
+        Assert.True(t.enemySpawnLevels.Count >= 10);
+        var spawns = t.enemySpawnLevels.SelectMany(l => l.aiWave).SelectMany(w => w.aiToSpawn).ToList();
+        Assert.Equal(Enum.GetValues<Pools.Types>().Where(p => p != Pools.Types.Coin).Order(), spawns.Select(s => s.aiType).Distinct().Order());
+        Assert.Equal(Enum.GetValues<IEnemy.Hat>(), spawns.Select(s => s.hat).Distinct().Order());
+        Assert.Equal(Enum.GetValues<IEnemy.Weapon>(), spawns.Select(s => s.weapon).Distinct().Order());
+
+        // Every level is harder than the one before it: more enemies, more health, damage and speed.
+        static (int count, float health, float damage, float speed) Size(EnemySpawnData l)
+        {
+            var s = l.aiWave.SelectMany(w => w.aiToSpawn).ToList();
+            return (s.Sum(x => x.spawnAmount), s.Max(x => x.health), s.Max(x => x.damage), s.Max(x => x.speed));
+        }
+        for (int i = 1; i < t.enemySpawnLevels.Count; i++)
+        {
+            var (a, b) = (Size(t.enemySpawnLevels[i - 1]), Size(t.enemySpawnLevels[i]));
+            Assert.True(b.count > a.count && b.health > a.health && b.damage > a.damage && b.speed > a.speed, $"level {i + 1}");
+        }
+    }
+
+    public static TheoryData<string, string, string> BadFiles() => new()
+    {
+        { GameDataLoader.GameDataFile, "startSaws[1]", "unknown SawType \"SawLevel3\" (known: SawLevel1, SawLevel2, SawLevel4," },
+        { GameDataLoader.GameDataFile, "sawBuyCosts[0]", "expected a whole number, found the text \"10\"" },
+        { GameDataLoader.GameDataFile, "powerUps[1].powerUpType", "Health is listed twice" },
+        { GameDataLoader.GameDataFile, "powerUps", "no ladder for Income" },
+        { GameDataLoader.GameDataFile, "playerStartHealth", "missing" },
+        { GameDataLoader.LevelsFile, "levels", "needs at least 3 levels, found 2" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].weapon", "unknown Weapon \"Club\"" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].aiType", "Coin is not an enemy kind" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].intervalBeforeSpawn", "expected a number, found null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_table_stops_the_start_with_one_line_naming_file_field_and_problem(string file, string field, string problem)
+    {
+        Edit(file, root =>
+        {
+            switch (field)
+            {
+                case "startSaws[1]": root["startSaws"][1] = "SawLevel3"; break;
+                case "sawBuyCosts[0]": root["sawBuyCosts"][0] = "10"; break;
+                case "powerUps[1].powerUpType": root["powerUps"][1]["powerUpType"] = "Health"; break;
+                case "powerUps": root["powerUps"].AsArray().RemoveAt(2); break;
+                case "playerStartHealth": root.AsObject().Remove("playerStartHealth"); break;
+                case "levels": while (root["levels"].AsArray().Count > 2) root["levels"].AsArray().RemoveAt(2); break;
+                case var f when f.EndsWith("weapon"): root["levels"][0]["aiWave"][0]["aiToSpawn"][0]["weapon"] = "Club"; break;
+                case var f when f.EndsWith("aiType"): root["levels"][0]["aiWave"][0]["aiToSpawn"][0]["aiType"] = "Coin"; break;
+                case var f when f.EndsWith("intervalBeforeSpawn"): root["levels"][0]["aiWave"][0]["intervalBeforeSpawn"] = null; break;
+            }
+        });
+        Assert.StartsWith($"data/{file}: {field}: {problem}", LoadError());
+    }
+
+    [Fact]
+    public void A_missing_file_and_bad_JSON_are_named()
+    {
+        File.WriteAllText(Path.Combine(_folder, GameDataLoader.LevelsFile), "{ \"levels\": [\n  { oops ] }");
+        Assert.Equal("data/levels.json: line 2: not valid JSON", LoadError());
+        File.Delete(Path.Combine(_folder, GameDataLoader.GameDataFile));
+        Assert.Equal("data/game-data.json: (file): missing", LoadError());
+    }
+}
