@@ -29,6 +29,9 @@ public static class InitializerScene
 
         var debugView = new SceneObject("CorvaneSdkDebugView");
         debugView.SetActive(false);
+        var view = debugView.AddComponent<CorvaneSdkDebugView>();
+        view.initializer = initializer;
+        view.corvaneSdk = initializer.corvaneSdk;
         initializer.debugView = debugView;
     }
 }

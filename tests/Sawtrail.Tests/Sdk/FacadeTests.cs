@@ -115,19 +115,24 @@ public class FacadeTests
         CorvaneSdk.REWARDED_HasRewarded(null, null);
         rig.StepSeconds(1f);
         var answers = new Answers();
+        rig.Engine.Renderer = new NoDrawing();
         CorvaneSdk.REWARDED_ShowRewarded(answers.OnSuccess, answers.OnFail);
-        rig.Step(2);
-        var ad = rig.Network.Showing;
-        ad.Presented = true;
         rig.StepSeconds(2f);
-        Assert.True(ad.CanSkip);
-        ad.Close();
+        var overlay = rig.Engine.Scenes.FindFirstObjectOfType<MaxSdkAdOverlay>();
+        Assert.True(rig.Network.Showing.Presented);
+        overlay.GetComponentsInChildren<Sawtrail.Platform.Ui.Button>().Single(b => b.Name == "Skip").OnClick.Invoke();
         rig.StepSeconds(1f);
 
         Assert.Equal((0, 1), (answers.Success, answers.Fail));
         Assert.True(rig.Has("CorvaneSdk.REWARDED_OnShow"));
         Assert.False(rig.Has("CorvaneSdk.REWARDED_OnReward"));
         Assert.Null(rig.Network.Showing);
+        Assert.True(overlay == null);
+    }
+
+    sealed class NoDrawing : Sawtrail.Platform.Scene.IRenderer
+    {
+        public void Render(Sawtrail.Platform.Scene.Engine engine) { }
     }
 
     [Fact]

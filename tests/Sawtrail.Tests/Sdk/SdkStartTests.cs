@@ -132,6 +132,7 @@ public class SdkStartTests
     {
         var config = SdkRig.TestConfig();
         config["max_debugViewEnabled"] = debugView;
+        config["aws_api_key"] = "secret-api-key-456";
         using var rig = new SdkRig(config);
         rig.Start();
         var initializer = rig.Engine.Scenes.FindFirstObjectOfType<CorvaneSdkInitializer>();
@@ -141,7 +142,11 @@ public class SdkStartTests
         Assert.Equal(debugView ? 0 : 1, rig.Engine.Scenes.ActiveScene.BuildIndex);
         if (!debugView) return;
         Assert.True(initializer.debugView.ActiveSelf);
-        initializer.NextScene();
+        var view = initializer.debugView.GetComponent<CorvaneSdkDebugView>();
+        Assert.Contains("aws_api_key: ****", view.StateText);
+        Assert.DoesNotContain("secret-api-key-456", view.StateText);
+        var next = initializer.debugView.GetComponentsInChildren<Sawtrail.Platform.Ui.Button>().Single(b => b.Name == "Next scene");
+        next.OnClick.Invoke();
         rig.Step();
         Assert.Equal(1, rig.Engine.Scenes.ActiveScene.BuildIndex);
     }

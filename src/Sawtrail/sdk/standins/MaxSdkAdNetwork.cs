@@ -115,7 +115,10 @@ public sealed class MaxSdkAdNetwork
             {
                 case AdFillMode.Fill:
                     banner.Loaded = true;
-                    MaxSdkCallbacks.Banner.RaiseAdLoaded(adUnit, Info(adUnit, "BANNER", null));
+                    if (_engine.Renderer != null) MaxSdkBannerStrip.Present(banner);
+                    var info = Info(adUnit, "BANNER", null);
+                    MaxSdkCallbacks.Banner.RaiseAdLoaded(adUnit, info);
+                    MaxSdkCallbacks.Banner.RaiseAdRevenuePaid(adUnit, info);
                     break;
                 case AdFillMode.NoFill:
                     MaxSdkCallbacks.Banner.RaiseAdLoadFailed(adUnit, new ErrorInfo(ErrorCode.NoFill, "No fill"));
@@ -190,6 +193,7 @@ public sealed class MaxSdkAdNetwork
             if (Showing != ad) return;
             ad.Displayed = true;
             RunStats.AdsShown++;
+            if (_engine.Renderer != null) MaxSdkAdOverlay.Present(ad);
             if (format == MaxSdkAdFormat.Rewarded)
             {
                 MaxSdkCallbacks.Rewarded.RaiseAdDisplayed(adUnit, info);
@@ -225,6 +229,12 @@ public sealed class MaxSdkAdNetwork
         if (Showing != ad) return;
         if (ad.Format == MaxSdkAdFormat.Rewarded) MaxSdkCallbacks.Rewarded.RaiseAdClicked(ad.Info.AdUnitIdentifier, ad.Info);
         else MaxSdkCallbacks.Interstitial.RaiseAdClicked(ad.Info.AdUnitIdentifier, ad.Info);
+    }
+
+    internal void ClickBanner(MaxSdkBanner banner)
+    {
+        if (_banners.TryGetValue(banner.AdUnit, out var live) && live == banner)
+            MaxSdkCallbacks.Banner.RaiseAdClicked(banner.AdUnit, Info(banner.AdUnit, "BANNER", null));
     }
 
     static string FormatName(MaxSdkAdFormat format) => format == MaxSdkAdFormat.Rewarded ? "REWARDED" : "INTER";

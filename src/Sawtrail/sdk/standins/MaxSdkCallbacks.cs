@@ -21,8 +21,6 @@ public static class MaxSdkCallbacks
         internal static void RaiseAdLoadFailed(string adUnitId, MaxSdkBase.ErrorInfo a) => OnAdLoadFailedEvent?.Invoke(adUnitId, a);
         internal static void RaiseAdClicked(string adUnitId, MaxSdkBase.AdInfo a) => OnAdClickedEvent?.Invoke(adUnitId, a);
         internal static void RaiseAdRevenuePaid(string adUnitId, MaxSdkBase.AdInfo a) => OnAdRevenuePaidEvent?.Invoke(adUnitId, a);
-        internal static void RaiseAdExpanded(string adUnitId, MaxSdkBase.AdInfo a) => OnAdExpandedEvent?.Invoke(adUnitId, a);
-        internal static void RaiseAdCollapsed(string adUnitId, MaxSdkBase.AdInfo a) => OnAdCollapsedEvent?.Invoke(adUnitId, a);
 
         internal static void Reset()
         {
@@ -102,8 +100,6 @@ public static class MaxSdkCallbacks
     {
         public static event Action<string, MaxSdkBase.AdInfo> OnAdRevenuePaidEvent;
 
-        internal static void RaiseAdRevenuePaid(string adUnitId, MaxSdkBase.AdInfo a) => OnAdRevenuePaidEvent?.Invoke(adUnitId, a);
-
         internal static void Reset()
         {
             OnAdRevenuePaidEvent = null;
@@ -114,8 +110,6 @@ public static class MaxSdkCallbacks
     {
         public static event Action<string, MaxSdkBase.AdInfo> OnAdRevenuePaidEvent;
 
-        internal static void RaiseAdRevenuePaid(string adUnitId, MaxSdkBase.AdInfo a) => OnAdRevenuePaidEvent?.Invoke(adUnitId, a);
-
         internal static void Reset()
         {
             OnAdRevenuePaidEvent = null;
@@ -125,8 +119,6 @@ public static class MaxSdkCallbacks
     public static class MRec
     {
         public static event Action<string, MaxSdkBase.AdInfo> OnAdRevenuePaidEvent;
-
-        internal static void RaiseAdRevenuePaid(string adUnitId, MaxSdkBase.AdInfo a) => OnAdRevenuePaidEvent?.Invoke(adUnitId, a);
 
         internal static void Reset()
         {
