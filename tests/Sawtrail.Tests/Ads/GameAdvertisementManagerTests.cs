@@ -64,7 +64,10 @@ public class GameAdvertisementManagerTests
         int shownEvents = 0, adsShown = RunStats.AdsShown;
         manager.InterstitialShown += () => shownEvents++;
         manager.ShowInterstitial(() => succeeded++, () => failed++);
+        rig.Step(3);
+        Assert.Equal(0f, rig.Engine.Clock.TimeScale); // the game stands still under the ad
         rig.StepSeconds(2f);
+        Assert.Equal(1f, rig.Engine.Clock.TimeScale);
         Assert.Equal((2, 0), (succeeded, failed));
         Assert.True(rig.Has("Interstitial Ad Shown!"));
         Assert.Equal(1, shownEvents);

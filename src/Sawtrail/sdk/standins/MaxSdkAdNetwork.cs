@@ -29,6 +29,7 @@ public sealed class MaxSdkAdNetwork
     MaxSdkStandInRunner _runner;
     string _sdkKey;
     Color _pendingBannerColor = Color.White;
+    float _timeScaleBeforeAd = 1f;
 
     MaxSdkAdNetwork(Engine engine) => _engine = engine;
 
@@ -193,6 +194,9 @@ public sealed class MaxSdkAdNetwork
             if (Showing != ad) return;
             ad.Displayed = true;
             RunStats.AdsShown++;
+            // Like the phone's ad screen, the ad takes over: the game stands still (and gets no input) until it ends.
+            _timeScaleBeforeAd = _engine.Clock.TimeScale;
+            _engine.Clock.TimeScale = 0f;
             if (_engine.Renderer != null) MaxSdkAdOverlay.Present(ad);
             if (format == MaxSdkAdFormat.Rewarded)
             {
@@ -212,6 +216,7 @@ public sealed class MaxSdkAdNetwork
     {
         if (Showing != ad) return;
         Showing = null;
+        if (ad.Displayed && _engine.Clock.TimeScale == 0f) _engine.Clock.TimeScale = _timeScaleBeforeAd;
         var unit = ad.Info.AdUnitIdentifier;
         if (ad.Format == MaxSdkAdFormat.Rewarded)
         {
