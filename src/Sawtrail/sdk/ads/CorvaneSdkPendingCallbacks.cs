@@ -14,8 +14,6 @@ internal sealed class CorvaneSdkPendingCallbacks
     Action<MaxSdkBase.ErrorInfo> _onFail;
     bool _waiting;
 
-    public bool IsWaiting => _waiting;
-
     public void Store(Action onSuccess, Action<MaxSdkBase.ErrorInfo> onFail)
     {
         Abandon();

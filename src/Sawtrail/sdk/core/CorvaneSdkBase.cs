@@ -34,8 +34,6 @@ public sealed partial class CorvaneSdkBase : CorvaneSdkLazySingleton<CorvaneSdkB
     public static event Action INIT_OnCorvaneSdkReady = delegate { };
     public static event Action<string, MaxSdkBase.AdInfo> ILRD_OnAdReveneuPaid = delegate { };
 
-    public bool IsInitialized => _corvaneSdkInitialized;
-
     protected override void AwakeImpl() => Log("CorvaneSdkBase.AwakeImpl", false);
 
     protected override void OnEnabled() => SubscribeThirdPartyEvents();

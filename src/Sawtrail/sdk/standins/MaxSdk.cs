@@ -16,8 +16,6 @@ public sealed class MaxSdk : MaxSdkBase
 
     public static void InitializeSdk(string[] adUnitIds = null) => Network.InitializeSdk();
 
-    public static bool IsInitialized() => Network.Initialized;
-
     public static SdkConfiguration GetSdkConfiguration() => Network.Configuration;
 
     public static void ShowMediationDebugger() => Network.ShowMediationDebugger();

@@ -65,6 +65,6 @@ public sealed class MaxSdkAdOverlay : Component
         _countdown.Value = over ? (_ad.Format == MaxSdkAdFormat.Rewarded ? "Reward earned" : "")
             : (_ad.Format == MaxSdkAdFormat.Rewarded ? "Reward in " : "Close in ") + remaining;
         _close.SceneObject.SetActive(over);
-        _skip?.SceneObject.SetActive(!over);
+        _skip?.SceneObject.SetActive(_ad.CanSkip);
     }
 }
