@@ -9,5 +9,6 @@ public static class SceneRegistry
     public static void RegisterAll(Engine engine, RunOptions options)
     {
         InitializerScene.Register(engine, options);
+        engine.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, options));
     }
 }
