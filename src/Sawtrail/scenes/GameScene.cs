@@ -1,3 +1,4 @@
+using _1_Scripts.Managers;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Scene;
 
@@ -12,14 +13,15 @@ public static partial class GameScene
 {
     public const int BuildIndex = 1;
 
-    public static void Build(Scene scene, RunOptions options)
+    public static void Build(Scene scene, RunOptions options, GameDataTables tables)
     {
-        var ctx = new GameSceneContext(scene, options);
+        var ctx = new GameSceneContext(scene, options) { Tables = tables };
         BuildCore(ctx);
         BuildArena(ctx);
         BuildEnemies(ctx);
         BuildShop(ctx);
         BuildPanels(ctx);
+        BuildAds(ctx);
         WireCore(ctx);
         WireArena(ctx);
         WireEnemies(ctx);
@@ -32,6 +34,7 @@ public static partial class GameScene
     static partial void BuildEnemies(GameSceneContext ctx);
     static partial void BuildShop(GameSceneContext ctx);
     static partial void BuildPanels(GameSceneContext ctx);
+    static partial void BuildAds(GameSceneContext ctx);
     static partial void WireCore(GameSceneContext ctx);
     static partial void WireArena(GameSceneContext ctx);
     static partial void WireEnemies(GameSceneContext ctx);

@@ -37,6 +37,7 @@ public class GameFlowTests : IDisposable
     }
 
     Engine _engine;
+    readonly string _dataFolder = Directory.CreateTempSubdirectory("sawtrail-flow-").FullName;
     readonly PreferenceStore _prefs = CoreWorld.MemoryStore();
     readonly List<(LogLevel, string)> _log = new();
     GameManager Gm => GameManager.instance;
@@ -44,13 +45,14 @@ public class GameFlowTests : IDisposable
 
     void Launch(int? seed = 1)
     {
-        _engine = CoreWorld.Launch(_prefs, more: _ => AddGameFlow(), log: _log, seed: seed);
+        _engine = CoreWorld.Launch(_prefs, more: _ => AddGameFlow(), log: _log, seed: seed, dataFolder: _dataFolder);
         _engine.Frame(1f / 60f);
     }
 
     // The hub outlives engines: switch this test's listeners off so no later test reaches them.
     public void Dispose()
     {
+        Directory.Delete(_dataFolder, true);
         if (_engine == null) return;
         foreach (var root in _engine.Scenes.Persistent.RootObjects.Concat(_engine.Scenes.ActiveScene.RootObjects).ToList()) root.SetActive(false);
     }
