@@ -3,6 +3,7 @@ using System.Numerics;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
+using TextAlignment = Sawtrail.Platform.Ui.TextAlignment;
 using VornGames.CorvaneSdk;
 
 namespace Sawtrail.Sdk.StandIns;
@@ -33,7 +34,7 @@ public sealed class MaxSdkAdOverlay : Component
     void Build(Transform root)
     {
         // The backdrop takes every press: nothing reaches the game behind the ad.
-        var backdrop = CorvaneSdkUi.Panel(root, "Backdrop", Vector2.Zero, Vector2.One, new Color(0.05f, 0.05f, 0.08f, 0.96f));
+        var backdrop = CorvaneSdkUi.Panel(root, "Backdrop", Vector2.Zero, Vector2.One, new Color(0.05f, 0.05f, 0.08f));
         var card = CorvaneSdkUi.Panel(backdrop.Transform, "Card", new(0.08f, 0.25f), new(0.92f, 0.75f), new Color(0.98f, 0.86f, 0.35f));
         card.CornerRadius = 40f;
         var cardButton = card.SceneObject.AddComponent<Button>();
@@ -41,7 +42,7 @@ public sealed class MaxSdkAdOverlay : Component
         cardButton.OnClick.AddListener(() => _ad.Click());
 
         bool rewarded = _ad.Format == MaxSdkAdFormat.Rewarded;
-        CorvaneSdkUi.Label(root, "Badge", new(0.05f, 0.9f), new(0.95f, 0.97f), "ADVERTISEMENT", 56f);
+        CorvaneSdkUi.Label(root, "Badge", new(0.05f, 0.9f), new(0.6f, 0.96f), "ADVERTISEMENT", 48f, TextAlignment.Left);
         CorvaneSdkUi.Label(card.Transform, "Title", new(0.05f, 0.6f), new(0.95f, 0.9f),
             rewarded ? "Rewarded test advertisement" : "Test advertisement", 64f, color: Color.Black);
         CorvaneSdkUi.Label(card.Transform, "Body", new(0.05f, 0.25f), new(0.95f, 0.6f),
