@@ -47,13 +47,14 @@ public class TweenBenchmarks
                     made++;
                     break;
                 default:
+                    if (TweenCount - made < 3) goto case 3;
                     Tweens.Sequence()
                         .Append(t.TweenMove(Vector3.UnitY, 0.3f).SetRelative())
                         .Join(t.TweenScale(1.5f, 0.3f))
                         .AppendInterval(0.2f)
                         .Append(t.TweenLocalRotate(new Vector3(0f, 90f, 0f), 0.3f))
                         .SetLoops(-1, LoopType.Yoyo);
-                    made += 3;
+                    made += 3; // move, scale, rotate
                     break;
             }
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sawtrail.Platform.Scene;
 
 namespace Sawtrail.Platform.Math;
@@ -59,6 +60,32 @@ public sealed class SharedRandom
 
     /// <summary>Uniform in [min, max], both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>Uniform over the unit disc's area (two draws: angle, then radius).</summary>
+    public Vector2 InsideUnitCircle
+    {
+        get
+        {
+            double angle = Value * System.Math.PI * 2.0;
+            double r = System.Math.Sqrt(Value);
+            return new Vector2((float)(r * System.Math.Cos(angle)), (float)(r * System.Math.Sin(angle)));
+        }
+    }
+
+    /// <summary>Uniform over the unit sphere's surface (two draws: height, then angle).</summary>
+    public Vector3 OnUnitSphere
+    {
+        get
+        {
+            double z = Range(-1f, 1f);
+            double angle = Value * System.Math.PI * 2.0;
+            double r = System.Math.Sqrt(System.Math.Max(0.0, 1.0 - z * z));
+            return new Vector3((float)(r * System.Math.Cos(angle)), (float)(r * System.Math.Sin(angle)), (float)z);
+        }
+    }
+
+    /// <summary>Uniform over the unit ball's volume (a direction, then a radius).</summary>
+    public Vector3 InsideUnitSphere => OnUnitSphere * MathF.Cbrt(Value);
 
     /// <summary>Uniform in [min, max), max excluded; min when the range is empty.</summary>
     public int Range(int min, int max)

@@ -22,14 +22,16 @@ public sealed class RoutineScheduler
         if (steps == null) return null;
         if (owner != null && (!owner.SceneObject.ActiveInHierarchy || owner._destroyed))
         {
-            _engine.Log.Warning($"Routine not started: '{owner.SceneObject.Name}' is inactive.");
+            _engine.Log.Error($"Routine not started: '{owner.SceneObject.Name}' is inactive or destroyed.");
             return null;
         }
         var r = new Routine(owner);
         r.Steps.Push(steps);
         (owner != null ? owner._routines ??= new List<Routine>() : null)?.Add(r);
         _running.Add(r);
-        Advance(r);
+        _engine.BeginDefer();
+        try { Advance(r); }
+        finally { _engine.EndDefer(); }
         return r;
     }
 

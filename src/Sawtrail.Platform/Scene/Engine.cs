@@ -12,7 +12,7 @@ namespace Sawtrail.Platform.Scene;
 
 /// <summary>
 /// Owns every subsystem and runs one frame at a time, single-threaded:
-/// input, fixed steps (components, physics, fixed waits), per-frame callbacks, routines, tweens,
+/// input, fixed steps (components, navigation agents, physics, fixed waits), per-frame callbacks, routines, tweens,
 /// late callbacks and the camera brain, drawing, then the frame's destructions and scene load.
 /// </summary>
 public sealed class Engine
@@ -27,6 +27,7 @@ public sealed class Engine
     readonly List<EngineObject> _destroyQueue = new();
     readonly List<(EngineObject Obj, float At)> _delayedDestroy = new();
     double _fixedAccumulator;
+    int _deferDepth;
 
     public Engine(EngineOptions options = null)
     {
@@ -38,7 +39,7 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Navigation = new NavigationSystem();
         Pointer = new PointerInput();
         Cameras = new CameraSystem(this);
@@ -123,6 +124,7 @@ public sealed class Engine
     {
         Current = this;
         InFrame = true;
+        BeginDefer();
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try
@@ -174,9 +176,36 @@ public sealed class Engine
         finally
         {
             InFrame = false;
+            EndDefer();
         }
-        Scenes.ProcessPendingLoad();
     }
+
+    /// <summary>
+    /// Destructions and scene loads asked for inside a frame, a scene load or any callback wait
+    /// until the outermost of them ends, so no callback sees the world change under it.
+    /// </summary>
+    internal void BeginDefer() => _deferDepth++;
+
+    internal void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        _deferDepth++;
+        try
+        {
+            while (true)
+            {
+                if (_destroyQueue.Count > 0) ProcessDestroys();
+                else if (Scenes.HasPendingLoad) Scenes.LoadPending();
+                else break;
+            }
+        }
+        finally
+        {
+            _deferDepth--;
+        }
+    }
+
+    internal bool Deferring => _deferDepth > 0;
 
     // ---- destruction ----
 
@@ -194,7 +223,7 @@ public sealed class Engine
             so._pendingDestroy = true;
         }
         _destroyQueue.Add(obj);
-        if (!InFrame) ProcessDestroys();
+        if (!Deferring) ProcessDestroys();
     }
 
     public void DestroyImmediate(EngineObject obj)
@@ -216,6 +245,7 @@ public sealed class Engine
                 _delayedDestroy.RemoveAt(i);
                 _destroyQueue.Add(o);
             }
+        // Destroyed callbacks may ask for more; those go in this pass too.
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
         _destroyQueue.Clear();
     }

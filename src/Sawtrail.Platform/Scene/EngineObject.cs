@@ -34,7 +34,8 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject o) => o is not null && !o._destroyed;
 
-    public override bool Equals(object obj) => obj is EngineObject o ? this == o : obj is null && _destroyed;
+    /// <summary>Like <c>==</c> against null, but two distinct objects are never equal, so sets and maps keep working after destruction.</summary>
+    public override bool Equals(object obj) => obj is EngineObject o ? ReferenceEquals(this, o) : obj is null && _destroyed;
 
     public override int GetHashCode() => _instanceId;
 

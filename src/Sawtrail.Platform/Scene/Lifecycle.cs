@@ -1,9 +1,10 @@
 namespace Sawtrail.Platform.Scene;
 
 /// <summary>
-/// The component state machine: created once (when its object is first active), enabled and
-/// disabled synchronously whenever its active-and-enabled state flips, first activated before its
-/// first step, destroyed at the end of the frame. Exceptions end only the hook that threw.
+/// The component state machine: created once (when its object is first active, even if the
+/// component is switched off), enabled and disabled synchronously whenever its active-and-enabled
+/// state flips, first activated before its first step, destroyed at the end of the frame.
+/// Exceptions end only the hook that threw.
 /// </summary>
 internal static class Lifecycle
 {
@@ -34,13 +35,13 @@ internal static class Lifecycle
         if (e == null || obj == null || obj._isTemplate) return;
         if (e.Scenes.IsBuilding(obj.Scene)) return;
 
-        bool want = !c._destroyed && !c._tearingDown && !obj._pendingDestroyFinal && obj._activeInHierarchy && c.Enabled;
-        if (want && !c._created)
+        // Creation needs only an active object; a switched-off component is created but not enabled.
+        if (!c._created && InHierarchy(c, obj))
         {
             c._created = true;
             Invoke(c, Hook.Created);
-            want = !c._destroyed && obj._activeInHierarchy && c.Enabled;
         }
+        bool want = c._created && InHierarchy(c, obj) && c.Enabled;
         if (want && !c._live)
         {
             c._live = true;
@@ -58,6 +59,9 @@ internal static class Lifecycle
             Invoke(c, Hook.Disabled);
         }
     }
+
+    static bool InHierarchy(Component c, SceneObject obj) =>
+        !c._destroyed && !c._tearingDown && !obj._pendingDestroyFinal && obj._activeInHierarchy;
 
     /// <summary>Recomputes active-in-hierarchy for an object's subtree, parents before children.</summary>
     public static void PropagateActive(SceneObject obj)
@@ -78,6 +82,8 @@ internal static class Lifecycle
 
     public static void Invoke(Component c, Hook hook)
     {
+        var e = E;
+        e?.BeginDefer();
         try
         {
             switch (hook)
@@ -94,7 +100,11 @@ internal static class Lifecycle
         }
         catch (Exception ex)
         {
-            E?.Log.Exception(ex, $"{c.GetType().Name}.{hook} on '{c.SceneObject?.Name}'");
+            e?.Log.Exception(ex, $"{c.GetType().Name}.{hook} on '{c.SceneObject?.Name}'");
+        }
+        finally
+        {
+            e?.EndDefer();
         }
     }
 

@@ -8,7 +8,6 @@ public sealed class SceneManager
     Scene _building;
     readonly List<Component> _built = new();
     int _pendingLoad = -1;
-    bool _loading;
 
     internal SceneManager(Engine engine)
     {
@@ -35,8 +34,8 @@ public sealed class SceneManager
     internal void RecordBuilt(Component c) => _built.Add(c);
 
     /// <summary>
-    /// Asks for a scene; it replaces the current one at the end of this frame (at once when no frame
-    /// runs). Asked for while a load is under way, it follows that load.
+    /// Asks for a scene; it replaces the current one at the end of this frame (or of the callback
+    /// or load under way; at once when nothing runs). The last request wins.
     /// </summary>
     public void LoadScene(int buildIndex)
     {
@@ -46,26 +45,20 @@ public sealed class SceneManager
             return;
         }
         _pendingLoad = buildIndex;
-        if (!_engine.InFrame) ProcessPendingLoad();
+        if (!_engine.Deferring)
+        {
+            _engine.BeginDefer();
+            _engine.EndDefer();
+        }
     }
 
-    internal void ProcessPendingLoad()
+    internal bool HasPendingLoad => _pendingLoad >= 0;
+
+    internal void LoadPending()
     {
-        if (_loading) return;
-        _loading = true;
-        try
-        {
-            while (_pendingLoad >= 0)
-            {
-                int index = _pendingLoad;
-                _pendingLoad = -1;
-                LoadNow(index);
-            }
-        }
-        finally
-        {
-            _loading = false;
-        }
+        int index = _pendingLoad;
+        _pendingLoad = -1;
+        LoadNow(index);
     }
 
     void LoadNow(int buildIndex)

@@ -161,10 +161,12 @@ internal static class TemplateCopier
     /// <summary>A fresh collection of the same kind (and comparer) holding the re-pointed elements.</summary>
     static object CopyCollection(object v, Type type, Dictionary<object, object> map)
     {
+        if (v is not IEnumerable) return v;
         var comparer = type.GetProperty("Comparer")?.GetValue(v);
-        var copy = comparer != null && FindComparerConstructor(type, comparer) is { } ctor
-            ? ctor.Invoke([comparer])
-            : Activator.CreateInstance(type)!;
+        object copy;
+        if (comparer != null && FindComparerConstructor(type, comparer) is { } ctor) copy = ctor.Invoke([comparer]);
+        else if (type.GetConstructor(Type.EmptyTypes) != null) copy = Activator.CreateInstance(type)!;
+        else return v; // views such as a dictionary's key collection belong to their owner
         map[v] = copy;
         switch (copy)
         {

@@ -5,7 +5,8 @@ namespace Sawtrail.Platform.Tweening;
 /// <summary>
 /// A timeline of tweens and callbacks. Its own ease maps its time onto the timeline, on top of
 /// each nested tween's ease. Nested tweens start (capture their start values) when the timeline
-/// first reaches them, and are updated only while the timeline crosses their span.
+/// first reaches them, and are updated only while the timeline crosses their span. Callbacks fire
+/// when the timeline passes them going forward (again on each loop).
 /// </summary>
 internal sealed class SequenceCore : TweenCore
 {
@@ -125,7 +126,7 @@ internal sealed class SequenceCore : TweenCore
                 ref var e = ref span[i];
                 if (e.Item == null)
                 {
-                    if (e.At > to) e.Fired = false;
+                    if (e.At >= to) e.Fired = false;
                     continue;
                 }
                 if (e.At > from || e.At + e.Length < to) continue;

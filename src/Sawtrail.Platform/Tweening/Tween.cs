@@ -85,6 +85,13 @@ public readonly struct Tween
         return this;
     }
 
+    /// <summary>Rounds float, vector and position values to whole units on every update.</summary>
+    public Tween SetSnapping(bool snapping = true)
+    {
+        if (Valid) Core.Snapping = snapping;
+        return this;
+    }
+
     /// <summary>Runs on real time, ignoring the time scale.</summary>
     public Tween SetUnscaled(bool unscaled = true)
     {

@@ -137,6 +137,7 @@ internal abstract class TweenCore
     internal void RestartRoot()
     {
         if (Started) Rewind();
+        Finished = false;
         CompletedLoops = 0;
         _loopTime = 0f;
         DelayElapsed = 0f;

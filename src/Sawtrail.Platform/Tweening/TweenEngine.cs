@@ -150,8 +150,14 @@ public sealed class TweenEngine
     {
         if (!c.Alive) return;
         c.Finished = true;
-        c.OnCompleteAction?.Invoke();
-        Die(c, quiet: false);
+        try
+        {
+            c.OnCompleteAction?.Invoke();
+        }
+        finally
+        {
+            Die(c, quiet: false);
+        }
     }
 
     void Die(TweenCore c, bool quiet)

@@ -26,6 +26,7 @@ internal sealed class Tweener : TweenCore
     internal RotateMode Mode;
     internal float JumpPower;
     internal int Jumps;
+    internal bool Snapping;
     internal Delegate Getter;
     internal Delegate Setter;
 
@@ -47,6 +48,7 @@ internal sealed class Tweener : TweenCore
         Mode = RotateMode.Fast;
         JumpPower = 0f;
         Jumps = 0;
+        Snapping = false;
         Getter = Setter = null;
         Input = _start = _change = default;
         _q0 = _q1 = Quaternion.Identity;
@@ -117,13 +119,13 @@ internal sealed class Tweener : TweenCore
             case TweenKind.Callback:
                 return;
             case TweenKind.Float:
-                ((Action<float>)Setter)(_start.X + _change.X * p);
+                ((Action<float>)Setter)(Snap(_start.X + _change.X * p));
                 return;
             case TweenKind.Int:
                 ((Action<int>)Setter)((int)MathF.Round(_start.X + _change.X * p, MidpointRounding.AwayFromZero));
                 return;
             case TweenKind.Vector2:
-                ((Action<Vector2>)Setter)(new Vector2(_start.X + _change.X * p, _start.Y + _change.Y * p));
+                ((Action<Vector2>)Setter)(new Vector2(Snap(_start.X + _change.X * p), Snap(_start.Y + _change.Y * p)));
                 return;
             case TweenKind.Color:
                 var c = _start + _change * p;
@@ -131,7 +133,7 @@ internal sealed class Tweener : TweenCore
                 return;
             case TweenKind.Vector3:
                 var v = _start + _change * p;
-                var value = new Vector3(v.X, v.Y, v.Z);
+                var value = new Vector3(Snap(v.X), Snap(v.Y), Snap(v.Z));
                 if (Axes != Axes.All)
                 {
                     var current = ReadVector3();
@@ -162,6 +164,9 @@ internal sealed class Tweener : TweenCore
                 return;
         }
     }
+
+    /// <summary>Whole units only when snapping (the engine's rounding: halves to even).</summary>
+    float Snap(float v) => Snapping ? MathF.Round(v) : v;
 
     /// <summary>Moves the base of an incremental tween by <paramref name="loops"/> whole loops.</summary>
     void Shift(int loops)

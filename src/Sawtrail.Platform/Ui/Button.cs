@@ -31,6 +31,8 @@ public sealed class Button : Component
     /// <summary>Held down by the pointer, which is still over it.</summary>
     public bool IsPressed { get; internal set; }
 
+    public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
     public Graphic Graphic => TargetGraphic != null ? TargetGraphic : SceneObject.GetComponent<Graphic>();
 
     public bool IsInteractable()

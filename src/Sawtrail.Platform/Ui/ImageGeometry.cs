@@ -15,7 +15,8 @@ public sealed class ImageGeometry
     public readonly List<Vector2> Points = new();
     public readonly List<GeometryPiece> Pieces = new();
 
-    readonly List<Vector2> _a = new(), _b = new();
+    readonly List<Vector2> _a = new(), _b = new(), _uncutPoints = new();
+    readonly List<GeometryPiece> _uncutPieces = new();
     Vector2 _centre;
     float _unit;
 
@@ -45,11 +46,14 @@ public sealed class ImageGeometry
 
     void Cut(Image image, Rect rect, float fill)
     {
-        var srcPoints = Points.ToArray();
-        var srcPieces = Pieces.ToArray();
+        _uncutPoints.Clear();
+        _uncutPoints.AddRange(Points);
+        _uncutPieces.Clear();
+        _uncutPieces.AddRange(Pieces);
         Points.Clear();
         Pieces.Clear();
-        foreach (var piece in srcPieces)
+        var srcPoints = _uncutPoints;
+        foreach (var piece in _uncutPieces)
         {
             switch (image.FillMethod)
             {
@@ -93,7 +97,7 @@ public sealed class ImageGeometry
         }
     }
 
-    void Load(Vector2[] pts, GeometryPiece piece)
+    void Load(List<Vector2> pts, GeometryPiece piece)
     {
         _a.Clear();
         for (int i = 0; i < piece.Count; i++) _a.Add(pts[piece.Start + i]);
@@ -117,6 +121,10 @@ public sealed class ImageGeometry
 
     void Emit(Color color)
     {
+        // Coincident neighbours (a pill's touching corner arcs, clip points on a vertex) would have no edge direction.
+        for (int i = _a.Count - 1; i > 0 && _a.Count > 0; i--)
+            if (Vector2.DistanceSquared(_a[i], _a[(i + 1) % _a.Count]) < 1e-6f) _a.RemoveAt(i);
+        if (_a.Count > 1 && Vector2.DistanceSquared(_a[0], _a[1]) < 1e-6f) _a.RemoveAt(1);
         if (_a.Count < 3) return;
         Pieces.Add(new GeometryPiece(Points.Count, _a.Count, color));
         Points.AddRange(_a);
@@ -208,7 +216,7 @@ public sealed class ImageGeometry
         var core = new float[count * 2];
         for (int i = 0; i < count; i++)
         {
-            float a = (90f + 360f * i / count) * Math.VectorMath.Deg2Rad;
+            float a = (90f + 360f * (i - 0.5f) / count) * Math.VectorMath.Deg2Rad;
             core[2 * i] = MathF.Cos(a) * inner;
             core[2 * i + 1] = MathF.Sin(a) * inner;
         }
@@ -216,7 +224,7 @@ public sealed class ImageGeometry
         for (int i = 0; i < count; i++)
         {
             int j = (i + 1) % count;
-            float tip = (90f + 360f * (i + lean) / count + twist) * Math.VectorMath.Deg2Rad;
+            float tip = (90f + 360f * (i - 0.5f + lean) / count + twist) * Math.VectorMath.Deg2Rad;
             UPoly(color, core[2 * i], core[2 * i + 1], MathF.Cos(tip) * outer, MathF.Sin(tip) * outer, core[2 * j], core[2 * j + 1]);
         }
     }

@@ -130,8 +130,9 @@ public sealed class RectTransform : Component
             var m = Transform.LocalToWorld;
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
-            foreach (var c in new[] { r.Min, new Vector2(r.X + r.Width, r.Y), r.Max, new Vector2(r.X, r.Y + r.Height) })
+            for (int i = 0; i < 4; i++)
             {
+                var c = new Vector2(i == 1 || i == 2 ? r.X + r.Width : r.X, i >= 2 ? r.Y + r.Height : r.Y);
                 var w = Vector3.Transform(new Vector3(c, 0f), m);
                 min = Vector2.Min(min, new Vector2(w.X, w.Y));
                 max = Vector2.Max(max, new Vector2(w.X, w.Y));

@@ -5,11 +5,15 @@ using Sawtrail.Platform.Rendering;
 namespace Sawtrail.Platform.Ui;
 
 /// <summary>A piece of a label with one style; <see cref="LineBreak"/> ends a line after it.</summary>
-public readonly record struct TextRun(string Text, Color Color, float Size, bool Bold, bool LineBreak);
+public readonly record struct TextRun(string Text, Color? TagColor, float Size, bool Bold, bool LineBreak)
+{
+    /// <summary>The run's colour on a label of <paramref name="label"/> colour: a tag colour keeps the label's alpha, so fades still apply.</summary>
+    public Color ColorOn(Color label) => TagColor is { } c ? c with { A = c.A * label.A } : label;
+}
 
 /// <summary>
 /// Parses the rich-text subset: &lt;color=name&gt; or &lt;color=#rrggbb[aa]&gt;, &lt;b&gt;, &lt;size=N&gt;,
-/// each closed by its end tag. A tag colour keeps the label's alpha, so fades still apply. A tag that is not understood stays in the text as written.
+/// each closed by its end tag. A tag that is not understood stays in the text as written.
 /// </summary>
 public static class RichText
 {
@@ -21,7 +25,7 @@ public static class RichText
         ["magenta"] = new(1f, 0f, 1f), ["lime"] = new(0f, 1f, 0f), ["brown"] = new(0.647f, 0.165f, 0.165f),
     };
 
-    public static void Parse(string text, Color color, float size, bool bold, bool rich, List<TextRun> into)
+    public static void Parse(string text, float size, bool bold, bool rich, List<TextRun> into)
     {
         into.Clear();
         if (string.IsNullOrEmpty(text)) return;
@@ -33,7 +37,7 @@ public static class RichText
         void Flush(bool lineBreak)
         {
             if (sb.Length > 0 || lineBreak)
-                into.Add(new TextRun(sb.ToString(), colors.Count > 0 ? colors.Peek() with { A = colors.Peek().A * color.A } : color,
+                into.Add(new TextRun(sb.ToString(), colors.Count > 0 ? colors.Peek() : null,
                     sizes.Count > 0 ? sizes.Peek() : size, bold || boldDepth > 0, lineBreak));
             sb.Clear();
         }

@@ -4,8 +4,9 @@ namespace Sawtrail.Platform.Ui;
 
 /// <summary>
 /// A label with a rich-text subset (see <see cref="RichText"/>), drawn with the UI font at
-/// <see cref="FontSize"/> canvas units. Lines break at '\n' only; with <see cref="AutoSize"/> the
-/// size shrinks (down to <see cref="MinFontSize"/>) until the text fits its rectangle.
+/// <see cref="FontSize"/> canvas units. Lines break at '\n' and, with <see cref="WordWrap"/>, at spaces;
+/// with <see cref="AutoSize"/> the size shrinks (down to <see cref="MinFontSize"/>) until the text
+/// fits its rectangle.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -21,6 +22,9 @@ public sealed class Text : Graphic
 
     public bool RichText = true;
 
+    /// <summary>Breaks lines at spaces to stay within the rectangle's width.</summary>
+    public bool WordWrap = true;
+
     public bool AutoSize;
 
     public float MinFontSize = 12f;
@@ -32,4 +36,45 @@ public sealed class Text : Graphic
     public Color OutlineColor = new(0f, 0f, 0f, 0.85f);
     /// <summary>In canvas units.</summary>
     public float OutlineWidth = 4f;
+
+    readonly List<TextRun> _runs = new();
+    int _runsVersion;
+    TextLayout _layout;
+    (int Version, Rect Rect, bool Wrap, bool Auto, float Min, float Spacing) _layoutKey;
+    string _parsedValue;
+    float _parsedSize;
+    bool _parsedBold, _parsedRich;
+
+    /// <summary>The parsed runs, parsed again only when the text or its style changed.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            if (!ReferenceEquals(_parsedValue, _value) || _parsedSize != FontSize || _parsedBold != Bold || _parsedRich != RichText)
+            {
+                Ui.RichText.Parse(_value, FontSize, Bold, RichText, _runs);
+                _parsedValue = _value;
+                _parsedSize = FontSize;
+                _parsedBold = Bold;
+                _parsedRich = RichText;
+                _runsVersion++;
+            }
+            return _runs;
+        }
+    }
+
+    /// <summary>The lines as laid out in <paramref name="rect"/>; laid out again only when something they depend on changed.</summary>
+    public TextLayout GetLayout(Rect rect, TextMeasure measure)
+    {
+        _ = Runs;
+        var key = (_runsVersion, rect, WordWrap, AutoSize, MinFontSize, LineSpacing);
+        // A copied label must not share its original's layout.
+        if (_layout == null || !ReferenceEquals(_layout.Owner, this) || _layoutKey != key)
+        {
+            if (_layout == null || !ReferenceEquals(_layout.Owner, this)) _layout = new TextLayout(this);
+            _layout.Build(this, rect, measure);
+            _layoutKey = key;
+        }
+        return _layout;
+    }
 }

@@ -93,8 +93,7 @@ public static class BackendCommand
         var engine = GameHost.CreateEngine(new RunOptions { DataDir = dataDir, Headless = true });
         engine.Log.ConsoleLevel = LogLevel.Warning;
         // The SDK singletons belong to the engine that made them; this one starts afresh.
-        CorvaneSdkBase.ResetInstance();
-        RequestCore.ResetInstance();
+        CorvaneSdkRuntime.Reset();
         CorvaneSdkBase.Instance.METADATA_CacheMetadata(null);
         var core = RequestCore.Instance;
         core.SDKIsReady = true;

@@ -1,3 +1,4 @@
+using _1_Scripts.Managers;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Scene;
 
@@ -6,8 +7,12 @@ namespace Sawtrail.Scenes;
 /// <summary>The scenes of the build, by build index: 0 the initializer, 1 the game.</summary>
 public static class SceneRegistry
 {
+    /// <summary>Registers every scene; reads the designer tables first, so a bad data file stops the start here.</summary>
     public static void RegisterAll(Engine engine, RunOptions options)
     {
-        engine.Scenes.Register(0, "Initializer", _ => { });
+        var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
+        GameScene.AdSettings = GameAdvertisementManagerSettings.Load(GameDataLoader.DefaultFolder);
+        InitializerScene.Register(engine, options);
+        engine.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, options, tables));
     }
 }

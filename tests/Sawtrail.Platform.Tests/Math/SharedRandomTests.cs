@@ -46,4 +46,21 @@ public class SharedRandomTests
         a.CurrentState = saved;
         Assert.Equal(first, Enumerable.Range(0, 5).Select(_ => a.Range(0f, 1f)));
     }
+
+    [Fact]
+    public void Disc_points_spread_over_the_area_and_sphere_points_lie_on_the_surface()
+    {
+        var rng = new SharedRandom(3);
+        int inner = 0;
+        const int n = 4000;
+        for (int i = 0; i < n; i++)
+        {
+            float len = rng.InsideUnitCircle.Length();
+            Assert.InRange(len, 0f, 1f);
+            if (len < 0.5f) inner++;
+            Assert.Equal(1f, rng.OnUnitSphere.Length(), 4);
+            Assert.InRange(rng.InsideUnitSphere.Length(), 0f, 1.0001f);
+        }
+        Assert.InRange(inner / (double)n, 0.22, 0.28); // a quarter of the area lies within half the radius
+    }
 }

@@ -13,6 +13,7 @@ public class LifecycleTests
     [ExecutionOrder(-2)] sealed class Minus2 : Probe { }
     [ExecutionOrder(-1)] sealed class Minus1 : Probe { }
     sealed class Zero : Probe { }
+    sealed class AlsoZero : Probe { }
     [ExecutionOrder(19)] sealed class Late : Probe { }
 
     abstract class Probe : Component
@@ -38,10 +39,11 @@ public class LifecycleTests
             new SceneObject("c").AddComponent<Minus1>();
             new SceneObject("d").AddComponent<First>();
             new SceneObject("e").AddComponent<Minus2>();
+            new SceneObject("f").AddComponent<AlsoZero>(); // same order as Zero: build order breaks the tie
         });
         engine.Scenes.LoadScene(0);
         engine.Frame(1f / 60f);
-        string[] order = ["First", "Minus2", "Minus1", "Zero", "Late"];
+        string[] order = ["First", "Minus2", "Minus1", "Zero", "AlsoZero", "Late"];
         var expected = order.SelectMany(n => new[] { n + ".created", n + ".enabled" })
             .Concat(order.Select(n => n + ".first"))
             .Concat(order.Select(n => n + ".frame"));
@@ -119,6 +121,25 @@ public class LifecycleTests
         Assert.Equal(2, Calls.Count(c => c == "Zero.frame"));
         Assert.Equal(2, errors.Count);
         Assert.Contains("boom", errors[0]);
+    }
+
+    [Fact]
+    public void A_switched_off_component_is_created_with_its_scene_but_enabled_and_started_only_when_switched_on()
+    {
+        Calls.Clear();
+        var engine = new Engine();
+        Zero off = null;
+        engine.Scenes.Register(0, "test", _ =>
+        {
+            off = new SceneObject("o").AddComponent<Zero>();
+            off.Enabled = false;
+        });
+        engine.Scenes.LoadScene(0);
+        engine.Frame(0.016f);
+        Assert.Equal(["Zero.created"], Calls);
+        off.Enabled = true;
+        engine.Frame(0.016f);
+        Assert.Equal(["Zero.created", "Zero.enabled", "Zero.first", "Zero.frame"], Calls);
     }
 
     [Fact]

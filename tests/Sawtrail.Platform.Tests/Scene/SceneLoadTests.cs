@@ -54,4 +54,46 @@ public class SceneLoadTests
         Assert.Same(keeper.Transform, child.Transform.Parent);
         Assert.Contains(keeper, engine.Scenes.Persistent.RootObjects);
     }
+
+    sealed class Single : Component
+    {
+        public static Single Instance;
+        public bool AliveAfterDestroy, WasEnabled, Started;
+        protected internal override void OnCreated()
+        {
+            if (Instance != null && Instance != this)
+            {
+                Destroy(SceneObject);
+                AliveAfterDestroy = SceneObject != null;
+                return;
+            }
+            Instance = this;
+        }
+        protected internal override void OnEnabled() => WasEnabled = true;
+        protected internal override void OnFirstActivated() => Started = true;
+    }
+
+    [Fact]
+    public void A_duplicate_destroyed_while_its_scene_builds_goes_at_the_end_of_the_load_and_never_starts()
+    {
+        Single.Instance = null;
+        var engine = new Engine();
+        Single first = null, second = null;
+        bool secondAliveWhenLoaded = false;
+        engine.Scenes.Register(0, "init", _ =>
+        {
+            first = new SceneObject("a").AddComponent<Single>();
+            second = new SceneObject("b").AddComponent<Single>();
+        });
+        engine.Scenes.SceneLoaded += (_, _) => secondAliveWhenLoaded = second != null;
+        engine.Scenes.LoadScene(0);
+        Assert.True(second.AliveAfterDestroy);
+        Assert.True(second.WasEnabled);
+        Assert.True(secondAliveWhenLoaded);
+        Assert.True(second == null);
+        engine.Frame(0.016f);
+        Assert.Same(first, Single.Instance);
+        Assert.True(first.Started);
+        Assert.False(second.Started);
+    }
 }

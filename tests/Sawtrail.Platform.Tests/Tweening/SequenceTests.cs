@@ -142,6 +142,26 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Killing_mid_way_leaves_the_pose_and_restart_rewinds_to_the_captured_starts()
+    {
+        var engine = new Engine();
+        var arm = new SceneObject("arm").Transform;
+        arm.LocalPosition = new Vector3(0f, 1f, 0f);
+        var swing = Tweens.Sequence()
+            .Append(arm.TweenLocalMoveX(2f, 0.2f).SetEase(Ease.Linear))
+            .Append(arm.TweenLocalMoveY(3f, 0.4f).SetEase(Ease.Linear));
+        Run(engine, 0.4f);
+        swing.Restart();
+        Assert.True(VectorMath.Approximately(new Vector3(0f, 1f, 0f), arm.LocalPosition), arm.LocalPosition.ToString());
+        Run(engine, 0.4f);
+        var pose = arm.LocalPosition;
+        Assert.True(VectorMath.Approximately(new Vector3(2f, 2f, 0f), pose), pose.ToString());
+        swing.Kill();
+        Run(engine, 0.4f);
+        Assert.Equal(pose, arm.LocalPosition);
+    }
+
+    [Fact]
     public void Adding_a_running_or_nested_tween_is_refused_with_a_warning()
     {
         var warnings = new List<string>();

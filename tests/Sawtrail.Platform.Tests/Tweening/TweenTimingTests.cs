@@ -215,6 +215,16 @@ public class TweenTimingTests
     }
 
     [Fact]
+    public void Snapping_writes_whole_units()
+    {
+        var engine = new Engine();
+        var v = Vector2.Zero;
+        Tweens.To(() => v, x => v = x, new Vector2(10f, 5f), 1f).SetEase(Ease.Linear).SetSnapping();
+        Run(engine, 0.34f);
+        Assert.Equal(new Vector2(3f, 2f), v);
+    }
+
+    [Fact]
     public void A_tiny_endless_loop_does_not_hang_the_frame()
     {
         var engine = new Engine();

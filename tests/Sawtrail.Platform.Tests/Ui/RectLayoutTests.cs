@@ -66,4 +66,19 @@ public class RectLayoutTests
         Assert.Equal(100f, panel.ScreenRect.Center.X, 3);
         Assert.Equal(200f, panel.ScreenRect.Center.Y, 3);
     }
+
+    [Fact]
+    public void Safe_area_fits_its_rect_to_the_screen_area_and_follows_a_change()
+    {
+        var ui = new UiFixture();
+        var panel = ui.Rect("safe", ui.Canvas.Transform, new(0.5f), new(0.5f), new(0.5f), new(30, 30), new(10, 10));
+        panel.SceneObject.AddComponent<SafeArea>();
+        Assert.Equal(new Rect(0, 0, 540, 960), panel.ScreenRect);
+        ui.Engine.Cameras.Screen.SetSafeArea(0, 40, 540, 880);
+        ui.Frame();
+        var r = panel.ScreenRect;
+        Assert.Equal(40f, r.Y, 3);
+        Assert.Equal(880f, r.Height, 3);
+        Assert.Equal(540f, r.Width, 3);
+    }
 }

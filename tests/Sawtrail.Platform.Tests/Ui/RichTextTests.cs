@@ -10,20 +10,22 @@ public class RichTextTests
     {
         var runs = new List<TextRun>();
         var white = new Color(1, 1, 1, 0.5f);
-        RichText.Parse("Get <color=red>+5</color> <b>coins</b>\n<size=20><color=#00ff00>x2</color></size> <i>", white, 40f, false, true, runs);
+        RichText.Parse("Get <color=red>+5</color> <b>coins</b>\n<size=20><color=#00ff00>x2</color></size> <i>", 40f, false, true, runs);
         Assert.Equal(
             new[]
             {
-                new TextRun("Get ", white, 40, false, false),
-                new TextRun("+5", new Color(1, 0, 0, 0.5f), 40, false, false),
-                new TextRun(" ", white, 40, false, false),
-                new TextRun("coins", white, 40, true, false),
-                new TextRun("", white, 40, false, true),
-                new TextRun("x2", new Color(0, 1, 0, 0.5f), 20, false, false),
-                new TextRun(" <i>", white, 40, false, false),
+                new TextRun("Get ", null, 40, false, false),
+                new TextRun("+5", Color.Red, 40, false, false),
+                new TextRun(" ", null, 40, false, false),
+                new TextRun("coins", null, 40, true, false),
+                new TextRun("", null, 40, false, true),
+                new TextRun("x2", new Color(0, 1, 0), 20, false, false),
+                new TextRun(" <i>", null, 40, false, false),
             }, runs);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), runs[1].ColorOn(white));
+        Assert.Equal(white, runs[0].ColorOn(white));
 
-        RichText.Parse("<b>plain</b>", white, 40f, false, false, runs);
+        RichText.Parse("<b>plain</b>", 40f, false, false, runs);
         Assert.Equal("<b>plain</b>", Assert.Single(runs).Text);
     }
 }

@@ -42,12 +42,12 @@ internal static class CoreWorld
     };
 
     /// <summary>A new engine over <paramref name="prefs"/> with the tables and the save manager created in order.</summary>
-    public static Engine Launch(PreferenceStore prefs, GameDataTables tables = null, Action<Scene> more = null, List<(LogLevel, string)> log = null, int? seed = 1)
+    public static Engine Launch(PreferenceStore prefs, GameDataTables tables = null, Action<Scene> more = null, List<(LogLevel, string)> log = null, int? seed = 1, string dataFolder = null)
     {
         ForgetSingletons();
         var platformLog = new PlatformLog(null, echoToConsole: false);
         if (log != null) platformLog.LineWritten += (level, line) => log.Add((level, line));
-        var engine = new Engine(new EngineOptions { Preferences = prefs, Log = platformLog, Seed = seed });
+        var engine = new Engine(new EngineOptions { Preferences = prefs, Log = platformLog, Seed = seed, App = new AppInfo(dataFolder ?? Path.GetTempPath()) });
         tables ??= Tables();
         engine.Scenes.Register(1, "game", scene =>
         {

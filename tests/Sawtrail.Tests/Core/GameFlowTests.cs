@@ -20,9 +20,7 @@ public class GameFlowTests : IDisposable
     /// <summary>The game flow controller and what it is wired to in the game scene.</summary>
     public static GameManager AddGameFlow()
     {
-        var playerObject = new SceneObject("player");
-        playerObject.AddComponent<PlayerController>();
-        var player = playerObject.AddComponent<PlayerManager>();
+        var player = Sawtrail.Scenes.Templates.PlayerTemplate.Build(new SceneObject("health").AddComponent<Sawtrail.Platform.Ui.Image>());
         var ui = new SceneObject("ui").AddComponent<UIManager>();
         var gamePanel = new SceneObject("game panel").AddComponent<GamePanel>();
         gamePanel.panelType = PanelType.Game;
@@ -37,6 +35,7 @@ public class GameFlowTests : IDisposable
     }
 
     Engine _engine;
+    readonly string _dataFolder = Directory.CreateTempSubdirectory("sawtrail-flow-").FullName;
     readonly PreferenceStore _prefs = CoreWorld.MemoryStore();
     readonly List<(LogLevel, string)> _log = new();
     GameManager Gm => GameManager.instance;
@@ -44,13 +43,14 @@ public class GameFlowTests : IDisposable
 
     void Launch(int? seed = 1)
     {
-        _engine = CoreWorld.Launch(_prefs, more: _ => AddGameFlow(), log: _log, seed: seed);
+        _engine = CoreWorld.Launch(_prefs, more: _ => AddGameFlow(), log: _log, seed: seed, dataFolder: _dataFolder);
         _engine.Frame(1f / 60f);
     }
 
     // The hub outlives engines: switch this test's listeners off so no later test reaches them.
     public void Dispose()
     {
+        Directory.Delete(_dataFolder, true);
         if (_engine == null) return;
         foreach (var root in _engine.Scenes.Persistent.RootObjects.Concat(_engine.Scenes.ActiveScene.RootObjects).ToList()) root.SetActive(false);
     }

@@ -7,6 +7,7 @@ using _1_Scripts.VornFramework.EventManager_;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Services;
+using Sawtrail.Platform.Tweening;
 using VornGames.CorvaneSdk;
 using VornGames.EventManager_.Events;
 using VornGames.UIManager.Examples.FrequentlyUsed;
@@ -46,6 +47,7 @@ public sealed class GameManager : Component
         }
         SceneObject.DontDestroyOnLoad();
         instance = this;
+        Tweens.SetCapacity(250, 750);
     }
 
     protected override void OnFirstActivated()

@@ -19,7 +19,7 @@ public partial class CorvaneSdk
     public static long METADATA_GetTimestamp()
     {
         long value = CorvaneSdkBase.Instance.METADATA_GetTimestamp();
-        CorvaneSdkLoggingComponent.Log("CorvaneSdk.METADATA_GetTimestamp result: " + value.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
+        Log("CorvaneSdk.METADATA_GetTimestamp result: " + value.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
         return value;
     }
 
@@ -34,14 +34,14 @@ public partial class CorvaneSdk
     public static AdjustAttribution METADATA_GetAdjustAttribution()
     {
         var value = CorvaneSdkBase.Instance.METADATA_GetAdjustAttribution();
-        CorvaneSdkLoggingComponent.Log("CorvaneSdkBase.METADATA_GetAdjustAttribution result: " + (value?.ToString() ?? ""), false);
+        Log("CorvaneSdkBase.METADATA_GetAdjustAttribution result: " + (value?.ToString() ?? ""), false);
         return value;
     }
 
     public static int METADATA_GetAdjustATTStatus()
     {
         int value = CorvaneSdkBase.Instance.METADATA_GetAdjustATTStatus();
-        CorvaneSdkLoggingComponent.Log("CorvaneSdk.METADATA_GetAdjustATTStatus result: " + value.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
+        Log("CorvaneSdk.METADATA_GetAdjustATTStatus result: " + value.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
         return value;
     }
 
@@ -49,7 +49,7 @@ public partial class CorvaneSdk
 
     static string LogMetadataValue(string prefix, string value)
     {
-        CorvaneSdkLoggingComponent.Log(prefix + value, false);
+        Log(prefix + value, false);
         return value;
     }
 }

@@ -1,0 +1,43 @@
+using _1_Scripts.Managers;
+using Sawtrail.Cli;
+using Sawtrail.Platform.Scene;
+
+namespace Sawtrail.Scenes;
+
+/// <summary>
+/// The game scene (build index 1): core managers, the arena, the shop board and the panels.
+/// Each area builds its objects in its own part of this class; the wiring steps run after every
+/// area has built, so an area can reach objects that a later one creates.
+/// </summary>
+public static partial class GameScene
+{
+    public const int BuildIndex = 1;
+
+    public static void Build(Scene scene, RunOptions options, GameDataTables tables)
+    {
+        var ctx = new GameSceneContext(scene, options) { Tables = tables };
+        BuildCore(ctx);
+        BuildArena(ctx);
+        BuildEnemies(ctx);
+        BuildShop(ctx);
+        BuildPanels(ctx);
+        BuildAds(ctx);
+        WireCore(ctx);
+        WireArena(ctx);
+        WireEnemies(ctx);
+        WireShop(ctx);
+        WirePanels(ctx);
+    }
+
+    static partial void BuildCore(GameSceneContext ctx);
+    static partial void BuildArena(GameSceneContext ctx);
+    static partial void BuildEnemies(GameSceneContext ctx);
+    static partial void BuildShop(GameSceneContext ctx);
+    static partial void BuildPanels(GameSceneContext ctx);
+    static partial void BuildAds(GameSceneContext ctx);
+    static partial void WireCore(GameSceneContext ctx);
+    static partial void WireArena(GameSceneContext ctx);
+    static partial void WireEnemies(GameSceneContext ctx);
+    static partial void WireShop(GameSceneContext ctx);
+    static partial void WirePanels(GameSceneContext ctx);
+}
