@@ -68,6 +68,18 @@ public class GameFlowTests : IDisposable
 
     static PanelType Shown => UIManager.instance.CurrentMainPanel.panelType;
 
+    /// <summary>What reached the analytics service, as "kind name level" lines.</summary>
+    List<string> Reported()
+    {
+        string path = Path.Combine(_dataFolder, "analytics.jsonl");
+        if (!File.Exists(path)) return [];
+        return File.ReadAllLines(path)
+            .Select(l => System.Text.Json.Nodes.JsonNode.Parse(l))
+            .Where(n => (string)n["kind"] is "progression" or "design")
+            .Select(n => $"{(string)n["kind"]} {(string)n["name"]} {n["level"]?.ToString() ?? n["value"]?.ToString()}".TrimEnd())
+            .ToList();
+    }
+
     SaveState Stored() => Helper.Decrypt(_prefs.GetString(SaveManager.SaveKey)).Deserialize<SaveState>();
 
     [Theory]
@@ -165,6 +177,7 @@ public class GameFlowTests : IDisposable
             EventManager.Get<DespawnCoins>().RemoveListener(onCoins);
             EventManager.Get<AiMove>().RemoveListener(onAiMove);
         }
+        Assert.Equal(["progression Start 3", "progression Fail 3"], Reported());
         Assert.Equal((1, 1), (despawned, aiMoveFalse));
         Assert.Equal(0, Gm.mainVc.Priority);
         var stored = Stored();
@@ -182,6 +195,7 @@ public class GameFlowTests : IDisposable
         Assert.Equal(PanelType.LevelCompleted, Shown);
         Gm.NextLevel();
         Assert.Equal(PanelType.LevelStart, Shown);
+        Assert.Equal(["progression Start 9", "design Duration:Level9 0", "design TotalCoinCollected:Level9 0", "progression Complete 9"], Reported());
         var stored = Stored();
         Assert.Equal(10, stored.currentLevel);
         Assert.InRange(stored.playingLevel, 1, 3);   // past the ten designed levels: the random range
