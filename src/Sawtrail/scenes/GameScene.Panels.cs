@@ -81,7 +81,7 @@ public static partial class GameScene
 
         // The marker travels +-200 units along a 400-unit bar; the bar is scaled up to read well.
         float travel = GamePanel.MarkerTravel;
-        var bar = Rect(rt.Transform, "Progress", Top, new Vector2(0f, -236f), new Vector2(2f * travel, 30f), Centre);
+        var bar = Rect(rt.Transform, "Progress", Top, new Vector2(0f, -252f), new Vector2(2f * travel, 30f), Centre);
         bar.Transform.LocalScale = new Vector3(1.55f);
         var back = Rect(bar.Transform, "Back", Centre, Vector2.Zero, new Vector2(2f * travel + 16f, 46f));
         Image(back, ImageShape.RoundedRect, UiPalette.Plate, 23f, shadow: true).ShadowOffset = new Vector2(0f, -4f);
@@ -91,7 +91,7 @@ public static partial class GameScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         panel.fillImage = fill;
-        Icon(bar.Transform, "Goal", ImageShape.Star, Centre, new Vector2(travel + 34f, 4f), 64f);
+        Icon(bar.Transform, "Goal", ImageShape.Star, Centre, new Vector2(travel + 34f, 4f), 64f, shadow: false);
         var marker = Rect(bar.Transform, "Marker", Centre, new Vector2(-travel, 0f), new Vector2(58f));
         Image(marker, ImageShape.Circle, Color.White, shadow: true).ShadowOffset = new Vector2(0f, -4f);
         Icon(marker.Transform, "Saw", ImageShape.Saw, Centre, Vector2.Zero, 44f, shadow: false);
@@ -114,16 +114,18 @@ public static partial class GameScene
         var panel = rt.SceneObject.AddComponent<FirstStartPanel>();
         panel.panelType = PanelType.FirstPlay;
 
-        var blade = Icon(rt.Transform, "Blade", ImageShape.Saw, new Vector2(0.5f, 0.8f), Vector2.Zero, 300f);
+        // One block under the coin bar, so the blade, the title and the tagline keep their spacing in any window shape.
+        var block = Rect(rt.Transform, "TitleBlock", Top, new Vector2(0f, -140f), new Vector2(980f, 560f));
+        var blade = Icon(block.Transform, "Blade", ImageShape.Saw, Top, new Vector2(0f, -120f), 240f);
         var spin = blade.SceneObject.AddComponent<TweenController>();
         spin.tweenAnimation = new ContinuousRotateAnimation { duration = 2.4f };
         spin.startOnEnable = true;
-        var title = Label(rt.Transform, "Title", "SAWTRAIL", 170f, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(980f, 220f), outline: 10f);
+        var title = Label(block.Transform, "Title", "SAWTRAIL", 160f, Top, new Vector2(0f, -240f), new Vector2(980f, 190f), outline: 10f);
         title.Color = UiPalette.Gold;
-        Label(rt.Transform, "Tagline", "Steer your blades.\nSlice every wave!", 62f, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(900f, 170f));
+        Label(block.Transform, "Tagline", "Steer your blades.\nSlice every wave!", 56f, Bottom, Vector2.Zero, new Vector2(900f, 140f));
 
-        var button = RaisedButton(rt.Transform, "PlayButton", "PLAY", UiPalette.Green, UiPalette.GreenLip, new Vector2(0.5f, 0.2f),
-            Vector2.Zero, new Vector2(600f, 200f), out _, 110f);
+        var button = RaisedButton(rt.Transform, "PlayButton", "PLAY", UiPalette.Green, UiPalette.GreenLip, Bottom,
+            new Vector2(0f, 270f), new Vector2(580f, 190f), out _, 104f);
         var breathe = button.SceneObject.AddComponent<TweenController>();
         breathe.tweenAnimation = new ScaleUpDownAnimation();
         breathe.startOnEnable = true;

@@ -100,7 +100,8 @@ public static class UiFactory
     public static Button RaisedButton(Transform parent, string name, string label, Color face, Color lip, Vector2 anchor, Vector2 position,
         Vector2 size, out Text text, float fontSize = 96f)
     {
-        var root = Rect(parent, name, anchor, position, size);
+        // Centred, so pressing and breathing scale it about its middle.
+        var root = Rect(parent, name, anchor, position, size, Centre);
         var lipImage = Image(Stretch(root.Transform, "Lip"), ImageShape.RoundedRect, lip, size.Y * 0.5f, shadow: true, hittable: true);
         lipImage.ShadowOffset = new Vector2(0f, -14f);
         lipImage.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
