@@ -118,9 +118,11 @@ public static class UiFactory
         var button = root.SceneObject.AddComponent<Button>();
         button.TargetGraphic = faceImage;
         button.PressedColor = new Color(0.82f, 0.82f, 0.86f);
-        button.DisabledColor = new Color(0.62f, 0.62f, 0.66f, 0.85f);
-        var look = root.SceneObject.AddComponent<ButtonLipLook>();
+        button.DisabledColor = Color.White;
+        var look = root.SceneObject.AddComponent<RaisedButtonLook>();
         look.button = button;
+        look.face = faceImage;
+        look.faceColor = face;
         look.lip = lipImage;
         look.lipColor = lip;
         return button;
