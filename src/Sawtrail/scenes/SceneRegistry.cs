@@ -11,8 +11,8 @@ public static class SceneRegistry
     public static void RegisterAll(Engine engine, RunOptions options)
     {
         var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
-        // Until the SDK start has its own scene, the initializer goes straight on to the game.
-        engine.Scenes.Register(0, "Initializer", _ => engine.Scenes.LoadScene(GameScene.BuildIndex));
+        GameScene.AdSettings = GameAdvertisementManagerSettings.Load(GameDataLoader.DefaultFolder);
+        InitializerScene.Register(engine, options);
         engine.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, options, tables));
     }
 }
