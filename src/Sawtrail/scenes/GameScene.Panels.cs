@@ -74,6 +74,7 @@ public static partial class GameScene
         var rt = Stretch(parent, "GamePanel");
         var panel = rt.SceneObject.AddComponent<GamePanel>();
         panel.panelType = PanelType.Game;
+        FadeInOnShow(rt);
 
         var levelPlate = Plate(rt.Transform, "LevelPlate", TopLeft, new Vector2(40f, -44f), new Vector2(300f, 104f));
         var levelRect = Stretch(levelPlate.Transform, "Level", 8f);
@@ -113,6 +114,7 @@ public static partial class GameScene
         var rt = Stretch(parent, "FirstStartPanel");
         var panel = rt.SceneObject.AddComponent<FirstStartPanel>();
         panel.panelType = PanelType.FirstPlay;
+        FadeInOnShow(rt);
 
         // One block under the coin bar, so the blade, the title and the tagline keep their spacing in any window shape.
         var block = Rect(rt.Transform, "TitleBlock", Top, new Vector2(0f, -140f), new Vector2(980f, 560f));

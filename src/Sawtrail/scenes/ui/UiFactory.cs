@@ -2,6 +2,7 @@ using System.Numerics;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
+using VornGames.UIManager.Scripts.Utilities;
 using TextAlignment = Sawtrail.Platform.Ui.TextAlignment;
 
 namespace Sawtrail.Scenes.Ui;
@@ -126,6 +127,15 @@ public static class UiFactory
         look.lip = lipImage;
         look.lipColor = lip;
         return button;
+    }
+
+    /// <summary>Gives a panel a canvas group that fades in (0.25 s) whenever the panel is shown.</summary>
+    public static PanelFadeController FadeInOnShow(RectTransform panel)
+    {
+        var fade = panel.SceneObject.AddComponent<PanelFadeController>();
+        fade.panelCanvasGroup = panel.SceneObject.AddComponent<CanvasGroup>();
+        panel.SceneObject.AddComponent<FadeInOnShow>().fade = fade;
+        return fade;
     }
 
     /// <summary>A template of a UI icon (outside the scene), for copies made at run time.</summary>
