@@ -116,8 +116,8 @@ public class PanelStackTests
         var probe = A.SceneObject.AddComponent<EnableProbe>();
         _ui.ShowPanel(PanelType.Main, false);
         _ui.ShowPanel(PanelType.Main, false);
-        Assert.Equal(2, probe.Enabled);
-        Assert.Equal(1, probe.Disabled);
+        Assert.Equal(2, probe.Enables);
+        Assert.Equal(1, probe.Disables);
         AssertState(A, null, A, PanelType.Main);
     }
 
@@ -157,8 +157,8 @@ public class PanelStackTests
 
     sealed class EnableProbe : Component
     {
-        public int Enabled, Disabled;
-        protected override void OnEnabled() => Enabled++;
-        protected override void OnDisabled() => Disabled++;
+        public int Enables, Disables;
+        protected override void OnEnabled() => Enables++;
+        protected override void OnDisabled() => Disables++;
     }
 }
