@@ -8,4 +8,8 @@ public sealed class GamePanel : Panel
     public void CurrencyChange(float finalValue)
     {
     }
+
+    public void SetImageFill(float ratio)
+    {
+    }
 }
