@@ -47,14 +47,16 @@ public sealed class NavigationAgent : Component
         set => _velocity = value;
     }
 
-    public bool IsOnNavMesh => _index >= 0 && Engine.Current.Navigation.AreaAt(Transform.Position) != null;
+    public bool IsOnNavMesh => CurrentArea != null;
+
+    NavigationArea CurrentArea => Engine.Current is { } e && e.Navigation.Holds(this) ? e.Navigation.AreaAt(Transform.Position) : null;
 
     public bool IsStopped
     {
         get => _stopped;
         set
         {
-            if (!RequireArea(nameof(IsStopped))) return;
+            if (RequireArea(nameof(IsStopped)) == null) return;
             _stopped = value;
             if (value) _velocity = Vector3.Zero;
         }
@@ -65,7 +67,7 @@ public sealed class NavigationAgent : Component
     {
         get
         {
-            if (!RequireArea(nameof(RemainingDistance))) return float.PositiveInfinity;
+            if (RequireArea(nameof(RemainingDistance)) == null) return float.PositiveInfinity;
             if (!_hasPath) return 0f;
             var d = _destination - Transform.Position;
             return MathF.Sqrt(d.X * d.X + d.Z * d.Z);
@@ -75,8 +77,9 @@ public sealed class NavigationAgent : Component
     /// <summary>Heads for the nearest walkable point to <paramref name="target"/>; false (with a warning) when off the area.</summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!RequireArea(nameof(SetDestination))) return false;
-        _destination = Engine.Current.Navigation.AreaAt(Transform.Position).Clamp(target);
+        var area = RequireArea(nameof(SetDestination));
+        if (area == null) return false;
+        _destination = area.Clamp(target);
         _hasPath = true;
         return true;
     }
@@ -89,22 +92,20 @@ public sealed class NavigationAgent : Component
         Transform.Position = position;
         _velocity = Vector3.Zero;
         _hasPath = false;
-        if (_index < 0) return false;
-        var area = Engine.Current.Navigation.AreaAt(position);
+        var area = CurrentArea;
         if (area == null) return false;
         Transform.Position = position with { Y = area.Height };
         return true;
     }
 
-    bool RequireArea(string operation)
+    /// <summary>The area under the agent, or null after a warning (once until it is back on an area).</summary>
+    NavigationArea RequireArea(string operation)
     {
-        if (IsOnNavMesh) return true;
-        if (!_warned)
-        {
-            _warned = true;
-            Engine.Current?.Log.Warning($"NavigationAgent.{operation} on '{Name}': the agent is not on a walkable area");
-        }
-        return false;
+        var area = CurrentArea;
+        if (area != null || _warned) return area;
+        _warned = true;
+        Engine.Current?.Log.Warning($"NavigationAgent.{operation} on '{Name}': the agent is not on a walkable area");
+        return null;
     }
 
     protected internal override void OnEnabled() => Engine.Current?.Navigation.Register(this);

@@ -10,6 +10,8 @@ namespace Sawtrail.Platform.Navigation;
 public sealed class NavigationArea : Component
 {
     internal int _index = -1;
+    // The rectangle as it stood at the start of the navigation step.
+    internal float _x0, _x1, _z0, _z1, _y;
 
     public Vector3 Center;
     public Vector2 Size = new(100f, 100f);
@@ -31,6 +33,17 @@ public sealed class NavigationArea : Component
         float hx = Size.X * 0.5f, hz = Size.Y * 0.5f;
         return new Vector3(System.Math.Clamp(point.X, c.X - hx, c.X + hx), c.Y, System.Math.Clamp(point.Z, c.Z - hz, c.Z + hz));
     }
+
+    internal void CacheRect()
+    {
+        var c = WorldCenter;
+        float hx = Size.X * 0.5f, hz = Size.Y * 0.5f;
+        (_x0, _x1, _z0, _z1, _y) = (c.X - hx, c.X + hx, c.Z - hz, c.Z + hz, c.Y);
+    }
+
+    internal bool CachedContains(Vector3 p) => p.X >= _x0 && p.X <= _x1 && p.Z >= _z0 && p.Z <= _z1;
+
+    internal Vector3 CachedClamp(Vector3 p) => new(System.Math.Clamp(p.X, _x0, _x1), _y, System.Math.Clamp(p.Z, _z0, _z1));
 
     protected internal override void OnEnabled() => Engine.Current?.Navigation.Register(this);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sawtrail.Platform.Math;
+using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Scene;
 
 namespace Sawtrail.Platform.Navigation;
@@ -16,12 +17,18 @@ public sealed class NavigationSystem
 
     // Per-step scratch, grown as needed and reused.
     Vector3[] _pos = new Vector3[16];
+    Vector3[] _start = new Vector3[16];
+    Vector3[] _vel = new Vector3[16];
+    float[] _radius = new float[16];
+    bool[] _mobile = new bool[16];
     NavigationArea[] _area = new NavigationArea[16];
-    int[] _mark = new int[16];
-    int[] _cellX = new int[16], _cellZ = new int[16];
+    int[] _bucket = new int[16], _order = new int[16];
+    // The agents in bucket order for the separation pass.
+    float[] _sx = new float[16], _sz = new float[16], _svx = new float[16], _svz = new float[16], _sr = new float[16];
+    bool[] _sMobile = new bool[16];
+    int[] _scx = new int[16], _scz = new int[16];
     int[] _bucketStart = new int[33];
     int[] _bucketFill = new int[32];
-    int[] _bucketItems = new int[16];
 
     internal NavigationSystem() { }
 
@@ -35,50 +42,69 @@ public sealed class NavigationSystem
         return null;
     }
 
+    NavigationArea CachedAreaAt(Vector3 point)
+    {
+        for (int i = 0; i < _areas.Count; i++)
+            if (_areas[i].CachedContains(point)) return _areas[i];
+        return null;
+    }
+
+    internal bool Holds(NavigationAgent a) => SlotList.Holds(_agents, a._index, a);
+
     internal void Register(NavigationAgent a)
     {
-        if (a._index >= 0) return;
+        if (Holds(a)) return;
         a._index = _agents.Count;
         _agents.Add(a);
     }
 
-    internal void Unregister(NavigationAgent a) => RemoveAt(_agents, ref a._index, (x, i) => x._index = i);
+    internal void Unregister(NavigationAgent a)
+    {
+        if (!Holds(a)) return;
+        var moved = SlotList.SwapRemove(_agents, a._index);
+        if (moved != null) moved._index = a._index;
+        a._index = -1;
+    }
 
     internal void Register(NavigationArea a)
     {
-        if (a._index >= 0) return;
+        if (SlotList.Holds(_areas, a._index, a)) return;
         a._index = _areas.Count;
         _areas.Add(a);
     }
 
-    internal void Unregister(NavigationArea a) => RemoveAt(_areas, ref a._index, (x, i) => x._index = i);
-
-    static void RemoveAt<T>(List<T> list, ref int index, Action<T, int> setIndex)
+    internal void Unregister(NavigationArea a)
     {
-        int i = index;
-        if (i < 0) return;
-        int last = list.Count - 1;
-        list[i] = list[last];
-        setIndex(list[i], i);
-        list.RemoveAt(last);
-        index = -1;
+        if (!SlotList.Holds(_areas, a._index, a)) return;
+        var moved = SlotList.SwapRemove(_areas, a._index);
+        if (moved != null) moved._index = a._index;
+        a._index = -1;
     }
 
     internal void Step(float dt)
     {
         int n = _agents.Count;
         if (n == 0 || dt <= 0f) return;
-        Grow(ref _pos, n);
-        Grow(ref _area, n);
+        ScratchArray.Grow(ref _pos, n);
+        ScratchArray.Grow(ref _start, n);
+        ScratchArray.Grow(ref _vel, n);
+        ScratchArray.Grow(ref _radius, n);
+        ScratchArray.Grow(ref _mobile, n);
+        ScratchArray.Grow(ref _area, n);
+        for (int i = 0; i < _areas.Count; i++) _areas[i].CacheRect();
         float maxRadius = 0f;
         for (int i = 0; i < n; i++)
         {
             var a = _agents[i];
             var p = a.Transform.Position;
-            var area = AreaAt(p);
+            _start[i] = p;
+            var area = CachedAreaAt(p);
             _area[i] = area;
             if (area != null) a._warned = false;
             _pos[i] = area == null || a._stopped ? p : Steer(a, p, area, dt);
+            _vel[i] = a._velocity;
+            _radius[i] = a.Radius;
+            _mobile[i] = !a._stopped;
             maxRadius = MathF.Max(maxRadius, a.Radius);
         }
 
@@ -89,16 +115,26 @@ public sealed class NavigationSystem
             var a = _agents[i];
             var area = _area[i];
             if (area == null || a._stopped) continue;
-            var p = area.Clamp(_pos[i]);
+            // Turn before moving: the rotation read still finds the world values cached.
             var t = a.Transform;
-            if (p != t.Position) t.Position = p;
-            var v = a._velocity;
-            if (a.UpdateRotation && v.X * v.X + v.Z * v.Z > 1e-6f)
-            {
-                var look = VectorMath.LookRotation(new Vector3(v.X, 0f, v.Z));
-                t.Rotation = VectorMath.RotateTowards(t.Rotation, look, a.AngularSpeed * dt);
-            }
+            var v = a._velocity = _vel[i];
+            if (a.UpdateRotation && v.X * v.X + v.Z * v.Z > 1e-6f) TurnToward(t, v, a.AngularSpeed * dt);
+            var p = area.CachedClamp(_pos[i]);
+            if (p != _start[i]) t.Position = p;
         }
+    }
+
+    /// <summary>Turns about the world up axis toward the ground direction of <paramref name="v"/>.</summary>
+    static void TurnToward(Transform t, Vector3 v, float maxDegrees)
+    {
+        var q = t.Rotation;
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        // Signed angle about +y from the facing to the velocity, both flattened on the ground.
+        float cross = f.Z * v.X - f.X * v.Z, dot = f.X * v.X + f.Z * v.Z;
+        float delta = MathF.Atan2(cross, dot) * VectorMath.Rad2Deg;
+        if (MathF.Abs(delta) < 1e-3f) return;
+        float turn = System.Math.Clamp(delta, -maxDegrees, maxDegrees);
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * VectorMath.Deg2Rad) * q;
     }
 
     /// <summary>The agent's position after one step of walking; updates its velocity.</summary>
@@ -125,91 +161,121 @@ public sealed class NavigationSystem
         if (a._hasPath && move.LengthSquared() >= toGo * toGo)
         {
             a._velocity = Vector3.Zero;
-            return new Vector3(a._destination.X, area.Height, a._destination.Z);
+            return new Vector3(a._destination.X, area._y, a._destination.Z);
         }
-        return new Vector3(p.X + move.X, area.Height, p.Z + move.Z);
+        return new Vector3(p.X + move.X, area._y, p.Z + move.Z);
     }
 
     void Separate(int n, float cell)
     {
-        Grow(ref _mark, n);
-        Grow(ref _cellX, n);
-        Grow(ref _cellZ, n);
-        Grow(ref _bucketItems, n);
         int buckets = 32;
         while (buckets < n * 2) buckets <<= 1;
         int mask = buckets - 1;
-        Grow(ref _bucketStart, buckets + 1);
-        Grow(ref _bucketFill, buckets);
+        ScratchArray.Grow(ref _bucketStart, buckets + 1);
+        ScratchArray.Grow(ref _bucketFill, buckets);
+        ScratchArray.Grow(ref _bucket, n);
+        ScratchArray.Grow(ref _order, n);
+        ScratchArray.Grow(ref _sx, n); ScratchArray.Grow(ref _sz, n); ScratchArray.Grow(ref _svx, n); ScratchArray.Grow(ref _svz, n);
+        ScratchArray.Grow(ref _sr, n); ScratchArray.Grow(ref _sMobile, n); ScratchArray.Grow(ref _scx, n); ScratchArray.Grow(ref _scz, n);
         Array.Clear(_bucketStart, 0, buckets + 1);
 
         float inv = 1f / cell;
         for (int i = 0; i < n; i++)
         {
-            _mark[i] = -1;
-            _cellX[i] = (int)MathF.Floor(_pos[i].X * inv);
-            _cellZ[i] = (int)MathF.Floor(_pos[i].Z * inv);
-            if (_area[i] != null) _bucketStart[Hash(_cellX[i], _cellZ[i], mask) + 1]++;
+            if (_area[i] == null) { _bucket[i] = -1; continue; }
+            int b = Hash((int)MathF.Floor(_pos[i].X * inv), (int)MathF.Floor(_pos[i].Z * inv), mask);
+            _bucket[i] = b;
+            _bucketStart[b + 1]++;
         }
         for (int b = 0; b < buckets; b++)
         {
             _bucketStart[b + 1] += _bucketStart[b];
             _bucketFill[b] = _bucketStart[b];
         }
-        for (int i = 0; i < n; i++)
-            if (_area[i] != null) _bucketItems[_bucketFill[Hash(_cellX[i], _cellZ[i], mask)]++] = i;
 
+        // Agents copied in bucket order, so that a cell's agents sit side by side in memory.
+        int m = 0;
         for (int i = 0; i < n; i++)
         {
-            if (_area[i] == null) continue;
-            var ai = _agents[i];
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dz = -1; dz <= 1; dz++)
-                {
-                    int h = Hash(_cellX[i] + dx, _cellZ[i] + dz, mask);
-                    for (int s = _bucketStart[h], e = _bucketStart[h + 1]; s < e; s++)
-                    {
-                        int j = _bucketItems[s];
-                        if (j <= i || _mark[j] == i) continue;
-                        _mark[j] = i;
-                        Push(ai, i, _agents[j], j);
-                    }
-                }
+            if (_bucket[i] < 0) continue;
+            int k = _bucketFill[_bucket[i]]++;
+            _order[k] = i;
+            _sx[k] = _pos[i].X;
+            _sz[k] = _pos[i].Z;
+            _svx[k] = _vel[i].X;
+            _svz[k] = _vel[i].Z;
+            _sr[k] = _radius[i];
+            _sMobile[k] = _mobile[i];
+            _scx[k] = (int)MathF.Floor(_pos[i].X * inv);
+            _scz[k] = (int)MathF.Floor(_pos[i].Z * inv);
+            m++;
+        }
+
+        // Each pair once: within a cell by order, across cells only toward the four cells after
+        // it (right, and the row above), the rest being seen from the other side.
+        for (int k = 0; k < m; k++)
+        {
+            int cx = _scx[k], cz = _scz[k];
+            int h = Hash(cx, cz, mask);
+            for (int s = k + 1, e = _bucketStart[h + 1]; s < e; s++)
+                if (_scx[s] == cx && _scz[s] == cz) Push(k, s);
+            NeighbourCell(k, cx + 1, cz - 1, mask);
+            NeighbourCell(k, cx + 1, cz, mask);
+            NeighbourCell(k, cx + 1, cz + 1, mask);
+            NeighbourCell(k, cx, cz + 1, mask);
+        }
+
+        for (int k = 0; k < m; k++)
+        {
+            int i = _order[k];
+            _pos[i] = new Vector3(_sx[k], _pos[i].Y, _sz[k]);
+            _vel[i] = new Vector3(_svx[k], _vel[i].Y, _svz[k]);
         }
     }
 
-    void Push(NavigationAgent a, int i, NavigationAgent b, int j)
+    void NeighbourCell(int k, int x, int z, int mask)
     {
-        bool moveA = !a._stopped, moveB = !b._stopped;
+        // Only the cell's own agents: a bucket shared with other cells would hand out strangers.
+        int h = Hash(x, z, mask);
+        for (int s = _bucketStart[h], e = _bucketStart[h + 1]; s < e; s++)
+            if (_scx[s] == x && _scz[s] == z) Push(k, s);
+    }
+
+    void Push(int i, int j)
+    {
+        bool moveA = _sMobile[i], moveB = _sMobile[j];
         if (!moveA && !moveB) return;
-        float dx = _pos[j].X - _pos[i].X, dz = _pos[j].Z - _pos[i].Z;
-        float want = a.Radius + b.Radius;
+        float dx = _sx[j] - _sx[i], dz = _sz[j] - _sz[i];
+        float want = _sr[i] + _sr[j];
         float sq = dx * dx + dz * dz;
         if (sq >= want * want) return;
         float d = MathF.Sqrt(sq);
+        float depth = want - d;
         if (d < 1e-5f)
         {
             // Exactly on top of each other: part along a direction that depends on the pair only.
-            float angle = (i * 0.618034f + j * 0.381966f) * MathF.Tau;
+            float angle = (_order[i] * 0.618034f + _order[j] * 0.381966f) * MathF.Tau;
             dx = MathF.Cos(angle);
             dz = MathF.Sin(angle);
             d = 1f;
-            sq = 0f;
         }
-        float depth = want - MathF.Sqrt(sq);
+        float nx = dx / d, nz = dz / d;
         float shareA = moveA && moveB ? 0.5f : moveA ? 1f : 0f;
-        var normal = new Vector3(dx / d, 0f, dz / d);
-        _pos[i] -= normal * (depth * shareA);
-        _pos[j] += normal * (depth * (1f - shareA));
+        float pa = depth * shareA, pb = depth - pa;
+        _sx[i] -= nx * pa; _sz[i] -= nz * pa;
+        _sx[j] += nx * pb; _sz[j] += nz * pb;
         // Walking into a neighbour turns into sliding along it, so pressure does not build up.
-        if (moveA) a._velocity -= normal * MathF.Max(0f, Vector3.Dot(a._velocity, normal));
-        if (moveB) b._velocity += normal * MathF.Max(0f, -Vector3.Dot(b._velocity, normal));
+        if (moveA)
+        {
+            float into = MathF.Max(0f, _svx[i] * nx + _svz[i] * nz);
+            _svx[i] -= nx * into; _svz[i] -= nz * into;
+        }
+        if (moveB)
+        {
+            float into = MathF.Max(0f, -(_svx[j] * nx + _svz[j] * nz));
+            _svx[j] += nx * into; _svz[j] += nz * into;
+        }
     }
 
-    static int Hash(int x, int z, int mask) => (int)((uint)(x * 73856093 ^ z * 19349663) & (uint)mask);
-
-    static void Grow<T>(ref T[] array, int size)
-    {
-        if (array.Length < size) array = new T[System.Math.Max(size, array.Length * 2)];
-    }
+    static int Hash(int x, int z, int mask) => GridHash.Of(x, z, mask);
 }

@@ -13,9 +13,8 @@ public abstract class Collider : Component
     // contacts look new.
     internal int _id;
     internal int _worldIndex = -1;
-    internal WorldShape _shape;
-    internal Bounds _bounds;
     Rigidbody _body;
+    SceneObject _bodyFor;
     Transform _bodyParent;
     int _bodyGeneration = -1;
 
@@ -28,9 +27,11 @@ public abstract class Collider : Component
         {
             var world = Engine.Current?.Physics;
             if (world == null) return SceneObject.GetComponentInParent<Rigidbody>();
-            if (_bodyGeneration != world.BodyGeneration || !ReferenceEquals(_bodyParent, Transform.Parent))
+            // Cached per object (a copy carries the original's cache), parent and set of bodies.
+            if (_bodyGeneration != world.BodyGeneration || !ReferenceEquals(_bodyFor, SceneObject) || !ReferenceEquals(_bodyParent, Transform.Parent))
             {
                 _body = SceneObject.GetComponentInParent<Rigidbody>();
+                _bodyFor = SceneObject;
                 _bodyParent = Transform.Parent;
                 _bodyGeneration = world.BodyGeneration;
             }
@@ -55,12 +56,6 @@ public abstract class Collider : Component
     }
 
     internal abstract WorldShape BuildShape();
-
-    internal void Refresh()
-    {
-        _shape = BuildShape();
-        _bounds = _shape.ComputeBounds();
-    }
 
     protected internal override void OnEnabled() => Engine.Current?.Physics.Register(this);
 

@@ -14,23 +14,28 @@ public sealed class PhysicsWorld
 {
     const int MaxCellsPerCollider = 64;
 
-    readonly Engine _engine;
     readonly List<Collider> _colliders = new();
     readonly List<Rigidbody> _bodies = new();
-    readonly List<Collider> _large = new();
+    readonly List<int> _large = new();
     readonly List<Entry> _entries = new();
-    HashSet<ulong> _previous = new();
-    HashSet<ulong> _current = new();
+    PairSet _previous = new();
+    PairSet _current = new();
     int _nextId;
 
-    // Grid scratch, grown as needed and reused.
+    // Per-step copies and grid scratch, indexed by the collider's place in the list; grown as needed and reused.
     int[] _cellRange = new int[64];   // x0, z0, x1, z1 per collider; x0 = int.MinValue marks a large one
     int[] _bucketStart = new int[17];
     int[] _bucketFill = new int[16];
-    int[] _bucketItems = new int[64];
+    GridItem[] _bucketItems = new GridItem[64];
     int[] _mark = new int[16];
+    WorldShape[] _shapes = new WorldShape[16];
+    Vector3[] _min = new Vector3[16], _max = new Vector3[16];
+    bool[] _trigger = new bool[16];
+    int[] _ids = new int[16];
+    SceneObject[] _owners = new SceneObject[16];
+    Rigidbody[] _bodiesOf = new Rigidbody[16];
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    internal PhysicsWorld() { }
 
     /// <summary>Edge of a broadphase grid cell in world units; about the size of a typical collider works best.</summary>
     public float CellSize { get; set; } = 4f;
@@ -40,6 +45,13 @@ public sealed class PhysicsWorld
 
     internal int BodyGeneration { get; private set; }
 
+    /// <summary>A collider's entry in one grid cell, carrying its ground footprint so the search rarely looks further.</summary>
+    struct GridItem
+    {
+        public int Index;
+        public float MinX, MinZ, MaxX, MaxZ;
+    }
+
     readonly struct Entry(Collider a, int idA, Collider b, int idB)
     {
         public readonly Collider A = a, B = b;
@@ -48,7 +60,7 @@ public sealed class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        if (c._worldIndex >= 0) return;
+        if (SlotList.Holds(_colliders, c._worldIndex, c)) return;
         c._id = ++_nextId;
         c._worldIndex = _colliders.Count;
         _colliders.Add(c);
@@ -56,20 +68,16 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Collider c)
     {
-        int i = c._worldIndex;
-        if (i < 0) return;
-        int last = _colliders.Count - 1;
-        var moved = _colliders[last];
-        _colliders[i] = moved;
-        moved._worldIndex = i;
-        _colliders.RemoveAt(last);
+        if (!SlotList.Holds(_colliders, c._worldIndex, c)) return;
+        var moved = SlotList.SwapRemove(_colliders, c._worldIndex);
+        if (moved != null) moved._worldIndex = c._worldIndex;
         c._worldIndex = -1;
         c._id = 0;
     }
 
     internal void Register(Rigidbody b)
     {
-        if (b._worldIndex >= 0) return;
+        if (SlotList.Holds(_bodies, b._worldIndex, b)) return;
         b._worldIndex = _bodies.Count;
         _bodies.Add(b);
         BodyGeneration++;
@@ -77,12 +85,9 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Rigidbody b)
     {
-        int i = b._worldIndex;
-        if (i < 0) return;
-        int last = _bodies.Count - 1;
-        _bodies[i] = _bodies[last];
-        _bodies[i]._worldIndex = i;
-        _bodies.RemoveAt(last);
+        if (!SlotList.Holds(_bodies, b._worldIndex, b)) return;
+        var moved = SlotList.SwapRemove(_bodies, b._worldIndex);
+        if (moved != null) moved._worldIndex = b._worldIndex;
         b._worldIndex = -1;
         BodyGeneration++;
     }
@@ -97,18 +102,34 @@ public sealed class PhysicsWorld
     void FindContacts()
     {
         int n = _colliders.Count;
-        EnsureCapacity(ref _cellRange, n * 4);
-        EnsureCapacity(ref _mark, n);
+        ScratchArray.Grow(ref _cellRange, n * 4);
+        ScratchArray.Grow(ref _mark, n);
+        ScratchArray.Grow(ref _shapes, n);
+        ScratchArray.Grow(ref _min, n);
+        ScratchArray.Grow(ref _max, n);
+        ScratchArray.Grow(ref _trigger, n);
+        ScratchArray.Grow(ref _ids, n);
+        ScratchArray.Grow(ref _owners, n);
+        ScratchArray.Grow(ref _bodiesOf, n);
         _large.Clear();
         float inv = 1f / CellSize;
         int items = 0;
+
+        // Everything the pair search reads is copied into flat arrays first: chasing the collider
+        // objects inside the search costs more than the tests themselves.
         for (int i = 0; i < n; i++)
         {
             var c = _colliders[i];
-            c.Refresh();
+            var shape = c.BuildShape();
+            var bounds = shape.ComputeBounds();
+            _shapes[i] = shape;
+            var min = _min[i] = bounds.Min;
+            var max = _max[i] = bounds.Max;
+            _trigger[i] = c.IsTrigger;
+            _ids[i] = c._id;
+            _owners[i] = c.SceneObject;
+            _bodiesOf[i] = c.AttachedRigidbody;
             _mark[i] = -1;
-            var min = c._bounds.Min;
-            var max = c._bounds.Max;
             float x0 = MathF.Floor(min.X * inv), z0 = MathF.Floor(min.Z * inv);
             float x1 = MathF.Floor(max.X * inv), z1 = MathF.Floor(max.Z * inv);
             float cells = (x1 - x0 + 1f) * (z1 - z0 + 1f);
@@ -116,7 +137,7 @@ public sealed class PhysicsWorld
             if (!(cells <= MaxCellsPerCollider))
             {
                 _cellRange[k] = int.MinValue;
-                _large.Add(c);
+                _large.Add(i);
                 continue;
             }
             _cellRange[k] = (int)x0;
@@ -129,18 +150,19 @@ public sealed class PhysicsWorld
         int buckets = 16;
         while (buckets < items * 2) buckets <<= 1;
         int mask = buckets - 1;
-        EnsureCapacity(ref _bucketStart, buckets + 1);
-        EnsureCapacity(ref _bucketFill, buckets);
-        EnsureCapacity(ref _bucketItems, items);
+        ScratchArray.Grow(ref _bucketStart, buckets + 1);
+        ScratchArray.Grow(ref _bucketFill, buckets);
+        ScratchArray.Grow(ref _bucketItems, items);
         Array.Clear(_bucketStart, 0, buckets + 1);
 
         // Counting sort of the colliders into their cells' buckets.
+        var range = _cellRange;
         for (int i = 0; i < n; i++)
         {
             int k = i * 4;
-            if (_cellRange[k] == int.MinValue) continue;
-            for (int x = _cellRange[k]; x <= _cellRange[k + 2]; x++)
-                for (int z = _cellRange[k + 1]; z <= _cellRange[k + 3]; z++)
+            if (range[k] == int.MinValue) continue;
+            for (int x = range[k]; x <= range[k + 2]; x++)
+                for (int z = range[k + 1]; z <= range[k + 3]; z++)
                     _bucketStart[Hash(x, z, mask) + 1]++;
         }
         for (int b = 0; b < buckets; b++)
@@ -151,59 +173,65 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             int k = i * 4;
-            if (_cellRange[k] == int.MinValue) continue;
-            for (int x = _cellRange[k]; x <= _cellRange[k + 2]; x++)
-                for (int z = _cellRange[k + 1]; z <= _cellRange[k + 3]; z++)
-                    _bucketItems[_bucketFill[Hash(x, z, mask)]++] = i;
+            if (range[k] == int.MinValue) continue;
+            var item = new GridItem { Index = i, MinX = _min[i].X, MinZ = _min[i].Z, MaxX = _max[i].X, MaxZ = _max[i].Z };
+            for (int x = range[k]; x <= range[k + 2]; x++)
+                for (int z = range[k + 1]; z <= range[k + 3]; z++)
+                    _bucketItems[_bucketFill[Hash(x, z, mask)]++] = item;
         }
 
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         _entries.Clear();
 
+        var starts = _bucketStart;
+        var itemsOf = _bucketItems;
+        var marks = _mark;
         for (int i = 0; i < n; i++)
         {
             int k = i * 4;
-            if (_cellRange[k] == int.MinValue) continue;
-            var a = _colliders[i];
-            for (int x = _cellRange[k]; x <= _cellRange[k + 2]; x++)
-                for (int z = _cellRange[k + 1]; z <= _cellRange[k + 3]; z++)
+            if (range[k] == int.MinValue) continue;
+            float minX = _min[i].X, minZ = _min[i].Z, maxX = _max[i].X, maxZ = _max[i].Z;
+            for (int x = range[k]; x <= range[k + 2]; x++)
+                for (int z = range[k + 1]; z <= range[k + 3]; z++)
                 {
                     int h = Hash(x, z, mask);
-                    for (int s = _bucketStart[h], e = _bucketStart[h + 1]; s < e; s++)
+                    for (int s = starts[h], e = starts[h + 1]; s < e; s++)
                     {
-                        int j = _bucketItems[s];
-                        if (j <= i || _mark[j] == i) continue;
-                        _mark[j] = i;
-                        TestPair(a, _colliders[j]);
+                        ref var item = ref itemsOf[s];
+                        int j = item.Index;
+                        if (j <= i || item.MinX > maxX || minX > item.MaxX || item.MinZ > maxZ || minZ > item.MaxZ || marks[j] == i) continue;
+                        marks[j] = i;
+                        TestPair(i, j);
                     }
                 }
         }
 
         for (int l = 0; l < _large.Count; l++)
         {
-            var a = _large[l];
+            int a = _large[l];
             for (int j = 0; j < n; j++)
             {
-                var b = _colliders[j];
-                // Two large ones meet once, from the one earlier in the world's list.
-                if (b == a || (_cellRange[j * 4] == int.MinValue && j < a._worldIndex)) continue;
-                TestPair(a, b);
+                // Two large ones meet once, from the one earlier in the list.
+                if (j == a || (range[j * 4] == int.MinValue && j < a)) continue;
+                TestPair(a, j);
             }
         }
     }
 
-    void TestPair(Collider a, Collider b)
+    void TestPair(int i, int j)
     {
-        if (!a.IsTrigger && !b.IsTrigger) return;
-        if (!a._bounds.Intersects(b._bounds)) return;
-        if (a.SceneObject == b.SceneObject) return;
-        var body = a.AttachedRigidbody;
-        if (body != null && body == b.AttachedRigidbody) return;
-        if (!ShapeTests.Overlap(a._shape, b._shape)) return;
-        ulong key = a._id < b._id ? ((ulong)(uint)a._id << 32) | (uint)b._id : ((ulong)(uint)b._id << 32) | (uint)a._id;
+        if (!_trigger[i] && !_trigger[j]) return;
+        Vector3 minI = _min[i], maxI = _max[i], minJ = _min[j], maxJ = _max[j];
+        if (minI.X > maxJ.X || minJ.X > maxI.X || minI.Y > maxJ.Y || minJ.Y > maxI.Y || minI.Z > maxJ.Z || minJ.Z > maxI.Z) return;
+        if (_owners[i] == (object)_owners[j]) return;
+        var body = _bodiesOf[i];
+        if (body is not null && (object)body == _bodiesOf[j]) return;
+        if (!ShapeTests.Overlap(_shapes[i], _shapes[j])) return;
+        int a = _ids[i], b = _ids[j];
+        ulong key = a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
         _current.Add(key);
-        if (!_previous.Contains(key)) _entries.Add(new Entry(a, a._id, b, b._id));
+        if (!_previous.Contains(key)) _entries.Add(new Entry(_colliders[i], a, _colliders[j], b));
     }
 
     void Deliver()
@@ -231,12 +259,8 @@ public sealed class PhysicsWorld
         }
     }
 
-    static int Hash(int x, int z, int mask) => (int)((uint)(x * 73856093 ^ z * 19349663) & (uint)mask);
+    static int Hash(int x, int z, int mask) => Math.GridHash.Of(x, z, mask);
 
-    static void EnsureCapacity(ref int[] array, int size)
-    {
-        if (array.Length < size) array = new int[System.Math.Max(size, array.Length * 2)];
-    }
 
     // ---- queries ----
 

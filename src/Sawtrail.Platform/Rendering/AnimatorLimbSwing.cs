@@ -17,7 +17,7 @@ public sealed class AnimatorLimbSwing : Component
     public string Parameter = "Run";
 
     /// <summary>Limbs and their phase in turns (0.5 = opposite), e.g. left leg 0, right leg 0.5.</summary>
-    public readonly List<(Transform Limb, float Phase)> Limbs = new();
+    public readonly List<SwingingLimb> Limbs = new();
 
     /// <summary>Swing amplitude in degrees at parameter value 1.</summary>
     public float Amplitude = 35f;
@@ -28,6 +28,8 @@ public sealed class AnimatorLimbSwing : Component
     Quaternion[] _rest = Array.Empty<Quaternion>();
     float _cycle, _weight;
     int _id;
+
+    public void AddLimb(Transform limb, float phase) => Limbs.Add(new SwingingLimb { Limb = limb, Phase = phase });
 
     protected internal override void OnFirstActivated()
     {
@@ -51,4 +53,12 @@ public sealed class AnimatorLimbSwing : Component
             Limbs[i].Limb.LocalRotation = _rest[i] * VectorMath.Euler(angle, 0f, 0f);
         }
     }
+}
+
+/// <summary>A class, not a tuple, so that a copy of a template swings its own limbs.</summary>
+[Serializable]
+public sealed class SwingingLimb
+{
+    public Transform Limb;
+    public float Phase;
 }

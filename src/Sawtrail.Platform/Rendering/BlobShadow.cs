@@ -9,7 +9,7 @@ public sealed class BlobShadow : Component
     public float Radius = 0.6f;
 
     /// <summary>Darkness at the centre, 0 to 1.</summary>
-    public float Opacity = 0.35f;
+    public float Opacity = 0.4f;
 
     /// <summary>Height of the ground the disc lies on.</summary>
     public float GroundHeight;

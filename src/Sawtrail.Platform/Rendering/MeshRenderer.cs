@@ -14,6 +14,4 @@ public sealed class MeshRenderer : Component
     /// <summary>Swappable at run time (a cut segment turns to the chop material).</summary>
     public Material SharedMaterial;
 
-    /// <summary>Whether the backend lays a flattened shadow of the mesh on the ground under it.</summary>
-    public bool CastShadows;
 }

@@ -28,8 +28,23 @@ public sealed class TailChain : Component
 
     public IReadOnlyList<Transform> Links => _links;
 
-    /// <summary>Takes the chain's current placement as its rest pose and starts from standstill.</summary>
+    /// <summary>Puts the chain back in its rest pose and starts it from standstill; safe to call again mid-swing.</summary>
     public void Initialise()
+    {
+        RestorePose();
+        Capture();
+    }
+
+    /// <summary>Replaces the chain (the list is copied; it may be empty); the links' current placement is their rest pose.</summary>
+    public void SetTailTransforms(List<Transform> links)
+    {
+        RestorePose();
+        _links.Clear();
+        if (links != null) _links.AddRange(links);
+        Capture();
+    }
+
+    void Capture()
     {
         int n = _links.Count;
         _restLocal = new Vector3[n];
@@ -48,20 +63,11 @@ public sealed class TailChain : Component
         _ready = true;
     }
 
-    /// <summary>Replaces the chain (the list is copied; it may be empty) and initialises it.</summary>
-    public void SetTailTransforms(List<Transform> links)
-    {
-        RestorePose();
-        _links.Clear();
-        if (links != null) _links.AddRange(links);
-        Initialise();
-    }
-
     protected internal override void OnDisabled() => RestorePose();
 
     protected internal override void OnEnabled()
     {
-        if (_ready) Initialise();
+        if (_ready) Capture();
     }
 
     protected internal override void OnLateFrame()

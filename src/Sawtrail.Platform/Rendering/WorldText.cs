@@ -1,12 +1,12 @@
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Ui;
 
 namespace Sawtrail.Platform.Rendering;
 
-public enum TextAlignment { Left, Center, Right }
-
 /// <summary>
 /// A text label placed in the world and always facing the camera; drawn over the 3D scene at the
-/// screen point of its object, sized in world units so it shrinks with distance.
+/// screen point of its object, sized in world units so it shrinks with distance. Understands the
+/// same rich-text tags as UI labels.
 /// </summary>
 public sealed class WorldText : Component
 {
@@ -17,19 +17,40 @@ public sealed class WorldText : Component
 
     public Color Color = Color.White;
 
+    /// <summary>Where the object's point sits on the text block (Center: in the middle of it).</summary>
     public TextAlignment Alignment = TextAlignment.Center;
 
     public bool Bold = true;
+
+    public bool RichText = true;
 
     /// <summary>Outline thickness as a fraction of the line height; 0 for none.</summary>
     public float OutlineWidth = 0.06f;
 
     public Color OutlineColor = new(0.1f, 0.1f, 0.15f);
 
+    readonly List<TextRun> _runs = new();
+    (string Text, float Size, bool Bold, bool Rich) _parsed;
+
     /// <summary>Fades the whole label (text and outline), as a tween of its alpha would.</summary>
     public float Alpha
     {
         get => Color.A;
         set => Color = Color.WithAlpha(value);
+    }
+
+    /// <summary>The styled pieces of <see cref="Text"/>, sizes in world units; parsed again only when the text or style changes.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            var key = (Text, Size, Bold, RichText);
+            if (_parsed != key)
+            {
+                Ui.RichText.Parse(Text, Size, Bold, RichText, _runs);
+                _parsed = key;
+            }
+            return _runs;
+        }
     }
 }

@@ -12,7 +12,7 @@ namespace Sawtrail.Platform.Scene;
 
 /// <summary>
 /// Owns every subsystem and runs one frame at a time, single-threaded:
-/// input, fixed steps (components, physics, fixed waits), per-frame callbacks, routines, tweens,
+/// input, fixed steps (components, navigation agents, physics, fixed waits), per-frame callbacks, routines, tweens,
 /// late callbacks and the camera brain, drawing, then the frame's destructions and scene load.
 /// </summary>
 public sealed class Engine
@@ -39,7 +39,7 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Navigation = new NavigationSystem();
         Pointer = new PointerInput();
         Cameras = new CameraSystem(this);

@@ -11,7 +11,12 @@ public static class SceneRegistry
     public static void RegisterAll(Engine engine, RunOptions options)
     {
         var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
-        engine.Scenes.Register(0, "Initializer", _ => { });
+        // Until the initializer opens the game, --play goes there directly.
+        engine.Scenes.Register(0, "Demo", scene =>
+        {
+            if (options.Play) engine.Scenes.LoadScene(GameScene.BuildIndex);
+            else DemoScene.Build(scene);
+        });
         engine.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, options, tables));
     }
 }

@@ -2,7 +2,7 @@ using Sawtrail.Platform.Scene;
 
 namespace VornGames.UIManager.Scripts.Core.Base;
 
-/// <summary>Common state of every panel; showing and hiding come with the panel manager.</summary>
+/// <summary>Common state of every screen; the panel manager opens and closes it.</summary>
 public class Panel : Component
 {
     public PanelType panelType;

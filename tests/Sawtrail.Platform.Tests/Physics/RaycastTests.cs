@@ -52,7 +52,7 @@ public class RaycastTests
         Assert.Equal(expected, hit.Collider.Name);
         Assert.Equal(expected, hit.Transform.Name);
         Assert.Equal(distance, hit.Distance, 3);
-        Assert.True(Sawtrail.Platform.Math.VectorMath.Approximately(ray.GetPoint(distance), hit.Point) || Vector3.Distance(ray.GetPoint(distance), hit.Point) < 1e-3f);
+        Assert.True(Vector3.Distance(ray.GetPoint(distance), hit.Point) < 1e-3f);
         Assert.True(Vector3.Dot(hit.Normal, ray.Direction) < 0f, "the normal faces the ray");
     }
 

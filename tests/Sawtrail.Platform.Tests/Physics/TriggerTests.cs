@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Scene;
@@ -162,6 +163,55 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_physics_move_is_applied_at_the_next_step_before_entries_are_found()
+    {
+        var engine = new Engine();
+        var player = new SceneObject("player");
+        var body = player.AddComponent<Rigidbody>();
+        var volume = Sphere("pickup", Vector3.Zero, 1f, trigger: true, parent: player.Transform);
+        var coin = Sphere("coin", new Vector3(10, 0, 0), 0.3f, trigger: true);
+
+        body.MovePosition(new Vector3(10, 0, 0));
+        body.MoveRotation(VectorMath.Euler(0, 90, 0));
+        Assert.Equal(Vector3.Zero, player.Transform.Position);
+        Assert.Equal(new Vector3(10, 0, 0), body.Position);
+        Run(engine, Step);
+        Assert.Equal(new Vector3(10, 0, 0), player.Transform.Position);
+        Assert.True(VectorMath.Approximately(VectorMath.Euler(0, 90, 0), player.Transform.Rotation));
+        Assert.Equal([coin.Collider], volume.Probe.Entered);
+
+        // A kinematic body ignores its velocity; a free one travels by it.
+        body.Velocity = new Vector3(1, 0, 0);
+        Run(engine, 0.5f);
+        Assert.Equal(new Vector3(10, 0, 0), body.Position);
+        body.IsKinematic = false;
+        Run(engine, 0.5f);
+        Assert.Equal(10.5f, body.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_collider_takes_part_on_its_own()
+    {
+        var engine = new Engine();
+        var saw = Sphere("saw", new Vector3(20, 0, 0), 1f, trigger: true);
+        var enemy = Sphere("enemy", Vector3.Zero, 0.5f, trigger: false);
+        Run(engine, 0.1f);
+
+        var copy = SceneObject.Instantiate(saw.Collider.SceneObject);
+        copy.Transform.Position = Vector3.Zero;
+        Run(engine, 0.1f);
+        Assert.Equal([copy.GetComponent<SphereCollider>()], enemy.Probe.Entered);
+
+        // Switching the original off must not take the copy out of the world.
+        saw.Collider.Enabled = false;
+        copy.GetComponent<SphereCollider>().Enabled = false;
+        copy.GetComponent<SphereCollider>().Enabled = true;
+        Run(engine, 0.1f);
+        Assert.Equal(2, enemy.Probe.Entered.Count);
+        Assert.Equal(2, engine.Physics.ColliderCount);
+    }
+
+    [Fact]
     public void A_handler_switching_a_collider_off_stops_its_remaining_entries()
     {
         var engine = new Engine();
@@ -185,7 +235,7 @@ public class TriggerTests
     {
         var engine = new Engine();
         var box = new SceneObject("box");
-        box.Transform.Rotation = Sawtrail.Platform.Math.VectorMath.Euler(0, 45, 0);
+        box.Transform.Rotation = VectorMath.Euler(0, 45, 0);
         var bc = box.AddComponent<BoxCollider>();
         bc.Size = new Vector3(2, 2, 2);
         bc.IsTrigger = true;

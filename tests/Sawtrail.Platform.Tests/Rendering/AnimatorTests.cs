@@ -77,3 +77,49 @@ public class AnimatorTests
         Assert.Equal("Buy", a.CurrentState);
     }
 }
+
+public class AnimatorLimbSwingTests
+{
+    const float Dt = 1f / 60f;
+
+    [Fact]
+    public void Limbs_of_a_template_copy_swing_in_opposite_phase_while_running_and_settle_back_when_stopped()
+    {
+        var engine = new Engine();
+        var template = SceneObject.CreateTemplate("hero");
+        template.AddComponent<Animator>();
+        var templateSwing = template.AddComponent<AnimatorLimbSwing>();
+        templateSwing.AddLimb(template.CreateChild("left").Transform, 0f);
+        templateSwing.AddLimb(template.CreateChild("right").Transform, 0.5f);
+
+        var hero = SceneObject.Instantiate(template);
+        var animator = hero.GetComponent<Animator>();
+        var left = hero.Transform.GetChild(0);
+        var right = hero.Transform.GetChild(1);
+        engine.Frame(Dt);
+
+        animator.SetFloat("Run", 1f);
+        float widest = 0f;
+        for (int f = 0; f < 60; f++)
+        {
+            engine.Frame(Dt);
+            float l = Pitch(left), r = Pitch(right);
+            widest = MathF.Max(widest, MathF.Abs(l));
+            Assert.Equal(-l, r, 1); // legs mirror each other
+        }
+        Assert.True(widest > 20f, $"the legs only swung {widest:F1} degrees");
+
+        Assert.Equal(0f, Pitch(template.Transform.GetChild(0))); // the template stays still
+
+        animator.SetFloat("Run", 0f);
+        for (int f = 0; f < 60; f++) engine.Frame(Dt);
+        Assert.InRange(MathF.Abs(Pitch(left)), 0f, 0.5f);
+    }
+
+    /// <summary>Signed rotation about local x in degrees.</summary>
+    static float Pitch(Transform t)
+    {
+        var q = t.LocalRotation;
+        return 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
+    }
+}

@@ -58,12 +58,18 @@ public class TailChainTests
     }
 
     [Fact]
-    public void Disabling_restores_the_rest_pose_and_an_empty_chain_is_harmless()
+    public void Disabling_or_initialising_again_restores_the_rest_pose_and_an_empty_chain_is_harmless()
     {
         var engine = new Engine();
         var (player, tail, links) = Build();
         engine.Frame(Dt);
         player.Transform.Position = new Vector3(5, 0, 0);
+        engine.Frame(Dt);
+        Assert.NotEqual(new Vector3(0, 0, -2), links[1].LocalPosition);
+
+        tail.Initialise(); // mid-swing: the rest pose stays the one the chain was given
+        Assert.Equal(new Vector3(0, 0, -2), links[1].LocalPosition);
+        player.Transform.Position = new Vector3(10, 0, 0);
         engine.Frame(Dt);
         Assert.NotEqual(new Vector3(0, 0, -2), links[1].LocalPosition);
 

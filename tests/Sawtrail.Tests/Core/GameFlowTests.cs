@@ -20,9 +20,7 @@ public class GameFlowTests : IDisposable
     /// <summary>The game flow controller and what it is wired to in the game scene.</summary>
     public static GameManager AddGameFlow()
     {
-        var playerObject = new SceneObject("player");
-        playerObject.AddComponent<PlayerController>();
-        var player = playerObject.AddComponent<PlayerManager>();
+        var player = Sawtrail.Scenes.Templates.PlayerTemplate.Build(new SceneObject("health").AddComponent<Sawtrail.Platform.Ui.Image>());
         var ui = new SceneObject("ui").AddComponent<UIManager>();
         var gamePanel = new SceneObject("game panel").AddComponent<GamePanel>();
         gamePanel.panelType = PanelType.Game;

@@ -1,12 +1,80 @@
+using System.Numerics;
+using _1_Scripts.Managers;
+using Sawtrail.Platform.Math;
+using Sawtrail.Platform.Physics;
+using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
+using Vorn.InputManagers;
 
 namespace _1_Scripts;
 
-/// <summary>The player's steering; movement itself comes with the player.</summary>
+/// <summary>
+/// Steers the player from the input manager's direction on every physics step: turns about the
+/// vertical towards it, runs forward at no less than 0.6 of full speed, and stays inside the arena.
+/// </summary>
 [ExecutionOrder(19)]
 public sealed class PlayerController : Component
 {
-    public void SetPlayerMovement(bool value)
+    const float MinSpeed = 0.6f;
+    const float BoundX = 450f;
+    const float BoundZ = 425f;
+    const float FarStep = 1000f;
+
+    public static readonly int Run = Animator.StringToHash("Run");
+
+    /// <summary>Distance per second at full deflection.</summary>
+    internal float movementSpeed;
+    internal float rotationSpeed;
+    Rigidbody _playerRigidBody;
+    public AInputManager inputController;
+    Animator _animator;
+    bool _doMove;
+
+    protected override void OnCreated()
     {
+        _playerRigidBody = GetComponent<Rigidbody>();
+        inputController = GetComponent<AInputManager>();
+        _animator = GetComponentInChildren<Animator>();
+    }
+
+    public void SetPlayerMovement(bool active)
+    {
+        inputController.SetCanGetInput(active);
+        inputController.ResetInputManager();
+    }
+
+    protected override void OnFixedStep()
+    {
+        var dir = inputController.InputDirection;
+        if (VectorMath.Approximately(dir, Vector3.Zero))
+        {
+            if (!_doMove) return;
+            _animator.SetFloat(Run, 0f);
+            _doMove = false;
+            return;
+        }
+
+        GameManager.instance?.gamePanel?.PlayerPressInput();
+        _doMove = true;
+        float dt = Engine.Current.Clock.FixedDeltaTime;
+
+        // A turn about the vertical only: keep the look rotation's y and w.
+        var look = VectorMath.LookRotation(dir, Vector3.UnitY);
+        var target = new Quaternion(0f, look.Y, 0f, look.W);
+        var rotation = VectorMath.Nlerp(Transform.Rotation, target, dt * rotationSpeed);
+        if (!VectorMath.Approximately(rotation, Quaternion.Identity)) Transform.Rotation = rotation;
+
+        float speed = MathF.Max(MinSpeed, dir.Length());
+        _animator.SetFloat(Run, speed);
+        var step = Transform.Forward * (speed * movementSpeed * dt);
+
+        // Past an edge the player may still head back towards the centre, never further out.
+        var position = _playerRigidBody.Position;
+        if (position.X < -BoundX) step.X = System.Math.Clamp(step.X, 0f, FarStep);
+        if (position.X > BoundX) step.X = System.Math.Clamp(step.X, -FarStep, 0f);
+        if (position.Z < -BoundZ) step.Z = System.Math.Clamp(step.Z, 0f, FarStep);
+        if (position.Z > BoundZ) step.Z = System.Math.Clamp(step.Z, -FarStep, 0f);
+        _playerRigidBody.Position = position + step;
+        _playerRigidBody.Velocity = Vector3.Zero;
     }
 }

@@ -1,23 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+using _1_Scripts.Ais;
+using _1_Scripts.Helper;
+using _1_Scripts.Managers;
+using _1_Scripts.Saws;
+using _1_Scripts.VornFramework.EventManager_;
+using Sawtrail.Platform.Physics;
+using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Tweening;
+using Sawtrail.Platform.Ui;
+using VornGamesPlugin.Extentions;
+using GameEndEvent = VornGames.EventManager_.Events.GameEnd;
 
 namespace _1_Scripts.Player;
 
-/// <summary>The player character as the game flow sees it; health, contact and power-ups come with the player.</summary>
+/// <summary>The player's health, the damage enemies deal on contact, coin pickup and the power-ups of a level.</summary>
 public sealed class PlayerManager : Component
 {
+    const string EnemyTag = "Ai";
+    static readonly Vector3 DamageTextHeight = new(0f, 6f, 0f);
+
+    internal Image healthFill;
+    public float coinEffect;
+    public WorldText damageText;
     public PlayerController playerController;
+    SawController _sawController;
+    float _currentHealth;
+    float _startHealth;
+    Sequence _textSequence;
+    Action _reattachDamageText;
 
-    protected override void OnCreated() => playerController = GetComponent<PlayerController>();
-
-    public void ResetPlayerHPBar()
+    protected override void OnCreated()
     {
+        playerController = GetComponent<PlayerController>();
+        _sawController = GetComponentInChildren<SawController>();
+        healthFill.FillAmount = 1f;
+        _reattachDamageText = () => damageText.Transform.SetParent(Transform, false);
     }
 
+    protected override void OnEnabled() => EventManager.Get<GameEndEvent>().AddListener(GameEnd);
+
+    protected override void OnDisabled() => EventManager.Get<GameEndEvent>().RemoveListener(GameEnd);
+
+    public void ResetPlayerHPBar() => healthFill.FillAmount = 1f;
+
+    /// <summary>Applies the power-ups of this level and gives the player control.</summary>
     public void LevelStarted()
     {
+        playerController.SetPlayerMovement(true);
+        var data = GameDataManager.instance;
+        coinEffect = data.GetPowerUpEffect(PowerUpType.Income, false);
+        _sawController.SetDamageEffector(data.GetPowerUpEffect(PowerUpType.Damage, false));
+        _currentHealth = _startHealth = data.GetPowerUpEffect(PowerUpType.Health, false) * data.playerStartHealth;
     }
 
     public void ResetPositionAndRotation()
     {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(0f, p.Y, 0f);
+        Transform.Rotation = Quaternion.Identity;
+    }
+
+    /// <summary>Bound to the pickup volume. Anything but a coin can cross that volume too and is left alone.</summary>
+    public void CollidedGem(Component component)
+    {
+        if (component.TryGetComponent(out Coin coin)) coin.Collected(Transform, coinEffect);
+    }
+
+    void GameEnd(bool isWin)
+    {
+        playerController.SetPlayerMovement(false);
+        _sawController.DisableSaws();
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (!other.CompareTag(EnemyTag)) return;
+        var ai = other.GetComponent<Ai>();
+        ai.HitPlayer();
+
+        float d = ai.damageValue;
+        _currentHealth -= d;
+        healthFill.FillAmount = _currentHealth / _startHealth;
+        VibrationManager.Vibrate(HapticTypes.Failure);
+
+        damageText.Transform.SetParent(null, true);
+        damageText.Transform.Position = Transform.Position + DamageTextHeight;
+        string text = d.RoundTo(1).ToString(CultureInfo.InvariantCulture);
+        _textSequence = TextAnimation.Animate(damageText, text, _textSequence, _reattachDamageText);
+
+        if (_currentHealth > 0f) return;
+        // Raised again on every later contact: enemies keep touching a dead player.
+        EventManager.Get<GameEndEvent>().Execute(false);
+        playerController.inputController.SetCanGetInput(false);
+        playerController.inputController.ResetInputManager();
     }
 }

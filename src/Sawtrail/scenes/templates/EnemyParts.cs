@@ -5,20 +5,14 @@ using Sawtrail.Platform.Scene;
 
 namespace Sawtrail.Scenes.Templates;
 
-/// <summary>Placing primitive meshes under a template object, shared by the enemy and coin builders.</summary>
+/// <summary>The enemy and coin builders' shorthand: turned parts and bare pivots.</summary>
 internal static class EnemyParts
 {
-    /// <summary>A child carrying one mesh; scale sizes the mesh, so meshes are leaves.</summary>
     public static SceneObject Mesh(SceneObject parent, string name, MeshKind kind, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
     {
-        var child = parent.CreateChild(name);
-        child.Transform.LocalPosition = position;
-        child.Transform.LocalRotation = VectorMath.Euler(euler);
-        child.Transform.LocalScale = scale;
-        var renderer = child.AddComponent<MeshRenderer>();
-        renderer.Mesh = kind;
-        renderer.SharedMaterial = material;
-        return child;
+        var part = Shapes.Part(parent, name, kind, material, position, scale);
+        part.Transform.LocalRotation = VectorMath.Euler(euler);
+        return part;
     }
 
     public static SceneObject Pivot(SceneObject parent, string name, Vector3 position, Vector3 euler = default)

@@ -21,22 +21,37 @@ public class BookkeepingAndCoinTests : IDisposable
     List<Ai> LivingEnemies() => _world.Spawner._aliveEnemies.Cast<Ai>().ToList();
 
     [Fact]
-    public void Each_kill_of_a_ten_enemy_level_adds_a_tenth()
+    public void Each_kill_of_a_ten_enemy_level_fills_a_tenth_of_the_bar_and_the_last_wins_three_real_seconds_later()
     {
         _world = new EnemyWorld([Level(new Vector2(2f, 4f), Wave(0.2f, Kind(Pools.Types.AiZombieGreen, 6)), Wave(0.2f, Kind(Pools.Types.AiAlienBlue, 4)))]);
-        _world.AiManager.StartSpawn();
-        Assert.Equal((10, 0), (_world.AiManager.totalAi, _world.AiManager.killedAi));
-        _world.Run(0.6f);
-        var enemies = LivingEnemies();
-        Assert.Equal(10, enemies.Count);
-        for (int k = 1; k <= 10; k++)
+        var ends = new List<bool>();
+        Action<bool> listener = ends.Add;
+        EventManager.Get<GameEnd>().AddListener(listener);
+        try
         {
-            enemies[k - 1].GetDamage(1000f, Saw);
-            Assert.Equal(k, _world.AiManager.killedAi);
-            Assert.Equal(k * 0.1f, (float)_world.AiManager.killedAi / _world.AiManager.totalAi, 5);
-            Assert.Equal(10 - k, _world.Spawner.aliveEnemyCount);
+            _1_Scripts.Managers.GameManager.instance.StartLevel();
+            Assert.Equal((10, 0), (_world.AiManager.totalAi, _world.AiManager.killedAi));
+            _world.Run(0.6f);
+            var enemies = LivingEnemies();
+            Assert.Equal(10, enemies.Count);
+            for (int k = 1; k <= 10; k++)
+            {
+                enemies[k - 1].GetDamage(1000f, Saw);
+                Assert.Equal(k * 0.1f, _world.Bar.FillAmount, 5);
+                Assert.Equal(10 - k, _world.Spawner.aliveEnemyCount);
+            }
+            Assert.Empty(_world.Spawner._aliveEnemies);
+
+            _world.Engine.Clock.TimeScale = 0f;
+            _world.Run(2.9f);
+            Assert.Empty(ends);
+            _world.Run(0.2f);
+            Assert.Equal([true], ends);
         }
-        Assert.Empty(_world.Spawner._aliveEnemies);
+        finally
+        {
+            EventManager.Get<GameEnd>().RemoveListener(listener);
+        }
     }
 
     [Fact]

@@ -6,9 +6,11 @@ using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Navigation;
 using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Ui;
 using Sawtrail.Scenes.Templates;
 using Sawtrail.Tests.Core;
 using Vorn.PoolManager;
+using VornGames.UIManager.Examples.FrequentlyUsed;
 
 namespace Sawtrail.Tests.Arena.Enemies;
 
@@ -29,6 +31,9 @@ internal sealed class EnemyWorld : IDisposable
     public AiManager AiManager { get; private set; }
     public CalculateScreenPoint Ring { get; private set; }
     public Camera Camera { get; private set; }
+
+    /// <summary>The game panel's kill-progress fill.</summary>
+    public Image Bar { get; private set; }
     public Transform Player => GameManager.instance.player.Transform;
     public SaveState State => SaveManager.Instance.state;
 
@@ -39,7 +44,7 @@ internal sealed class EnemyWorld : IDisposable
     {
         var tables = CoreWorld.Tables();
         tables.enemySpawnLevels = levels;
-        Engine = CoreWorld.Launch(CoreWorld.MemoryStore(), tables, _ =>
+        Engine = CoreWorld.Launch(CoreWorld.MemoryStore(), tables, scene =>
         {
             beforeCore?.Invoke();
             var ground = new SceneObject("Ground");
@@ -73,6 +78,9 @@ internal sealed class EnemyWorld : IDisposable
                 vc.LookAt = gm.player.Transform;
             }
             AiManager = gm.aiManager;
+            var panel = scene.RootObjects.First(o => o.Name == "game panel").GetComponent<GamePanel>();
+            Bar = panel.fillImage = panel.SceneObject.CreateChild("Fill").AddComponent<Image>();
+            panel.playerIcon = panel.SceneObject.CreateChild("Marker").AddComponent<Image>().RectTransform;
             AiManager.normalMaterial = palette.Seam;
             AiManager.chopMaterial = palette.Chop;
             Spawner = AiManager.GetComponent<EnemySpawner>();

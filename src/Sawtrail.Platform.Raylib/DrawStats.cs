@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace Sawtrail.Platform.Raylib;
+
+/// <summary>What the renderer did, for benchmarks and the window title of a debug run.</summary>
+public sealed class DrawStats
+{
+    long _firstTimestamp;
+    long _lastTimestamp;
+
+    /// <summary>Draw submissions of the last frame: one per instanced group, one per immediate batch flush.</summary>
+    public int DrawCalls { get; internal set; }
+
+    public int MaxDrawCalls { get; private set; }
+
+    /// <summary>Objects drawn in the last frame (mesh instances, shadows, particles, texts).</summary>
+    public int Instances { get; internal set; }
+
+    public int Frames { get; private set; }
+
+    /// <summary>Frames per second over the whole run, by the wall clock.</summary>
+    public double FramesPerSecond =>
+        Frames < 2 ? 0 : (Frames - 1) / ((_lastTimestamp - _firstTimestamp) / (double)Stopwatch.Frequency);
+
+    internal void EndFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (Frames == 0) _firstTimestamp = now;
+        _lastTimestamp = now;
+        Frames++;
+        MaxDrawCalls = System.Math.Max(MaxDrawCalls, DrawCalls);
+    }
+}

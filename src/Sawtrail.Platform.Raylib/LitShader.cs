@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using PColor = Sawtrail.Platform.Rendering.Color;
+
+namespace Sawtrail.Platform.Raylib;
+
+/// <summary>
+/// The instanced toy look: one warm directional light wrapped softly round the shapes, a sky and
+/// ground hemisphere for the shadows, a plastic highlight, a faint rim, lighting done in linear
+/// light and brought back to the screen's gamma.
+/// </summary>
+sealed class LitShader : IDisposable
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // Rotation times inverse scale (the inverse transpose without the inverse, as there is no shear).
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / scale2);
+            fragUv = vertexTexCoord;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        // Colours arrive in linear light; the CPU converts them once per material, not per pixel.
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform float glossiness;
+        uniform int pattern;
+        uniform vec4 patternColor;
+        uniform float patternScale;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 eye;
+        uniform vec3 fogColor;
+        uniform float fogDistance;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 albedo = baseColor.rgb;
+            if (pattern == 1)
+            {
+                vec2 p = fragPosition.xz / patternScale;
+                vec2 w = fwidth(p) + 1e-4;
+                vec2 s = clamp((abs(fract(p) - 0.5) - 0.25) / w + 0.5, 0.0, 1.0);
+                float k = s.x + s.y - 2.0 * s.x * s.y;
+                albedo = mix(albedo, patternColor.rgb, k);
+            }
+            else if (pattern == 2)
+            {
+                vec2 p = fragPosition.xz / patternScale;
+                vec2 w = fwidth(p) + 1e-4;
+                vec2 g = abs(fract(p - 0.5) - 0.5) / w;
+                float line = 1.0 - clamp(min(g.x, g.y) - 0.5, 0.0, 1.0);
+                albedo = mix(albedo, patternColor.rgb, line * patternColor.a);
+            }
+            vec3 l = -normalize(lightDirection);
+            vec3 v = normalize(eye - fragPosition);
+            float wrap = clamp((dot(n, l) + 0.4) / 1.4, 0.0, 1.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 h = normalize(l + v);
+            float gloss = clamp(glossiness, 0.0, 1.0);
+            float spec = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss * 0.6;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            vec3 color = albedo * (ambient + lightColor * wrap) + lightColor * spec + skyColor * rim + emission;
+            float fog = clamp((distance(eye, fragPosition) - fogDistance) / (fogDistance * 1.5), 0.0, 0.85);
+            color = mix(color, fogColor, fog);
+            finalColor = vec4(pow(color, vec3(1.0 / 2.2)), baseColor.a);
+        }
+        """;
+
+    // Tuning of the light; the direction is the way it travels (from the upper left behind the camera).
+    static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
+    static readonly Vector3 LightColor = new(1.0f, 0.93f, 0.82f);
+    static readonly Vector3 GroundBounce = new(0.32f, 0.28f, 0.30f);
+    const float SkyStrength = 0.55f;
+    const float FogDistance = 70f;
+
+    public readonly Shader Shader;
+    readonly int _baseColor, _emission, _glossiness, _pattern, _patternColor, _patternScale;
+    readonly int _lightDirection, _lightColor, _skyColor, _groundColor, _eye, _fogColor, _fogDistance;
+
+    public unsafe LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
+        // raylib sends the per-instance matrices to the attribute in the model-matrix slot.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _baseColor = RL.GetShaderLocation(Shader, "baseColor");
+        _emission = RL.GetShaderLocation(Shader, "emission");
+        _glossiness = RL.GetShaderLocation(Shader, "glossiness");
+        _pattern = RL.GetShaderLocation(Shader, "pattern");
+        _patternColor = RL.GetShaderLocation(Shader, "patternColor");
+        _patternScale = RL.GetShaderLocation(Shader, "patternScale");
+        _lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
+        _lightColor = RL.GetShaderLocation(Shader, "lightColor");
+        _skyColor = RL.GetShaderLocation(Shader, "skyColor");
+        _groundColor = RL.GetShaderLocation(Shader, "groundColor");
+        _eye = RL.GetShaderLocation(Shader, "eye");
+        _fogColor = RL.GetShaderLocation(Shader, "fogColor");
+        _fogDistance = RL.GetShaderLocation(Shader, "fogDistance");
+    }
+
+    public bool IsReady => RL.IsShaderValid(Shader);
+
+    /// <summary>The frame's light, from the camera's sky colour.</summary>
+    public void SetScene(Vector3 eye, PColor sky)
+    {
+        var skyLinear = Linear(sky);
+        RL.SetShaderValue(Shader, _lightDirection, LightDirection, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _lightColor, LightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _skyColor, skyLinear * SkyStrength + new Vector3(0.08f), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _groundColor, GroundBounce, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _eye, eye, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _fogColor, skyLinear, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _fogDistance, FogDistance, ShaderUniformDataType.Float);
+    }
+
+    public void SetMaterial(Rendering.Material m)
+    {
+        RL.SetShaderValue(Shader, _baseColor, new Vector4(Linear(m.Color), m.Color.A), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, _emission, Linear(m.Emission), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _glossiness, m.Glossiness, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _pattern, (int)m.Pattern, ShaderUniformDataType.Int);
+        RL.SetShaderValue(Shader, _patternColor, new Vector4(Linear(m.PatternColor), m.PatternColor.A), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, _patternScale, MathF.Max(1e-3f, m.PatternScale), ShaderUniformDataType.Float);
+    }
+
+    static Vector3 Linear(PColor c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}

@@ -1,0 +1,66 @@
+using Sawtrail.Platform.Rendering;
+using RL = Raylib_cs.Raylib;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Sawtrail.Platform.Raylib;
+
+/// <summary>The GPU meshes of every <see cref="MeshKind"/>, built once when the window opens.</summary>
+sealed class MeshLibrary : IDisposable
+{
+    readonly RMesh[] _meshes;
+
+    public MeshLibrary()
+    {
+        var kinds = Enum.GetValues<MeshKind>();
+        _meshes = new RMesh[kinds.Length];
+        foreach (var kind in kinds) _meshes[(int)kind] = Upload(Build(kind));
+    }
+
+    public RMesh this[MeshKind kind] => _meshes[(int)kind];
+
+    static MeshBuilder Build(MeshKind kind) => kind switch
+    {
+        MeshKind.Cube => MeshBuilder.Cube(),
+        MeshKind.RoundedCube => MeshBuilder.RoundedCube(),
+        MeshKind.Sphere => MeshBuilder.Sphere(),
+        MeshKind.Cylinder => MeshBuilder.Cylinder(),
+        MeshKind.Capsule => MeshBuilder.Capsule(),
+        MeshKind.Plane => MeshBuilder.Plane(),
+        MeshKind.Cone => MeshBuilder.Cone(),
+        MeshKind.Torus => MeshBuilder.Torus(),
+        MeshKind.SawBlade => MeshBuilder.SawBlade(),
+        MeshKind.Disc => MeshBuilder.Disc(),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+    };
+
+    static unsafe RMesh Upload(MeshBuilder b)
+    {
+        b.OrientForMirroredView();
+        int n = b.Positions.Count;
+        var mesh = new RMesh
+        {
+            VertexCount = n,
+            TriangleCount = b.Indices.Count / 3,
+            Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Indices = (ushort*)RL.MemAlloc((uint)(b.Indices.Count * sizeof(ushort))),
+        };
+        for (int i = 0; i < n; i++)
+        {
+            var p = b.Positions[i];
+            var nm = b.Normals[i];
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = nm.X; mesh.Normals[i * 3 + 1] = nm.Y; mesh.Normals[i * 3 + 2] = nm.Z;
+            mesh.TexCoords[i * 2] = b.Uvs[i].X; mesh.TexCoords[i * 2 + 1] = b.Uvs[i].Y;
+        }
+        for (int i = 0; i < b.Indices.Count; i++) mesh.Indices[i] = checked((ushort)b.Indices[i]);
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) RL.UnloadMesh(m);
+    }
+}

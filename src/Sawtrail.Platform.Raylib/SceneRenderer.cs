@@ -1,0 +1,244 @@
+using System.Numerics;
+using Raylib_cs;
+using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Rendering;
+using Sawtrail.Platform.Scene;
+using RL = Raylib_cs.Raylib;
+using RMaterial = Raylib_cs.Material;
+using PMaterial = Sawtrail.Platform.Rendering.Material;
+
+namespace Sawtrail.Platform.Raylib;
+
+/// <summary>
+/// Draws the active scene (and the survivors of scene loads) through the main camera: mesh
+/// renderers grouped by mesh and material into one instanced call per group, blob shadows in one
+/// call, particles in one batch, then world texts and the UI over the picture. GPU resources are
+/// made on the first frame, inside the window.
+/// </summary>
+public sealed class SceneRenderer : IRenderer, IDisposable
+{
+    const float ShadowLift = 0.02f;
+
+    sealed class Group
+    {
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+        public MeshKind Mesh;
+        public PMaterial Material;
+
+        public void Add(in Matrix4x4 localToWorld)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = Matrix4x4.Transpose(localToWorld); // raylib's matrices are column-major
+        }
+    }
+
+    readonly Dictionary<(MeshKind, PMaterial), Group> _groups = new();
+    readonly Dictionary<float, Group> _shadows = new();
+    readonly List<Group> _opaque = new(), _transparent = new();
+    readonly List<(MeshKind, PMaterial)> _unused = new();
+    readonly List<float> _unusedShadows = new();
+    readonly List<ParticleEmitter> _emitters = new();
+    readonly List<WorldText> _texts = new();
+    Camera _defaultView;
+    ViewFrustum _frustum;
+
+    MeshLibrary _meshes;
+    LitShader _lit;
+    BlobShadowShader _shadowShader;
+    RMaterial _litMaterial, _shadowMaterial;
+    ParticleBatch _particles;
+    WorldTextPass _textPass;
+
+    public DrawStats Stats { get; } = new();
+
+    public void Render(Engine engine)
+    {
+        EnsureLoaded();
+        var view = new CameraMatrices(Camera.Main ?? DefaultView());
+        _frustum = new ViewFrustum(view.View * view.Projection);
+        Collect(engine);
+        var sky = view.Camera.BackgroundColor;
+        var (r, g, b, _) = sky.ToBytes();
+        RL.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
+
+        int calls = 0, instances = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+
+        _lit.SetScene(view.Eye, sky);
+        foreach (var group in _opaque) calls += DrawGroup(group, ref instances);
+
+        Rlgl.DisableDepthMask();
+        foreach (var (opacity, group) in _shadows)
+        {
+            if (group.Count == 0) continue;
+            _shadowShader.SetOpacity(opacity);
+            RL.DrawMeshInstanced(_meshes[MeshKind.Disc], _shadowMaterial, group.Transforms, group.Count);
+            calls++;
+            instances += group.Count;
+        }
+        foreach (var group in _transparent) calls += DrawGroup(group, ref instances);
+        if (_emitters.Count > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            instances += _particles.Draw(_emitters, view);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            calls++;
+        }
+        Rlgl.EnableDepthMask();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+
+        if (_texts.Count > 0)
+        {
+            instances += _textPass.Draw(_texts, view);
+            Rlgl.DrawRenderBatchActive();
+            calls++;
+        }
+        UiDrawing.DrawAll(engine);
+
+        Stats.DrawCalls = calls;
+        Stats.Instances = instances;
+        Stats.EndFrame();
+    }
+
+    int DrawGroup(Group group, ref int instances)
+    {
+        if (group.Count == 0) return 0;
+        _lit.SetMaterial(group.Material);
+        RL.DrawMeshInstanced(_meshes[group.Mesh], _litMaterial, group.Transforms, group.Count);
+        instances += group.Count;
+        return 1;
+    }
+
+    // ---- gathering ----
+
+    void Collect(Engine engine)
+    {
+        foreach (var g in _groups.Values) g.Count = 0;
+        foreach (var g in _shadows.Values) g.Count = 0;
+        _emitters.Clear();
+        _texts.Clear();
+
+        var scenes = engine.Scenes;
+        foreach (var root in scenes.ActiveScene.RootObjects) Visit(root);
+        foreach (var root in scenes.Persistent.RootObjects) Visit(root);
+
+        // Forget groups of materials no longer drawn, so swapped-out materials do not pile up.
+        _unused.Clear();
+        foreach (var (key, g) in _groups) if (g.Count == 0) _unused.Add(key);
+        foreach (var key in _unused) _groups.Remove(key);
+        _unusedShadows.Clear();
+        foreach (var (key, g) in _shadows) if (g.Count == 0) _unusedShadows.Add(key);
+        foreach (var key in _unusedShadows) _shadows.Remove(key);
+
+        _opaque.Clear();
+        _transparent.Clear();
+        foreach (var g in _groups.Values) (g.Material.Color.A < 0.999f ? _transparent : _opaque).Add(g);
+    }
+
+    void Visit(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer r when r.Enabled && r.SharedMaterial != null:
+                    var world = o.Transform.LocalToWorld;
+                    if (_frustum.MayContain(world.Translation, BoundingRadius(r.Mesh, world)))
+                        GroupOf(r.Mesh, r.SharedMaterial).Add(world);
+                    break;
+                case BlobShadow s when s.Enabled:
+                    AddShadow(s);
+                    break;
+                case ParticleEmitter e when e.Enabled && e.ParticleCount > 0:
+                    _emitters.Add(e);
+                    break;
+                case WorldText t when t.Enabled:
+                    _texts.Add(t);
+                    break;
+            }
+        }
+        var transform = o.Transform;
+        for (int i = 0; i < transform.ChildCount; i++) Visit(transform.GetChild(i).SceneObject);
+    }
+
+    /// <summary>Radius of a sphere round the mesh: the primitives fit a unit box, the plane and capsule are larger.</summary>
+    static float BoundingRadius(MeshKind mesh, in Matrix4x4 world)
+    {
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float extent = mesh switch { MeshKind.Plane => 7.1f, MeshKind.Capsule => 1.0f, _ => 0.87f };
+        return extent * scale;
+    }
+
+    Group GroupOf(MeshKind mesh, PMaterial material)
+    {
+        if (!_groups.TryGetValue((mesh, material), out var g))
+            _groups[(mesh, material)] = g = new Group { Mesh = mesh, Material = material };
+        return g;
+    }
+
+    void AddShadow(BlobShadow s)
+    {
+        if (!_shadows.TryGetValue(s.Opacity, out var g)) _shadows[s.Opacity] = g = new Group { Mesh = MeshKind.Disc };
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        float diameter = s.Radius * 2f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        var p = t.Position;
+        if (!_frustum.MayContain(new Vector3(p.X, s.GroundHeight, p.Z), diameter * 0.5f)) return;
+        g.Add(Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + ShadowLift, p.Z));
+    }
+
+    /// <summary>A camera above and behind the origin for scenes without one; a template, so it joins no scene.</summary>
+    Camera DefaultView()
+    {
+        if (_defaultView != null) return _defaultView;
+        var o = SceneObject.CreateTemplate("Default view");
+        o.Transform.Position = new Vector3(0, 12, -12);
+        o.Transform.Rotation = Math.VectorMath.Euler(45, 0, 0);
+        return _defaultView = o.AddComponent<Camera>();
+    }
+
+    // ---- resources ----
+
+    void EnsureLoaded()
+    {
+        if (_meshes != null) return;
+        _meshes = new MeshLibrary();
+        _lit = new LitShader();
+        _shadowShader = new BlobShadowShader();
+        _litMaterial = RL.LoadMaterialDefault();
+        _litMaterial.Shader = _lit.Shader;
+        _shadowMaterial = RL.LoadMaterialDefault();
+        _shadowMaterial.Shader = _shadowShader.Shader;
+        _particles = new ParticleBatch();
+        _textPass = new WorldTextPass();
+        if (!_lit.IsReady) Engine.Current.Log.Error("The lit shader did not compile; the scene draws with raylib's default shader.");
+    }
+
+    public void Dispose()
+    {
+        if (_meshes == null) return;
+        _meshes.Dispose();
+        _lit.Dispose();
+        _shadowShader.Dispose();
+        _particles.Dispose();
+        _meshes = null;
+    }
+}

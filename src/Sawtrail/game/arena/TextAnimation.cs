@@ -1,0 +1,61 @@
+using System.Numerics;
+using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Math;
+using Sawtrail.Platform.Rendering;
+using Sawtrail.Platform.Tweening;
+
+namespace _1_Scripts.Helper;
+
+/// <summary>Pops a world-space text up, grows it, holds it and fades it out, then hides it.</summary>
+public static class TextAnimation
+{
+    /// <summary>
+    /// Kills <paramref name="sequence"/> (its completion does not run), shows <paramref name="text"/>
+    /// from scale 1 and full alpha with <paramref name="changeText"/> when given, and returns the new
+    /// sequence for the caller to pass back next time.
+    /// </summary>
+    public static Sequence Animate(WorldText text, string changeText, Sequence sequence, Action onComplete)
+    {
+        sequence.Kill();
+        var t = text.Transform;
+        text.SceneObject.SetActive(true);
+        t.LocalScale = Vector3.One;
+        if (changeText != null) text.Text = changeText;
+        text.Alpha = 1f;
+        var camera = Camera.Main;
+        if (camera != null) t.Rotation = VectorMath.LookRotation(t.Position - camera.Transform.Position, Vector3.UnitY);
+
+        var state = Popup.Of(text);
+        state.OnDone = onComplete;
+        return Tweens.Sequence()
+            .Append(t.TweenMove(Vector3.UnitY, 0.1f).SetRelative())
+            .Join(t.TweenScale(new Vector3(1.5f), 0.1f).SetRelative())
+            .AppendInterval(0.2f)
+            .Append(Tweens.To(state.GetAlpha, state.SetAlpha, 0f, 0.2f))
+            .OnComplete(state.Complete);
+    }
+
+    /// <summary>The delegates of one text, made once, so a pop-up per hit allocates nothing.</summary>
+    sealed class Popup
+    {
+        static readonly System.Runtime.CompilerServices.ConditionalWeakTable<WorldText, Popup> All = new();
+
+        public readonly Func<float> GetAlpha;
+        public readonly Action<float> SetAlpha;
+        public readonly Action Complete;
+        public Action OnDone;
+
+        Popup(WorldText text)
+        {
+            GetAlpha = () => text.Alpha;
+            SetAlpha = a => text.Alpha = a;
+            Complete = () =>
+            {
+                text.SceneObject.SetActive(false);
+                OnDone?.Invoke();
+            };
+        }
+
+        public static Popup Of(WorldText text) => All.GetValue(text, t => new Popup(t));
+    }
+}

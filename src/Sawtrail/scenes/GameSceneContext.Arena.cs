@@ -1,0 +1,20 @@
+using _1_Scripts.Player;
+using _1_Scripts.Saws;
+using Sawtrail.Platform.Cameras;
+
+namespace Sawtrail.Scenes;
+
+public sealed partial class GameSceneContext
+{
+    public Camera MainCamera;
+
+    /// <summary>The game camera: follows the player during a level; the game flow sets its offset and priority.</summary>
+    public VirtualCamera MainVc;
+
+    public PlayerManager Player;
+
+    public SawController Saws;
+
+    /// <summary>The in-game blade and radius of every saw level, in level order; the board adds its own models.</summary>
+    public List<ShopSawController.SawLib> InGameSaws;
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Numerics;
+using Sawtrail.Platform.Rendering;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Tweening;
+using Sawtrail.Platform.Ui;
+
+namespace VornGames.UIManager.Scripts.Core.Base;
+
+/// <summary>One currency counter: the number, its icon, and the template of the icons that fly into it.</summary>
+public class CurrencyAmountHolder : Component
+{
+    public CurrencyAmountHolderID holderID;
+    public Text currencyAmountText;
+    public Image currencyImage;
+    public SceneObject flyingCurrencyImagePrefab;
+
+    Sequence _currencyAmountTextIncreaseDecreaseSequence;
+    Color _currencyAmountTextInitialColor;
+    bool _isAnimating;
+    bool _isInitialized;
+
+    public CurrencyAmountHolderID HolderID => holderID;
+    public bool IsAnimating => _isAnimating;
+    public Image CurrencyImage => currencyImage;
+
+    protected override void OnCreated()
+    {
+        _currencyAmountTextInitialColor = currencyAmountText.Color;
+        _isInitialized = true;
+    }
+
+    public virtual SceneObject GetFlyingCurrencyObject() => Instantiate(flyingCurrencyImagePrefab);
+
+    public virtual void DestroyFlyingCurrencyObject(SceneObject flyingCurrencyObject) => Destroy(flyingCurrencyObject);
+
+    /// <summary>Pulses the text in the rise or fall colour; the number stays as it is.</summary>
+    public void AnimateNormal(int finalAmount, PanelWithCurrencyAmountsSettings settings, Action<CurrencyAmountHolderID, bool> onAnimationCompleted)
+    {
+        int displayed = DisplayedAmount();
+        if (displayed == finalAmount) return;
+        StartPulse(displayed, finalAmount, settings, settings.waitingDurationBeforeAmountChangeOnNormalAnim, null, onAnimationCompleted);
+    }
+
+    /// <summary>Pulses the text and counts the number to <paramref name="finalAmount"/> while it is enlarged.</summary>
+    public void AnimateCounter(int finalAmount, PanelWithCurrencyAmountsSettings settings, Action<CurrencyAmountHolderID, bool> onAnimationCompleted)
+    {
+        int displayed = DisplayedAmount();
+        if (displayed == finalAmount) return;
+        StartPulse(displayed, finalAmount, settings, settings.countDuration, () =>
+            Tweens.To(() => (float)displayed, v => UpdateCurrencyAmountText((int)v), finalAmount, settings.countDuration)
+                .SetTarget(currencyAmountText.SceneObject),
+            onAnimationCompleted);
+    }
+
+    void StartPulse(int displayed, int finalAmount, PanelWithCurrencyAmountsSettings settings, float hold, Action afterGrow,
+        Action<CurrencyAmountHolderID, bool> onAnimationCompleted)
+    {
+        _isAnimating = true;
+        _currencyAmountTextIncreaseDecreaseSequence.Kill();
+        var text = currencyAmountText;
+        var color = finalAmount > displayed ? settings.textIncreaseColor : settings.textDecreaseColor;
+        var sequence = Tweens.Sequence()
+            .Insert(0f, text.Transform.TweenScale(settings.textScaleIncreaseAmount, settings.textAnimDurationScaleUp))
+            .Join(text.TweenColor(color, settings.textAnimDurationScaleUp));
+        if (afterGrow != null) sequence.AppendCallback(afterGrow);
+        _currencyAmountTextIncreaseDecreaseSequence = sequence
+            .AppendInterval(hold)
+            .Append(text.Transform.TweenScale(1f, settings.textAnimDurationScaleDown))
+            .Join(text.TweenColor(_currencyAmountTextInitialColor, settings.textAnimDurationScaleDown))
+            .SetTarget(text.SceneObject)
+            .OnComplete(() =>
+            {
+                onAnimationCompleted?.Invoke(holderID, false);
+                _isAnimating = false;
+            });
+    }
+
+    /// <summary>The icon grows and shrinks back, once per arriving flying icon.</summary>
+    public void AnimateCurrencyImage(PanelWithCurrencyAmountsSettings settings)
+    {
+        var t = currencyImage.Transform;
+        Tweens.Sequence()
+            .Append(t.TweenScale(settings.imageScaleIncreaseAmount, settings.imageAnimationDuration))
+            .Append(t.TweenScale(1f, settings.imageAnimationDuration))
+            .SetTarget(currencyImage.SceneObject);
+    }
+
+    public void UpdateCurrencyAmountText(int currentCurrencyAmount) =>
+        currencyAmountText.Value = currentCurrencyAmount.ToString(CultureInfo.InvariantCulture);
+
+    public void SetIsAnimating(bool value) => _isAnimating = value;
+
+    /// <summary>Stops the pulse and puts the text back; a running count and flying icons carry on.</summary>
+    public void ResetCurrencyAmountHolder()
+    {
+        if (!_isInitialized) return;
+        _currencyAmountTextIncreaseDecreaseSequence.Kill();
+        currencyAmountText.Transform.LocalScale = Vector3.One;
+        currencyAmountText.Color = _currencyAmountTextInitialColor;
+        _isAnimating = false;
+    }
+
+    int DisplayedAmount() =>
+        int.TryParse(currencyAmountText.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+}

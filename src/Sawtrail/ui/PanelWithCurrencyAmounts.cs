@@ -1,0 +1,143 @@
+using System.Numerics;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Tweening;
+using Sawtrail.Platform.Ui;
+
+namespace VornGames.UIManager.Scripts.Core.Base;
+
+/// <summary>
+/// A panel with currency counters: pulses of their texts, and showers of icons that burst out
+/// around a start rectangle and fly into a counter's icon. The completion callback's second
+/// argument is true for a shower, false for a text animation.
+/// </summary>
+public class PanelWithCurrencyAmounts : Panel
+{
+    public List<CurrencyAmountHolder> currencyAmountHolders = new();
+    public PanelWithCurrencyAmountsSettings panelSettings = new();
+
+    public CurrencyAmountHolderID currencyAmountHolderIDTest = CurrencyAmountHolderID.Coin;
+    public CurrencyAnimationType animationTypeTest = CurrencyAnimationType.Normal;
+    public int finalAmountTest;
+    public RectTransform initialRectForFlyingCurrenciesTest;
+
+    readonly Dictionary<CurrencyAmountHolderID, List<SceneObject>> _createdFlyingCurrencies = new();
+
+    protected override void OnEnabled() => ResetPanel();
+
+    public virtual void ResetPanel()
+    {
+        foreach (var holder in currencyAmountHolders) holder?.ResetCurrencyAmountHolder();
+    }
+
+    public CurrencyAmountHolder GetCurrencyAmountHolder(CurrencyAmountHolderID holderID)
+    {
+        foreach (var holder in currencyAmountHolders)
+            if (holder != null && holder.HolderID == holderID) return holder;
+        return null;
+    }
+
+    public void AnimateCurrencyAmountText(CurrencyAmountHolderID holderID, CurrencyAnimationType animType, int finalAmount,
+        Action<CurrencyAmountHolderID, bool> onAnimationCompleted = null)
+    {
+        var holder = GetCurrencyAmountHolder(holderID);
+        if (holder == null || holder.IsAnimating) return;
+        if (animType == CurrencyAnimationType.Normal) holder.AnimateNormal(finalAmount, panelSettings, onAnimationCompleted);
+        else holder.AnimateCounter(finalAmount, panelSettings, onAnimationCompleted);
+    }
+
+    public void SetCurrencyAmountText(CurrencyAmountHolderID holderID, int currentCurrencyAmount) =>
+        GetCurrencyAmountHolder(holderID)?.UpdateCurrencyAmountText(currentCurrencyAmount);
+
+    public void SetCurrencyAmountHolderActive(CurrencyAmountHolderID holderID, bool active) =>
+        GetCurrencyAmountHolder(holderID)?.SceneObject.SetActive(active);
+
+    public void AddCreatedFlyingCurrency(CurrencyAmountHolderID holderID, SceneObject flyingCurrency)
+    {
+        if (!_createdFlyingCurrencies.TryGetValue(holderID, out var list)) _createdFlyingCurrencies[holderID] = list = new List<SceneObject>();
+        list.Add(flyingCurrency);
+    }
+
+    public void ClearCreatedFlyingCurrencies(CurrencyAmountHolderID holderID)
+    {
+        if (!_createdFlyingCurrencies.TryGetValue(holderID, out var list) || list.Count == 0) return;
+        var holder = GetCurrencyAmountHolder(holderID);
+        if (holder == null) return;
+        foreach (var icon in list)
+            if (icon) holder.DestroyFlyingCurrencyObject(icon);
+        list.Clear();
+    }
+
+    /// <summary>Starts a shower into the counter; ignored while the counter animates.</summary>
+    public void CreateFlyingCurrencies(CurrencyAmountHolderID holderID, CurrencyAnimationType animType, int finalAmount,
+        RectTransform initialTransformForFlyingCurrencies, Action<CurrencyAmountHolderID, bool> onAnimationCompleted = null)
+    {
+        var holder = GetCurrencyAmountHolder(holderID);
+        if (holder == null || holder.IsAnimating) return;
+        ClearCreatedFlyingCurrencies(holderID);
+        holder.SetIsAnimating(true);
+        var s = panelSettings;
+        var random = Engine.Current.Random;
+        for (int i = 0; i < s.flyingCurrencyAmountToBeCreated; i++)
+        {
+            // The burst is around the start rectangle itself: the icons live under it.
+            var offset = random.InsideUnitCircle * s.randomPositionRadius;
+            var icon = holder.GetFlyingCurrencyObject();
+            var t = icon.Transform;
+            t.SetParent(initialTransformForFlyingCurrencies.Transform, false);
+            t.LocalScale = Vector3.One;
+            t.LocalPosition = Vector3.Zero;
+            t.TweenLocalMove(new Vector3(offset.X, offset.Y, 0f), s.randomPositionMoveDuration)
+                .SetDelay(random.Range(s.randomPositionMoveDelayRange.X, s.randomPositionMoveDelayRange.Y))
+                .SetEase(s.movingEase)
+                .OnComplete(() => FlyToCounter(holder, icon, animType, finalAmount, onAnimationCompleted));
+            AddCreatedFlyingCurrency(holderID, icon);
+        }
+    }
+
+    void FlyToCounter(CurrencyAmountHolder holder, SceneObject icon, CurrencyAnimationType animType, int finalAmount,
+        Action<CurrencyAmountHolderID, bool> onAnimationCompleted)
+    {
+        var s = panelSettings;
+        var t = icon.Transform;
+        t.SetParent(holder.Transform, true);
+        t.LocalScale = Vector3.One;
+        Tweens.Sequence()
+            .Append(t.TweenMove(holder.CurrencyImage.Transform.Position, s.currencyImagePositionMoveDuration))
+            .Join(t.TweenScale(s.flyingCurrencyImageReachScale, s.currencyImagePositionMoveDuration))
+            .SetDelay(Engine.Current.Random.Range(s.currencyImagePositionMoveDelayRange.X, s.currencyImagePositionMoveDelayRange.Y))
+            .SetEase(s.movingEase)
+            .SetTarget(icon)
+            .OnComplete(() => OnFlyingCurrencyReachThePosition(holder, icon, animType, finalAmount, onAnimationCompleted));
+    }
+
+    public void OnFlyingCurrencyReachThePosition(CurrencyAmountHolder holder, SceneObject flyingCurrency, CurrencyAnimationType animType,
+        int finalAmount, Action<CurrencyAmountHolderID, bool> onAnimationCompleted)
+    {
+        var list = _createdFlyingCurrencies.GetValueOrDefault(holder.HolderID);
+        int index = list?.IndexOf(flyingCurrency) ?? -1;
+        holder.AnimateCurrencyImage(panelSettings);
+        if (animType == CurrencyAnimationType.Counter && index == 0) holder.AnimateCounter(finalAmount, panelSettings, null);
+        if (list != null && index == list.Count - 1)
+        {
+            if (animType == CurrencyAnimationType.Normal) holder.AnimateNormal(finalAmount, panelSettings, null);
+            Engine.Current.Log.Info("Fly Completed!");
+            onAnimationCompleted?.Invoke(holder.HolderID, true);
+            holder.SetIsAnimating(false);
+        }
+        holder.DestroyFlyingCurrencyObject(flyingCurrency);
+    }
+
+    /// <summary>Editor hook: animates the test counter with the test inputs.</summary>
+    public void AnimateCurrencyAmountText_Test() =>
+        AnimateCurrencyAmountText(currencyAmountHolderIDTest, animationTypeTest, finalAmountTest, AnimationCompleted_Test);
+
+    /// <summary>Editor hook: a shower with the test inputs, when a start rectangle is set.</summary>
+    public void CreateFlyingCurrencies()
+    {
+        if (initialRectForFlyingCurrenciesTest != null)
+            CreateFlyingCurrencies(currencyAmountHolderIDTest, animationTypeTest, finalAmountTest, initialRectForFlyingCurrenciesTest, AnimationCompleted_Test);
+    }
+
+    public void AnimationCompleted_Test(CurrencyAmountHolderID holderID, bool isFlyingCurrencyAnim) =>
+        Engine.Current.Log.Info("Currency Holder Animation Completed => " + holderID + (isFlyingCurrencyAnim ? "True" : "False"));
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Rendering;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Scenes;
+using Xunit.Abstractions;
+using RL = Raylib_cs.Raylib;
+using GameWindow = Sawtrail.Platform.Raylib.Window;
+
+namespace Sawtrail.Tests.Window;
+
+/// <summary>
+/// Opens the real window (under Xvfb in CI). Without a display there is nothing to open, so the
+/// tests say so and pass without running.
+/// </summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    readonly ITestOutputHelper _output;
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "sawtrail-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    bool NoDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        _output.WriteLine("Skipped: DISPLAY is not set, so no window can open (run under xvfb-run).");
+        return true;
+    }
+
+    /// <summary>Pixels of a PNG, row by row from the top, read back through raylib after the window closed.</summary>
+    static (int Width, int Height, uint[] Pixels) ReadPng(string path)
+    {
+        var image = RL.LoadImage(path);
+        try
+        {
+            var pixels = new uint[image.Width * image.Height];
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var c = RL.GetImageColor(image, x, y);
+                    pixels[y * image.Width + x] = (uint)(c.R << 16 | c.G << 8 | c.B);
+                }
+            return (image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void The_demo_scene_runs_in_the_window_and_writes_a_screenshot_with_a_picture()
+    {
+        if (NoDisplay()) return;
+        var png = Path.Combine(_dir, "demo.png");
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        engine.Scenes.Register(0, "Demo", DemoScene.Build);
+        engine.Scenes.LoadScene(0);
+
+        GameWindow.Run(engine, 30, png);
+
+        Assert.True(File.Exists(png));
+        var (w, h, pixels) = ReadPng(png);
+        Assert.Equal((GameWindow.DefaultWidth, GameWindow.DefaultHeight), (w, h));
+        int distinct = pixels.Distinct().Count();
+        Assert.True(distinct > 200, $"the screenshot has only {distinct} colours");
+        Assert.Equal(30, engine.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void A_world_point_is_drawn_at_its_screen_point_with_x_to_the_right()
+    {
+        if (NoDisplay()) return;
+        var png = Path.Combine(_dir, "marker.png");
+        var engine = new Engine();
+        var marker = new Material("Marker", new Color(1, 0, 0)) { Emission = new Color(1, 0, 0), Glossiness = 0 };
+        var target = new Vector3(2f, 1f, 10f);
+        Camera cam = null;
+        engine.Scenes.Register(0, "Marker", _ =>
+        {
+            cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            cam.FieldOfView = 60f;
+            cam.BackgroundColor = Color.Black;
+            var dot = new SceneObject("Dot");
+            dot.Transform.Position = target;
+            dot.Transform.LocalScale = new Vector3(0.2f);
+            var r = dot.AddComponent<MeshRenderer>();
+            r.Mesh = MeshKind.Sphere;
+            r.SharedMaterial = marker;
+        });
+        engine.Scenes.LoadScene(0);
+
+        GameWindow.Run(engine, 3, png);
+
+        var (w, h, pixels) = ReadPng(png);
+        // Vertical field of view, aspect = width / height, origin at the bottom left.
+        float pixelsPerUnitAtDepth = h / (2f * MathF.Tan(30f * MathF.PI / 180f)) / target.Z;
+        int x = (int)MathF.Round(w / 2f + target.X * pixelsPerUnitAtDepth);
+        int yFromBottom = (int)MathF.Round(h / 2f + target.Y * pixelsPerUnitAtDepth);
+        uint at = pixels[(h - 1 - yFromBottom) * w + x];
+        uint mirrored = pixels[(h - 1 - yFromBottom) * w + (w - 1 - x)];
+        Assert.True((at >> 16) > 200 && (at & 0xFFFF) < 0x4040, $"pixel ({x}, {yFromBottom}) is {at:X6}, not the red marker");
+        Assert.Equal(0u, mirrored);
+
+        var projected = cam.WorldToScreenPoint(target);
+        Assert.InRange(projected.X, x - 0.5f, x + 0.5f);
+        Assert.InRange(projected.Y, yFromBottom - 0.5f, yFromBottom + 0.5f);
+    }
+}
