@@ -35,7 +35,10 @@ public class GameFlowTests : IDisposable
         var gm = new SceneObject("game manager").AddComponent<GameManager>();
         gm.mainVc = new SceneObject("game camera").AddComponent<VirtualCamera>();
         gm.player = player;
-        gm.aiManager = new SceneObject("enemies").AddComponent<AiManager>();
+        var enemies = new SceneObject("enemies");
+        enemies.AddComponent<EnemySpawner>();
+        enemies.AddComponent<CalculateScreenPoint>();
+        gm.aiManager = enemies.AddComponent<AiManager>();
         gm.shopSawController = new SceneObject("shop").AddComponent<ShopSawController>();
         return gm;
     }
