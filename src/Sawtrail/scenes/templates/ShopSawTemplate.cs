@@ -12,8 +12,8 @@ namespace Sawtrail.Scenes.Templates;
 /// <summary>
 /// The board model of each saw level: a <see cref="ShopSaw"/> tagged "ShopSaw" with a sphere
 /// trigger for the pointer's ray, its spinning blade as first child (a unit disc the board scales
-/// to the level's diameter) and the level's number floating over it. Higher levels get more
-/// teeth, a hotter colour and, at the top, a glow of their own.
+/// to the level's diameter) and the level's number floating over it. Every level has its own
+/// colour; higher levels get a second row of teeth, then an inner blade, and the top one a glow.
 /// </summary>
 public static class ShopSawTemplate
 {
@@ -30,11 +30,11 @@ public static class ShopSawTemplate
     {
         var libs = new List<ShopSawController.SawLib>(inGame.Count);
         for (int i = 0; i < inGame.Count; i++)
-            libs.Add(inGame[i] with { prefabShop = Build((ShopSawController.SawType)i) });
+            libs.Add(inGame[i] with { prefabShop = Build((ShopSawController.SawType)i, inGame[i].radius) });
         return libs;
     }
 
-    public static SceneObject Build(ShopSawController.SawType level)
+    public static SceneObject Build(ShopSawController.SawType level, float radius)
     {
         int n = (int)level;
         var blade = new Material("Board Blade " + level, PColor.FromHex(BladeColours[n])) { Glossiness = 0.9f };
@@ -47,15 +47,24 @@ public static class ShopSawTemplate
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, BladeHeight, 0f);
+        // The shadow on the counter shows the blade standing off its stand, and lifting when picked up.
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.Radius = radius * 1.1f;
+        shadow.GroundHeight = 0.06f;
 
         var model = root.CreateChild("Blade");
         model.Transform.LocalPosition = new Vector3(0f, BladeHeight, 0f);
-        // Every second level adds a layer of teeth half a tooth round from the one below.
-        int layers = 1 + n / 2;
+        // From the third level on a second layer of teeth sits half a tooth round; the top three also carry a smaller blade in the hub colour.
+        int layers = n >= 2 ? 2 : 1;
         for (int layer = 0; layer < layers; layer++)
         {
             var teeth = Shapes.Part(model, "Teeth", MeshKind.SawBlade, blade, new Vector3(0f, layer * 0.004f, 0f), Vector3.One);
-            teeth.Transform.LocalRotation = VectorMath.Euler(0f, layer * 360f / (TeethPerLayer * layers), 0f);
+            teeth.Transform.LocalRotation = VectorMath.Euler(0f, layer * 180f / TeethPerLayer, 0f);
+        }
+        if (n >= 5)
+        {
+            var inner = Shapes.Part(model, "Inner Teeth", MeshKind.SawBlade, hub, new Vector3(0f, 0.02f, 0f), new Vector3(0.62f, 1.4f, 0.62f));
+            inner.Transform.LocalRotation = VectorMath.Euler(0f, 90f / TeethPerLayer, 0f);
         }
         Shapes.Part(model, "Hub", MeshKind.Cylinder, hub, Vector3.Zero, new Vector3(0.42f, 0.12f, 0.42f));
         if (n % 2 == 1) Shapes.Part(model, "Ring", MeshKind.Torus, hub, new Vector3(0f, 0.03f, 0f), new Vector3(0.9f, 0.5f, 0.9f));

@@ -23,7 +23,7 @@ public static class ShopStandTemplate
     /// <summary>Adds the pedestal's parts under <paramref name="parent"/>, its foot at <paramref name="foot"/>.</summary>
     public static void Parts(SceneObject parent, Material body, Material trim, Vector3 foot)
     {
-        Shapes.Part(parent, "Foot", MeshKind.Cylinder, trim, foot + new Vector3(0f, 0.08f, 0f), new Vector3(1.5f, 0.16f, 1.5f));
+        Shapes.Part(parent, "Foot", MeshKind.Cylinder, trim, foot + new Vector3(0f, 0.06f, 0f), new Vector3(2.15f, 0.12f, 2.15f));
         Shapes.Part(parent, "Column", MeshKind.Cylinder, body, foot + new Vector3(0f, TopHeight * 0.5f, 0f), new Vector3(0.7f, TopHeight, 0.7f));
         Shapes.Part(parent, "Plate", MeshKind.Cylinder, trim, foot + new Vector3(0f, TopHeight - 0.05f, 0f), new Vector3(1.7f, 0.1f, 1.7f));
     }
