@@ -39,8 +39,20 @@ public class GameFlowTests : IDisposable
         enemies.AddComponent<EnemySpawner>();
         enemies.AddComponent<CalculateScreenPoint>();
         gm.aiManager = enemies.AddComponent<AiManager>();
-        gm.shopSawController = new SceneObject("shop").AddComponent<ShopSawController>();
+        gm.shopSawController = Board(player);
         return gm;
+    }
+
+    /// <summary>A real shop board with the game's saw templates, building the chain under the player.</summary>
+    static ShopSawController Board(PlayerManager player)
+    {
+        var board = new SceneObject("shop").AddComponent<ShopSawController>();
+        board.sawLib.AddRange(Sawtrail.Scenes.Templates.ShopSawTemplate.AddBoardModels(Sawtrail.Scenes.Templates.SawBladeTemplate.BuildAll()));
+        board.player = player.SceneObject;
+        board.buySawPos = new SceneObject("buy slot").Transform;
+        board.emptySlotPrefab = Sawtrail.Scenes.Templates.EmptySlotTemplate.Build();
+        board.sawController = player.GetComponentInChildren<SawController>(includeInactive: true);
+        return board;
     }
 
     Engine _engine;
@@ -129,7 +141,8 @@ public class GameFlowTests : IDisposable
     {
         Launch();
         _engine.Reachability.Current = NetworkReachability.NotReachable;
-        for (int i = 0; i < 6; i++) Gm.shopSawController.shopSaws.Add(new SceneObject("saw").AddComponent<ShopSaw>());
+        // The board already holds the start saws.
+        while (Gm.shopSawController.shopSaws.Count < 6) Gm.shopSawController.shopSaws.Add(new SceneObject("saw").AddComponent<ShopSaw>());
         Gm.collectedCoinThisLevel = 5f;
         Gm.StartLevel();
         Assert.Equal(20, Gm.mainVc.Priority);
