@@ -22,11 +22,13 @@ public static partial class GameScene
         BuildShop(ctx);
         BuildPanels(ctx);
         BuildAds(ctx);
+        BuildAutoplay(ctx);
         WireCore(ctx);
         WireArena(ctx);
         WireEnemies(ctx);
         WireShop(ctx);
         WirePanels(ctx);
+        WireAutoplay(ctx);
     }
 
     static partial void BuildCore(GameSceneContext ctx);
@@ -35,9 +37,11 @@ public static partial class GameScene
     static partial void BuildShop(GameSceneContext ctx);
     static partial void BuildPanels(GameSceneContext ctx);
     static partial void BuildAds(GameSceneContext ctx);
+    static partial void BuildAutoplay(GameSceneContext ctx);
     static partial void WireCore(GameSceneContext ctx);
     static partial void WireArena(GameSceneContext ctx);
     static partial void WireEnemies(GameSceneContext ctx);
     static partial void WireShop(GameSceneContext ctx);
     static partial void WirePanels(GameSceneContext ctx);
+    static partial void WireAutoplay(GameSceneContext ctx);
 }
