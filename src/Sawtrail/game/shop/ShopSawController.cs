@@ -180,6 +180,7 @@ public sealed class ShopSawController : Component
         CreateEmptySlots();
         SetCameraView();
         VibrationManager.Vibrate(HapticTypes.Success);
+        RunStats.Merges++;
 
         // Merging happens in the shop, under the level start panel.
         var panel = UIManager.instance?.CurrentMainPanel as LevelStartPanel;
