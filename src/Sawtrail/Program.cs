@@ -25,6 +25,7 @@ public static class Program
         foreach (var o in new Option[] { headless, frames, seed, dataDir, play, autoplay, levels, timeScale, offline, ads, screenshot, report })
             root.Options.Add(o);
         root.Subcommands.Add(SaveCommand.Create());
+        root.Subcommands.Add(BackendCommand.Create());
 
         root.SetAction(r =>
         {

@@ -21,6 +21,7 @@ public static partial class GameScene
         BuildEnemies(ctx);
         BuildShop(ctx);
         BuildPanels(ctx);
+        BuildAds(ctx);
         WireCore(ctx);
         WireArena(ctx);
         WireEnemies(ctx);
@@ -33,6 +34,7 @@ public static partial class GameScene
     static partial void BuildEnemies(GameSceneContext ctx);
     static partial void BuildShop(GameSceneContext ctx);
     static partial void BuildPanels(GameSceneContext ctx);
+    static partial void BuildAds(GameSceneContext ctx);
     static partial void WireCore(GameSceneContext ctx);
     static partial void WireArena(GameSceneContext ctx);
     static partial void WireEnemies(GameSceneContext ctx);

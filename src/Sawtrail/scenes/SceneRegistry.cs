@@ -11,12 +11,8 @@ public static class SceneRegistry
     public static void RegisterAll(Engine engine, RunOptions options)
     {
         var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
-        // Until the initializer opens the game, --play goes there directly.
-        engine.Scenes.Register(0, "Demo", scene =>
-        {
-            if (options.Play) engine.Scenes.LoadScene(GameScene.BuildIndex);
-            else DemoScene.Build(scene);
-        });
+        GameScene.AdSettings = GameAdvertisementManagerSettings.Load(GameDataLoader.DefaultFolder);
+        InitializerScene.Register(engine, options);
         engine.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, options, tables));
     }
 }

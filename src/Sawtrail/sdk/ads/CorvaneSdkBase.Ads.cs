@@ -1,0 +1,355 @@
+using Sawtrail.Platform.Rendering;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Sdk.StandIns;
+
+namespace VornGames.CorvaneSdk;
+
+/// <summary>The ad mediation layer: one banner, one interstitial and one rewarded placement over the ad SDK.</summary>
+public sealed partial class CorvaneSdkBase
+{
+    public static event Action BANNER_OnLoadSuccess = delegate { };
+    public static event Action<MaxSdkBase.ErrorInfo> BANNER_OnLoadFail = delegate { };
+    public static event Action BANNER_OnCollapse = delegate { };
+    public static event Action BANNER_OnExpand = delegate { };
+    public static event Action BANNER_OnClick = delegate { };
+    public static event Action INTERSTITIAL_OnLoadSuccess = delegate { };
+    public static event Action<MaxSdkBase.ErrorInfo> INTERSTITIAL_OnLoadFail = delegate { };
+    public static event Action INTERSTITIAL_OnDismiss = delegate { };
+    public static event Action INTERSTITIAL_OnClick = delegate { };
+    public static event Action INTERSTITIAL_OnShow = delegate { };
+    public static event Action INTERSTITIAL_OnExpire = delegate { };
+    public static event Action REWARDED_OnLoadSuccess = delegate { };
+    public static event Action<MaxSdkBase.ErrorInfo> REWARDED_OnLoadFail = delegate { };
+    public static event Action<MaxSdkBase.ErrorInfo> REWARDED_OnShowFail = delegate { };
+    public static event Action REWARDED_OnClose = delegate { };
+    public static event Action<MaxSdkBase.Reward, MaxSdkBase.AdInfo> REWARDED_OnReward = delegate { };
+    public static event Action REWARDED_OnClick = delegate { };
+    public static event Action REWARDED_OnShow = delegate { };
+    public static event Action REWARDED_OnExpire = delegate { };
+
+    static void ResetAdEvents()
+    {
+        BANNER_OnLoadSuccess = delegate { };
+        BANNER_OnLoadFail = delegate { };
+        BANNER_OnCollapse = delegate { };
+        BANNER_OnExpand = delegate { };
+        BANNER_OnClick = delegate { };
+        INTERSTITIAL_OnLoadSuccess = delegate { };
+        INTERSTITIAL_OnLoadFail = delegate { };
+        INTERSTITIAL_OnDismiss = delegate { };
+        INTERSTITIAL_OnClick = delegate { };
+        INTERSTITIAL_OnShow = delegate { };
+        INTERSTITIAL_OnExpire = delegate { };
+        REWARDED_OnLoadSuccess = delegate { };
+        REWARDED_OnLoadFail = delegate { };
+        REWARDED_OnShowFail = delegate { };
+        REWARDED_OnClose = delegate { };
+        REWARDED_OnReward = delegate { };
+        REWARDED_OnClick = delegate { };
+        REWARDED_OnShow = delegate { };
+        REWARDED_OnExpire = delegate { };
+    }
+
+    static void AdEvent(GAAdAction action, GAAdType type, string adUnit) =>
+        GameAnalytics.NewAdEvent(action, type, _gameAnalyticsAdSdkName, adUnit);
+
+    // ---- requests ----
+
+    public void BANNER_Load(CorvaneSdkBannerAdPositionEnum position, string keywords = null, IDictionary<string, string> userDataKeywords = null)
+    {
+        Log("CorvaneSdkBase.BANNER_Load", false);
+        if (position < CorvaneSdkBannerAdPositionEnum.TopLeft || position > CorvaneSdkBannerAdPositionEnum.BottomRight)
+            throw new ArgumentOutOfRangeException(nameof(position), position, "Not a banner position.");
+        Log("CorvaneSdkBase.BANNER_Load invoking MoPub.RequestBanner", false);
+        MaxSdk.SetBannerExtraParameter(_monetizationSdkBannerAdUnitId, "adaptive_banner", "false");
+        MaxSdk.SetBannerBackgroundColor(_monetizationSdkBannerAdUnitId, Color.White);
+        MaxSdk.CreateBanner(_monetizationSdkBannerAdUnitId, (MaxSdkBase.BannerPosition)(int)position);
+        AdEvent(GAAdAction.Request, GAAdType.Banner, _monetizationSdkBannerAdUnitId);
+    }
+
+    public void BANNER_Show() => Log("CorvaneSdkBase.BANNER_Show", false);
+
+    public void BANNER_Hide()
+    {
+        Log("CorvaneSdkBase.BANNER_Hide", false);
+        MaxSdk.HideBanner(_monetizationSdkBannerAdUnitId);
+    }
+
+    public void BANNER_Refresh(string keywords = null, IDictionary<string, string> userDataKeywords = null) { }
+
+    public void BANNER_Destroy()
+    {
+        Log("CorvaneSdkBase.BANNER_Destroy", false);
+        MaxSdk.DestroyBanner(_monetizationSdkBannerAdUnitId);
+    }
+
+    public bool INTERSTITIAL_Ready()
+    {
+        bool result = MaxSdk.IsInterstitialReady(_monetizationSdkInterstitialAdUnitId);
+        Log("CorvaneSdkBase.INTERSTITIAL_Ready result: " + Flag(result), false);
+        return result;
+    }
+
+    public void INTERSTITIAL_Load(string keywords = null, IDictionary<string, string> userKeywords = null)
+    {
+        Log("CorvaneSdkBase.INTERSTITIAL_Load", false);
+        if (INTERSTITIAL_Ready())
+        {
+            Log("CorvaneSdkBase.INTERSTITIAL_Load return INTERSTITIAL_Ready() is already true", true);
+            return;
+        }
+        Log("CorvaneSdkBase.INTERSTITIAL_Load invoking MoPub.RequestInterstitialAd", false);
+        MaxSdk.LoadInterstitial(_monetizationSdkInterstitialAdUnitId);
+        AdEvent(GAAdAction.Request, GAAdType.Interstitial, _monetizationSdkInterstitialAdUnitId);
+    }
+
+    public void INTERSTITIAL_Show()
+    {
+        Log("CorvaneSdkBase.INTERSTITIAL_Show", false);
+        if (!INTERSTITIAL_Ready())
+        {
+            Log("CorvaneSdkBase.INTERSTITIAL_Show return INTERSTITIAL_Ready() is false", true);
+            return;
+        }
+        Log("CorvaneSdkBase.INTERSTITIAL_Show invoking MoPub.ShowInterstitialAd", false);
+        MaxSdk.ShowInterstitial(_monetizationSdkInterstitialAdUnitId);
+    }
+
+    public void INTERSTITIAL_Destroy() => Log("CorvaneSdkBase.INTERSTITIAL_Destroy", false);
+
+    public bool REWARDED_Ready()
+    {
+        bool result = MaxSdk.IsRewardedAdReady(_monetizationSdkRewardedAdUnitId);
+        Log("CorvaneSdkBase.REWARDED_Ready result: " + Flag(result), false);
+        return result;
+    }
+
+    public void REWARDED_Load(string keywords = null, IDictionary<string, string> userKeywords = null)
+    {
+        Log("CorvaneSdkBase.REWARDED_Load", false);
+        if (REWARDED_Ready())
+        {
+            Log("CorvaneSdkBase.REWARDED_Load return REWARDED_Ready() is already true", true);
+            return;
+        }
+        Log("CorvaneSdkBase.REWARDED_Load invoking MoPub.RequestRewardedVideo", false);
+        MaxSdk.LoadRewardedAd(_monetizationSdkRewardedAdUnitId);
+        AdEvent(GAAdAction.Request, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
+    }
+
+    public void REWARDED_Show()
+    {
+        Log("CorvaneSdkBase.REWARDED_Show", false);
+        if (!REWARDED_Ready())
+        {
+            Log("CorvaneSdkBase.REWARDED_Show return REWARDED_Ready() is false", true);
+            return;
+        }
+        Log("CorvaneSdkBase.REWARDED_Show invoking MoPub.SelectReward", false);
+        Log("CorvaneSdkBase.REWARDED_Show invoking MoPub.ShowRewardedVideo", false);
+        MaxSdk.ShowRewardedAd(_monetizationSdkRewardedAdUnitId);
+    }
+
+    public string MONETIZATION_DefaultAdUnitId()
+    {
+        Log("CorvaneSdkBase.MONETIZATION_DefaultAdUnitId ad unit: " + _monetizationSdkBannerAdUnitId, false);
+        return _monetizationSdkBannerAdUnitId;
+    }
+
+    // ---- notifications of the ad SDK ----
+
+    public void OnAdLoadedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnAdLoadedEvent", false);
+        BANNER_OnLoadSuccess();
+        AdEvent(GAAdAction.Loaded, GAAdType.Banner, _monetizationSdkBannerAdUnitId);
+    }
+
+    public void OnAdFailedEvent(string adUnit, MaxSdkBase.ErrorInfo errorInfo)
+    {
+        Log("CorvaneSdkBase.OnAdFailedEvent", false);
+        BANNER_Destroy();
+        BANNER_OnLoadFail(errorInfo);
+        AdEvent(GAAdAction.FailedShow, GAAdType.Banner, _monetizationSdkBannerAdUnitId);
+    }
+
+    public void OnAdCollapsedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnAdCollapsedEvent", false);
+        BANNER_OnCollapse();
+    }
+
+    public void OnAdExpandedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnAdExpandedEvent", false);
+        BANNER_OnExpand();
+        AdEvent(GAAdAction.Show, GAAdType.Banner, _monetizationSdkBannerAdUnitId);
+    }
+
+    public void OnAdClickedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnAdClickedEvent", false);
+        BANNER_OnClick();
+        AdEvent(GAAdAction.Clicked, GAAdType.Banner, _monetizationSdkBannerAdUnitId);
+    }
+
+    public void OnInterstitialLoadedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnInterstitialLoadedEvent", false);
+        INTERSTITIAL_OnLoadSuccess();
+        AdEvent(GAAdAction.Loaded, GAAdType.Interstitial, _monetizationSdkInterstitialAdUnitId);
+    }
+
+    public void OnInterstitialFailedEvent(string adUnit, MaxSdkBase.ErrorInfo errorInfo)
+    {
+        Log("CorvaneSdkBase.OnInterstitialFailedEvent", false);
+        INTERSTITIAL_Destroy();
+        INTERSTITIAL_OnLoadFail(errorInfo);
+        AdEvent(GAAdAction.FailedShow, GAAdType.Interstitial, _monetizationSdkInterstitialAdUnitId);
+    }
+
+    public void OnInterstitialClickedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnInterstitialClickedEvent", false);
+        INTERSTITIAL_OnClick();
+        AdEvent(GAAdAction.Clicked, GAAdType.Interstitial, _monetizationSdkInterstitialAdUnitId);
+    }
+
+    public void OnInterstitialShownEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnInterstitialShownEvent", false);
+        INTERSTITIAL_OnShow();
+        AdEvent(GAAdAction.Show, GAAdType.Interstitial, _monetizationSdkInterstitialAdUnitId);
+    }
+
+    public void OnInterstitialExpiredEvent(string adUnit, MaxSdkBase.ErrorInfo errorInfo, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnInterstitialExpiredEvent", false);
+        INTERSTITIAL_Destroy();
+        INTERSTITIAL_OnExpire();
+        AdEvent(GAAdAction.FailedShow, GAAdType.Interstitial, _monetizationSdkInterstitialAdUnitId);
+    }
+
+    public void OnInterstitialDismissedEvent(string adUnit)
+    {
+        Log("CorvaneSdkBase.OnInterstitialDismissedEvent", false);
+        INTERSTITIAL_Destroy();
+        INTERSTITIAL_OnDismiss();
+    }
+
+    public void OnRewardedVideoLoadedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnRewardedVideoLoadedEvent", false);
+        REWARDED_OnLoadSuccess();
+        AdEvent(GAAdAction.Loaded, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
+    }
+
+    public void OnRewardedVideoFailedEvent(string adUnit, MaxSdkBase.ErrorInfo errorInfo)
+    {
+        Log("CorvaneSdkBase.OnRewardedVideoFailedEvent message: " + errorInfo, false);
+        REWARDED_OnLoadFail(errorInfo);
+        AdEvent(GAAdAction.FailedShow, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
+    }
+
+    public void OnRewardedVideoFailedToPlayEvent(string adUnit, MaxSdkBase.ErrorInfo errorInfo, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnRewardedVideoFailedToPlayEvent message: " + errorInfo, false);
+        REWARDED_OnShowFail(errorInfo);
+        AdEvent(GAAdAction.FailedShow, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
+    }
+
+    public void OnRewardedVideoReceivedRewardEvent(string adUnit, MaxSdkBase.Reward reward, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnRewardedVideoReceivedRewardEvent", false);
+        REWARDED_OnReward(reward, adInfo);
+        AdEvent(GAAdAction.RewardReceived, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
+    }
+
+    public void OnRewardedVideoClickedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnRewardedVideoClickedEvent", false);
+        REWARDED_OnClick();
+        AdEvent(GAAdAction.Clicked, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
+    }
+
+    public void OnRewardedVideoShownEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnRewardedVideoShownEvent", false);
+        REWARDED_OnShow();
+        AdEvent(GAAdAction.Show, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
+    }
+
+    /// <summary>Connected to the hiding of the rewarded ad, so a rewarded ad closed before its reward can be answered.</summary>
+    public void OnRewardedVideoClosedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
+    {
+        Log("CorvaneSdkBase.OnRewardedVideoClosedEvent", false);
+        REWARDED_OnClose();
+    }
+
+    public void OnRewardedVideoExpiredEvent(string adUnit)
+    {
+        Log("CorvaneSdkBase.OnRewardedVideoExpiredEvent", false);
+        REWARDED_OnExpire();
+        AdEvent(GAAdAction.FailedShow, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
+    }
+
+    // ---- connection to the ad SDK ----
+
+    void SubscribeThirdPartyEvents()
+    {
+        Log("CorvaneSdkBase.OnEnable", false);
+        if (!_monetizationSdkInitialized)
+        {
+            Log("CorvaneSdkBase.OnEnable return _monetizationSdkInitialized: " + Flag(_monetizationSdkInitialized), true);
+            return;
+        }
+        Log("CorvaneSdkBase.OnEnable subscribing to 3rd party SDK events, scene: " + Engine.Current.Scenes.ActiveScene.Name, false);
+        MaxSdkCallbacks.OnSdkConsentDialogDismissedEvent += OnConsentDialogDismissedEvent;
+        MaxSdkCallbacks.Banner.OnAdLoadedEvent += OnAdLoadedEvent;
+        MaxSdkCallbacks.Banner.OnAdLoadFailedEvent += OnAdFailedEvent;
+        MaxSdkCallbacks.Banner.OnAdCollapsedEvent += OnAdCollapsedEvent;
+        MaxSdkCallbacks.Banner.OnAdExpandedEvent += OnAdExpandedEvent;
+        MaxSdkCallbacks.Banner.OnAdClickedEvent += OnAdClickedEvent;
+        MaxSdkCallbacks.Interstitial.OnAdLoadedEvent += OnInterstitialLoadedEvent;
+        MaxSdkCallbacks.Interstitial.OnAdLoadFailedEvent += OnInterstitialFailedEvent;
+        MaxSdkCallbacks.Interstitial.OnAdClickedEvent += OnInterstitialClickedEvent;
+        MaxSdkCallbacks.Interstitial.OnAdDisplayedEvent += OnInterstitialShownEvent;
+        MaxSdkCallbacks.Interstitial.OnAdDisplayFailedEvent += OnInterstitialExpiredEvent;
+        MaxSdkCallbacks.Rewarded.OnAdLoadedEvent += OnRewardedVideoLoadedEvent;
+        MaxSdkCallbacks.Rewarded.OnAdLoadFailedEvent += OnRewardedVideoFailedEvent;
+        MaxSdkCallbacks.Rewarded.OnAdDisplayFailedEvent += OnRewardedVideoFailedToPlayEvent;
+        MaxSdkCallbacks.Rewarded.OnAdReceivedRewardEvent += OnRewardedVideoReceivedRewardEvent;
+        MaxSdkCallbacks.Rewarded.OnAdClickedEvent += OnRewardedVideoClickedEvent;
+        MaxSdkCallbacks.Rewarded.OnAdDisplayedEvent += OnRewardedVideoShownEvent;
+        MaxSdkCallbacks.Rewarded.OnAdHiddenEvent += OnRewardedVideoClosedEvent;
+    }
+
+    void UnsubscribeThirdPartyEvents()
+    {
+        Log("CorvaneSdkBase.OnDisable", false);
+        if (!_monetizationSdkInitialized)
+        {
+            Log("CorvaneSdkBase.OnDisable return _monetizationSdkInitialized: " + Flag(_monetizationSdkInitialized), true);
+            return;
+        }
+        Log("CorvaneSdkBase.OnDisable unsubscribing from 3rd party SDK events, scene: " + Engine.Current.Scenes.ActiveScene.Name, false);
+        MaxSdkCallbacks.OnSdkConsentDialogDismissedEvent -= OnConsentDialogDismissedEvent;
+        MaxSdkCallbacks.Banner.OnAdLoadedEvent -= OnAdLoadedEvent;
+        MaxSdkCallbacks.Banner.OnAdLoadFailedEvent -= OnAdFailedEvent;
+        MaxSdkCallbacks.Banner.OnAdCollapsedEvent -= OnAdCollapsedEvent;
+        MaxSdkCallbacks.Banner.OnAdExpandedEvent -= OnAdExpandedEvent;
+        MaxSdkCallbacks.Banner.OnAdClickedEvent -= OnAdClickedEvent;
+        MaxSdkCallbacks.Interstitial.OnAdLoadedEvent -= OnInterstitialLoadedEvent;
+        MaxSdkCallbacks.Interstitial.OnAdLoadFailedEvent -= OnInterstitialFailedEvent;
+        MaxSdkCallbacks.Interstitial.OnAdClickedEvent -= OnInterstitialClickedEvent;
+        MaxSdkCallbacks.Interstitial.OnAdDisplayedEvent -= OnInterstitialShownEvent;
+        MaxSdkCallbacks.Interstitial.OnAdDisplayFailedEvent -= OnInterstitialExpiredEvent;
+        MaxSdkCallbacks.Rewarded.OnAdLoadedEvent -= OnRewardedVideoLoadedEvent;
+        MaxSdkCallbacks.Rewarded.OnAdLoadFailedEvent -= OnRewardedVideoFailedEvent;
+        MaxSdkCallbacks.Rewarded.OnAdDisplayFailedEvent -= OnRewardedVideoFailedToPlayEvent;
+        MaxSdkCallbacks.Rewarded.OnAdReceivedRewardEvent -= OnRewardedVideoReceivedRewardEvent;
+        MaxSdkCallbacks.Rewarded.OnAdClickedEvent -= OnRewardedVideoClickedEvent;
+        MaxSdkCallbacks.Rewarded.OnAdDisplayedEvent -= OnRewardedVideoShownEvent;
+        MaxSdkCallbacks.Rewarded.OnAdHiddenEvent -= OnRewardedVideoClosedEvent;
+    }
+}

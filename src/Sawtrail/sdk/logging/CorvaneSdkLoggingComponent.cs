@@ -1,0 +1,35 @@
+using Sawtrail.Platform.Scene;
+
+namespace VornGames.CorvaneSdk;
+
+/// <summary>Base of every SDK component; owns the SDK's diagnostic log.</summary>
+public abstract class CorvaneSdkLoggingComponent : Component
+{
+    public const string CorvaneSdkLogName = "CORVANE_SDK_LOG";
+
+    static CorvaneSdkLogStore _corvaneSdkLog;
+
+    public static void Log(string msg, bool showWarning)
+    {
+        // The store keeps nothing, so the lines are echoed to the platform log file for diagnosis.
+        var platformLog = Engine.Current?.Log;
+        if (showWarning) platformLog?.Warning(msg);
+        else platformLog?.Debug(msg);
+
+        if (_corvaneSdkLog == null)
+        {
+            _corvaneSdkLog = CorvaneSdkLogStore.Load(CorvaneSdkLogName);
+            _corvaneSdkLog?.ClearLog();
+        }
+        _corvaneSdkLog?.Log(msg, showWarning);
+    }
+
+    public static void LogDelegate(string msg) => Log(msg, false);
+
+    public static void ClearLog() => _corvaneSdkLog?.ClearLog();
+
+    /// <summary>The store's text; empty while no store is loaded.</summary>
+    public static string GetLogText() => _corvaneSdkLog?.log ?? "";
+
+    internal static void ResetLogStore() => _corvaneSdkLog = null;
+}

@@ -1,0 +1,30 @@
+using Sawtrail.Platform.Scene;
+
+namespace Sawtrail.Sdk.StandIns;
+
+/// <summary>
+/// The analytics service's calls and scene component. This build's own stand-in: every event is
+/// appended to <see cref="AnalyticsFile"/> instead of being sent.
+/// </summary>
+public sealed class GameAnalytics : Component
+{
+    public static bool Initialized { get; private set; }
+
+    public static void Initialize()
+    {
+        Initialized = true;
+        AnalyticsFile.Append("session", "start");
+    }
+
+    public static void NewProgressionEvent(GAProgressionStatus progressionStatus, string progression01) =>
+        AnalyticsFile.Append("progression", progressionStatus.ToString(), level: progression01);
+
+    public static void NewDesignEvent(string eventName) => AnalyticsFile.Append("design", eventName);
+
+    public static void NewDesignEvent(string eventName, float eventValue) => AnalyticsFile.Append("design", eventName, eventValue);
+
+    public static void NewAdEvent(GAAdAction adAction, GAAdType adType, string adSdkName, string adPlacement) =>
+        AnalyticsFile.Append("ad", adAction + ":" + adType, extra: [("sdk", adSdkName ?? ""), ("placement", adPlacement ?? "")]);
+
+    internal static void ResetStandIn() => Initialized = false;
+}
