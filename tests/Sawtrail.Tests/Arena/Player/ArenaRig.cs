@@ -62,16 +62,18 @@ internal sealed class ArenaRig : IDisposable
 
     public int Hits => Engine.Haptics.Played.Count;
 
-    /// <summary>A stand-in enemy: a small solid sphere tagged "Ai" on the enemy layer.</summary>
+    /// <summary>An enemy of the game's own template, standing where it is put (the rig has no walkable area).</summary>
     public Ai Enemy(Vector3 at, float damage = 10f)
     {
-        var o = new SceneObject("enemy") { Tag = "Ai", Layer = 7 };
-        o.Transform.Position = at;
-        o.AddComponent<SphereCollider>().Radius = 0.3f;
-        var ai = o.AddComponent<Ai>();
+        _enemyTemplate ??= EnemyTemplate.Build(Vorn.PoolManager.Pools.Types.AiZombieGreen, new EnemyPalette());
+        var ai = SceneObject.Instantiate(_enemyTemplate).GetComponent<Ai>();
+        ai.Transform.Position = at;
+        ai.SetTarget(Player.Transform);
         ai.damageValue = damage;
         return ai;
     }
+
+    SceneObject _enemyTemplate;
 
     // The hub outlives engines: switch this world's listeners off.
     public void Dispose()
