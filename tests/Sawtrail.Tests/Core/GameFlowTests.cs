@@ -36,7 +36,7 @@ public class GameFlowTests : IDisposable
         gm.mainVc = new SceneObject("game camera").AddComponent<VirtualCamera>();
         gm.player = player;
         gm.aiManager = new SceneObject("enemies").AddComponent<AiManager>();
-        gm.shopSawController = new SceneObject("shop").AddComponent<ShopSawController>();
+        gm.shopSawController = Shop.Board.BoardWorld.AddBoard(player.SceneObject, player.GetComponentInChildren<SawController>(includeInactive: true));
         return gm;
     }
 
@@ -126,7 +126,7 @@ public class GameFlowTests : IDisposable
     {
         Launch();
         _engine.Reachability.Current = NetworkReachability.NotReachable;
-        for (int i = 0; i < 6; i++) Gm.shopSawController.shopSaws.Add(new SceneObject("saw").AddComponent<ShopSaw>());
+        for (int i = 0; i < 3; i++) Gm.shopSawController.CreateSingleSaw(ShopSawController.SawType.SawLevel1); // six with the three start saws
         Gm.collectedCoinThisLevel = 5f;
         Gm.StartLevel();
         Assert.Equal(20, Gm.mainVc.Priority);
