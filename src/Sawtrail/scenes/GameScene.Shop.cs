@@ -81,21 +81,24 @@ public static partial class GameScene
         return marker;
     }
 
+    /// <summary>Sparks rising all round the dragged saw: they start under its blade, so they are spread wide and climb past it.</summary>
     static ParticleEmitter BuildGlow()
     {
         var glow = new SceneObject("Merge Glow").AddComponent<ParticleEmitter>();
         glow.Looping = true;
-        glow.RateOverTime = 45f;
-        glow.Shape = EmitterShape.Sphere;
-        glow.ShapeRadius = 1.3f;
-        glow.MinSpeed = 0.3f;
-        glow.MaxSpeed = 1.2f;
-        glow.Gravity = -2.5f;
-        glow.MinLifetime = 0.4f;
-        glow.MaxLifetime = 0.8f;
-        glow.MinSize = 0.18f;
-        glow.MaxSize = 0.36f;
-        glow.StartColor = PColor.FromHex("#FFE27A");
+        glow.RateOverTime = 90f;
+        glow.Shape = EmitterShape.Cone;
+        glow.ConeAngle = 15f;
+        glow.ShapeRadius = 1.7f;
+        glow.MinSpeed = 1.8f;
+        glow.MaxSpeed = 3.2f;
+        glow.Gravity = -1f;
+        glow.MinLifetime = 0.6f;
+        glow.MaxLifetime = 1f;
+        glow.MinSize = 0.3f;
+        glow.MaxSize = 0.6f;
+        glow.EndSizeFactor = 0.2f;
+        glow.StartColor = PColor.FromHex("#FFF27A");
         glow.EndColor = PColor.FromHex("#FF9F1C").WithAlpha(0f);
         return glow;
     }
@@ -103,17 +106,18 @@ public static partial class GameScene
     static ParticleEmitter BuildMergeBurst()
     {
         var burst = new SceneObject("Merge Burst").AddComponent<ParticleEmitter>();
-        burst.Bursts.Add(new ParticleBurst(0f, 70));
+        burst.Bursts.Add(new ParticleBurst(0f, 110));
         burst.Duration = 0.5f;
-        burst.Shape = EmitterShape.Sphere;
-        burst.ShapeRadius = 0.5f;
-        burst.MinSpeed = 4f;
-        burst.MaxSpeed = 9f;
-        burst.Gravity = 8f;
-        burst.MinLifetime = 0.35f;
-        burst.MaxLifetime = 0.8f;
-        burst.MinSize = 0.25f;
-        burst.MaxSize = 0.5f;
+        burst.Shape = EmitterShape.Cone;
+        burst.ConeAngle = 70f;
+        burst.ShapeRadius = 0.8f;
+        burst.MinSpeed = 5f;
+        burst.MaxSpeed = 11f;
+        burst.Gravity = 12f;
+        burst.MinLifetime = 0.4f;
+        burst.MaxLifetime = 0.9f;
+        burst.MinSize = 0.4f;
+        burst.MaxSize = 0.85f;
         burst.StartColor = PColor.White;
         burst.EndColor = PColor.FromHex("#FFD23F").WithAlpha(0f);
         return burst;
