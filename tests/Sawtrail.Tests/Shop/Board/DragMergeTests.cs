@@ -129,6 +129,23 @@ public class DragMergeTests
     }
 
     [Fact]
+    public void During_a_level_a_press_on_the_board_steers_and_picks_no_saw()
+    {
+        using var world = new BoardWorld(Row(SawType.SawLevel1, SawType.SawLevel1));
+        var flow = new Platform.Scene.SceneObject("game manager").AddComponent<GameManager>();
+        flow.mainVc = new Platform.Scene.SceneObject("game camera").AddComponent<Platform.Cameras.VirtualCamera>();
+        flow.mainVc.Priority = 20;
+        flow.mainVc.SceneObject.SetActive(false); // it would take over the test's camera
+        world.PressOn(world.Saws[1]);
+        Assert.Null(world.Merger.SelectedObject);
+
+        world.Release();
+        flow.mainVc.Priority = 0; // back in the shop
+        world.PressOn(world.Saws[1]);
+        Assert.Same(world.Saws[1], world.Merger.SelectedObject);
+    }
+
+    [Fact]
     public void A_press_beside_the_saws_picks_nothing()
     {
         using var world = new BoardWorld(Row(SawType.SawLevel1, SawType.SawLevel1));
