@@ -35,9 +35,24 @@ public class GameFlowTests : IDisposable
         var gm = new SceneObject("game manager").AddComponent<GameManager>();
         gm.mainVc = new SceneObject("game camera").AddComponent<VirtualCamera>();
         gm.player = player;
-        gm.aiManager = new SceneObject("enemies").AddComponent<AiManager>();
-        gm.shopSawController = Shop.Board.BoardWorld.AddBoard(player.SceneObject, player.GetComponentInChildren<SawController>(includeInactive: true));
+        var enemies = new SceneObject("enemies");
+        enemies.AddComponent<EnemySpawner>();
+        enemies.AddComponent<CalculateScreenPoint>();
+        gm.aiManager = enemies.AddComponent<AiManager>();
+        gm.shopSawController = Board(player);
         return gm;
+    }
+
+    /// <summary>A real shop board with the game's saw templates, building the chain under the player.</summary>
+    static ShopSawController Board(PlayerManager player)
+    {
+        var board = new SceneObject("shop").AddComponent<ShopSawController>();
+        board.sawLib.AddRange(Sawtrail.Scenes.Templates.ShopSawTemplate.AddBoardModels(Sawtrail.Scenes.Templates.SawBladeTemplate.BuildAll()));
+        board.player = player.SceneObject;
+        board.buySawPos = new SceneObject("buy slot").Transform;
+        board.emptySlotPrefab = Sawtrail.Scenes.Templates.EmptySlotTemplate.Build();
+        board.sawController = player.GetComponentInChildren<SawController>(includeInactive: true);
+        return board;
     }
 
     Engine _engine;
@@ -126,7 +141,8 @@ public class GameFlowTests : IDisposable
     {
         Launch();
         _engine.Reachability.Current = NetworkReachability.NotReachable;
-        for (int i = 0; i < 3; i++) Gm.shopSawController.CreateSingleSaw(ShopSawController.SawType.SawLevel1); // six with the three start saws
+        // The board already holds the start saws.
+        while (Gm.shopSawController.shopSaws.Count < 6) Gm.shopSawController.shopSaws.Add(new SceneObject("saw").AddComponent<ShopSaw>());
         Gm.collectedCoinThisLevel = 5f;
         Gm.StartLevel();
         Assert.Equal(20, Gm.mainVc.Priority);
