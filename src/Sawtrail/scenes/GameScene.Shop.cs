@@ -18,7 +18,9 @@ public static partial class GameScene
     const int ShopCameraPriority = 10;
     // A dragged saw may swing this far to either side of the row.
     static readonly Vector2 DragXLimit = new(-3.5f, 3.5f);
-    const float CounterLength = 48f;
+    const float CounterLength = 56f;
+    // The counter reaches back under the player's chain, which waits behind the player in the shop.
+    const float CounterStartZ = -9f;
 
     static partial void BuildShop(GameSceneContext ctx)
     {
@@ -58,13 +60,13 @@ public static partial class GameScene
         ctx.GameManager.shopSawController = ctx.Board;
     }
 
-    /// <summary>The long shop counter the stands stand on, running from just behind the player along the row.</summary>
+    /// <summary>The long shop counter the stands stand on, running from behind the player along the row.</summary>
     static void BuildCounter()
     {
         var wood = new Material("Shop Counter", PColor.FromHex("#C98B5B")) { Glossiness = 0.25f, Pattern = SurfacePattern.Grid, PatternColor = PColor.FromHex("#B57A4C"), PatternScale = 2f };
         var edge = new Material("Shop Counter Edge", PColor.FromHex("#8C5A3C")) { Glossiness = 0.3f };
         var counter = new SceneObject("Shop Counter");
-        var centre = new Vector3(0f, 0f, CounterLength * 0.5f - 2.5f);
+        var centre = new Vector3(0f, 0f, CounterStartZ + CounterLength * 0.5f);
         Shapes.Part(counter, "Top", MeshKind.RoundedCube, wood, centre + new Vector3(0f, -0.05f, 0f), new Vector3(4.6f, 0.2f, CounterLength));
         for (int side = -1; side <= 1; side += 2)
             Shapes.Part(counter, "Rail", MeshKind.RoundedCube, edge, centre + new Vector3(side * 2.45f, 0.05f, 0f), new Vector3(0.35f, 0.35f, CounterLength + 0.2f));
