@@ -1,6 +1,7 @@
 using System.Numerics;
 using _1_Scripts.Saws;
 using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Scenes.Templates;
@@ -34,6 +35,7 @@ public static partial class GameScene
 
         var merger = boardObject.AddComponent<ShopSawMerger>();
         merger.xLimit = DragXLimit;
+        merger.rayLayers = LayerMask.GetMask(ShopSawTemplate.Layer);
         merger.glowVfx = BuildGlow();
         merger.mergeVfx = BuildMergeBurst();
 

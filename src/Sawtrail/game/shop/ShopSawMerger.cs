@@ -19,6 +19,8 @@ public sealed class ShopSawMerger : Component
     const float EffectLift = 0.3f;
 
     public Vector2 xLimit;
+    /// <summary>What the pointer's ray can hit: the board saws' layer, so the player's trigger volumes around the first saw do not shadow it.</summary>
+    public LayerMask rayLayers = Physics.AllLayers;
     public ParticleEmitter glowVfx;
     public ParticleEmitter mergeVfx;
     ShopSawController _shopSawController;
@@ -67,7 +69,7 @@ public sealed class ShopSawMerger : Component
     void PickUp(Vector2 pointer)
     {
         var ray = _camera.ScreenPointToRay(pointer);
-        if (!Physics.Raycast(ray, out var hit) || !hit.Collider.SceneObject.CompareTag(ShopSawTag)) return;
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, rayLayers) || !hit.Collider.SceneObject.CompareTag(ShopSawTag)) return;
         var picked = hit.Collider.Transform;
         _mZCoord = _camera.WorldToScreenPoint(picked.Position).Z;
         _mOffset = picked.Position - GetMouseAsWorldPoint();

@@ -4,6 +4,7 @@ using _1_Scripts.Saws;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Math;
+using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Services;
@@ -63,11 +64,16 @@ internal sealed class BoardWorld : IDisposable
 
             var player = new SceneObject("player");
             player.Transform.Position = playerAt ?? Vector3.Zero;
+            // The player's coin pickup volume reaches over the first saw, as in the game.
+            var pickup = player.AddComponent<SphereCollider>();
+            pickup.IsTrigger = true;
+            pickup.Radius = 3f;
             var boardObject = new SceneObject("board");
             boardObject.Transform.Position = new Vector3(boardX, 0f, 0f);
             Board = AddBoard(player, AddChain(), radius, boardObject);
             Merger = boardObject.AddComponent<ShopSawMerger>();
             Merger.xLimit = new Vector2(-3.5f, 3.5f);
+            Merger.rayLayers = LayerMask.GetMask(ShopSawTemplate.Layer);
             Merger.glowVfx = new SceneObject("glow").AddComponent<ParticleEmitter>();
             Merger.glowVfx.Looping = true;
             Merger.glowVfx.RateOverTime = 30f;

@@ -146,6 +146,15 @@ public class DragMergeTests
     }
 
     [Fact]
+    public void The_first_saw_can_be_picked_inside_the_players_pickup_volume()
+    {
+        // Smallish saws: the first stands inside the volume.
+        using var world = new BoardWorld(Row(SawType.SawLevel1, SawType.SawLevel1), radius: _ => 0.8f);
+        world.PressOn(world.Saws[0]);
+        Assert.Same(world.Saws[0], world.Merger.SelectedObject);
+    }
+
+    [Fact]
     public void A_press_beside_the_saws_picks_nothing()
     {
         using var world = new BoardWorld(Row(SawType.SawLevel1, SawType.SawLevel1));
