@@ -25,11 +25,20 @@ public class GameFlowTests : IDisposable
         var gamePanel = new SceneObject("game panel").AddComponent<GamePanel>();
         gamePanel.panelType = PanelType.Game;
         ui._allPanels.Add(gamePanel);
+        foreach (var type in new[] { PanelType.FirstPlay, PanelType.LevelStart, PanelType.LevelCompleted, PanelType.FailedLevel })
+        {
+            var panel = new SceneObject(type + " panel").AddComponent<Panel>();
+            panel.panelType = type;
+            ui._allPanels.Add(panel);
+        }
         new SceneObject("ads").AddComponent<GameAdvertisementManager>();
         var gm = new SceneObject("game manager").AddComponent<GameManager>();
         gm.mainVc = new SceneObject("game camera").AddComponent<VirtualCamera>();
         gm.player = player;
-        gm.aiManager = new SceneObject("enemies").AddComponent<AiManager>();
+        var enemies = new SceneObject("enemies");
+        enemies.AddComponent<EnemySpawner>();
+        enemies.AddComponent<CalculateScreenPoint>();
+        gm.aiManager = enemies.AddComponent<AiManager>();
         gm.shopSawController = new SceneObject("shop").AddComponent<ShopSawController>();
         return gm;
     }
@@ -47,12 +56,31 @@ public class GameFlowTests : IDisposable
         _engine.Frame(1f / 60f);
     }
 
-    // The hub outlives engines: switch this test's listeners off so no later test reaches them.
     public void Dispose()
     {
         Directory.Delete(_dataFolder, true);
+        SwitchOffListeners();
+    }
+
+    // The hub outlives engines: switch this engine's listeners off so no later launch reaches them.
+    void SwitchOffListeners()
+    {
         if (_engine == null) return;
         foreach (var root in _engine.Scenes.Persistent.RootObjects.Concat(_engine.Scenes.ActiveScene.RootObjects).ToList()) root.SetActive(false);
+    }
+
+    static PanelType Shown => UIManager.instance.CurrentMainPanel.panelType;
+
+    /// <summary>What reached the analytics service, as "kind name level" lines.</summary>
+    List<string> Reported()
+    {
+        string path = Path.Combine(_dataFolder, "analytics.jsonl");
+        if (!File.Exists(path)) return [];
+        return File.ReadAllLines(path)
+            .Select(l => System.Text.Json.Nodes.JsonNode.Parse(l))
+            .Where(n => (string)n["kind"] is "progression" or "design")
+            .Select(n => $"{(string)n["kind"]} {(string)n["name"]} {n["level"]?.ToString() ?? n["value"]?.ToString()}".TrimEnd())
+            .ToList();
     }
 
     SaveState Stored() => Helper.Decrypt(_prefs.GetString(SaveManager.SaveKey)).Deserialize<SaveState>();
@@ -70,6 +98,18 @@ public class GameFlowTests : IDisposable
         Assert.Equal(0f, offset.X);
         Assert.Equal(y, offset.Y, 0.001f);
         Assert.Equal(z, offset.Z, 0.001f);
+    }
+
+    [Fact]
+    public void A_fresh_install_opens_on_the_first_play_panel_and_a_later_start_on_level_start()
+    {
+        Launch();
+        Assert.Equal(PanelType.FirstPlay, Shown);
+        State.currentLevel = 1;
+        SaveManager.Instance.Save();
+        SwitchOffListeners();
+        Launch();
+        Assert.Equal(PanelType.LevelStart, Shown);
     }
 
     [Fact]
@@ -131,13 +171,16 @@ public class GameFlowTests : IDisposable
             Gm.StartLevel();
             Gm.GemCollected(7f);
             EventManager.Get<GameEnd>().Execute(false);
+            Assert.Equal(PanelType.FailedLevel, Shown);
             Gm.Retry();
+            Assert.Equal(PanelType.LevelStart, Shown);
         }
         finally
         {
             EventManager.Get<DespawnCoins>().RemoveListener(onCoins);
             EventManager.Get<AiMove>().RemoveListener(onAiMove);
         }
+        Assert.Equal(["progression Start 3", "progression Fail 3"], Reported());
         Assert.Equal((1, 1), (despawned, aiMoveFalse));
         Assert.Equal(0, Gm.mainVc.Priority);
         var stored = Stored();
@@ -152,7 +195,10 @@ public class GameFlowTests : IDisposable
         State.currentLevel = 9;
         Gm.StartLevel();
         EventManager.Get<GameEnd>().Execute(true);
+        Assert.Equal(PanelType.LevelCompleted, Shown);
         Gm.NextLevel();
+        Assert.Equal(PanelType.LevelStart, Shown);
+        Assert.Equal(["progression Start 9", "design Duration:Level9 0", "design TotalCoinCollected:Level9 0", "progression Complete 9"], Reported());
         var stored = Stored();
         Assert.Equal(10, stored.currentLevel);
         Assert.InRange(stored.playingLevel, 1, 3);   // past the ten designed levels: the random range
