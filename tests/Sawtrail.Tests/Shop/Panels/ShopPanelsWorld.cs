@@ -1,4 +1,5 @@
 using System.Numerics;
+using _1_Scripts.Helper;
 using _1_Scripts.Managers;
 using _1_Scripts.Saws;
 using Sawtrail.Cli;
@@ -83,6 +84,13 @@ internal sealed class ShopPanelsWorld : IDisposable
         Finger.Up(centre);
         Rig.Step();
     }
+
+    /// <summary>
+    /// Waits for every purchase button to have its answer: the SDK answers one waiting request, so
+    /// of the buttons that ask together while no advertisement is loaded, all but the last are
+    /// told "none" and ask again 5 seconds later, when the loaded one is there for all of them.
+    /// </summary>
+    public void SettleAdvertisements() => Rig.StepSeconds(RewardedButton.RetrySeconds * 2f + 1f);
 
     /// <summary>The level ends with <paramref name="coins"/> collected (already credited at pickup): the flow shows its end panel.</summary>
     public LevelEndPanel EndLevel(bool won, float coins)
