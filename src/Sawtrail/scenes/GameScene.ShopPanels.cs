@@ -87,7 +87,7 @@ public static partial class GameScene
             new Vector2(250f, 168f), out var label);
         label.SceneObject.SetActive(false);
         Icon(button.Transform, "Plus", ImageShape.Plus, Top, new Vector2(-62f, -52f), 54f);
-        Label(button.Transform, "Title", "SLOT", 46f, Top, new Vector2(30f, -52f), new Vector2(130f, 56f));
+        Label(button.Transform, "Title", "SLOT", 46f, Top, new Vector2(30f, -24f), new Vector2(130f, 56f));
         return PriceViews(button, Bottom, new Vector2(0f, 52f), new Vector2(220f, 56f), 46f);
     }
 
@@ -98,8 +98,9 @@ public static partial class GameScene
             new Vector2(0f, -150f - index * 320f), new Vector2(250f, 300f), out var label);
         label.SceneObject.SetActive(false);
         Icon(button.Transform, "Icon", icon, Top, new Vector2(0f, -60f), 84f);
-        Label(button.Transform, "Name", name.ToUpperInvariant(), 34f, Top, new Vector2(0f, -120f), new Vector2(230f, 42f), outline: 4f);
-        var multiplier = Label(button.Transform, "Multiplier", "x1", 56f, Top, new Vector2(0f, -168f), new Vector2(230f, 58f), outline: 6f);
+        // Labels anchored at the top are placed by their top edge, icons by their centre.
+        Label(button.Transform, "Name", name.ToUpperInvariant(), 34f, Top, new Vector2(0f, -104f), new Vector2(230f, 42f), outline: 4f);
+        var multiplier = Label(button.Transform, "Multiplier", "x1", 56f, Top, new Vector2(0f, -146f), new Vector2(230f, 58f), outline: 6f);
         multiplier.Color = UiPalette.Gold;
         PriceViews(button, Bottom, new Vector2(0f, 58f), new Vector2(220f, 56f), 46f);
         var powerUp = button.SceneObject.AddComponent<PowerUpButton>();
@@ -156,8 +157,10 @@ public static partial class GameScene
         motion.handGroup.BlocksRaycasts = false;
         motion.buyTarget = tapTarget;
 
-        var hint = Plate(rt.Transform, "Hint", Bottom, new Vector2(0f, 540f), new Vector2(760f, 104f), Centre);
-        motion.hint = Label(Stretch(hint.Transform, "Text", 10f), "", 52f);
+        // Beside the row, clear of the saws the hand points at.
+        var hint = Plate(rt.Transform, "Hint", new Vector2(1f, 0.5f), new Vector2(-22f, 40f), new Vector2(270f, 250f), new Vector2(1f, 0.5f));
+        hint.CornerRadius = 40f;
+        motion.hint = Label(Stretch(hint.Transform, "Text", 18f), "", 48f);
 
         // The hand's index fingertip sits at the pivot of its holder, which the motion moves.
         var fingertip = Rect(rt.Transform, "Fingertip", Centre, Vector2.Zero, new Vector2(8f));
@@ -176,7 +179,7 @@ public static partial class GameScene
         FadeInOnShow(spot.GetComponent<RectTransform>());
 
         Image(Stretch(root, "Dim"), ImageShape.Rect, new Color(0.03f, 0.04f, 0.12f, 0.55f), hittable: true);
-        var title = Label(root, "Title", won ? "LEVEL COMPLETE!" : "LEVEL FAILED", 116f, Top, new Vector2(0f, -230f),
+        var title = Label(root, "Title", won ? "LEVEL COMPLETE!" : "LEVEL FAILED", 116f, Top, new Vector2(0f, -150f),
             new Vector2(1000f, 160f), outline: 10f);
         title.Color = won ? UiPalette.Gold : UiPalette.CoinFall;
         var emblem = Icon(root, "Emblem", won ? ImageShape.Star : ImageShape.Cross, Top, new Vector2(0f, -440f), 190f);
