@@ -211,4 +211,52 @@ public sealed class DamagedStartTests : IDisposable
             Assert.True(aside.Length == 1 && File.ReadAllBytes(aside[0]).AsSpan().SequenceEqual(c.Original), $"{c.What}: the damaged store is not kept as it was");
         }
     }
+
+    [Fact(Skip = PanelsPending)]
+    public void A_game_with_damaged_designer_data_runs_or_stops_with_one_line_naming_the_file()
+    {
+        var cases = new List<Case>();
+        foreach (var file in new[] { GameDataLoader.GameDataFile, GameDataLoader.LevelsFile, GameAdvertisementManagerSettings.FileName })
+            for (int i = 0; i < 3; i++)
+            {
+                var kind = Damage.JsonFile[_random.Next(Damage.JsonFile.Length)];
+                var c = NewCase(file, ownProgram: true);
+                string path = Path.Combine(c.Program, "data", file);
+                File.WriteAllBytes(path, kind(File.ReadAllBytes(path), _random, out var what));
+                cases.Add(c with { What = $"data/{file} {what}", Damaged = "data/" + file });
+            }
+        var missing = NewCase("data/levels.json missing", ownProgram: true);
+        File.Delete(Path.Combine(missing.Program, "data", GameDataLoader.LevelsFile));
+        cases.Add(missing with { Damaged = "data/" + GameDataLoader.LevelsFile });
+
+        foreach (var (c, run) in StartAll(cases)) AssertRanOrStoppedNaming(c, run, c.Damaged);
+    }
+
+    [Fact(Skip = PanelsPending)]
+    public void A_damaged_sdk_configuration_lets_the_game_run_or_stops_it_with_one_line()
+    {
+        byte[] shipped = File.ReadAllBytes(Path.Combine(ProgramRun.BuildFolder, "resources", CorvaneSdkData.ResourceName + ".json"));
+        var damages = new List<(string What, byte[] Bytes)>();
+        foreach (var kind in Damage.JsonFile)
+        {
+            var bytes = kind(shipped, _random, out var what);
+            damages.Add((what, bytes));
+        }
+        damages.Add(("a list", "[1, 2]"u8.ToArray()));
+        damages.Add(("JSON null", "null"u8.ToArray()));
+        damages.Add(("flags and names of the wrong kind", """{"max_debugViewEnabled": "yes", "aws_game_id": 5, "adjust_testModeEnabled": null, "max_adUnitAndroidBanner": {"a": 1}}"""u8.ToArray()));
+
+        var cases = new List<Case>();
+        foreach (var (what, bytes) in damages)
+        {
+            var resource = NewCase($"resource {CorvaneSdkData.ResourceName}: {what}", ownProgram: true);
+            File.WriteAllBytes(Path.Combine(resource.Program, "resources", CorvaneSdkData.ResourceName + ".json"), bytes);
+            cases.Add(resource);
+            var user = NewCase($"{CorvaneSdkCredentials.UserConfigurationFile}: {what}");
+            File.WriteAllBytes(Path.Combine(user.DataDir, CorvaneSdkCredentials.UserConfigurationFile), bytes);
+            cases.Add(user);
+        }
+
+        foreach (var (c, run) in StartAll(cases)) AssertRanOrStoppedNaming(c, run, CorvaneSdkData.ResourceName);
+    }
 }
