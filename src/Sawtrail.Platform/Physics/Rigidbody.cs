@@ -19,6 +19,9 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity { get; set; }
 
+    /// <summary>Kept for code that stops a body dead; nothing turns bodies by it.</summary>
+    public Vector3 AngularVelocity { get; set; }
+
     public Vector3 Position
     {
         get => _hasMovePosition ? _movePosition : Transform.Position;

@@ -21,15 +21,28 @@ public static class SaveCommand
 
         var showDir = DataDirOption();
         var show = new Command("show", "Print the decoded save state as JSON, or \"no save\".") { showDir };
-        show.SetAction(r => Show(r.GetValue(showDir), Console.Out));
+        show.SetAction(r => Guarded(() => Show(r.GetValue(showDir), Console.Out)));
 
         var resetDir = DataDirOption();
         var reset = new Command("reset", "Delete the stored save state; the next start begins fresh.") { resetDir };
-        reset.SetAction(r => Reset(r.GetValue(resetDir), Console.Out));
+        reset.SetAction(r => Guarded(() => Reset(r.GetValue(resetDir), Console.Out)));
 
         save.Subcommands.Add(show);
         save.Subcommands.Add(reset);
         return save;
+    }
+
+    // Opening the game's store builds its engine, which reads the designer tables first.
+    static int Guarded(Func<int> command)
+    {
+        try
+        {
+            return command();
+        }
+        catch (StartupException ex)
+        {
+            return Program.Fail(ex.Message);
+        }
     }
 
     static Option<string> DataDirOption() => new("--data-dir") { Description = "Folder of the preference store (default: the game's data folder)." };

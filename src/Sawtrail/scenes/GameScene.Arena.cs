@@ -1,5 +1,6 @@
 using System.Numerics;
 using _1_Scripts.Helper;
+using _1_Scripts.Managers;
 using _1_Scripts.Player;
 using _1_Scripts.Saws;
 using Sawtrail.Platform.Cameras;
@@ -10,7 +11,6 @@ using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
 using Sawtrail.Scenes.Templates;
-using _1_Scripts.Managers;
 using PColor = Sawtrail.Platform.Rendering.Color;
 
 namespace Sawtrail.Scenes;
@@ -62,6 +62,8 @@ public static partial class GameScene
 
     static partial void WireArena(GameSceneContext ctx)
     {
+        ctx.GameManager.player = ctx.Player;
+        ctx.GameManager.mainVc = ctx.MainVc;
         if (ctx.Options.Play) new SceneObject("Play At Once").AddComponent<PlayAtOnce>().inGameSaws = ctx.InGameSaws;
     }
 

@@ -42,8 +42,8 @@ public sealed class GamePanel : Panel
     /// <summary>Moves the marker and the fill to <paramref name="ratio"/> of the level's enemies killed.</summary>
     public void SetImageFill(float ratio)
     {
-        playerIcon.LocalPosition = new Vector3(VectorMath.Lerp(-MarkerTravel, MarkerTravel, ratio), 0f, 0f);
-        fillImage.FillAmount = ratio;
+        if (playerIcon != null) playerIcon.LocalPosition = new Vector3(VectorMath.Lerp(-MarkerTravel, MarkerTravel, ratio), 0f, 0f);
+        if (fillImage != null) fillImage.FillAmount = ratio;
         // One win per showing of the panel, however many kills report a full bar.
         if (ratio < 1f || _winScheduled) return;
         _winScheduled = true;

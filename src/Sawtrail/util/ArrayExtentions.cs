@@ -1,6 +1,6 @@
 namespace VornGamesPlugin.Extentions;
 
-public static class ArrayExtentions
+public static partial class ArrayExtentions
 {
     /// <summary>The element with the greatest key; on equal keys the earlier one stays. The array must not be empty.</summary>
     public static T GetMax<T, TKey>(this T[] array, Func<T, TKey> key) where TKey : IComparable<TKey>

@@ -1,6 +1,6 @@
 namespace VornGamesPlugin.Extentions;
 
-public static class FloatExtentions
+public static partial class FloatExtentions
 {
     /// <summary>
     /// Rounds to <paramref name="decimalPlaces"/> places, halves to the even digit. The product is

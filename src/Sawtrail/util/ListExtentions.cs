@@ -1,6 +1,6 @@
 namespace VornGamesPlugin.Extentions;
 
-public static class ListExtentions
+public static partial class ListExtentions
 {
     public static void Swap<T>(this List<T> list, int i, int j) => (list[i], list[j]) = (list[j], list[i]);
 

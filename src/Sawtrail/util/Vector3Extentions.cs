@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace VornGamesPlugin.Extentions;
 
-public static class Vector3Extentions
+public static partial class Vector3Extentions
 {
     public static Vector3 SetX(this Vector3 v, float newX) => new(newX, v.Y, v.Z);
     public static Vector3 SetY(this Vector3 v, float newY) => new(v.X, newY, v.Z);

@@ -54,13 +54,13 @@ public class GameDataLoaderTests : IDisposable
 
     public static TheoryData<string, string, string> BadFiles() => new()
     {
-        { GameDataLoader.GameDataFile, "startSaws[1]", "unknown SawType \"SawLevel3\" (known: SawLevel1, SawLevel2, SawLevel4," },
+        { GameDataLoader.GameDataFile, "startSaws[1]", "unknown ShopSawController.SawType \"SawLevel3\" (known: SawLevel1, SawLevel2, SawLevel4," },
         { GameDataLoader.GameDataFile, "sawBuyCosts[0]", "expected a whole number, found the text \"10\"" },
         { GameDataLoader.GameDataFile, "powerUps[1].powerUpType", "Health is listed twice" },
         { GameDataLoader.GameDataFile, "powerUps", "no ladder for Income" },
         { GameDataLoader.GameDataFile, "playerStartHealth", "missing" },
         { GameDataLoader.LevelsFile, "levels", "needs at least 3 levels, found 2" },
-        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].weapon", "unknown Weapon \"Club\"" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].weapon", "unknown IEnemy.Weapon \"Club\"" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].aiType", "Coin is not an enemy kind" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].intervalBeforeSpawn", "expected a number, found null" },
     };

@@ -25,13 +25,34 @@ public class GameFlowTests : IDisposable
         var gamePanel = new SceneObject("game panel").AddComponent<GamePanel>();
         gamePanel.panelType = PanelType.Game;
         ui._allPanels.Add(gamePanel);
+        foreach (var type in new[] { PanelType.FirstPlay, PanelType.LevelStart, PanelType.LevelCompleted, PanelType.FailedLevel })
+        {
+            var panel = new SceneObject(type + " panel").AddComponent<Panel>();
+            panel.panelType = type;
+            ui._allPanels.Add(panel);
+        }
         new SceneObject("ads").AddComponent<GameAdvertisementManager>();
         var gm = new SceneObject("game manager").AddComponent<GameManager>();
         gm.mainVc = new SceneObject("game camera").AddComponent<VirtualCamera>();
         gm.player = player;
-        gm.aiManager = new SceneObject("enemies").AddComponent<AiManager>();
-        gm.shopSawController = new SceneObject("shop").AddComponent<ShopSawController>();
+        var enemies = new SceneObject("enemies");
+        enemies.AddComponent<EnemySpawner>();
+        enemies.AddComponent<CalculateScreenPoint>();
+        gm.aiManager = enemies.AddComponent<AiManager>();
+        gm.shopSawController = Board(player);
         return gm;
+    }
+
+    /// <summary>A real shop board with the game's saw templates, building the chain under the player.</summary>
+    static ShopSawController Board(PlayerManager player)
+    {
+        var board = new SceneObject("shop").AddComponent<ShopSawController>();
+        board.sawLib.AddRange(Sawtrail.Scenes.Templates.ShopSawTemplate.AddBoardModels(Sawtrail.Scenes.Templates.SawBladeTemplate.BuildAll()));
+        board.player = player.SceneObject;
+        board.buySawPos = new SceneObject("buy slot").Transform;
+        board.emptySlotPrefab = Sawtrail.Scenes.Templates.EmptySlotTemplate.Build();
+        board.sawController = player.GetComponentInChildren<SawController>(includeInactive: true);
+        return board;
     }
 
     Engine _engine;
@@ -47,12 +68,31 @@ public class GameFlowTests : IDisposable
         _engine.Frame(1f / 60f);
     }
 
-    // The hub outlives engines: switch this test's listeners off so no later test reaches them.
     public void Dispose()
     {
         Directory.Delete(_dataFolder, true);
+        SwitchOffListeners();
+    }
+
+    // The hub outlives engines: switch this engine's listeners off so no later launch reaches them.
+    void SwitchOffListeners()
+    {
         if (_engine == null) return;
         foreach (var root in _engine.Scenes.Persistent.RootObjects.Concat(_engine.Scenes.ActiveScene.RootObjects).ToList()) root.SetActive(false);
+    }
+
+    static PanelType Shown => UIManager.instance.CurrentMainPanel.panelType;
+
+    /// <summary>What reached the analytics service, as "kind name level" lines.</summary>
+    List<string> Reported()
+    {
+        string path = Path.Combine(_dataFolder, "analytics.jsonl");
+        if (!File.Exists(path)) return [];
+        return File.ReadAllLines(path)
+            .Select(l => System.Text.Json.Nodes.JsonNode.Parse(l))
+            .Where(n => (string)n["kind"] is "progression" or "design")
+            .Select(n => $"{(string)n["kind"]} {(string)n["name"]} {n["level"]?.ToString() ?? n["value"]?.ToString()}".TrimEnd())
+            .ToList();
     }
 
     SaveState Stored() => Helper.Decrypt(_prefs.GetString(SaveManager.SaveKey)).Deserialize<SaveState>();
@@ -73,6 +113,18 @@ public class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_fresh_install_opens_on_the_first_play_panel_and_a_later_start_on_level_start()
+    {
+        Launch();
+        Assert.Equal(PanelType.FirstPlay, Shown);
+        State.currentLevel = 1;
+        SaveManager.Instance.Save();
+        SwitchOffListeners();
+        Launch();
+        Assert.Equal(PanelType.LevelStart, Shown);
+    }
+
+    [Fact]
     public void Creation_sets_frame_pacing_and_takes_the_singleton_once()
     {
         Launch();
@@ -89,7 +141,8 @@ public class GameFlowTests : IDisposable
     {
         Launch();
         _engine.Reachability.Current = NetworkReachability.NotReachable;
-        for (int i = 0; i < 6; i++) Gm.shopSawController.shopSaws.Add(new SceneObject("saw").AddComponent<ShopSaw>());
+        // The board already holds the start saws.
+        while (Gm.shopSawController.shopSaws.Count < 6) Gm.shopSawController.shopSaws.Add(new SceneObject("saw").AddComponent<ShopSaw>());
         Gm.collectedCoinThisLevel = 5f;
         Gm.StartLevel();
         Assert.Equal(20, Gm.mainVc.Priority);
@@ -131,13 +184,16 @@ public class GameFlowTests : IDisposable
             Gm.StartLevel();
             Gm.GemCollected(7f);
             EventManager.Get<GameEnd>().Execute(false);
+            Assert.Equal(PanelType.FailedLevel, Shown);
             Gm.Retry();
+            Assert.Equal(PanelType.LevelStart, Shown);
         }
         finally
         {
             EventManager.Get<DespawnCoins>().RemoveListener(onCoins);
             EventManager.Get<AiMove>().RemoveListener(onAiMove);
         }
+        Assert.Equal(["progression Start 3", "progression Fail 3"], Reported());
         Assert.Equal((1, 1), (despawned, aiMoveFalse));
         Assert.Equal(0, Gm.mainVc.Priority);
         var stored = Stored();
@@ -152,7 +208,10 @@ public class GameFlowTests : IDisposable
         State.currentLevel = 9;
         Gm.StartLevel();
         EventManager.Get<GameEnd>().Execute(true);
+        Assert.Equal(PanelType.LevelCompleted, Shown);
         Gm.NextLevel();
+        Assert.Equal(PanelType.LevelStart, Shown);
+        Assert.Equal(["progression Start 9", "design Duration:Level9 0", "design TotalCoinCollected:Level9 0", "progression Complete 9"], Reported());
         var stored = Stored();
         Assert.Equal(10, stored.currentLevel);
         Assert.InRange(stored.playingLevel, 1, 3);   // past the ten designed levels: the random range

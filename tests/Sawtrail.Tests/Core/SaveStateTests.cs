@@ -98,6 +98,17 @@ public class SaveStateTests
         Assert.Empty(state.playerSaws);
     }
 
+    [Theory]
+    [InlineData(0, SaveState.TutorialState.Buy)]
+    [InlineData(3, SaveState.TutorialState.Shown)]
+    public void A_stored_record_without_a_tutorial_step_gets_one_so_later_saves_still_write(int level, SaveState.TutorialState expected)
+    {
+        var xml = $"""<?xml version="1.0" encoding="utf-16"?><SaveState><currentLevel>{level}</currentLevel></SaveState>""";
+        Assert.True(SaveManager.TryDecode(Helper.Encrypt(xml), out var state, out _));
+        Assert.Equal(expected, state.tutorialState);
+        Assert.False(string.IsNullOrEmpty(Helper.Encrypt(state.Serialize())));
+    }
+
     [Fact]
     public void A_missing_list_writes_no_element_and_an_empty_one_an_empty_element()
     {

@@ -2,5 +2,5 @@ namespace Vorn.InputManagers;
 
 public class InputManagersVersion
 {
-    public static string SDK_VERSION = "1.0.6";
+    public const string SDK_VERSION = "1.0.6";
 }

@@ -1,18 +1,218 @@
+using System.Globalization;
 using System.Numerics;
+using _1_Scripts.Helper;
+using _1_Scripts.Managers;
+using _1_Scripts.VornFramework.EventManager_;
+using Sawtrail.Platform.Math;
+using Sawtrail.Platform.Navigation;
+using Sawtrail.Platform.Physics;
+using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Tweening;
+using Vorn.PoolManager;
+using VornGamesPlugin.Extentions;
+using VornGames.EventManager_.Events;
+using GameEndEvent = VornGames.EventManager_.Events.GameEnd;
 
 namespace _1_Scripts.Ais;
 
-/// <summary>An enemy as the player and the saws see it; walking, segments and death come with the enemies.</summary>
-public sealed class Ai : Component
+/// <summary>
+/// A pooled enemy: walks to the player, loses segments and health to saw hits, is sometimes
+/// knocked back, and on death drops a coin and goes back to its pool 3 seconds later.
+/// </summary>
+public class Ai : Component, IEnemy
 {
-    public float damageValue;
+    const float KnockBackChance = 0.25f;
+    const float KnockBackSeconds = 0.6f;
+    const float ReturnToPoolSeconds = 3f;
+    const float TextBaseHeight = 1.5f;
+    const float SegmentHeight = 0.6f;
+    const float DamageTextLift = 2f;
+    const float KnockBackTextLift = 4f;
+    static readonly Vector2 CutSpread = new(0.5f, 2f);
+    static readonly Vector2 PushSpread = new(2f, 2f);
 
-    public void GetDamage(float takenDamage, Vector3 hitPoint)
+    public Pools.Types aiType;
+    public ParticleEmitter dieParticle;
+    public ParticleEmitter hitParticle;
+    public WorldText damageText;
+    public WorldText knockBack;
+    public float startHealth;
+    public float damageValue;
+    public float coinValue = 1f;
+    AiBodyPart _aiBodyPart;
+    AiVisual _aiVisual;
+    internal float _health;
+    internal bool _canMove;
+    NavigationAgent _agent;
+    Sequence _textDamageSequence;
+    Collider _collider;
+    Transform _target;
+    Sequence _textKnockBackSequence;
+
+    // Made once per enemy so hits, pushes and deaths allocate no delegates.
+    Action<bool> _onGameEnd;
+    Action<bool> _onAiMove;
+    Action _onKnockBackDone;
+    Action _returnToPool;
+
+    protected override void OnCreated()
     {
+        _aiBodyPart = GetComponent<AiBodyPart>();
+        _aiVisual = GetComponent<AiVisual>();
+        _agent = GetComponent<NavigationAgent>();
+        _collider = GetComponent<Collider>();
+        _onGameEnd = GameEnd;
+        _onAiMove = AiMove;
+        _onKnockBackDone = KnockBackDone;
+        _returnToPool = ReturnToPool;
     }
 
-    public void HitPlayer()
+    protected override void OnEnabled()
     {
+        _canMove = true;
+        _health = startHealth;
+        EventManager.Get<GameEndEvent>().AddListener(_onGameEnd);
+        EventManager.Get<AiMove>().AddListener(_onAiMove);
+        _collider.Enabled = true;
+        _agent.Enabled = true;
+        _agent.IsStopped = false;
+    }
+
+    protected override void OnDisabled()
+    {
+        EventManager.Get<GameEndEvent>().RemoveListener(_onGameEnd);
+        EventManager.Get<AiMove>().RemoveListener(_onAiMove);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_canMove) return;
+        if (!_agent.IsOnNavMesh) this.LogError("büyük sıkıntı");
+        var target = _target.Position;
+        _agent.SetDestination(new Vector3(target.X, 0f, target.Z));
+    }
+
+    public virtual void SetTarget(Transform target) => _target = target;
+
+    public virtual void SetStats(float health, float coin, float damage, float speed, int bodyCount)
+    {
+        if (speed > 0f) _agent.Speed = speed;
+        _health = startHealth = health;
+        damageValue = damage;
+        coinValue = coin;
+        _aiBodyPart.SetBodyCount(bodyCount);
+    }
+
+    public virtual void SetVisual(IEnemy.Hat hat, IEnemy.Weapon weapon) => _aiVisual.SetVisual(hat, weapon);
+
+    /// <summary>True returns the enemy to its pool now; false leaves a dead enemy to its own delayed return.</summary>
+    public virtual void DeSpawn(bool isDeSpawnAll)
+    {
+        if (isDeSpawnAll) ReturnToPool();
+    }
+
+    public virtual SceneObject GetSceneObject() => SceneObject;
+
+    /// <summary>A saw hit; <paramref name="hitPoint"/> is the unit vector from the enemy to the saw with y set to 2.</summary>
+    public void GetDamage(float takenDamage, Vector3 hitPoint)
+    {
+        hitParticle.Play();
+        hitParticle.Transform.LocalPosition = hitPoint;
+        _health -= takenDamage;
+
+        var p = Transform.Position;
+        var fromPlayer = VectorMath.Normalized(p - GameManager.instance.player.Transform.Position);
+        var far = new Vector2(fromPlayer.X, fromPlayer.Z);
+        var away = new Vector2(-hitPoint.X, -hitPoint.Z);
+        var dirCut = CalculateKnockBackPoint(far, away, CutSpread);
+
+        damageText.Transform.Position = p + Vector3.UnitY * (TextBaseHeight + _aiBodyPart._activeBodyCount * SegmentHeight + DamageTextLift);
+        _textDamageSequence = TextAnimation.Animate(damageText, DamageLabel(takenDamage), _textDamageSequence, null);
+
+        _aiBodyPart.DamageTaken(_health / startHealth, dirCut);
+        if (_health <= 0f)
+        {
+            Die();
+            return;
+        }
+        if (Engine.Current.Random.Range(0f, 1f) >= KnockBackChance) return;
+
+        knockBack.Transform.Position = p + Vector3.UnitY * (TextBaseHeight + _aiBodyPart._activeBodyCount * SegmentHeight + KnockBackTextLift);
+        _textKnockBackSequence = TextAnimation.Animate(knockBack, null, _textKnockBackSequence, null);
+        var dirPush = CalculateKnockBackPoint(far, away, PushSpread);
+        Transform.TweenMove(dirPush * GameManager.instance.knockBackPower, KnockBackSeconds).SetRelative().OnComplete(_onKnockBackDone);
+        if (_agent.IsOnNavMesh) _agent.IsStopped = true;
+    }
+
+    public void HitPlayer() => _aiVisual.SwingWeapon();
+
+    /// <summary>
+    /// The direction away from the player bent towards the direction away from the saw, by a weight
+    /// drawn from <paramref name="randomizeRange"/>; a result pointing back at the player is turned
+    /// towards <paramref name="farPoint"/>.
+    /// </summary>
+    public static Vector3 CalculateKnockBackPoint(Vector2 farPoint, Vector2 hitPoint, Vector2 randomizeRange)
+    {
+        Vector2 v;
+        if (randomizeRange.LengthSquared() < 1e-10f) v = farPoint + hitPoint;
+        else v = farPoint + Engine.Current.Random.Range(randomizeRange.X, randomizeRange.Y) * hitPoint;
+        var d = VectorMath.Normalized(v);
+        float lengths = farPoint.Length() * d.Length();
+        if (lengths >= 1e-15f)
+        {
+            float cos = System.Math.Clamp(Vector2.Dot(farPoint, d) / lengths, -1f, 1f);
+            if (MathF.Acos(cos) * VectorMath.Rad2Deg > 90f) d = VectorMath.Normalized(farPoint + d);
+        }
+        return new Vector3(d.X, 0f, d.Y);
+    }
+
+    void Die()
+    {
+        dieParticle.Play();
+        _aiBodyPart.Die();
+        _aiVisual.Die();
+        _collider.Enabled = false;
+        _canMove = false;
+        _agent.Velocity = Vector3.Zero;
+        if (_agent.IsOnNavMesh) _agent.IsStopped = true;
+        _agent.Enabled = false;
+        var coin = PoolManager.Instance.Spawn(Pools.Types.Coin, Transform.Position, Quaternion.Identity, null, true);
+        coin.GetComponent<Coin>().value = coinValue;
+        Tweens.Delay(ReturnToPoolSeconds, _returnToPool, unscaled: true);
+        EventManager.Get<EnemyDies>().Execute(this);
+    }
+
+    void GameEnd(bool isWin)
+    {
+        if (_agent.Enabled) _agent.IsStopped = true;
+    }
+
+    void AiMove(bool canMove)
+    {
+        if (!canMove) _agent.Velocity = Vector3.Zero;
+        _canMove = canMove;
+        _agent.Enabled = canMove;
+        if (canMove) _agent.IsStopped = false;
+    }
+
+    void KnockBackDone()
+    {
+        if (_agent.IsOnNavMesh) _agent.IsStopped = false;
+    }
+
+    void ReturnToPool() => PoolManager.Instance.Despawn(aiType, SceneObject);
+
+    // Saw damage takes few distinct values, so their labels are made once instead of on every hit.
+    static readonly Dictionary<float, string> DamageLabels = new();
+    const int MaxDamageLabels = 512;
+
+    static string DamageLabel(float damage)
+    {
+        float rounded = damage.RoundTo(1);
+        if (DamageLabels.TryGetValue(rounded, out var label)) return label;
+        label = rounded.ToString(CultureInfo.InvariantCulture);
+        if (DamageLabels.Count < MaxDamageLabels) DamageLabels.Add(rounded, label);
+        return label;
     }
 }

@@ -11,7 +11,7 @@ public static class VibrationManager
     static readonly string Medium = nameof(HapticTypes.MediumImpact);
     static readonly string Heavy = nameof(HapticTypes.HeavyImpact);
 
-    internal static string Stronger(HapticTypes requested) => requested switch
+    static string Stronger(HapticTypes requested) => requested switch
     {
         HapticTypes.MediumImpact => Heavy,
         _ => Medium,

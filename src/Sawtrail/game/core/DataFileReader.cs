@@ -96,10 +96,11 @@ internal sealed class DataFileReader
 
     public T AsEnum<T>(JsonElement value, string field) where T : struct, System.Enum
     {
-        if (value.ValueKind != JsonValueKind.String) throw Fail(field, $"expected a {typeof(T).Name} name, found " + Describe(value));
+        string type = typeof(T).DeclaringType is { } outer ? outer.Name + "." + typeof(T).Name : typeof(T).Name;
+        if (value.ValueKind != JsonValueKind.String) throw Fail(field, $"expected a {type} name, found " + Describe(value));
         string name = value.GetString();
         // Names only: a number or a differently cased name is a typing slip, not a value.
-        if (!System.Enum.IsDefined(typeof(T), name ?? "") ) throw Fail(field, $"unknown {typeof(T).Name} \"{name}\" (known: {string.Join(", ", System.Enum.GetNames<T>())})");
+        if (!System.Enum.IsDefined(typeof(T), name ?? "")) throw Fail(field, $"unknown {type} \"{name}\" (known: {string.Join(", ", System.Enum.GetNames<T>())})");
         return System.Enum.Parse<T>(name);
     }
 

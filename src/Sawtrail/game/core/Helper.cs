@@ -1,6 +1,5 @@
-using System.Security.Cryptography;
-using System.Text;
 using System.Xml.Serialization;
+using VornGamesPlugin.Utils;
 
 namespace _1_Scripts.Managers;
 
@@ -15,10 +14,6 @@ public static class Helper
     const string DefaultPassPhrase = "qHr83kLm!?7zWx#Tn";
 
     public static string hash = ReadPassPhrase();
-
-    static TripleDES _cipher;
-    static string _cipherPhrase;
-    static readonly UTF8Encoding Utf8NoBom = new(false);
 
     static string ReadPassPhrase()
     {
@@ -39,33 +34,10 @@ public static class Helper
         return (T)SerializerOf<T>.Instance.Deserialize(reader);
     }
 
-    public static string Encrypt(string input)
-    {
-        byte[] plain = Utf8NoBom.GetBytes(input);
-        return Convert.ToBase64String(Cipher().EncryptEcb(plain, PaddingMode.PKCS7));
-    }
+    public static string Encrypt(string input) => PassPhraseCipher.Encrypt(input, hash);
 
     /// <summary>The inverse of <see cref="Encrypt"/>; throws FormatException or CryptographicException on a damaged value.</summary>
-    public static string Decrypt(string input)
-    {
-        byte[] enciphered = Convert.FromBase64String(input);
-        return Utf8NoBom.GetString(Cipher().DecryptEcb(enciphered, PaddingMode.PKCS7));
-    }
-
-    static TripleDES Cipher()
-    {
-        if (_cipher == null || !ReferenceEquals(_cipherPhrase, hash))
-        {
-            _cipher?.Dispose();
-            _cipher = TripleDES.Create();
-            // The 16-byte digest is a two-key key (K1, K2, K1); spelled out as 24 bytes because some
-            // crypto back ends accept only three-key lengths.
-            byte[] digest = MD5.HashData(Encoding.UTF8.GetBytes(hash));
-            _cipher.Key = [.. digest, .. digest.AsSpan(0, 8)];
-            _cipherPhrase = hash;
-        }
-        return _cipher;
-    }
+    public static string Decrypt(string input) => PassPhraseCipher.Decrypt(input, hash);
 
     static class SerializerOf<T>
     {

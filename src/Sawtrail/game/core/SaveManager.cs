@@ -63,9 +63,9 @@ public sealed class SaveManager : Component
         try
         {
             decoded = Helper.Decrypt(stored).Deserialize<SaveState>() ?? throw new InvalidOperationException("The save holds no record.");
-            // A record without its tutorial step reads back as step 0, which the serializer refuses to
-            // write: every later save would fail. Such a player restarts the tutorial instead.
-            if (!Enum.IsDefined(decoded.tutorialState)) decoded.tutorialState = SaveState.TutorialState.Buy;
+            // A record without a known tutorial step would make every later save fail to write.
+            if (!Enum.IsDefined(decoded.tutorialState))
+                decoded.tutorialState = decoded.currentLevel > 0 ? SaveState.TutorialState.Shown : SaveState.TutorialState.Buy;
             failure = null;
             return true;
         }

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Tweening;
+
+namespace _1_Scripts.Ais;
+
+/// <summary>An enemy's hat, weapon and shadow, and the weapon swing when it reaches the player.</summary>
+public sealed class AiVisual : Component
+{
+    static readonly Vector3 SwingStrike = new(-15f, -20f, 0f);
+    static readonly Vector3 SwingRest = new(-60f, 0f, 0f);
+    const float StrikeSeconds = 0.2f;
+    const float RecoverSeconds = 0.4f;
+
+    /// <summary>[0] the Viking hat.</summary>
+    public List<SceneObject> hats = new();
+
+    /// <summary>[0] sword, [1] spear, [2] axe, all under one parent.</summary>
+    public List<SceneObject> weapons = new();
+
+    internal bool _haveWeapon;
+    Transform _weaponParent;
+    Sequence _hitSequence;
+    public SceneObject shadow;
+
+    protected override void OnCreated()
+    {
+        _weaponParent = weapons[0].Transform.Parent;
+        HideAll(hats);
+        HideAll(weapons);
+    }
+
+    /// <summary>Shows what the wave asks for; nothing is hidden here, only at creation and death.</summary>
+    public void SetVisual(IEnemy.Hat hat, IEnemy.Weapon weapon)
+    {
+        shadow.SetActive(true);
+        switch (hat)
+        {
+            case IEnemy.Hat.None: break;
+            case IEnemy.Hat.Viking: hats[0].SetActive(true); break;
+            default: throw new ArgumentOutOfRangeException(nameof(hat), hat, null);
+        }
+        _haveWeapon = true;
+        switch (weapon)
+        {
+            case IEnemy.Weapon.None: _haveWeapon = false; break;
+            case IEnemy.Weapon.Sword: weapons[0].SetActive(true); break;
+            case IEnemy.Weapon.Spear: weapons[1].SetActive(true); break;
+            case IEnemy.Weapon.Axe: weapons[2].SetActive(true); break;
+            default: throw new ArgumentOutOfRangeException(nameof(weapon), weapon, null);
+        }
+    }
+
+    public void SwingWeapon()
+    {
+        if (!_haveWeapon) return;
+        _hitSequence.Kill();
+        _hitSequence = Tweens.Sequence()
+            .Append(_weaponParent.TweenLocalRotate(SwingStrike, StrikeSeconds))
+            .Append(_weaponParent.TweenLocalRotate(SwingRest, RecoverSeconds));
+    }
+
+    public void Die()
+    {
+        HideAll(hats);
+        HideAll(weapons);
+        shadow.SetActive(false);
+    }
+
+    static void HideAll(List<SceneObject> objects)
+    {
+        for (int i = 0; i < objects.Count; i++) objects[i].SetActive(false);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using _1_Scripts.Managers;
+using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Physics;
+using Sawtrail.Platform.Rendering;
+using Sawtrail.Platform.Scene;
+
+namespace _1_Scripts.Saws;
+
+/// <summary>
+/// The drag on the shop board: pick a saw up, drag it along the row past a neighbour to swap the
+/// two, or let go over an equal neighbour to merge them. The glow shows while a merge is offered.
+/// </summary>
+public sealed class ShopSawMerger : Component
+{
+    public const string ShopSawTag = "ShopSaw";
+    const float PickUpGrowth = 0.4f;
+    const float MergeZone = 1.2f;
+    const float EffectLift = 0.3f;
+
+    public Vector2 xLimit;
+    public ParticleEmitter glowVfx;
+    public ParticleEmitter mergeVfx;
+    ShopSawController _shopSawController;
+    ShopSaw _selectedObject;
+    public ShopSaw nextSaw;
+    public ShopSaw prevSaw;
+    Vector3 _mOffset;
+    public Vector3 startOffset = new(-2f, 0f, 2f);
+    float _mZCoord;
+    Camera _camera;
+    int _canMerge;
+
+    /// <summary>The saw being dragged, or none.</summary>
+    public ShopSaw SelectedObject => _selectedObject;
+
+    /// <summary>0 when no merge is offered, else the side (-1 previous, +1 next) of the equal neighbour.</summary>
+    public int CanMerge => _canMerge;
+
+    protected override void OnCreated()
+    {
+        _shopSawController = GetComponent<ShopSawController>();
+        _camera = Camera.Main;
+        float x = Transform.Position.X;
+        xLimit += new Vector2(x, x);
+    }
+
+    protected override void OnFrame()
+    {
+        if (SaveManager.Instance.state.tutorialState == SaveState.TutorialState.Buy) return;
+        var pointer = Engine.Current.Pointer;
+        if (pointer.Pressed) PickUp(pointer.Position);
+        else if (pointer.Released && _selectedObject != null) Release();
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (Engine.Current.Pointer.Held) CheckIfCanMergeOrChangeOrder();
+    }
+
+    void PickUp(Vector2 pointer)
+    {
+        var ray = _camera.ScreenPointToRay(pointer);
+        if (!Physics.Raycast(ray, out var hit) || !hit.Collider.SceneObject.CompareTag(ShopSawTag)) return;
+        var picked = hit.Collider.Transform;
+        _mZCoord = _camera.WorldToScreenPoint(picked.Position).Z;
+        _mOffset = picked.Position - GetMouseAsWorldPoint();
+        _selectedObject = picked.SceneObject.GetComponent<ShopSaw>();
+        _selectedObject.isSelected = true;
+        picked.LocalScale += new Vector3(PickUpGrowth);
+        prevSaw = _shopSawController.GetPrev(_selectedObject);
+        nextSaw = _shopSawController.GetNext(_selectedObject);
+    }
+
+    void Release()
+    {
+        if (_canMerge != 0)
+        {
+            StopGlow();
+            mergeVfx.Transform.Position = _selectedObject.Transform.Position + new Vector3(0f, EffectLift, 0f);
+            mergeVfx.Play();
+            _shopSawController.Merge(_selectedObject, _canMerge);
+            _canMerge = 0;
+        }
+        // After a merge this saw has left the board; these steps only touch an object on its way out.
+        _selectedObject.isSelected = false;
+        _selectedObject.Transform.LocalScale -= new Vector3(PickUpGrowth);
+        _selectedObject.ReturnPos();
+        _selectedObject = null;
+    }
+
+    /// <summary>The world point under the pointer at the picked saw's screen depth.</summary>
+    public Vector3 GetMouseAsWorldPoint()
+    {
+        var pointer = Engine.Current.Pointer.Position;
+        return _camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, _mZCoord));
+    }
+
+    public void CheckIfCanMergeOrChangeOrder()
+    {
+        if (_selectedObject == null) return;
+        var target = GetMouseAsWorldPoint() + _mOffset + startOffset;
+        target.X = System.Math.Clamp(target.X, xLimit.X, xLimit.Y);
+        _selectedObject.Transform.Position = target;
+        float z = target.Z;
+
+        if (prevSaw != null && z < prevSaw.Transform.Position.Z + MergeZone * Scale(prevSaw))
+        {
+            GlowIfSameType(prevSaw.sawType, -1);
+            if (z >= prevSaw.Transform.Position.Z - Scale(prevSaw)) return;
+            _shopSawController.ChangeWithPrev(_selectedObject);
+        }
+        else if (nextSaw != null && z > nextSaw.Transform.Position.Z - MergeZone * Scale(nextSaw))
+        {
+            GlowIfSameType(nextSaw.sawType, 1);
+            if (z <= nextSaw.Transform.Position.Z + Scale(nextSaw)) return;
+            _shopSawController.ChangeWithNext(_selectedObject);
+        }
+        else
+        {
+            _canMerge = 0;
+            StopGlow();
+            return;
+        }
+
+        prevSaw = _shopSawController.GetPrev(_selectedObject);
+        nextSaw = _shopSawController.GetNext(_selectedObject);
+        _canMerge = 0;
+        StopGlow();
+    }
+
+    /// <summary>
+    /// Offers a merge with an equal neighbour. The highest level has nothing to merge into, so two
+    /// of them neither glow nor merge.
+    /// </summary>
+    public void GlowIfSameType(ShopSawController.SawType sawType, int i)
+    {
+        if (_selectedObject.sawType != sawType || !ShopSawController.HasNextLevel(sawType)) return;
+        if (_canMerge == 0)
+        {
+            glowVfx.Play();
+            _canMerge = i;
+        }
+        glowVfx.Transform.Position = _selectedObject.Transform.Position + new Vector3(0f, EffectLift, 0f);
+    }
+
+    static float Scale(ShopSaw neighbour) => neighbour.Transform.LocalScale.Z;
+
+    void StopGlow() => glowVfx.Stop(clear: true);
+}

@@ -1,0 +1,32 @@
+using _1_Scripts.Ais;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Scenes.Templates;
+using Vorn.PoolManager;
+
+namespace Sawtrail.Scenes;
+
+public static partial class GameScene
+{
+    // Copies made at start per pool; pools grow when a wave needs more.
+    const int EnemiesPerPool = 8;
+    const int CoinsInPool = 40;
+
+    static partial void BuildEnemies(GameSceneContext ctx)
+    {
+        var palette = new EnemyPalette();
+        var poolObject = new SceneObject("PoolManager");
+        ctx.Pools = poolObject.AddComponent<PoolManager>();
+        foreach (var type in EnemyPalette.EnemyTypes())
+            ctx.Pools.pools.Add(new ObjectPool { poolType = type, prefab = EnemyTemplate.Build(type, palette), maximumInstances = EnemiesPerPool });
+        ctx.Pools.pools.Add(new ObjectPool { poolType = Pools.Types.Coin, prefab = CoinTemplate.Build(palette), maximumInstances = CoinsInPool });
+
+        var enemies = new SceneObject("Enemies");
+        ctx.Spawner = enemies.AddComponent<EnemySpawner>();
+        enemies.AddComponent<CalculateScreenPoint>();
+        ctx.AiManager = enemies.AddComponent<AiManager>();
+        ctx.AiManager.normalMaterial = palette.Seam;
+        ctx.AiManager.chopMaterial = palette.Chop;
+    }
+
+    static partial void WireEnemies(GameSceneContext ctx) => ctx.GameManager.aiManager = ctx.AiManager;
+}
