@@ -15,7 +15,6 @@ namespace Sawtrail.Tests.Faults;
 public sealed class DamagedStartTests : IDisposable
 {
     const int Seed = 1223;
-    const string PanelsPending = "the game scene throws on every start until its panels land";
     static readonly string[] Headless = ["--headless", "--frames", "120"];
 
     readonly string _root = Path.Combine(Path.GetTempPath(), "sawtrail-damaged-" + Guid.NewGuid().ToString("N"));
@@ -137,7 +136,7 @@ public sealed class DamagedStartTests : IDisposable
         ];
     }
 
-    [Fact(Skip = PanelsPending)]
+    [Fact]
     public void A_damaged_save_is_kept_aside_and_the_game_starts_fresh()
     {
         var cases = new List<Case>();
@@ -170,7 +169,7 @@ public sealed class DamagedStartTests : IDisposable
         }
     }
 
-    [Fact(Skip = PanelsPending)]
+    [Fact]
     public void A_damaged_preference_store_is_kept_aside_and_the_game_starts_fresh()
     {
         var template = NewCase("template");
@@ -212,7 +211,7 @@ public sealed class DamagedStartTests : IDisposable
         }
     }
 
-    [Fact(Skip = PanelsPending)]
+    [Fact]
     public void A_game_with_damaged_designer_data_runs_or_stops_with_one_line_naming_the_file()
     {
         var cases = new List<Case>();
@@ -232,7 +231,7 @@ public sealed class DamagedStartTests : IDisposable
         foreach (var (c, run) in StartAll(cases)) AssertRanOrStoppedNaming(c, run, c.Damaged);
     }
 
-    [Fact(Skip = PanelsPending)]
+    [Fact]
     public void A_damaged_sdk_configuration_lets_the_game_run_or_stops_it_with_one_line()
     {
         byte[] shipped = File.ReadAllBytes(Path.Combine(ProgramRun.BuildFolder, "resources", CorvaneSdkData.ResourceName + ".json"));
