@@ -64,7 +64,7 @@ internal sealed class WholeGameArena : IDisposable
         Engine.Frame(FrameSeconds);
     }
 
-    public int Live => RunStats.EnemiesSpawned - RunStats.EnemiesKilled;
+    public int Live => Engine.Scenes.FindObjectsOfType<EnemySpawner>()[0].aliveEnemyCount;
 
     public void Dispose()
     {
