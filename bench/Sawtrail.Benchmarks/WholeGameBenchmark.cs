@@ -17,6 +17,7 @@ public static class WholeGameBenchmark
     const int WarmupFrames = 600;
     const int MeasuredFrames = 900;
     const int WindowFrames = 600;
+    const int CulpritFrames = 6000;
     const double GoalMs1000 = 2.0;
     const double GoalRatio2000 = 2.2;
     const int GoalDrawCalls500 = 60;
@@ -75,8 +76,20 @@ public static class WholeGameBenchmark
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         int collections = GC.CollectionCount(0) - gcBefore;
+        if (bytes > 0) Culprits(arena);
         Array.Sort(ms);
         return new Sample(Percentile(ms, 0.5), Percentile(ms, 0.95), ms[^1], (double)bytes / MeasuredFrames, collections, arena.Live);
+    }
+
+    /// <summary>More frames under the allocation ticks, for the types that a frame allocates.</summary>
+    static void Culprits(WholeGameArena arena)
+    {
+        using var ticks = new WholeGameAllocations();
+        ticks.Start();
+        for (int i = 0; i < CulpritFrames; i++) arena.Frame();
+        ticks.Stop();
+        foreach (var (type, bytes) in ticks.Top(8))
+            Say($"  allocates {type}: about {(double)bytes / CulpritFrames:F1} bytes per frame (sampled)");
     }
 
     /// <summary>Warmed up headless, then drawn uncapped in the window.</summary>
