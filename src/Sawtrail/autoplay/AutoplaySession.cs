@@ -1,4 +1,5 @@
 using _1_Scripts.Managers;
+using _1_Scripts.VornFramework.EventManager_;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Scene;
 using Vorn.PoolManager;
@@ -40,6 +41,7 @@ public sealed class AutoplaySession : IDisposable
     public static AutoplaySession Start(RunOptions options, float frame = FastFrame, Action<Engine> prepare = null)
     {
         ForgetSingletons();
+        EventManager.Reset();
         RunStats.Reset();
         var engine = GameHost.CreateEngine(options, echoLog: false);
         prepare?.Invoke(engine);

@@ -21,6 +21,7 @@ public static partial class GameScene
         BuildEnemies(ctx);
         BuildShop(ctx);
         BuildPanels(ctx);
+        BuildShopPanels(ctx);
         BuildAds(ctx);
         BuildAutoplay(ctx);
         WireCore(ctx);
@@ -28,6 +29,7 @@ public static partial class GameScene
         WireEnemies(ctx);
         WireShop(ctx);
         WirePanels(ctx);
+        WireShopPanels(ctx);
         WireAutoplay(ctx);
     }
 
@@ -36,6 +38,7 @@ public static partial class GameScene
     static partial void BuildEnemies(GameSceneContext ctx);
     static partial void BuildShop(GameSceneContext ctx);
     static partial void BuildPanels(GameSceneContext ctx);
+    static partial void BuildShopPanels(GameSceneContext ctx);
     static partial void BuildAds(GameSceneContext ctx);
     static partial void BuildAutoplay(GameSceneContext ctx);
     static partial void WireCore(GameSceneContext ctx);
@@ -43,5 +46,6 @@ public static partial class GameScene
     static partial void WireEnemies(GameSceneContext ctx);
     static partial void WireShop(GameSceneContext ctx);
     static partial void WirePanels(GameSceneContext ctx);
+    static partial void WireShopPanels(GameSceneContext ctx);
     static partial void WireAutoplay(GameSceneContext ctx);
 }

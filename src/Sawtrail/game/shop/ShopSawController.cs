@@ -167,6 +167,7 @@ public sealed class ShopSawController : Component
         Destroy(shopSaws[index + otherSawPos].SceneObject);
         shopSaws[index] = merged;
         shopSaws.RemoveAt(index + otherSawPos);
+        RunStats.Merges++;
 
         var state = State;
         int levelNumber = state.currentLevel + 1;
@@ -180,7 +181,6 @@ public sealed class ShopSawController : Component
         CreateEmptySlots();
         SetCameraView();
         VibrationManager.Vibrate(HapticTypes.Success);
-        RunStats.Merges++;
 
         // Merging happens in the shop, under the level start panel.
         var panel = UIManager.instance?.CurrentMainPanel as LevelStartPanel;
