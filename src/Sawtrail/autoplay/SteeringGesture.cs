@@ -9,8 +9,8 @@ namespace Sawtrail.Autoplay;
 /// <summary>
 /// Steers through the floating joystick for a whole level: the finger goes down on open ground
 /// and stays down, moving around the press point in the direction the policy asks for. It stays
-/// within the joystick's reach, so the joystick's base never has to follow. Lasts until the
-/// screen changes.
+/// within the joystick's reach, so the joystick's base never has to follow. Lasts while the
+/// player can be steered and the screen stays.
 /// </summary>
 public sealed class SteeringGesture(SteeringPolicy policy, AInputManager input) : Gesture
 {
@@ -31,10 +31,10 @@ public sealed class SteeringGesture(SteeringPolicy policy, AInputManager input) 
     {
         if (!input.CanGetInput)
         {
-            // Not playing yet (an advertisement, the level still opening) or not any more.
-            if (_down) pointer.Up();
-            _down = false;
-            return false;
+            // Not playing yet (an advertisement first, the level still opening) or not any more:
+            // the finger comes off and the bot looks at the screen again.
+            pointer.Up();
+            return true;
         }
         if (!_down)
         {
