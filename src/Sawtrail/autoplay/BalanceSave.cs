@@ -7,14 +7,14 @@ namespace Sawtrail.Autoplay;
 /// The progress a player plausibly has on reaching a level, for the balance report: every coin the
 /// enemies of the earlier levels drop (no reward multipliers, no advertisements), spent the way the
 /// bot spends in the shop: the cheapest affordable purchase first (a saw while a slot is free, a
-/// slot when none is, a power-up level), equal saws merged whenever two of them stand on the board.
+/// slot when none is, a power-up level), equal saws merged when the board is full.
 /// </summary>
 public static class BalanceSave
 {
     public const string Rule =
         "progress at level n: the coins of every enemy of levels 1 to n-1 (no multipliers, no ads), " +
         "spent cheapest first on saws (while a slot is free), slots (when none is) and power-up levels, " +
-        "equal saws merged";
+        "equal saws merged when the board is full";
 
     static readonly PowerUpType[] PowerUps = [PowerUpType.Health, PowerUpType.Damage, PowerUpType.Income];
 
@@ -32,12 +32,12 @@ public static class BalanceSave
         };
         float coins = 0f;
         for (int l = 0; l < level && l < tables.enemySpawnLevels.Count; l++) coins += CoinsOf(tables.enemySpawnLevels[l]);
-        Merge(state);
-        while (Cheapest(tables, state, out var buy, out int price) && price <= coins)
+        while (true)
         {
+            if (state.playerSaws.Count >= state.boughtSawSpots) Merge(state);
+            if (!Cheapest(tables, state, out var buy, out int price) || price > coins) break;
             coins -= price;
             buy();
-            Merge(state);
         }
         state.currentCurrencyAmount = coins;
         return state;

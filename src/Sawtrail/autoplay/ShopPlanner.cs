@@ -10,9 +10,9 @@ using Sawtrail.Platform.Ui;
 namespace Sawtrail.Autoplay;
 
 /// <summary>
-/// What to do next in the shop, the way a thrifty player goes about it: merge equal saws first
-/// (free, and the tutorial asks for it), then buy the cheapest thing the coins pay for (a saw while
-/// a slot is free, a slot when none is, a power-up), and start the level when nothing is left.
+/// What to do next in the shop, the way a thrifty player goes about it: merge equal saws when the
+/// tutorial asks for it or the board is full, then buy the cheapest thing the coins pay for (a saw
+/// while a slot is free, a slot when none is, a power-up), and start the level when nothing is left.
 /// During the buy step of the tutorial the saw is bought even by advertisement, as nothing else
 /// lets the player on.
 /// </summary>
@@ -33,9 +33,12 @@ public sealed class ShopPlanner(SharedRandom random)
         var state = SaveManager.Instance?.state;
         if (board == null || state == null || !Settled(board)) return null;
 
-        if (state.tutorialState != SaveState.TutorialState.Buy && NextMerge(board) is { } drag) return drag;
-
         bool slotFree = board.shopSaws.Count < state.boughtSawSpots;
+        // Every blade on the chain is one more that can hit: merge only for the tutorial or to
+        // make room on a full board.
+        bool wantsMerge = state.tutorialState == SaveState.TutorialState.Merge || (state.tutorialState == SaveState.TutorialState.Shown && !slotFree);
+        if (wantsMerge && NextMerge(board) is { } drag) return drag;
+
         if (state.tutorialState == SaveState.TutorialState.Buy)
             return buttons.TryFind(ButtonRole.BuySaw, out var buy) && slotFree ? new TapGesture(buy.PressPoint) : null;
 

@@ -10,9 +10,10 @@ namespace Sawtrail.Autoplay;
 /// <summary>
 /// Where to run during a level. The player runs small circles, and the chain trailing behind
 /// follows the circle a little inside it. The circle is laid so that the nearest enemy stands just
-/// inside the path: out of reach of the player's body, in reach of the blades. Each time an enemy
-/// reaches the player the circle keeps further off; with little health left it keeps further
-/// still. With no enemy near, the circle moves over the coins. The result is a direction in the
+/// inside the path: out of reach of the player's body, in reach of the blades; the player
+/// sidesteps the enemies right ahead of it. Each time an enemy reaches the player the circle keeps
+/// further off; with little health left it keeps further still. With no enemy near, the circle
+/// moves over the coins. The result is a direction in the
 /// ground plane (x, z) of length 1.
 /// </summary>
 public sealed class SteeringPolicy
@@ -27,14 +28,20 @@ public sealed class SteeringPolicy
     const float CircleRadius = 3.5f;
     // How far inside the path the nearest enemy is kept: the least, after a hit (grows by
     // InsetPerHit, shrinks back by InsetRecovery a second), and the least with little health left.
-    const float Inset = 1.2f;
+    const float Inset = 0.8f;
     const float InsetPerHit = 0.6f;
     const float InsetRecovery = 0.1f;
     const float CarefulInset = 2f;
     const float MaxInset = 3f;
     // How fast the circle's centre moves (units a second): about an enemy's walking speed.
     const float Drift = 4f;
+    // Seconds between two changes of the way round.
     const float FlipSeconds = 3f;
+    // Enemies ahead within DodgeRadius push the player aside (ahead: the cosine to the heading is
+    // above DodgeCone), the nearer the harder; DodgeWeight against the circling's unit direction.
+    const float DodgeRadius = 7f;
+    const float DodgeCone = 0.2f;
+    const float DodgeWeight = 3f;
     // Coins are fetched when no enemy is closer than this.
     const float CoinDanger = 8f;
     // The player is held within 450 x 425 of the centre; the circle stays well inside.
@@ -100,7 +107,24 @@ public sealed class SteeringPolicy
         if (r < 1e-3f) return Forward();
         var outward = off / r;
         var round = new Vector2(-outward.Y, outward.X) * _side;
-        return VectorMath.Normalized(round + outward * System.Math.Clamp((CircleRadius - r) / CircleRadius, -1.5f, 1.5f));
+        var dir = VectorMath.Normalized(round + outward * System.Math.Clamp((CircleRadius - r) / CircleRadius, -1.5f, 1.5f));
+        return VectorMath.Normalized(dir + Dodge(p, dir));
+    }
+
+    /// <summary>A sidestep from the enemies right ahead: the body should pass them, the blades behind it meet them.</summary>
+    Vector2 Dodge(Vector2 p, Vector2 heading)
+    {
+        var push = Vector2.Zero;
+        Physics.OverlapSphere(_player.Transform.Position, DodgeRadius, _near, EnemyLayerMask);
+        foreach (var c in _near)
+        {
+            if (!c.Enabled || !c.SceneObject.ActiveInHierarchy || !c.CompareTag(EnemyTag)) continue;
+            var off = p - Flat(c.Transform.Position);
+            float d = off.Length();
+            if (d < 1e-3f || Vector2.Dot(-off / d, heading) < DodgeCone) continue;
+            push += off / d * ((DodgeRadius - d) / DodgeRadius);
+        }
+        return push * DodgeWeight;
     }
 
     /// <summary>Distance to the nearest live enemy in sight, and where it stands.</summary>
