@@ -62,7 +62,8 @@ public sealed class GameDataManager : Component
 
     public int GetCurrentSpotCost()
     {
-        int i = SaveManager.Instance.state.boughtSawSpots - startSaws.Count;
+        // A save with fewer slots than start saws (an old or edited record) pays the first price.
+        int i = System.Math.Max(0, SaveManager.Instance.state.boughtSawSpots - startSaws.Count);
         return i >= sawSpaceCosts.Count ? -1 : sawSpaceCosts[i];
     }
 
