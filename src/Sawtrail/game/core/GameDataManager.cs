@@ -62,8 +62,9 @@ public sealed class GameDataManager : Component
 
     public int GetCurrentSpotCost()
     {
-        // A save with fewer slots than start saws (an old or edited record) pays the first price.
-        int i = System.Math.Max(0, SaveManager.Instance.state.boughtSawSpots - startSaws.Count);
+        int i = SaveManager.Instance.state.boughtSawSpots - startSaws.Count;
+        // A save with fewer slots than start saws (hand-made or damaged) pays the first price.
+        if (i < 0) i = 0;
         return i >= sawSpaceCosts.Count ? -1 : sawSpaceCosts[i];
     }
 
