@@ -1,3 +1,4 @@
+using System.Globalization;
 using _1_Scripts.Managers;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
@@ -25,6 +26,12 @@ public sealed class RewardedButton : Component
     Button _button;
     Tween _retry;
 
+    // Raised by every change of mode: an advertisement answer to an older request is stale.
+    int _request;
+    bool _waitingForAd;
+    // Locked by its owner (tutorial) or by a purchase under way: an answer arriving later shows the badge but does not unlock.
+    bool _locked;
+
     /// <summary>The next purchase is paid with an advertisement.</summary>
     public bool IsRewarded { get; private set; }
 
@@ -32,7 +39,7 @@ public sealed class RewardedButton : Component
 
     protected override void OnCreated() => ButtonComponent.OnClick.AddListener(() => onClick?.Invoke());
 
-    // The 5-second retry is not a tween of this button, so it outlives a disable, as it must.
+    // The 5-second retry is not a tween of this button, so it outlives a disable.
     protected override void OnDisabled() => Tweens.Kill(this);
 
     public void ResetViews()
@@ -45,32 +52,43 @@ public sealed class RewardedButton : Component
 
     public void OpenMoney(int value)
     {
+        NewMode();
         IsRewarded = false;
         ResetViews();
-        cost.Value = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        cost.Value = value.ToString(CultureInfo.InvariantCulture);
         moneyView?.SetActive(true);
         ButtonComponent.Interactable = true;
     }
 
     /// <summary>
     /// Shows the loading view until an advertisement is ready, asking again every 5 seconds of real
-    /// time. A pending retry is not cancelled by later calls: when it fires, the button is in the
-    /// advertisement mode again.
+    /// time for as long as the button still waits for one.
     /// </summary>
     public void OpenRewarded()
     {
+        NewMode();
+        AskForAd();
+    }
+
+    void AskForAd()
+    {
+        int request = ++_request;
+        _waitingForAd = false;
         ResetViews();
         IsRewarded = true;
         adLoadingView?.SetActive(true);
         GameAdvertisementManager.instance.HasRewarded(
             () =>
             {
+                if (request != _request) return;
                 adLoadingView?.SetActive(false);
                 rewardedView?.SetActive(true);
-                ButtonComponent.Interactable = true;
+                ButtonComponent.Interactable = !_locked;
             },
             () =>
             {
+                if (request != _request) return;
+                _waitingForAd = true;
                 adLoadingView?.SetActive(true);
                 // One pending retry at a time: each refresh of the panel would otherwise start another endless chain.
                 if (!_retry.IsActive()) _retry = Tweens.Delay(RetrySeconds, Retry, unscaled: true);
@@ -80,11 +98,13 @@ public sealed class RewardedButton : Component
     void Retry()
     {
         _retry = default;
-        OpenRewarded();
+        // A button given a price or MAX since it started waiting keeps it: the player can pay now.
+        if (_waitingForAd) AskForAd();
     }
 
     public void Maxed()
     {
+        NewMode();
         ResetViews();
         cost.Value = "MAX";
         IsRewarded = false;
@@ -97,7 +117,7 @@ public sealed class RewardedButton : Component
     /// </summary>
     public void TryBuy(Action success, Action failed)
     {
-        ButtonComponent.Interactable = false;
+        DisableButton();
         if (!IsRewarded)
         {
             success?.Invoke();
@@ -107,5 +127,16 @@ public sealed class RewardedButton : Component
         ads.HasRewarded(() => ads.ShowRewarded(success, failed), failed);
     }
 
-    public void DisableButton() => ButtonComponent.Interactable = false;
+    public void DisableButton()
+    {
+        _locked = true;
+        ButtonComponent.Interactable = false;
+    }
+
+    void NewMode()
+    {
+        _waitingForAd = false;
+        _locked = false;
+        _request++;
+    }
 }

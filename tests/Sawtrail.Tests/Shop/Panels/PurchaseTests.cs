@@ -67,6 +67,29 @@ public class PurchaseTests
     }
 
     [Fact]
+    public void A_retry_pending_when_the_coins_come_in_leaves_the_price_shown()
+    {
+        using var w = new ShopPanelsWorld(Shop(0f), AdFillMode.NoFill);
+        Assert.Equal("loading", Mode(w.Start.buySawButton));
+        w.Start.IncreaseMoneyAndRefresh();
+        Assert.Equal("money 10", Mode(w.Start.buySawButton));
+        w.Rig.Network.Fill = AdFillMode.Fill;
+        w.SettleAdvertisements();
+        Assert.Equal("money 10", Mode(w.Start.buySawButton));
+        Assert.True(ButtonOf(w.Start.buySawButton).Interactable);
+    }
+
+    [Fact]
+    public void During_the_buy_tutorial_a_power_up_offered_for_an_advertisement_stays_locked_when_the_advertisement_comes()
+    {
+        using var w = new ShopPanelsWorld(s => s.currentLevel = 1);
+        w.SettleAdvertisements();
+        var card = PowerUp(w, PowerUpType.Health);
+        Assert.Equal("rewarded", Mode(card.GetComponent<RewardedButton>()));
+        Assert.False(card.GetComponent<Button>().Interactable);
+    }
+
+    [Fact]
     public void A_coin_purchase_of_a_saw_takes_the_price_adds_a_level_1_saw_and_shows_the_next_price()
     {
         using var w = new ShopPanelsWorld(Shop(35f));
