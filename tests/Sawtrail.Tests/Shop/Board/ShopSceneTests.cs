@@ -98,4 +98,27 @@ public class ShopSceneTests : IDisposable
         Step();
         Assert.Equal([SawType.SawLevel2, SawType.SawLevel2], SaveManager.Instance.state.playerSaws);
     }
+
+    [Fact]
+    public void During_a_level_the_shop_is_hidden_and_it_comes_back_with_the_shop()
+    {
+        var vc = GameManager.instance.mainVc;
+        var saw = Board.shopSaws[0];
+        vc.Priority = 20;
+        Step();
+        Assert.False(saw.Transform.GetChild(0).SceneObject.ActiveInHierarchy);
+        Assert.False(Board.EmptySlots[0].SceneObject.ActiveInHierarchy);
+        Assert.False(Board.buySawPos.SceneObject.ActiveInHierarchy);
+        Assert.True(saw.IsActiveAndEnabled);
+
+        vc.Priority = 0;
+        Step();
+        Assert.True(saw.Transform.GetChild(0).SceneObject.ActiveInHierarchy);
+        Assert.True(Board.EmptySlots[0].SceneObject.ActiveInHierarchy);
+        Assert.True(Board.buySawPos.SceneObject.ActiveInHierarchy);
+        // The spin went on while hidden.
+        var turn = saw.Transform.GetChild(0).LocalRotation;
+        Step(5);
+        Assert.NotEqual(turn, saw.Transform.GetChild(0).LocalRotation);
+    }
 }
