@@ -14,6 +14,10 @@ public sealed class PlatformLog : IDisposable
 {
     readonly bool _echo;
     readonly object _gate = new();
+    const string StampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+    const int StampLength = 24;
+    static readonly string[] LevelNames = Enum.GetNames<LogLevel>();
+    char[] _line = new char[256];
     StreamWriter _file;
 
     public PlatformLog(string filePath, bool echoToConsole = true)
@@ -45,13 +49,13 @@ public sealed class PlatformLog : IDisposable
         bool toConsole = _echo && level >= ConsoleLevel;
         bool toFile = _file != null && level >= FileLevel;
         if (!toConsole && !toFile) return;
-        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} [{level}] {message}");
+        var now = DateTime.UtcNow;
         lock (_gate)
         {
-            if (toConsole) (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
+            if (toConsole) (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(Line(now, level, message).ToString());
             if (toFile && _file != null)
             {
-                try { _file.WriteLine(line); }
+                try { _file.WriteLine(Line(now, level, message)); }
                 catch (Exception ex) when (ex is IOException or ObjectDisposedException)
                 {
                     _file.Dispose();
@@ -60,6 +64,22 @@ public sealed class PlatformLog : IDisposable
                 }
             }
         }
+    }
+
+    // The file takes a debug line on every blade hit during play, so a line is laid out in a reused
+    // buffer rather than built as a new string each time.
+    ReadOnlySpan<char> Line(DateTime now, LogLevel level, string message)
+    {
+        string name = (uint)level < (uint)LevelNames.Length ? LevelNames[(int)level] : level.ToString();
+        int length = StampLength + 2 + name.Length + 2 + message.Length;
+        if (_line.Length < length) _line = new char[System.Math.Max(length, _line.Length * 2)];
+        var span = _line.AsSpan();
+        now.TryFormat(span, out int n, StampFormat, CultureInfo.InvariantCulture);
+        " [".CopyTo(span[n..]); n += 2;
+        name.CopyTo(span[n..]); n += name.Length;
+        "] ".CopyTo(span[n..]); n += 2;
+        message.CopyTo(span[n..]); n += message.Length;
+        return span[..n];
     }
 
     public void Dispose()

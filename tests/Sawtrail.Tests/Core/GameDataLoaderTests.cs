@@ -56,6 +56,7 @@ public class GameDataLoaderTests : IDisposable
     {
         { GameDataLoader.GameDataFile, "startSaws[1]", "unknown ShopSawController.SawType \"SawLevel3\" (known: SawLevel1, SawLevel2, SawLevel4," },
         { GameDataLoader.GameDataFile, "sawBuyCosts[0]", "expected a whole number, found the text \"10\"" },
+        { GameDataLoader.GameDataFile, "startSaws", "must list at least one saw" },
         { GameDataLoader.GameDataFile, "powerUps[1].powerUpType", "Health is listed twice" },
         { GameDataLoader.GameDataFile, "powerUps", "no ladder for Income" },
         { GameDataLoader.GameDataFile, "playerStartHealth", "missing" },
@@ -75,6 +76,7 @@ public class GameDataLoaderTests : IDisposable
             {
                 case "startSaws[1]": root["startSaws"][1] = "SawLevel3"; break;
                 case "sawBuyCosts[0]": root["sawBuyCosts"][0] = "10"; break;
+                case "startSaws": root["startSaws"] = new JsonArray(); break;
                 case "powerUps[1].powerUpType": root["powerUps"][1]["powerUpType"] = "Health"; break;
                 case "powerUps": root["powerUps"].AsArray().RemoveAt(2); break;
                 case "playerStartHealth": root.AsObject().Remove("playerStartHealth"); break;

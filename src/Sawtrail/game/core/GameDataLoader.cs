@@ -32,6 +32,8 @@ public static class GameDataLoader
         var sawBuyCosts = data.List(root, "", "sawBuyCosts", (e, f) => NonNegative(data, data.AsInt(e, f), f));
         if (sawBuyCosts.Count == 0) throw data.Fail("sawBuyCosts", "must list at least one price");
         var startSaws = data.List(root, "", "startSaws", data.AsEnum<ShopSawController.SawType>);
+        // The board lays out its row from the last saw: a fresh game needs at least one.
+        if (startSaws.Count == 0) throw data.Fail("startSaws", "must list at least one saw");
         int playerStartHealth = data.Int(root, "", "playerStartHealth");
         if (playerStartHealth <= 0) throw data.Fail("playerStartHealth", "must be above 0");
         var sawSpaceCosts = data.List(root, "", "sawSpaceCosts", (e, f) => NonNegative(data, data.AsInt(e, f), f));

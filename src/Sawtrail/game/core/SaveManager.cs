@@ -49,6 +49,12 @@ public sealed class SaveManager : Component
         if (TryDecode(stored, out var loaded, out var failure))
         {
             state = loaded;
+            if (state.playerSaws is not { Count: > 0 })
+            {
+                // The board cannot lay out an empty row; the record keeps everything else.
+                state.playerSaws = GameDataManager.instance.startSaws;
+                Engine.Current.Log.Warning("The save has no saws on its board; it gets the start saws.");
+            }
             return;
         }
         // Keep the unreadable value rather than overwrite it, so no progress is lost for good.
