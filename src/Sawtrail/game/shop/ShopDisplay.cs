@@ -11,7 +11,7 @@ namespace _1_Scripts.Saws;
 public sealed class ShopDisplay : Component
 {
     public ShopSawController board;
-    /// <summary>Objects that are only looks: the counter, the buy-slot marker's pad, the stands.</summary>
+    /// <summary>Objects that are only looks: the counter, the buy-slot marker, the stands.</summary>
     public List<SceneObject> dressing = new();
     bool _shown = true;
 
