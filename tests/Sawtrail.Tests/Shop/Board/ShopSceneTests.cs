@@ -17,6 +17,7 @@ public class ShopSceneTests : IDisposable
 {
     readonly Engine _engine;
     readonly ScriptedPointer _pointer = new();
+    readonly string _dataFolder = Directory.CreateTempSubdirectory("sawtrail-shop-").FullName;
 
     public ShopSceneTests()
     {
@@ -32,7 +33,7 @@ public class ShopSceneTests : IDisposable
             maxSawLevelReached = 1,
         };
         prefs.SetString(SaveManager.SaveKey, Helper.Encrypt(saved.Serialize()));
-        _engine = new Engine(new EngineOptions { Log = log, Preferences = prefs, Seed = 1, App = new AppInfo(Path.GetTempPath()) });
+        _engine = new Engine(new EngineOptions { Log = log, Preferences = prefs, Seed = 1, App = new AppInfo(_dataFolder) });
         _engine.Pointer.Source = _pointer;
         _engine.Scenes.Register(GameScene.BuildIndex, "game", scene => GameScene.Build(scene, new RunOptions(), CoreWorld.Tables()));
         _engine.Scenes.LoadScene(GameScene.BuildIndex);
@@ -43,6 +44,7 @@ public class ShopSceneTests : IDisposable
     public void Dispose()
     {
         foreach (var root in _engine.Scenes.Persistent.RootObjects.Concat(_engine.Scenes.ActiveScene.RootObjects).ToList()) root.SetActive(false);
+        try { Directory.Delete(_dataFolder, true); } catch (IOException) { }
     }
 
     static ShopSawController Board => GameManager.instance.shopSawController;
