@@ -183,7 +183,6 @@ public static partial class GameScene
 
     static LevelEndPanel BuildEndPanel(SceneObject spot, bool won, RewardBarData barData)
     {
-        var root = spot.Transform;
         LevelEndPanel panel = won ? spot.AddComponent<LevelCompletedPanel>() : spot.AddComponent<LevelFailedPanel>();
         panel.panelType = won ? PanelType.LevelCompleted : PanelType.FailedLevel;
         FadeInOnShow(spot.GetComponent<RectTransform>());
@@ -192,7 +191,7 @@ public static partial class GameScene
         // One portrait block, centred, shrunk to fit short or narrow windows.
         var content = Rect(spot.Transform, "Content", Centre, Vector2.Zero, EndPanelSize);
         content.SceneObject.AddComponent<ScaleToFit>().designSize = EndPanelSize;
-        root = content.Transform;
+        var root = content.Transform;
         var title = Label(root, "Title", won ? "LEVEL COMPLETE!" : "LEVEL FAILED", 116f, Top, new Vector2(0f, -185f),
             new Vector2(940f, 160f), outline: 10f);
         title.Color = won ? UiPalette.Gold : UiPalette.CoinFall;
