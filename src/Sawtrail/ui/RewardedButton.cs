@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using _1_Scripts.Managers;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
@@ -77,7 +78,7 @@ public sealed class RewardedButton : Component
         ResetViews();
         IsRewarded = true;
         adLoadingView?.SetActive(true);
-        GameAdvertisementManager.instance.HasRewarded(
+        SharedAdQuery.Ask(
             () =>
             {
                 if (request != _request) return;
@@ -138,5 +139,31 @@ public sealed class RewardedButton : Component
         _waitingForAd = false;
         _locked = false;
         _request++;
+    }
+
+    /// <summary>
+    /// The SDK answers only the latest of the requests waiting for an advertisement and fails the
+    /// others, so the buttons of a panel, which all ask when it opens, share one request and its answer.
+    /// </summary>
+    sealed class SharedAdQuery
+    {
+        static readonly ConditionalWeakTable<GameAdvertisementManager, SharedAdQuery> Queries = new();
+
+        readonly List<(Action Available, Action None)> _waiting = new();
+
+        public static void Ask(Action available, Action none)
+        {
+            var ads = GameAdvertisementManager.instance;
+            var query = Queries.GetValue(ads, _ => new SharedAdQuery());
+            query._waiting.Add((available, none));
+            if (query._waiting.Count == 1) ads.HasRewarded(() => query.Answer(true), () => query.Answer(false));
+        }
+
+        void Answer(bool available)
+        {
+            var waiting = _waiting.ToArray();
+            _waiting.Clear();
+            foreach (var (yes, no) in waiting) (available ? yes : no)();
+        }
     }
 }
