@@ -124,8 +124,7 @@ public sealed class RewardedButton : Component
             success?.Invoke();
             return;
         }
-        var ads = GameAdvertisementManager.instance;
-        ads.HasRewarded(() => ads.ShowRewarded(success, failed), failed);
+        SharedAdQuery.Ask(() => GameAdvertisementManager.instance.ShowRewarded(success, failed), () => failed?.Invoke());
     }
 
     public void DisableButton()
