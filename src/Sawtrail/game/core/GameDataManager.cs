@@ -63,6 +63,8 @@ public sealed class GameDataManager : Component
     public int GetCurrentSpotCost()
     {
         int i = SaveManager.Instance.state.boughtSawSpots - startSaws.Count;
+        // A save with fewer slots than start saws (hand-made or damaged) pays the first price.
+        if (i < 0) i = 0;
         return i >= sawSpaceCosts.Count ? -1 : sawSpaceCosts[i];
     }
 

@@ -90,7 +90,6 @@ internal sealed class ArenaRig : IDisposable
         return ai;
     }
 
-
     // The hub outlives engines: switch this world's listeners off.
     public void Dispose()
     {
