@@ -22,6 +22,7 @@ public static class BalanceChart
     /// <summary>Writes the chart as a PNG; false (and nothing written) when the image could not be saved.</summary>
     public static bool Write(string path, IReadOnlyList<LevelBalance> levels)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.GenImageColor(Width, Height, Background);
         try
         {

@@ -7,14 +7,14 @@ namespace Sawtrail.Autoplay;
 /// The progress a player plausibly has on reaching a level, for the balance report: every coin the
 /// enemies of the earlier levels drop (no reward multipliers, no advertisements), spent the way the
 /// bot spends in the shop: the cheapest affordable purchase first (a saw while a slot is free, a
-/// slot when none is, a power-up level), equal saws merged when the board is full.
+/// slot when none is, a power-up level), and two equal saws merged whenever the board is full.
 /// </summary>
 public static class BalanceSave
 {
     public const string Rule =
         "progress at level n: the coins of every enemy of levels 1 to n-1 (no multipliers, no ads), " +
         "spent cheapest first on saws (while a slot is free), slots (when none is) and power-up levels, " +
-        "equal saws merged when the board is full";
+        "two equal saws merged whenever the board is full";
 
     static readonly PowerUpType[] PowerUps = [PowerUpType.Health, PowerUpType.Damage, PowerUpType.Income];
 
@@ -34,7 +34,7 @@ public static class BalanceSave
         for (int l = 0; l < level && l < tables.enemySpawnLevels.Count; l++) coins += CoinsOf(tables.enemySpawnLevels[l]);
         while (true)
         {
-            if (state.playerSaws.Count >= state.boughtSawSpots) Merge(state);
+            if (state.playerSaws.Count >= state.boughtSawSpots) MergeOnce(state);
             if (!Cheapest(tables, state, out var buy, out int price) || price > coins) break;
             coins -= price;
             buy();
@@ -109,23 +109,21 @@ public static class BalanceSave
         }
     }
 
-    /// <summary>Merges equal saws until no two are equal (the highest level merges no further), keeping the board's order.</summary>
-    static void Merge(SaveState state)
+    /// <summary>Merges the lowest pair of equal saws (the highest level merges no further), as the bot does to make room.</summary>
+    static void MergeOnce(SaveState state)
     {
         var saws = state.playerSaws;
-        for (bool merged = true; merged;)
-        {
-            merged = false;
-            for (int i = 0; i < saws.Count && !merged; i++)
-                for (int j = i + 1; j < saws.Count; j++)
+        int first = -1, second = -1;
+        for (int i = 0; i < saws.Count; i++)
+            for (int j = i + 1; j < saws.Count; j++)
+                if (saws[i] == saws[j] && ShopSawController.HasNextLevel(saws[i]) && (first < 0 || saws[i] < saws[first]))
                 {
-                    if (saws[i] != saws[j] || !ShopSawController.HasNextLevel(saws[i])) continue;
-                    saws[i]++;
-                    saws.RemoveAt(j);
-                    state.maxSawLevelReached = System.Math.Max(state.maxSawLevelReached, (int)saws[i]);
-                    merged = true;
-                    break;
+                    first = i;
+                    second = j;
                 }
-        }
+        if (first < 0) return;
+        saws[first]++;
+        saws.RemoveAt(second);
+        state.maxSawLevelReached = System.Math.Max(state.maxSawLevelReached, (int)saws[first]);
     }
 }
