@@ -203,11 +203,12 @@ public class Ai : Component, IEnemy
 
     void ReturnToPool() => PoolManager.Instance.Despawn(aiType, SceneObject);
 
-    // Saw damage takes few distinct values, so their labels are made once instead of on every hit.
+    // Damage takes few distinct values, so their labels are made once instead of on every hit.
     static readonly Dictionary<float, string> DamageLabels = new();
     const int MaxDamageLabels = 512;
 
-    static string DamageLabel(float damage)
+    /// <summary>A damage pop-up's text: the amount with one decimal, made once per value.</summary>
+    internal static string DamageLabel(float damage)
     {
         float rounded = damage.RoundTo(1);
         if (DamageLabels.TryGetValue(rounded, out var label)) return label;
