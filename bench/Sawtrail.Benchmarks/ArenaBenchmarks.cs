@@ -28,6 +28,7 @@ namespace Sawtrail.Benchmarks;
 /// enemies in from the ring to keep the count.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class ArenaBenchmarks
 {
     const float FrameSeconds = 1f / 60f;

@@ -14,6 +14,11 @@ public sealed class Transform
 
     // World values are cached and invalidated down the subtree on every local change.
     bool _worldDirty = true;
+
+    // Set when a child computes its world values; while clear every child is stale already, so a
+    // change here need not visit them (a walking enemy moves its root every step, and its many
+    // children are read only when drawn).
+    bool _childMayBeClean;
     Matrix4x4 _localToWorld;
     Quaternion _worldRotation;
     Vector3 _worldPosition;
@@ -252,13 +257,20 @@ public sealed class Transform
         Version++;
         if (_worldDirty) return;
         _worldDirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].InvalidateFromParent();
+        InvalidateChildren();
     }
 
     void InvalidateFromParent()
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        InvalidateChildren();
+    }
+
+    void InvalidateChildren()
+    {
+        if (!_childMayBeClean) return;
+        _childMayBeClean = false;
         for (int i = 0; i < _children.Count; i++) _children[i].InvalidateFromParent();
     }
 
@@ -278,6 +290,7 @@ public sealed class Transform
             _localToWorld = local * pm;
             _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
             _worldPosition = Vector3.Transform(_localPosition, pm);
+            _parent._childMayBeClean = true;
         }
         _worldDirty = false;
     }

@@ -64,7 +64,7 @@ public static partial class GameScene
     {
         ctx.GameManager.player = ctx.Player;
         ctx.GameManager.mainVc = ctx.MainVc;
-        if (ctx.Options.Play) new SceneObject("Play At Once").AddComponent<PlayAtOnce>().inGameSaws = ctx.InGameSaws;
+        if (ctx.Options.Play) new SceneObject("Play At Once").AddComponent<PlayAtOnce>();
     }
 
     static void BuildGround()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _1_Scripts.Saws;
 using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Scenes.Templates;
@@ -18,7 +19,9 @@ public static partial class GameScene
     const int ShopCameraPriority = 10;
     // A dragged saw may swing this far to either side of the row.
     static readonly Vector2 DragXLimit = new(-3.5f, 3.5f);
-    const float CounterLength = 48f;
+    const float CounterLength = 56f;
+    // The counter reaches back under the player's chain, which waits behind the player in the shop.
+    const float CounterStartZ = -9f;
 
     static partial void BuildShop(GameSceneContext ctx)
     {
@@ -32,6 +35,7 @@ public static partial class GameScene
 
         var merger = boardObject.AddComponent<ShopSawMerger>();
         merger.xLimit = DragXLimit;
+        merger.rayLayers = LayerMask.GetMask(ShopSawTemplate.Layer);
         merger.glowVfx = BuildGlow();
         merger.mergeVfx = BuildMergeBurst();
 
@@ -58,13 +62,13 @@ public static partial class GameScene
         ctx.GameManager.shopSawController = ctx.Board;
     }
 
-    /// <summary>The long shop counter the stands stand on, running from just behind the player along the row.</summary>
+    /// <summary>The long shop counter the stands stand on, running from behind the player along the row.</summary>
     static void BuildCounter()
     {
         var wood = new Material("Shop Counter", PColor.FromHex("#C98B5B")) { Glossiness = 0.25f, Pattern = SurfacePattern.Grid, PatternColor = PColor.FromHex("#B57A4C"), PatternScale = 2f };
         var edge = new Material("Shop Counter Edge", PColor.FromHex("#8C5A3C")) { Glossiness = 0.3f };
         var counter = new SceneObject("Shop Counter");
-        var centre = new Vector3(0f, 0f, CounterLength * 0.5f - 2.5f);
+        var centre = new Vector3(0f, 0f, CounterStartZ + CounterLength * 0.5f);
         Shapes.Part(counter, "Top", MeshKind.RoundedCube, wood, centre + new Vector3(0f, -0.05f, 0f), new Vector3(4.6f, 0.2f, CounterLength));
         for (int side = -1; side <= 1; side += 2)
             Shapes.Part(counter, "Rail", MeshKind.RoundedCube, edge, centre + new Vector3(side * 2.45f, 0.05f, 0f), new Vector3(0.35f, 0.35f, CounterLength + 0.2f));
@@ -81,21 +85,24 @@ public static partial class GameScene
         return marker;
     }
 
+    /// <summary>Sparks rising all round the dragged saw: they start under its blade, so they are spread wide and climb past it.</summary>
     static ParticleEmitter BuildGlow()
     {
         var glow = new SceneObject("Merge Glow").AddComponent<ParticleEmitter>();
         glow.Looping = true;
-        glow.RateOverTime = 45f;
-        glow.Shape = EmitterShape.Sphere;
-        glow.ShapeRadius = 1.3f;
-        glow.MinSpeed = 0.3f;
-        glow.MaxSpeed = 1.2f;
-        glow.Gravity = -2.5f;
-        glow.MinLifetime = 0.4f;
-        glow.MaxLifetime = 0.8f;
-        glow.MinSize = 0.18f;
-        glow.MaxSize = 0.36f;
-        glow.StartColor = PColor.FromHex("#FFE27A");
+        glow.RateOverTime = 90f;
+        glow.Shape = EmitterShape.Cone;
+        glow.ConeAngle = 15f;
+        glow.ShapeRadius = 1.7f;
+        glow.MinSpeed = 1.8f;
+        glow.MaxSpeed = 3.2f;
+        glow.Gravity = -1f;
+        glow.MinLifetime = 0.6f;
+        glow.MaxLifetime = 1f;
+        glow.MinSize = 0.3f;
+        glow.MaxSize = 0.6f;
+        glow.EndSizeFactor = 0.2f;
+        glow.StartColor = PColor.FromHex("#FFF27A");
         glow.EndColor = PColor.FromHex("#FF9F1C").WithAlpha(0f);
         return glow;
     }
@@ -103,17 +110,18 @@ public static partial class GameScene
     static ParticleEmitter BuildMergeBurst()
     {
         var burst = new SceneObject("Merge Burst").AddComponent<ParticleEmitter>();
-        burst.Bursts.Add(new ParticleBurst(0f, 70));
+        burst.Bursts.Add(new ParticleBurst(0f, 110));
         burst.Duration = 0.5f;
-        burst.Shape = EmitterShape.Sphere;
-        burst.ShapeRadius = 0.5f;
-        burst.MinSpeed = 4f;
-        burst.MaxSpeed = 9f;
-        burst.Gravity = 8f;
-        burst.MinLifetime = 0.35f;
-        burst.MaxLifetime = 0.8f;
-        burst.MinSize = 0.25f;
-        burst.MaxSize = 0.5f;
+        burst.Shape = EmitterShape.Cone;
+        burst.ConeAngle = 70f;
+        burst.ShapeRadius = 0.8f;
+        burst.MinSpeed = 5f;
+        burst.MaxSpeed = 11f;
+        burst.Gravity = 12f;
+        burst.MinLifetime = 0.4f;
+        burst.MaxLifetime = 0.9f;
+        burst.MinSize = 0.4f;
+        burst.MaxSize = 0.85f;
         burst.StartColor = PColor.White;
         burst.EndColor = PColor.FromHex("#FFD23F").WithAlpha(0f);
         return burst;

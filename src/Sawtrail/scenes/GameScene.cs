@@ -21,12 +21,14 @@ public static partial class GameScene
         BuildEnemies(ctx);
         BuildShop(ctx);
         BuildPanels(ctx);
+        BuildShopPanels(ctx);
         BuildAds(ctx);
         WireCore(ctx);
         WireArena(ctx);
         WireEnemies(ctx);
         WireShop(ctx);
         WirePanels(ctx);
+        WireShopPanels(ctx);
     }
 
     static partial void BuildCore(GameSceneContext ctx);
@@ -34,10 +36,12 @@ public static partial class GameScene
     static partial void BuildEnemies(GameSceneContext ctx);
     static partial void BuildShop(GameSceneContext ctx);
     static partial void BuildPanels(GameSceneContext ctx);
+    static partial void BuildShopPanels(GameSceneContext ctx);
     static partial void BuildAds(GameSceneContext ctx);
     static partial void WireCore(GameSceneContext ctx);
     static partial void WireArena(GameSceneContext ctx);
     static partial void WireEnemies(GameSceneContext ctx);
     static partial void WireShop(GameSceneContext ctx);
     static partial void WirePanels(GameSceneContext ctx);
+    static partial void WireShopPanels(GameSceneContext ctx);
 }

@@ -12,6 +12,7 @@ public static class SceneRegistry
     {
         var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
         GameScene.AdSettings = GameAdvertisementManagerSettings.Load(GameDataLoader.DefaultFolder);
+        GameScene.RewardBar = VornGames.UIManager.Scripts.Utilities.RewardMultiplierBar.RewardBarData.Load(GameDataLoader.DefaultFolder);
         InitializerScene.Register(engine, options);
         engine.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, options, tables));
     }

@@ -1,15 +1,205 @@
+using System.Globalization;
+using System.Numerics;
+using _1_Scripts.Helper;
+using _1_Scripts.Managers;
+using _1_Scripts.Saws;
+using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Rendering;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Ui;
 using VornGames.UIManager.Scripts.Core.Base;
+using VornGames.UIManager.Scripts.Utilities;
+using PanelManager = VornGames.UIManager.Scripts.Core.UIManager;
+using Sdk = VornGames.CorvaneSdk.CorvaneSdk;
 
 namespace VornGames.UIManager.Examples.FrequentlyUsed;
 
-/// <summary>The shop's screen; so far only what the board calls after a merge. Its buttons and purchases come with it.</summary>
+/// <summary>
+/// The shop's screen over the saw board: the level to play, buying saws and slots, the power-ups
+/// and the tutorial hand that walks a new player through a first purchase and merge.
+/// </summary>
 public sealed class LevelStartPanel : Panel
 {
-    public void ResetStartPanel()
+    public Button startButton;
+    public RewardedButton buySawButton;
+    public RewardedButton buySpotButton;
+    public Text levelText;
+    public WarningText warningText;
+
+    /// <summary>The tutorial hand, with the states "Buy" and "Merge".</summary>
+    public Animator tutorial;
+
+    ShopSawController _shopSawController;
+    Camera _camera;
+
+    static SaveState State => SaveManager.Instance.state;
+
+    static float ReportedLevel => State.currentLevel + 1;
+
+    protected override void OnCreated()
     {
+        _camera = Camera.Main;
+        startButton.OnClick.AddListener(OnStartButtonClicked);
+        buySawButton.onClick += BuySawButtonClicked;
+        buySpotButton.onClick += BuySpotButtonClicked;
+        _shopSawController = GameManager.instance.shopSawController;
     }
 
+    protected override void OnEnabled() => OnResetStartPanel();
+
+    protected override void OnFixedStep()
+    {
+        var camera = _camera ?? Camera.Main;
+        if (camera == null) return;
+        var screen = camera.WorldToScreenPoint(_shopSawController.GetSawBuyPos());
+        var rt = buySpotButton.GetComponent<RectTransform>();
+        rt.Position = new Vector3(screen.X, screen.Y, rt.Position.Z);
+    }
+
+    public void OnResetStartPanel()
+    {
+        SetBuySawCost();
+        SetBuySpotCost();
+        SetLevel();
+        PanelManager.instance.GetPanelByType(PanelType.Currency)?.SceneObject.SetActive(true);
+        switch (State.tutorialState)
+        {
+            case SaveState.TutorialState.Buy:
+            case SaveState.TutorialState.Merge:
+                startButton.Interactable = false;
+                tutorial.SceneObject.SetActive(true);
+                tutorial.Play(State.tutorialState == SaveState.TutorialState.Buy ? "Buy" : "Merge");
+                break;
+            case SaveState.TutorialState.Shown:
+                startButton.Interactable = true;
+                tutorial.SceneObject.SetActive(false);
+                break;
+            default:
+                // Not a stage of the tutorial: let the player on rather than lock the start.
+                Engine.Current.Log.Error($"LevelStartPanel: unknown tutorial state {(int)State.tutorialState}; the tutorial is skipped.");
+                startButton.Interactable = true;
+                tutorial.SceneObject.SetActive(false);
+                break;
+        }
+    }
+
+    public void SetLevel() => levelText.Value = "PLAY LEVEL " + (State.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+
+    public void SetBuySawCost() => OpenPrice(buySawButton, GameDataManager.instance.GetCurrentBuyCost());
+
+    public void SetBuySpotCost()
+    {
+        int price = GameDataManager.instance.GetCurrentSpotCost();
+        if (price == -1) buySpotButton.Maxed();
+        else OpenPrice(buySpotButton, price);
+    }
+
+    static void OpenPrice(RewardedButton button, int price)
+    {
+        if (State.currentCurrencyAmount >= price) button.OpenMoney(price);
+        else button.OpenRewarded();
+    }
+
+    public void BuySawButtonClicked()
+    {
+        if (State.playerSaws.Count >= State.boughtSawSpots)
+        {
+            warningText.ShowWarningText(-1f);
+            return;
+        }
+        buySawButton.TryBuy(SawBought, null);
+    }
+
+    void SawBought()
+    {
+        var state = State;
+        Sdk.ANALYTICS_CustomEvent("BuyTotal:Blade", ReportedLevel);
+        if (state.tutorialState == SaveState.TutorialState.Buy)
+        {
+            Sdk.ANALYTICS_CustomEvent("FirstTime:BuyABladePressed", ReportedLevel);
+            state.tutorialState = SaveState.TutorialState.Merge;
+            SaveManager.Instance.Save();
+        }
+        _shopSawController.CreateNewSaw2X();
+        string payment;
+        if (buySawButton.IsRewarded) payment = "BuyWithRewarded:Blade";
+        else
+        {
+            // Read before the bought-saws counter rises: the price that was shown.
+            PayCoins(GameDataManager.instance.GetCurrentBuyCost());
+            payment = "BuyWithCoin:Blade";
+        }
+        Sdk.ANALYTICS_CustomEvent(payment, ReportedLevel);
+        state.boughtSaws++;
+        RunStats.SawsBought++;
+        SaveManager.Instance.Save();
+        ResetStartPanel();
+    }
+
+    public void BuySpotButtonClicked() => buySpotButton.TryBuy(SpotBought, null);
+
+    void SpotBought()
+    {
+        var state = State;
+        Sdk.ANALYTICS_CustomEvent("BuyTotal:Slot", ReportedLevel);
+        string payment;
+        if (buySpotButton.IsRewarded) payment = "BuyWithRewarded:Slot";
+        else
+        {
+            PayCoins(GameDataManager.instance.GetCurrentSpotCost());
+            payment = "BuyWithCoin:Slot";
+        }
+        Sdk.ANALYTICS_CustomEvent(payment, ReportedLevel);
+        state.boughtSawSpots++;
+        RunStats.SlotsBought++;
+        if (!state.firstTimeSlotBought)
+        {
+            Sdk.ANALYTICS_CustomEvent("FirstTime:BuySlot", ReportedLevel);
+            state.firstTimeSlotBought = true;
+        }
+        SaveManager.Instance.Save();
+        _shopSawController.CreateEmptySlots();
+        _shopSawController.SetCameraView();
+        ResetStartPanel();
+    }
+
+    static void PayCoins(int price)
+    {
+        var state = State;
+        state.currentCurrencyAmount -= price;
+        RunStats.Coins = state.currentCurrencyAmount;
+        GameManager.instance.gamePanel.CurrencyChange(state.currentCurrencyAmount);
+    }
+
+    public void OnStartButtonClicked()
+    {
+        startButton.Interactable = false;
+        GameManager.instance.StartLevel();
+    }
+
+    /// <summary>Runs the panel's refresh again by switching its object off and on; the board calls it after a merge.</summary>
+    public void ResetStartPanel()
+    {
+        SceneObject.SetActive(false);
+        SceneObject.SetActive(true);
+    }
+
+    /// <summary>The first merge ends the tutorial: the hand goes and the level may start.</summary>
     public void TutorialFinish()
     {
+        tutorial.SceneObject.SetActive(false);
+        startButton.Interactable = true;
+    }
+
+    /// <summary>Developer control: 100 coins more, nothing saved.</summary>
+    public void IncreaseMoneyAndRefresh() => AddMoneyAndRefresh(100f);
+
+    /// <summary>Developer control: 10000 coins more, nothing saved.</summary>
+    public void IncreaseMoneyAndRefresh10000() => AddMoneyAndRefresh(10000f);
+
+    void AddMoneyAndRefresh(float coins)
+    {
+        State.currentCurrencyAmount += coins;
+        ResetStartPanel();
     }
 }

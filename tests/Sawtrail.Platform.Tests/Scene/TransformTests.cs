@@ -68,4 +68,26 @@ public class TransformTests
         Assert.True(VectorMath.Approximately(new Vector3(5, 0, 5), copy.Transform.Position));
         Assert.True(copy.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Descendants_follow_every_move_whether_or_not_they_were_read_in_between()
+    {
+        _ = new Engine();
+        var root = new SceneObject("root");
+        var child = root.CreateChild("child");
+        var grandchild = child.CreateChild("grandchild");
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        grandchild.Transform.LocalPosition = new Vector3(0, 0, 1);
+        for (int step = 1; step <= 3; step++)
+        {
+            root.Transform.Position = new Vector3(step, 0, 0);
+            root.Transform.Position = new Vector3(step, 0, 0); // a second change while already stale
+            if (step == 2) continue; // moved without reading the descendants
+            Assert.Equal(new Vector3(step, 1, 1), grandchild.Transform.Position);
+            Assert.Equal(new Vector3(step, 1, 0), child.Transform.Position);
+        }
+        grandchild.Transform.SetParent(root.Transform, keepWorld: false);
+        root.Transform.Position = new Vector3(5, 0, 0);
+        Assert.Equal(new Vector3(5, 0, 1), grandchild.Transform.Position);
+    }
 }

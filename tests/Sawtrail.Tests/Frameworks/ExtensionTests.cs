@@ -172,7 +172,7 @@ public class ExtensionTests
         Assert.Equal("(1.00, -2.50, 3.14)", new Vector3(1f, -2.5f, 3.14159f).ToString(2));
         Assert.Equal(new Vector3(1f, -1f, 0f), new Vector3(1f, 1f, 0f).Reflect(Vector3.UnitX));
         Assert.Equal(5f, new Vector3(0f, 9f, 0f).DistanceXZ(new Vector3(3f, 0f, 4f)));
-        Assert.Equal(-3f, Vector3.Zero.SignedDistanceAgainstDirection(new Vector3(-3f, 0f, -2f), Vector3.UnitZ.Reject(Vector3.Zero) * 2f));
+        Assert.Equal(-3f, Vector3.Zero.SignedDistanceAgainstDirection(new Vector3(-3f, 0f, -2f), new Vector3(0f, 0f, 2f)));
         Assert.Equal(-1f, Vector3.UnitZ.AngleDirection(Vector3.UnitX, Vector3.UnitY));
         Assert.Equal(new Vector3(1f, 0f, 2f), new Vector3(1f, 0f, 5f).ClampMagnitudeInDirection(Vector3.UnitZ, 2f));
         Assert.Equal(-45f, new Vector3(0f, 1f, 1f).GetPitch(), 4);

@@ -112,6 +112,23 @@ public class LevelManagerTests
     }
 
     [Fact]
+    public void Excluded_levels_are_never_picked_once_the_order_is_played_through()
+    {
+        var manager = Run([1, 2, 3, 4], m => m.SetExcludedLevelIDs([1]));
+        manager.CheckLevelChangesAndChangeLevel(false);
+        Assert.Equal([1, 2, 3, 4, 2], Play(manager, 4)); // neither the level before nor the one just played
+        for (int i = 0; i < 20; i++)
+        {
+            int before = manager.CurrentLevelID;
+            manager.ChangeToNextLevel(false);
+            Assert.Contains(manager.CurrentLevelID, new[] { 2, 3, 4 });
+            Assert.NotEqual(before, manager.CurrentLevelID);
+        }
+        Assert.Equal(2, manager.GetFirstNonExcludedLevelID(0));
+        Assert.Equal(2, manager.GetFirstNonExcludedLevelID(4));
+    }
+
+    [Fact]
     public void A_level_inserted_before_a_moved_current_level_is_played_after_it()
     {
         var manager = Run([1, 2, 3, 4, 5]);

@@ -27,6 +27,7 @@ public sealed class Saw : Component
     Collider _collider;
     Tween _spin;
     Routine _armCycle;
+    bool _disabled;
 
     protected override void OnCreated()
     {
@@ -40,7 +41,10 @@ public sealed class Saw : Component
             .SetDelay(Engine.Current.Random.Range(0f, MaxSpinDelay));
     }
 
-    protected override void OnFirstActivated() => _armCycle = StartRoutine(ArmCycle());
+    protected override void OnFirstActivated()
+    {
+        if (!_disabled) _armCycle = StartRoutine(ArmCycle());
+    }
 
     IEnumerator ArmCycle()
     {
@@ -53,9 +57,10 @@ public sealed class Saw : Component
         }
     }
 
-    /// <summary>Stops the cycle and switches the volume off until the chain is rebuilt.</summary>
+    /// <summary>Stops the cycle and switches the volume off until the chain is rebuilt, even before the cycle began.</summary>
     public void Disable()
     {
+        _disabled = true;
         StopRoutine(_armCycle);
         _collider.Enabled = false;
     }

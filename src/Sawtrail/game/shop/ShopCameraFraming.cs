@@ -16,10 +16,10 @@ public sealed class ShopCameraFraming : Component
     /// <summary>Downward tilt of the view, degrees.</summary>
     public float pitch = 64f;
     /// <summary>Camera distance per unit of row length.</summary>
-    public float distancePerLength = 1.3f;
+    public float distancePerLength = 1.45f;
     public float minDistance = 21f;
     /// <summary>Where along the row the camera looks (0 the player, 1 the buy-slot marker).</summary>
-    public float aimFraction = 0.42f;
+    public float aimFraction = 0.3f;
     public float glideSpeed = 4f;
     bool _placed;
 

@@ -19,6 +19,8 @@ public sealed class ShopSawMerger : Component
     const float EffectLift = 0.3f;
 
     public Vector2 xLimit;
+    /// <summary>What the pointer's ray can hit: the board saws' layer, so the player's trigger volumes around the first saw do not shadow it.</summary>
+    public LayerMask rayLayers = Physics.AllLayers;
     public ParticleEmitter glowVfx;
     public ParticleEmitter mergeVfx;
     ShopSawController _shopSawController;
@@ -45,9 +47,15 @@ public sealed class ShopSawMerger : Component
         xLimit += new Vector2(x, x);
     }
 
+    /// <summary>
+    /// The board stays in the arena during a level, where a press steers the player; it must not
+    /// pick up a saw there. The game camera is live (priority above 0) from the level's start until the shop opens again.
+    /// </summary>
+    static bool InLevel => GameManager.instance != null && GameManager.instance.mainVc != null && GameManager.instance.mainVc.Priority > 0;
+
     protected override void OnFrame()
     {
-        if (SaveManager.Instance.state.tutorialState == SaveState.TutorialState.Buy) return;
+        if (SaveManager.Instance.state.tutorialState == SaveState.TutorialState.Buy || InLevel) return;
         var pointer = Engine.Current.Pointer;
         if (pointer.Pressed) PickUp(pointer.Position);
         else if (pointer.Released && _selectedObject != null) Release();
@@ -61,7 +69,7 @@ public sealed class ShopSawMerger : Component
     void PickUp(Vector2 pointer)
     {
         var ray = _camera.ScreenPointToRay(pointer);
-        if (!Physics.Raycast(ray, out var hit) || !hit.Collider.SceneObject.CompareTag(ShopSawTag)) return;
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, rayLayers) || !hit.Collider.SceneObject.CompareTag(ShopSawTag)) return;
         var picked = hit.Collider.Transform;
         _mZCoord = _camera.WorldToScreenPoint(picked.Position).Z;
         _mOffset = picked.Position - GetMouseAsWorldPoint();

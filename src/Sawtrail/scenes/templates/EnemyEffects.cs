@@ -9,9 +9,9 @@ internal static class EnemyEffects
 {
     public const string KnockBackText = "PUSH!";
 
-    public static ParticleEmitter HitParticle(SceneObject root, Color body)
+    public static ParticleEmitter HitParticle(SceneObject parent, Color body)
     {
-        var emitter = root.CreateChild("HitParticle").AddComponent<ParticleEmitter>();
+        var emitter = parent.CreateChild("HitParticle").AddComponent<ParticleEmitter>();
         emitter.MaxParticles = 12;
         emitter.Duration = 0.3f;
         emitter.Bursts.Add(new ParticleBurst(0f, 8));
@@ -27,9 +27,9 @@ internal static class EnemyEffects
         return emitter;
     }
 
-    public static ParticleEmitter DieParticle(SceneObject root, Color body)
+    public static ParticleEmitter DieParticle(SceneObject parent, Color body)
     {
-        var obj = root.CreateChild("DieParticle");
+        var obj = parent.CreateChild("DieParticle");
         obj.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         var emitter = obj.AddComponent<ParticleEmitter>();
         emitter.MaxParticles = 30;

@@ -51,23 +51,26 @@ internal static class EnemyTemplate
         if (!alien) ZombieArms(body.upperPart, palette);
         body.normalPart = Segment(root, "NormalPart", alien, clothes, palette);
 
+        // Everything but the segments hangs under one child: the agent moves the root every step,
+        // and each direct child of a moved transform is visited to mark its placement stale.
+        var gear = Pivot(root, "Gear", Vector3.Zero);
         var visual = root.AddComponent<AiVisual>();
         visual.hats.Add(EnemyGear.VikingHat(body.head, palette, alien ? 0.55f : 0.35f));
-        var hand = Pivot(root, "Hand", new Vector3(0.78f, 1.45f, 0.25f), new Vector3(-60f, 0f, 0f));
+        var hand = Pivot(gear, "Hand", new Vector3(0.78f, 1.45f, 0.25f), new Vector3(-60f, 0f, 0f));
         visual.weapons.Add(EnemyGear.Sword(hand, palette));
         visual.weapons.Add(EnemyGear.Spear(hand, palette));
         visual.weapons.Add(EnemyGear.Axe(hand, palette));
-        visual.shadow = root.CreateChild("Shadow");
+        visual.shadow = gear.CreateChild("Shadow");
         var shadow = visual.shadow.AddComponent<BlobShadow>();
         shadow.Radius = 0.95f;
         shadow.Opacity = 0.4f;
 
         var ai = root.AddComponent<Ai>();
         ai.aiType = type;
-        ai.hitParticle = EnemyEffects.HitParticle(root, clothes.Color);
-        ai.dieParticle = EnemyEffects.DieParticle(root, clothes.Color);
-        ai.damageText = EnemyEffects.DamageLabel(root);
-        ai.knockBack = EnemyEffects.KnockBackLabel(root);
+        ai.hitParticle = EnemyEffects.HitParticle(gear, clothes.Color);
+        ai.dieParticle = EnemyEffects.DieParticle(gear, clothes.Color);
+        ai.damageText = EnemyEffects.DamageLabel(gear);
+        ai.knockBack = EnemyEffects.KnockBackLabel(gear);
         return root;
     }
 

@@ -19,6 +19,8 @@ public static class ShopSawTemplate
 {
     /// <summary>Height of a blade's centre over the board: the saws sit on their stands.</summary>
     public const float BladeHeight = 1.15f;
+    /// <summary>The board saws' own layer: the pointer's ray looks for them alone.</summary>
+    public const int Layer = 8;
     const float LabelHeight = 0.9f;
     const int TeethPerLayer = 14;
 
@@ -43,6 +45,7 @@ public static class ShopSawTemplate
 
         var root = SceneObject.CreateTemplate("Shop Saw " + level);
         root.Tag = ShopSawMerger.ShopSawTag;
+        root.Layer = Layer;
         root.AddComponent<ShopSaw>().sawType = level;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;

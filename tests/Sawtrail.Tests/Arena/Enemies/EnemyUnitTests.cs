@@ -84,13 +84,15 @@ public class EnemyUnitTests : IDisposable
         GameManager.instance.knockBackAiPart = knockBackPart;
         var ai = _world.SpawnEnemy(new Vector3(0f, 0f, 30f), health: 100f, bodyCount: 3);
         var cut = ai.GetComponent<AiBodyPart>().parts[2];
-        var before = cut.Transform.Position;
         ai.GetDamage(50f, SawOnTheRight);
+        _world.Run(EnemyWorld.Frame);
+        var whenCut = cut.Transform.Position;
         _world.Run(0.5f);
         Assert.True(cut.ActiveSelf);
-        float moved = Vector2.Distance(new Vector2(before.X, before.Z), new Vector2(cut.Transform.Position.X, cut.Transform.Position.Z));
+        float moved = Vector2.Distance(new Vector2(whenCut.X, whenCut.Z), new Vector2(cut.Transform.Position.X, cut.Transform.Position.Z));
+        // Held in place, it still rides one frame of its enemy's walk (or push) between updates.
         if (knockBackPart) Assert.True(moved > 3f, $"moved {moved}");
-        else Assert.Equal(before, cut.Transform.Position);
+        else Assert.True(moved < 0.2f, $"moved {moved}");
         _world.Run(0.2f);
         Assert.False(cut.ActiveSelf);
     }

@@ -2,16 +2,24 @@ using System.Numerics;
 using _1_Scripts.Ais;
 using _1_Scripts.Player;
 using _1_Scripts.Saws;
+using _1_Scripts.VornFramework.EventManager_;
 using Sawtrail.Platform.Input;
-using Sawtrail.Platform.Physics;
+using Sawtrail.Platform.Navigation;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
 using Sawtrail.Platform.Ui;
 using Sawtrail.Scenes.Templates;
 using Sawtrail.Tests.Core;
+using Vorn.PoolManager;
+using VornGames.EventManager_.Events;
 
 namespace Sawtrail.Tests.Arena.Player;
 
-/// <summary>The game core, the player with its chain holder, and a board that knows the in-game blades; a scripted finger steers.</summary>
+/// <summary>
+/// The game core and flow with the player and the shop board (which builds the start chain),
+/// walkable ground and a zombie template for enemies that stand still where they are put; a
+/// scripted finger steers.
+/// </summary>
 internal sealed class ArenaRig : IDisposable
 {
     public readonly Engine Engine;
@@ -19,18 +27,26 @@ internal sealed class ArenaRig : IDisposable
     public PlayerManager Player;
     public SawController Chain;
     public Image HealthFill;
+    public readonly List<(LogLevel Level, string Line)> Log = new();
+    SceneObject _enemy;
 
     public ArenaRig()
     {
         Engine = CoreWorld.Launch(CoreWorld.MemoryStore(), more: _ =>
         {
-            HealthFill = new SceneObject("health").AddComponent<Image>();
-            Player = PlayerTemplate.Build(HealthFill);
+            var ground = new SceneObject("ground");
+            ground.AddComponent<NavigationArea>().Size = new Vector2(1000f, 1000f);
+            var gm = GameFlowTests.AddGameFlow();
+            // Hits never push the enemies out of the blades here.
+            gm.knockBackPower = 0f;
+            Player = gm.player;
+            HealthFill = Player.healthFill;
             Chain = Player.GetComponentInChildren<SawController>(includeInactive: true);
-            var board = new SceneObject("board").AddComponent<ShopSawController>();
-            board.sawLib.AddRange(SawBladeTemplate.BuildAll());
-            Chain.shopSawController = board;
-        });
+            var palette = new EnemyPalette();
+            gm.aiManager.normalMaterial = palette.Seam;
+            gm.aiManager.chopMaterial = palette.Chop;
+            _enemy = EnemyTemplate.Build(Pools.Types.AiZombieGreen, palette);
+        }, log: Log);
         // A screen 1080 high leaves the joystick's reach at its scene value.
         Engine.Cameras.Screen.Width = 1920;
         Engine.Cameras.Screen.Height = 1080;
@@ -62,14 +78,15 @@ internal sealed class ArenaRig : IDisposable
 
     public int Hits => Engine.Haptics.Played.Count;
 
-    /// <summary>A stand-in enemy: a small solid sphere tagged "Ai" on the enemy layer.</summary>
+    /// <summary>An enemy with health to spare, standing still where it is put.</summary>
     public Ai Enemy(Vector3 at, float damage = 10f)
     {
-        var o = new SceneObject("enemy") { Tag = "Ai", Layer = 7 };
-        o.Transform.Position = at;
-        o.AddComponent<SphereCollider>().Radius = 0.3f;
-        var ai = o.AddComponent<Ai>();
-        ai.damageValue = damage;
+        var o = SceneObject.Instantiate(_enemy, at, Quaternion.Identity);
+        var ai = o.GetComponent<Ai>();
+        ai.SetTarget(Player.Transform);
+        ai.SetStats(1e6f, 1f, damage, 0f, 2);
+        ai.SetVisual(IEnemy.Hat.None, IEnemy.Weapon.None);
+        EventManager.Get<AiMove>().Execute(false);
         return ai;
     }
 

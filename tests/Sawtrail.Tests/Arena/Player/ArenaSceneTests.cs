@@ -21,14 +21,40 @@ public class ArenaSceneTests : IDisposable
         foreach (var root in _engine.Scenes.Persistent.RootObjects.Concat(_engine.Scenes.ActiveScene.RootObjects).ToList()) root.SetActive(false);
     }
 
+    Engine Launch(RunOptions options)
+    {
+        CoreWorld.ForgetSingletons();
+        _engine = new Engine(new EngineOptions { Log = new Sawtrail.Platform.Services.PlatformLog(null, echoToConsole: false), Seed = 1 });
+        _engine.Reachability.Current = Sawtrail.Platform.Services.NetworkReachability.NotReachable;
+        _engine.Scenes.Register(GameScene.BuildIndex, "game", scene => GameScene.Build(scene, options, CoreWorld.Tables()));
+        _engine.Scenes.LoadScene(GameScene.BuildIndex);
+        for (int i = 0; i < 60; i++) _engine.Frame(0.02f);
+        return _engine;
+    }
+
+    [Fact]
+    public void Play_at_once_opens_the_saved_level_with_the_saved_chain_and_steering_on()
+    {
+        Launch(new RunOptions { Play = true });
+        var gm = GameManager.instance;
+        Assert.True(gm._countLevelDuration);
+        Assert.True(gm.player.playerController.inputController.CanGetInput);
+        Assert.Equal(3, gm.player.GetComponentInChildren<_1_Scripts.Saws.SawController>().saws.Count);
+        Assert.Equal(20, gm.mainVc.Priority);
+    }
+
+    [Fact]
+    public void Without_play_the_game_waits_in_the_shop()
+    {
+        Launch(new RunOptions());
+        Assert.False(GameManager.instance._countLevelDuration);
+        Assert.False(GameManager.instance.player.playerController.inputController.CanGetInput);
+    }
+
     [Fact]
     public void The_game_scene_frames_the_player_over_solid_walkable_ground()
     {
-        CoreWorld.ForgetSingletons();
-        var engine = _engine = new Engine(new EngineOptions { Log = new Sawtrail.Platform.Services.PlatformLog(null, echoToConsole: false), Seed = 1 });
-        engine.Scenes.Register(GameScene.BuildIndex, "game", scene => GameScene.Build(scene, new RunOptions(), CoreWorld.Tables()));
-        engine.Scenes.LoadScene(GameScene.BuildIndex);
-        for (int i = 0; i < 60; i++) engine.Frame(0.02f);
+        var engine = Launch(new RunOptions());
 
         var player = Component.FindFirstObjectOfType<PlayerManager>();
         Assert.Same(player, GameManager.instance.player);

@@ -110,6 +110,16 @@ public class SawChainTests : IDisposable
     }
 
     [Fact]
+    public void Blades_stopped_before_their_first_step_never_arm()
+    {
+        Chain.CreateSaws([SawType.SawLevel1]);
+        Chain.DisableSaws();
+        _rig.Enemy(Chain.saws[0].Transform.Position);
+        _rig.Step(50);
+        Assert.Equal(0, _rig.Hits);
+    }
+
+    [Fact]
     public void The_end_of_a_level_stops_the_blades_and_the_steering()
     {
         Chain.CreateSaws([SawType.SawLevel1]);

@@ -1,0 +1,64 @@
+using System.Globalization;
+using _1_Scripts.Managers;
+using Sawtrail.Platform.Ui;
+using VornGames.UIManager.Examples.FrequentlyUsed.ProgressPanel;
+using VornGames.UIManager.Scripts.Core.Base;
+using PanelManager = VornGames.UIManager.Scripts.Core.UIManager;
+
+namespace VornGames.UIManager.Examples.FrequentlyUsed;
+
+/// <summary>
+/// An end-of-level panel: the level's coins, the multiplier offer and the plain way on. A claimed
+/// bonus flies into the coin counter before the game goes on.
+/// </summary>
+public abstract class LevelEndPanel : Panel
+{
+    public const float GetButtonDelaySeconds = 0.8f;
+
+    public Text collectedGoldText;
+    public RewardController rewardController;
+
+    static int CollectedCoins => (int)GameManager.instance.collectedCoinThisLevel;
+
+    /// <summary>The way on: the next level after a win, the same level after a loss.</summary>
+    protected abstract void GoOn();
+
+    protected override void OnEnabled()
+    {
+        PanelManager.instance.GetPanelByType(PanelType.Currency)?.SceneObject.SetActive(true);
+        collectedGoldText.Value = CollectedCoins.ToString(CultureInfo.InvariantCulture);
+        rewardController.ClaimButtonClicked += OnClaim;
+        rewardController.GetButtonClicked += OnGet;
+        rewardController.InitializeRewardController(CollectedCoins, GetButtonDelaySeconds);
+    }
+
+    protected override void OnDisabled()
+    {
+        rewardController.ClaimButtonClicked -= OnClaim;
+        rewardController.GetButtonClicked -= OnGet;
+    }
+
+    void OnClaim(int multiplier, int multipliedAmount)
+    {
+        // The base coins were credited at pickup; only the extra part is new.
+        var state = SaveManager.Instance.state;
+        state.currentCurrencyAmount += (multiplier - 1) * CollectedCoins;
+        RunStats.Coins = state.currentCurrencyAmount;
+        // Locked while the coins fly: a second claim or the plain button would pay or go on twice.
+        rewardController.SetInteractable(false);
+        int balance = (int)state.currentCurrencyAmount;
+        var currency = PanelManager.instance.GetPanelByType(PanelType.Currency) as PanelWithCurrencyAmounts;
+        var counter = currency?.GetCurrencyAmountHolder(CurrencyAmountHolderID.Coin);
+        // A counter still busy would ignore the shower, and its completion would never come.
+        if (counter == null || counter.IsAnimating || !counter.IsActiveAndEnabled)
+        {
+            currency?.SetCurrencyAmountText(CurrencyAmountHolderID.Coin, balance);
+            GoOn();
+            return;
+        }
+        currency.CreateFlyingCurrencies(CurrencyAmountHolderID.Coin, CurrencyAnimationType.Counter, balance,
+            rewardController.ClaimButton.RectTransform, (_, _) => GoOn());
+    }
+
+    void OnGet(int collectedAmount) => GoOn();
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using _1_Scripts.Saws;
+using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Rendering;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Ui;
+
+namespace VornGames.UIManager.Examples.FrequentlyUsed;
+
+/// <summary>
+/// The motion of the tutorial hand, by its animator's state: "Buy" taps the buy-saw button,
+/// "Merge" drags a saw of the board onto its equal neighbour.
+/// </summary>
+public sealed class TutorialHand : Component
+{
+    public const float TapSeconds = 0.8f;
+    public const float DragSeconds = 1.6f;
+    public const string BuyHint = "TAP TO BUY A SAW";
+    public const string MergeHint = "DRAG A SAW ONTO ITS TWIN";
+
+    public Animator animator;
+
+    /// <summary>The fingertip: its position is where the hand points.</summary>
+    public RectTransform hand;
+    public CanvasGroup handGroup;
+    public RectTransform buyTarget;
+    public ShopSawController board;
+
+    /// <summary>Says in words what the hand shows.</summary>
+    public Text hint;
+
+    protected override void OnLateFrame()
+    {
+        float t = animator.StateTime;
+        switch (animator.CurrentState)
+        {
+            case "Buy":
+                hint.Value = BuyHint;
+                Tap(t);
+                break;
+            case "Merge":
+                hint.Value = MergeHint;
+                Drag(t);
+                break;
+        }
+    }
+
+    void Tap(float t)
+    {
+        float phase = (t % TapSeconds) / TapSeconds;
+        float press = MathF.Sin(phase * MathF.PI);
+        hand.Position = buyTarget.Position;
+        hand.Transform.LocalScale = new Vector3(1f - 0.18f * press);
+        handGroup.Alpha = 1f;
+    }
+
+    void Drag(float t)
+    {
+        var camera = Camera.Main;
+        if (!FindEqualPair(out var from, out var to) || camera == null)
+        {
+            handGroup.Alpha = 0f;
+            return;
+        }
+        var a = camera.WorldToScreenPoint(from.startPos);
+        var b = camera.WorldToScreenPoint(to.startPos);
+        // Press on the first saw, carry it over, let go, and fade out before the next round.
+        float phase = (t % DragSeconds) / DragSeconds;
+        float carry = System.Math.Clamp((phase - 0.15f) / 0.6f, 0f, 1f);
+        carry = carry * carry * (3f - 2f * carry);
+        var p = Vector2.Lerp(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), carry);
+        hand.Position = new Vector3(p, hand.Position.Z);
+        hand.Transform.LocalScale = new Vector3(phase < 0.15f ? 1f - phase : 0.85f);
+        handGroup.Alpha = phase < 0.85f ? 1f : 1f - (phase - 0.85f) / 0.15f;
+    }
+
+    /// <summary>The last saw of the first pair of equal neighbours, and the one before it.</summary>
+    bool FindEqualPair(out ShopSaw from, out ShopSaw to)
+    {
+        var saws = board.shopSaws;
+        for (int i = 0; i + 1 < saws.Count; i++)
+        {
+            if (saws[i].sawType != saws[i + 1].sawType || !ShopSawController.HasNextLevel(saws[i].sawType)) continue;
+            from = saws[i + 1];
+            to = saws[i];
+            return true;
+        }
+        from = to = null;
+        return false;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using _1_Scripts.Managers;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Time;
+using Sawtrail.Platform.Tweening;
+using Sawtrail.Platform.Ui;
+using Sdk = VornGames.CorvaneSdk.CorvaneSdk;
+using VornGames.UIManager.Scripts.Utilities;
+using VornGames.UIManager.Scripts.Utilities.RewardMultiplierBar;
+
+namespace VornGames.UIManager.Examples.FrequentlyUsed.ProgressPanel;
+
+/// <summary>
+/// The reward of an end panel: a claim button that multiplies the coins by the multiplier under
+/// the sweeping needle for a rewarded advertisement, and a plain button that appears a moment
+/// later and goes on without a bonus. All its timing is real time.
+/// </summary>
+public sealed class RewardController : Component
+{
+    public const float ClaimLabelRefreshSeconds = 0.19f;
+
+    public RewardMultiplierBar rewardMultiplierBar;
+    public ButtonWithTexts claimButton;
+    public ButtonWithTexts getButton;
+    public CanvasGroup rewardControllerCanvasGroup;
+    public WarningText warningText;
+
+    int _collectedCurrencyAmount;
+    Tween _showGetButtonTween;
+    float _updateClaimButtonTimer;
+
+    /// <summary>The multiplier read at the click and the multiplied amount, after a watched advertisement.</summary>
+    public event Action<int, int> ClaimButtonClicked;
+
+    /// <summary>The collected amount, without a bonus.</summary>
+    public event Action<int> GetButtonClicked;
+
+    public Button ClaimButton => claimButton.Button;
+    public Button GetButton => getButton.Button;
+
+    protected override void OnEnabled()
+    {
+        ClaimButton.OnClick.AddListener(OnClaimButtonClicked);
+        GetButton.OnClick.AddListener(OnGetButtonClicked);
+    }
+
+    protected override void OnDisabled()
+    {
+        ClaimButton.OnClick.RemoveListener(OnClaimButtonClicked);
+        GetButton.OnClick.RemoveListener(OnGetButtonClicked);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!rewardMultiplierBar.SceneObject.ActiveInHierarchy) return;
+        _updateClaimButtonTimer += GameTime.UnscaledDeltaTime;
+        if (_updateClaimButtonTimer < ClaimLabelRefreshSeconds) return;
+        _updateClaimButtonTimer = 0f;
+        UpdateClaimButton();
+    }
+
+    /// <summary>Starts over: needle sweeping, the plain button hidden for <paramref name="getButtonDelay"/> real seconds.</summary>
+    public void InitializeRewardController(int collectedCurrencyAmount, float getButtonDelay)
+    {
+        ResetRewardController();
+        _collectedCurrencyAmount = collectedCurrencyAmount;
+        getButton.SceneObject.SetActive(false);
+        _showGetButtonTween = Tweens.Delay(getButtonDelay, () => getButton.SceneObject.SetActive(true), unscaled: true);
+        rewardMultiplierBar.StartBar();
+        UpdateClaimButton();
+    }
+
+    public void UpdateClaimButton()
+    {
+        int m = rewardMultiplierBar.GetRewardMultiplier();
+        claimButton.SetButtonText(0, m.ToString(CultureInfo.InvariantCulture) + "x");
+        claimButton.SetButtonText(1, "+" + (_collectedCurrencyAmount * m).ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void OnClaimButtonClicked()
+    {
+        int m = rewardMultiplierBar.GetRewardMultiplier();
+        StopRewardMultiplierBar();
+        SetInteractable(false);
+        var ads = GameAdvertisementManager.instance;
+        ads.HasRewarded(() => ads.ShowRewarded(Claimed, ClaimFailed), ClaimFailed);
+
+        void Claimed()
+        {
+            SetInteractable(true);
+            Sdk.ANALYTICS_CustomEvent("BuyWithRewarded:CoinMultiplier", SaveManager.Instance.state.currentLevel + 1);
+            ClaimButtonClicked?.Invoke(m, m * _collectedCurrencyAmount);
+        }
+    }
+
+    void ClaimFailed()
+    {
+        warningText.ShowWarningText(-1f);
+        rewardMultiplierBar.StartBar();
+        SetInteractable(true);
+    }
+
+    public void OnGetButtonClicked()
+    {
+        StopRewardMultiplierBar();
+        GetButtonClicked?.Invoke(_collectedCurrencyAmount);
+    }
+
+    public void StopRewardMultiplierBar() => rewardMultiplierBar.StopBar();
+
+    public void SetInteractable(bool value) => rewardControllerCanvasGroup.Interactable = value;
+
+    public void ResetRewardController()
+    {
+        SetInteractable(true);
+        claimButton.SceneObject.SetActive(true);
+        ClaimButton.Interactable = true;
+        _showGetButtonTween.Kill();
+        GetButton.Interactable = true;
+    }
+}

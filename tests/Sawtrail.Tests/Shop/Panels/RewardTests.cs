@@ -1,0 +1,130 @@
+using System.Numerics;
+using Sawtrail.Cli;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Ui;
+using VornGames.UIManager.Scripts.Core.Base;
+using VornGames.UIManager.Scripts.Utilities.RewardMultiplierBar;
+using static Sawtrail.Tests.Shop.Panels.ShopPanelsWorld;
+
+namespace Sawtrail.Tests.Shop.Panels;
+
+public class RewardTests
+{
+    static Action<_1_Scripts.Managers.SaveState> PastTheTutorial => s =>
+    {
+        s.currentLevel = 2;
+        s.tutorialState = _1_Scripts.Managers.SaveState.TutorialState.Shown;
+    };
+
+    [Theory]
+    [InlineData(0.4f, 5)]
+    [InlineData(0.5f, 5)]
+    [InlineData(0.6f, 3)]    // the range ends before 0.6: the next one, listed last, covers it
+    [InlineData(0.3f, 2)]    // covered by both the first (0.2..0.4) and the last: the first wins
+    [InlineData(0.95f, 1)]   // no range
+    public void The_first_listed_range_under_the_needle_gives_the_multiplier(float p, int expected)
+    {
+        _ = new Engine();
+        var bar = new SceneObject("bar").AddComponent<HorizontalRewardMultiplierBar>();
+        bar.barWidth = 500f;
+        bar.barArrow = bar.SceneObject.CreateChild("needle").AddComponent<Image>();
+        bar.rewardsAndRanges.AddRange(
+        [
+            new() { posMin = 0.2f, posMax = 0.4f, rewardMultiplier = 2 },
+            new() { posMin = 0.4f, posMax = 0.6f, rewardMultiplier = 5 },
+            new() { posMin = 0.25f, posMax = 0.9f, rewardMultiplier = 3 },
+        ]);
+        bar.barArrow.RectTransform.AnchoredPosition = new Vector2(p * 500f, 0f);
+        Assert.Equal(expected, bar.GetRewardMultiplier());
+    }
+
+    [Fact]
+    public void The_needle_sweeps_back_and_forth_between_the_margins_in_real_time_and_the_get_button_waits_0_8_seconds()
+    {
+        using var w = new ShopPanelsWorld(PastTheTutorial);
+        w.Engine.Clock.TimeScale = 0f;
+        var reward = w.EndLevel(won: true, 10f).rewardController;
+        var bar = (HorizontalRewardMultiplierBar)reward.rewardMultiplierBar;
+        float left = bar.arrowMovementOffset / bar.barWidth, right = 1f - left, sweep = bar.arrowMoveDuration;
+
+        Assert.Equal(left, NeedleP(reward), 0.03f);
+        w.Rig.StepSeconds(0.75f);
+        Assert.False(reward.getButton.SceneObject.ActiveSelf);
+        w.Rig.StepSeconds(0.1f);
+        Assert.True(reward.getButton.SceneObject.ActiveSelf);
+
+        w.Rig.StepSeconds(sweep - 0.85f);
+        Assert.Equal(right, NeedleP(reward), 0.03f);
+        w.Rig.StepSeconds(sweep * 0.5f);
+        Assert.Equal(0.5f, NeedleP(reward), 0.03f);
+        w.Rig.StepSeconds(sweep * 0.5f);
+        Assert.Equal(left, NeedleP(reward), 0.03f);
+    }
+
+    [Fact]
+    public void Thirty_seven_coins_claimed_at_3x_credit_74_more_fly_in_and_go_on_to_the_next_level()
+    {
+        using var w = new ShopPanelsWorld(PastTheTutorial);
+        var panel = w.EndLevel(won: true, 37f);
+        var reward = panel.rewardController;
+        HoldNeedleAt(reward, 0.3f);
+        w.Rig.StepSeconds(0.3f);
+        Assert.Equal(["3x", "+111"], reward.claimButton.buttonTexts.Select(t => t.Value));
+        Assert.Equal("37", panel.collectedGoldText.Value);
+
+        w.Press(reward.ClaimButton);
+        Assert.False(reward.ClaimButton.IsInteractable());   // locked while the advertisement runs
+        w.Rig.StepUntil(() => w.Rig.Has("Rewarded Ad Shown!"));
+        Assert.Equal(111f, w.State.currentCurrencyAmount);
+        Assert.Equal(2, w.State.currentLevel);
+        Assert.False(reward.GetButton.IsInteractable());     // and while the coins fly
+        Assert.Equal(1, w.Events("BuyWithRewarded:CoinMultiplier"));
+        Assert.Contains(w.Rig.Lines, l => l.Text == "Event for key [BuyWithRewarded:CoinMultiplier] and value [3]");
+
+        w.Rig.StepUntil(() => w.State.currentLevel == 3);
+        Assert.Equal(PanelType.LevelStart, w.Ui.CurrentMainPanel.panelType);
+        Assert.Equal((3, 111f), (w.Stored.currentLevel, w.Stored.currentCurrencyAmount));
+        w.Rig.StepSeconds(2f);   // the counter counts on for a second after the first created coin lands
+        Assert.Equal("111", w.CoinText);
+    }
+
+    [Fact]
+    public void The_bonus_uses_the_multiplier_at_the_click_not_the_last_label()
+    {
+        using var w = new ShopPanelsWorld(PastTheTutorial);
+        var reward = w.EndLevel(won: true, 10f).rewardController;
+        HoldNeedleAt(reward, 0.5f);
+        w.Rig.StepSeconds(0.3f);
+        Assert.Equal("5x", reward.claimButton.buttonTexts[0].Value);
+        HoldNeedleAt(reward, 0.1f);
+        w.Press(reward.ClaimButton);
+        w.Rig.StepUntil(() => w.Rig.Has("Rewarded Ad Shown!"));
+        Assert.Equal(20f, w.State.currentCurrencyAmount);
+    }
+
+    [Theory]
+    [InlineData(AdFillMode.NoFill)]
+    [InlineData(AdFillMode.Fail)]
+    public void A_failed_advertisement_warns_pays_nothing_and_restarts_the_needle(AdFillMode fill)
+    {
+        using var w = new ShopPanelsWorld(PastTheTutorial, fill);
+        var panel = w.EndLevel(won: false, 20f);
+        var reward = panel.rewardController;
+        w.Rig.StepSeconds(0.3f);
+        HoldNeedleAt(reward, 0.5f);
+        w.Press(reward.ClaimButton);
+        w.Rig.StepUntil(() => reward.warningText.IsActive);
+        var bar = reward.rewardMultiplierBar;
+        Assert.Equal(bar.arrowMovementOffset / ((HorizontalRewardMultiplierBar)bar).barWidth, NeedleP(reward), 0.03f);
+        Assert.True(bar.arrowMoveTween.IsPlaying());
+        Assert.True(reward.ClaimButton.IsInteractable());
+        Assert.Equal(20f, w.State.currentCurrencyAmount);
+        Assert.Equal(0, w.Events("BuyWithRewarded:CoinMultiplier"));
+
+        // The plain button still leads on: the same level again, without a bonus.
+        w.Rig.StepSeconds(0.8f);
+        w.Press(reward.GetButton);
+        Assert.Equal(PanelType.LevelStart, w.Ui.CurrentMainPanel.panelType);
+        Assert.Equal((2, 20f), (w.Stored.currentLevel, w.Stored.currentCurrencyAmount));
+    }
+}
