@@ -15,7 +15,7 @@ namespace Sawtrail.Benchmarks;
 public static class WholeGameBenchmark
 {
     // Long enough for every enemy to reach the crowd and take its first hit (pools and pop-ups stop growing).
-    const int WarmupFrames = 2400;
+    const int WarmupFrames = 3600;
     const int MeasuredFrames = 900;
     const int WindowFrames = 600;
     const int CulpritFrames = 6000;
