@@ -66,6 +66,8 @@ public class Ai : Component, IEnemy
         _onAiMove = AiMove;
         _onKnockBackDone = KnockBackDone;
         _returnToPool = ReturnToPool;
+        if (damageText != null) TextAnimation.Prepare(damageText);
+        if (knockBack != null) TextAnimation.Prepare(knockBack);
     }
 
     protected override void OnEnabled()
