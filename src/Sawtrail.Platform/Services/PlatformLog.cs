@@ -34,7 +34,7 @@ public sealed class PlatformLog : IDisposable
 
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Information;
 
-    public LogLevel FileLevel { get; set; } = LogLevel.Debug;
+    public LogLevel FileLevel { get; set; } = LogLevel.Information;
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Information, message);

@@ -25,13 +25,14 @@ public static partial class GameScene
 
     static partial void BuildShop(GameSceneContext ctx)
     {
-        BuildCounter();
+        var counter = BuildCounter();
 
         var boardObject = new SceneObject("Shop Board");
         var board = boardObject.AddComponent<ShopSawController>();
         board.emptySlotPrefab = EmptySlotTemplate.Build();
         board.sawLib = ShopSawTemplate.AddBoardModels(ctx.InGameSaws);
-        board.buySawPos = BuildBuySlotMarker().Transform;
+        var buySlot = BuildBuySlotMarker();
+        board.buySawPos = buySlot.Transform;
 
         var merger = boardObject.AddComponent<ShopSawMerger>();
         merger.xLimit = DragXLimit;
@@ -39,9 +40,15 @@ public static partial class GameScene
         merger.glowVfx = BuildGlow();
         merger.mergeVfx = BuildMergeBurst();
 
-        var stands = boardObject.AddComponent<ShopStands>();
+        // On their own object, so hiding the stands also pauses their upkeep.
+        var standsObject = boardObject.CreateChild("Stands");
+        var stands = standsObject.AddComponent<ShopStands>();
         stands.board = board;
         stands.standPrefab = ShopStandTemplate.Build("Stand", ShopStandTemplate.Body(), ShopStandTemplate.Trim());
+
+        var display = boardObject.AddComponent<ShopDisplay>();
+        display.board = board;
+        display.dressing.AddRange([counter, buySlot, standsObject]);
 
         var vcObject = new SceneObject("Shop Camera");
         ctx.ShopVc = vcObject.AddComponent<VirtualCamera>();
@@ -63,7 +70,7 @@ public static partial class GameScene
     }
 
     /// <summary>The long shop counter the stands stand on, running from behind the player along the row.</summary>
-    static void BuildCounter()
+    static SceneObject BuildCounter()
     {
         var wood = new Material("Shop Counter", PColor.FromHex("#C98B5B")) { Glossiness = 0.25f, Pattern = SurfacePattern.Grid, PatternColor = PColor.FromHex("#B57A4C"), PatternScale = 2f };
         var edge = new Material("Shop Counter Edge", PColor.FromHex("#8C5A3C")) { Glossiness = 0.3f };
@@ -72,6 +79,7 @@ public static partial class GameScene
         Shapes.Part(counter, "Top", MeshKind.RoundedCube, wood, centre + new Vector3(0f, -0.05f, 0f), new Vector3(4.6f, 0.2f, CounterLength));
         for (int side = -1; side <= 1; side += 2)
             Shapes.Part(counter, "Rail", MeshKind.RoundedCube, edge, centre + new Vector3(side * 2.45f, 0.05f, 0f), new Vector3(0.35f, 0.35f, CounterLength + 0.2f));
+        return counter;
     }
 
     /// <summary>The buy-slot marker: a pad past the end of the row, under the level start panel's buy-slot button.</summary>

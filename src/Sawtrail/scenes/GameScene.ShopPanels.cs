@@ -32,6 +32,10 @@ public static partial class GameScene
     const float BarWidth = 900f;
     const float BarHeight = 100f;
     const float NeedleMargin = 18f;
+    const float PowerUpColumnTop = 200f;
+    const float PowerUpColumnBottom = 500f;
+    static readonly Vector2 PowerUpColumnSize = new(260f, 960f);
+    static readonly Vector2 EndPanelSize = new(1080f, 1920f);
 
     static partial void BuildShopPanels(GameSceneContext ctx)
     {
@@ -53,7 +57,13 @@ public static partial class GameScene
         // Drawn first: the board's floating button stays under the cards and the hand.
         panel.buySpotButton = BuildBuySpotButton(root);
 
-        var powerUps = Rect(root, "PowerUps", TopLeft, new Vector2(28f, -214f), new Vector2(260f, 900f));
+        // The cards' column runs from under the coin bar down to the buy button, shrinking when the window is short.
+        var column = Stretch(root, "PowerUpColumn");
+        column.AnchorMax = new Vector2(0f, 1f);
+        column.OffsetMin = new Vector2(28f, PowerUpColumnBottom);
+        column.OffsetMax = new Vector2(28f + PowerUpColumnSize.X, -PowerUpColumnTop);
+        var powerUps = Rect(column.Transform, "PowerUps", TopLeft, Vector2.Zero, PowerUpColumnSize);
+        powerUps.SceneObject.AddComponent<ScaleToFit>().designSize = PowerUpColumnSize;
         PowerUpCard(powerUps.Transform, "Health", PowerUpType.Health, ImageShape.Heart, 0);
         PowerUpCard(powerUps.Transform, "Damage", PowerUpType.Damage, ImageShape.Saw, 1);
         PowerUpCard(powerUps.Transform, "Income", PowerUpType.Income, ImageShape.Coin, 2);
@@ -173,16 +183,19 @@ public static partial class GameScene
 
     static LevelEndPanel BuildEndPanel(SceneObject spot, bool won, RewardBarData barData)
     {
-        var root = spot.Transform;
         LevelEndPanel panel = won ? spot.AddComponent<LevelCompletedPanel>() : spot.AddComponent<LevelFailedPanel>();
         panel.panelType = won ? PanelType.LevelCompleted : PanelType.FailedLevel;
         FadeInOnShow(spot.GetComponent<RectTransform>());
 
-        Image(Stretch(root, "Dim"), ImageShape.Rect, new Color(0.03f, 0.04f, 0.12f, 0.55f), hittable: true);
-        var title = Label(root, "Title", won ? "LEVEL COMPLETE!" : "LEVEL FAILED", 116f, Top, new Vector2(0f, -150f),
-            new Vector2(1000f, 160f), outline: 10f);
+        Image(Stretch(spot.Transform, "Dim"), ImageShape.Rect, new Color(0.03f, 0.04f, 0.12f, 0.55f), hittable: true);
+        // One portrait block, centred, shrunk to fit short or narrow windows.
+        var content = Rect(spot.Transform, "Content", Centre, Vector2.Zero, EndPanelSize);
+        content.SceneObject.AddComponent<ScaleToFit>().designSize = EndPanelSize;
+        var root = content.Transform;
+        var title = Label(root, "Title", won ? "LEVEL COMPLETE!" : "LEVEL FAILED", 116f, Top, new Vector2(0f, -185f),
+            new Vector2(940f, 160f), outline: 10f);
         title.Color = won ? UiPalette.Gold : UiPalette.CoinFall;
-        var emblem = Icon(root, "Emblem", won ? ImageShape.Star : ImageShape.Cross, Top, new Vector2(0f, -440f), 190f);
+        var emblem = Icon(root, "Emblem", won ? ImageShape.Star : ImageShape.Cross, Top, new Vector2(0f, -462f), 180f);
         if (!won) emblem.Color = UiPalette.CoinFall;
         var breathe = emblem.SceneObject.AddComponent<TweenController>();
         breathe.tweenAnimation = new ScaleUpDownAnimation();
@@ -222,7 +235,7 @@ public static partial class GameScene
         controller.getButton = WithTexts(get, getLabel);
 
         var warning = Label(rt.Transform, "NoAdWarning", "NO VIDEO RIGHT NOW - TRY AGAIN!", 56f, Centre, new Vector2(0f, 160f),
-            new Vector2(960f, 90f), outline: 7f);
+            new Vector2(940f, 90f), outline: 7f);
         warning.Color = UiPalette.CoinFall;
         controller.warningText = warning.SceneObject.AddComponent<WarningText>();
         controller.warningText.warningText = warning;

@@ -31,6 +31,7 @@ public sealed class LevelStartPanel : Panel
 
     ShopSawController _shopSawController;
     Camera _camera;
+    RectTransform _buySpotRect;
 
     static SaveState State => SaveManager.Instance.state;
 
@@ -43,6 +44,7 @@ public sealed class LevelStartPanel : Panel
         buySawButton.onClick += BuySawButtonClicked;
         buySpotButton.onClick += BuySpotButtonClicked;
         _shopSawController = GameManager.instance.shopSawController;
+        _buySpotRect = buySpotButton.GetComponent<RectTransform>();
     }
 
     protected override void OnEnabled() => OnResetStartPanel();
@@ -52,8 +54,7 @@ public sealed class LevelStartPanel : Panel
         var camera = _camera ?? Camera.Main;
         if (camera == null) return;
         var screen = camera.WorldToScreenPoint(_shopSawController.GetSawBuyPos());
-        var rt = buySpotButton.GetComponent<RectTransform>();
-        rt.Position = new Vector3(screen.X, screen.Y, rt.Position.Z);
+        _buySpotRect.Position = new Vector3(screen.X, screen.Y, _buySpotRect.Position.Z);
     }
 
     public void OnResetStartPanel()

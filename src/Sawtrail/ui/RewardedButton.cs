@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using _1_Scripts.Managers;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
@@ -25,6 +27,12 @@ public sealed class RewardedButton : Component
     Button _button;
     Tween _retry;
 
+    // Raised by every change of mode: an advertisement answer to an older request is stale.
+    int _request;
+    bool _waitingForAd;
+    // Locked by its owner (tutorial) or by a purchase under way: an answer arriving later shows the badge but does not unlock.
+    bool _locked;
+
     /// <summary>The next purchase is paid with an advertisement.</summary>
     public bool IsRewarded { get; private set; }
 
@@ -32,7 +40,7 @@ public sealed class RewardedButton : Component
 
     protected override void OnCreated() => ButtonComponent.OnClick.AddListener(() => onClick?.Invoke());
 
-    // The 5-second retry is not a tween of this button, so it outlives a disable, as it must.
+    // The 5-second retry is not a tween of this button, so it outlives a disable.
     protected override void OnDisabled() => Tweens.Kill(this);
 
     public void ResetViews()
@@ -45,32 +53,43 @@ public sealed class RewardedButton : Component
 
     public void OpenMoney(int value)
     {
+        NewMode();
         IsRewarded = false;
         ResetViews();
-        cost.Value = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        cost.Value = value.ToString(CultureInfo.InvariantCulture);
         moneyView?.SetActive(true);
         ButtonComponent.Interactable = true;
     }
 
     /// <summary>
     /// Shows the loading view until an advertisement is ready, asking again every 5 seconds of real
-    /// time. A pending retry is not cancelled by later calls: when it fires, the button is in the
-    /// advertisement mode again.
+    /// time for as long as the button still waits for one.
     /// </summary>
     public void OpenRewarded()
     {
+        NewMode();
+        AskForAd();
+    }
+
+    void AskForAd()
+    {
+        int request = ++_request;
+        _waitingForAd = false;
         ResetViews();
         IsRewarded = true;
         adLoadingView?.SetActive(true);
-        GameAdvertisementManager.instance.HasRewarded(
+        SharedAdQuery.Ask(
             () =>
             {
+                if (request != _request) return;
                 adLoadingView?.SetActive(false);
                 rewardedView?.SetActive(true);
-                ButtonComponent.Interactable = true;
+                ButtonComponent.Interactable = !_locked;
             },
             () =>
             {
+                if (request != _request) return;
+                _waitingForAd = true;
                 adLoadingView?.SetActive(true);
                 // One pending retry at a time: each refresh of the panel would otherwise start another endless chain.
                 if (!_retry.IsActive()) _retry = Tweens.Delay(RetrySeconds, Retry, unscaled: true);
@@ -80,11 +99,13 @@ public sealed class RewardedButton : Component
     void Retry()
     {
         _retry = default;
-        OpenRewarded();
+        // A button given a price or MAX since it started waiting keeps it: the player can pay now.
+        if (_waitingForAd) AskForAd();
     }
 
     public void Maxed()
     {
+        NewMode();
         ResetViews();
         cost.Value = "MAX";
         IsRewarded = false;
@@ -97,15 +118,51 @@ public sealed class RewardedButton : Component
     /// </summary>
     public void TryBuy(Action success, Action failed)
     {
-        ButtonComponent.Interactable = false;
+        DisableButton();
         if (!IsRewarded)
         {
             success?.Invoke();
             return;
         }
-        var ads = GameAdvertisementManager.instance;
-        ads.HasRewarded(() => ads.ShowRewarded(success, failed), failed);
+        SharedAdQuery.Ask(() => GameAdvertisementManager.instance.ShowRewarded(success, failed), () => failed?.Invoke());
     }
 
-    public void DisableButton() => ButtonComponent.Interactable = false;
+    public void DisableButton()
+    {
+        _locked = true;
+        ButtonComponent.Interactable = false;
+    }
+
+    void NewMode()
+    {
+        _waitingForAd = false;
+        _locked = false;
+        _request++;
+    }
+
+    /// <summary>
+    /// The SDK answers only the latest of the requests waiting for an advertisement and fails the
+    /// others, so the buttons of a panel, which all ask when it opens, share one request and its answer.
+    /// </summary>
+    sealed class SharedAdQuery
+    {
+        static readonly ConditionalWeakTable<GameAdvertisementManager, SharedAdQuery> Queries = new();
+
+        readonly List<(Action Available, Action None)> _waiting = new();
+
+        public static void Ask(Action available, Action none)
+        {
+            var ads = GameAdvertisementManager.instance;
+            var query = Queries.GetValue(ads, _ => new SharedAdQuery());
+            query._waiting.Add((available, none));
+            if (query._waiting.Count == 1) ads.HasRewarded(() => query.Answer(true), () => query.Answer(false));
+        }
+
+        void Answer(bool available)
+        {
+            var waiting = _waiting.ToArray();
+            _waiting.Clear();
+            foreach (var (yes, no) in waiting) (available ? yes : no)();
+        }
+    }
 }

@@ -34,6 +34,7 @@ public class GameDataTests
     }
 
     [Theory]
+    [InlineData(0, 0)]      // fewer slots than start saws: the first price, never an index error
     [InlineData(4, 50)]     // a fresh board already has the free slot of entry 0
     [InlineData(5, 100)]
     [InlineData(6, -1)]

@@ -62,9 +62,9 @@ public sealed class GameDataManager : Component
 
     public int GetCurrentSpotCost()
     {
-        // A board with fewer slots than the start saws (start saws raised since the save, or a damaged
-        // save) prices its next slot at the first price rather than failing.
-        int i = System.Math.Max(0, SaveManager.Instance.state.boughtSawSpots - startSaws.Count);
+        int i = SaveManager.Instance.state.boughtSawSpots - startSaws.Count;
+        // A save with fewer slots than start saws (hand-made or damaged) pays the first price.
+        if (i < 0) i = 0;
         return i >= sawSpaceCosts.Count ? -1 : sawSpaceCosts[i];
     }
 

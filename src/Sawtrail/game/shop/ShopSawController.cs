@@ -58,6 +58,12 @@ public sealed class ShopSawController : Component
 
     static SaveState State => SaveManager.Instance.state;
 
+    /// <summary>
+    /// A level is under way: the game camera is live (priority above 0) from the level's start
+    /// until the shop opens again. The board stays in the arena meanwhile, unused.
+    /// </summary>
+    public static bool InLevel => GameManager.instance != null && GameManager.instance.mainVc != null && GameManager.instance.mainVc.Priority > 0;
+
     protected override void OnCreated() => CreateSawsShop(State.playerSaws);
 
     protected override void OnFirstActivated()

@@ -47,15 +47,10 @@ public sealed class ShopSawMerger : Component
         xLimit += new Vector2(x, x);
     }
 
-    /// <summary>
-    /// The board stays in the arena during a level, where a press steers the player; it must not
-    /// pick up a saw there. The game camera is live (priority above 0) from the level's start until the shop opens again.
-    /// </summary>
-    static bool InLevel => GameManager.instance != null && GameManager.instance.mainVc != null && GameManager.instance.mainVc.Priority > 0;
-
     protected override void OnFrame()
     {
-        if (SaveManager.Instance.state.tutorialState == SaveState.TutorialState.Buy || InLevel) return;
+        // During a level a press steers the player, even over the board.
+        if (SaveManager.Instance.state.tutorialState == SaveState.TutorialState.Buy || ShopSawController.InLevel) return;
         var pointer = Engine.Current.Pointer;
         if (pointer.Pressed) PickUp(pointer.Position);
         else if (pointer.Released && _selectedObject != null) Release();

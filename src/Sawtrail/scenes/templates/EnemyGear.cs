@@ -14,10 +14,10 @@ internal static class EnemyGear
     public static SceneObject VikingHat(SceneObject head, EnemyPalette palette, float headTop)
     {
         var hat = Pivot(head, "VikingHat", new Vector3(0f, headTop, 0f));
-        Mesh(hat, "Helmet", MeshKind.Sphere, palette.Helmet, new Vector3(0f, -0.05f, 0f), new Vector3(0.95f, 0.55f, 0.95f));
-        Mesh(hat, "Rim", MeshKind.Cylinder, palette.Gold, new Vector3(0f, -0.18f, 0f), new Vector3(1f, 0.08f, 1f));
-        Mesh(hat, "HornLeft", MeshKind.Cone, palette.Horn, new Vector3(-0.55f, 0.12f, 0f), new Vector3(0.2f, 0.55f, 0.2f), new Vector3(0f, 0f, 55f));
-        Mesh(hat, "HornRight", MeshKind.Cone, palette.Horn, new Vector3(0.55f, 0.12f, 0f), new Vector3(0.2f, 0.55f, 0.2f), new Vector3(0f, 0f, -55f));
+        Mesh(hat, "Helmet", MeshKind.Sphere, palette.Helmet, new Vector3(0f, -0.05f, 0f), new Vector3(1.15f, 0.65f, 1.15f));
+        Mesh(hat, "Rim", MeshKind.Cylinder, palette.Gold, new Vector3(0f, -0.2f, 0f), new Vector3(1.2f, 0.1f, 1.2f));
+        Mesh(hat, "HornLeft", MeshKind.Cone, palette.Horn, new Vector3(-0.66f, 0.15f, 0f), new Vector3(0.24f, 0.65f, 0.24f), new Vector3(0f, 0f, 55f));
+        Mesh(hat, "HornRight", MeshKind.Cone, palette.Horn, new Vector3(0.66f, 0.15f, 0f), new Vector3(0.24f, 0.65f, 0.24f), new Vector3(0f, 0f, -55f));
         return hat;
     }
 

@@ -17,6 +17,7 @@ public class ShopSceneTests : IDisposable
 {
     readonly Engine _engine;
     readonly ScriptedPointer _pointer = new();
+    readonly string _dataFolder = Directory.CreateTempSubdirectory("sawtrail-shop-").FullName;
 
     public ShopSceneTests()
     {
@@ -32,7 +33,7 @@ public class ShopSceneTests : IDisposable
             maxSawLevelReached = 1,
         };
         prefs.SetString(SaveManager.SaveKey, Helper.Encrypt(saved.Serialize()));
-        _engine = new Engine(new EngineOptions { Log = log, Preferences = prefs, Seed = 1, App = new AppInfo(Path.GetTempPath()) });
+        _engine = new Engine(new EngineOptions { Log = log, Preferences = prefs, Seed = 1, App = new AppInfo(_dataFolder) });
         _engine.Pointer.Source = _pointer;
         _engine.Scenes.Register(GameScene.BuildIndex, "game", scene => GameScene.Build(scene, new RunOptions(), CoreWorld.Tables()));
         _engine.Scenes.LoadScene(GameScene.BuildIndex);
@@ -43,6 +44,7 @@ public class ShopSceneTests : IDisposable
     public void Dispose()
     {
         foreach (var root in _engine.Scenes.Persistent.RootObjects.Concat(_engine.Scenes.ActiveScene.RootObjects).ToList()) root.SetActive(false);
+        try { Directory.Delete(_dataFolder, true); } catch (IOException) { }
     }
 
     static ShopSawController Board => GameManager.instance.shopSawController;
@@ -97,5 +99,28 @@ public class ShopSceneTests : IDisposable
         _pointer.Up();
         Step();
         Assert.Equal([SawType.SawLevel2, SawType.SawLevel2], SaveManager.Instance.state.playerSaws);
+    }
+
+    [Fact]
+    public void During_a_level_the_shop_is_hidden_and_it_comes_back_with_the_shop()
+    {
+        var vc = GameManager.instance.mainVc;
+        var saw = Board.shopSaws[0];
+        vc.Priority = 20;
+        Step();
+        Assert.False(saw.Transform.GetChild(0).SceneObject.ActiveInHierarchy);
+        Assert.False(Board.EmptySlots[0].SceneObject.ActiveInHierarchy);
+        Assert.False(Board.buySawPos.SceneObject.ActiveInHierarchy);
+        Assert.True(saw.IsActiveAndEnabled);
+
+        vc.Priority = 0;
+        Step();
+        Assert.True(saw.Transform.GetChild(0).SceneObject.ActiveInHierarchy);
+        Assert.True(Board.EmptySlots[0].SceneObject.ActiveInHierarchy);
+        Assert.True(Board.buySawPos.SceneObject.ActiveInHierarchy);
+        // The spin went on while hidden.
+        var turn = saw.Transform.GetChild(0).LocalRotation;
+        Step(5);
+        Assert.NotEqual(turn, saw.Transform.GetChild(0).LocalRotation);
     }
 }

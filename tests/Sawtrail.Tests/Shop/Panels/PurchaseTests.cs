@@ -35,7 +35,8 @@ public class PurchaseTests
     public void A_balance_equal_to_the_price_shows_the_price_and_less_offers_an_advertisement(float coins, string saw, string powerUp)
     {
         using var w = new ShopPanelsWorld(Shop(coins));
-        w.SettleAdvertisements();
+        // Every button that asks when the panel opens gets the advertisement as soon as it has loaded.
+        w.Rig.StepSeconds(0.6f);
         Assert.Equal(saw, Mode(w.Start.buySawButton));
         Assert.Equal(powerUp, Mode(PowerUp(w, PowerUpType.Damage).GetComponent<RewardedButton>()));
         Assert.True(ButtonOf(w.Start.buySawButton).Interactable);
@@ -64,6 +65,29 @@ public class PurchaseTests
         w.SettleAdvertisements();
         Assert.Equal("rewarded", Mode(button));
         Assert.True(ButtonOf(button).Interactable);
+    }
+
+    [Fact]
+    public void A_retry_pending_when_the_coins_come_in_leaves_the_price_shown()
+    {
+        using var w = new ShopPanelsWorld(Shop(0f), AdFillMode.NoFill);
+        Assert.Equal("loading", Mode(w.Start.buySawButton));
+        w.Start.IncreaseMoneyAndRefresh();
+        Assert.Equal("money 10", Mode(w.Start.buySawButton));
+        w.Rig.Network.Fill = AdFillMode.Fill;
+        w.SettleAdvertisements();
+        Assert.Equal("money 10", Mode(w.Start.buySawButton));
+        Assert.True(ButtonOf(w.Start.buySawButton).Interactable);
+    }
+
+    [Fact]
+    public void During_the_buy_tutorial_a_power_up_offered_for_an_advertisement_stays_locked_when_the_advertisement_comes()
+    {
+        using var w = new ShopPanelsWorld(s => s.currentLevel = 1);
+        w.Rig.StepSeconds(0.6f);
+        var card = PowerUp(w, PowerUpType.Health);
+        Assert.Equal("rewarded", Mode(card.GetComponent<RewardedButton>()));
+        Assert.False(card.GetComponent<Button>().Interactable);
     }
 
     [Fact]
@@ -129,7 +153,7 @@ public class PurchaseTests
     public void A_power_up_bought_by_advertisement_takes_no_coins_but_reports_both_events_and_raises_the_level()
     {
         using var w = new ShopPanelsWorld(Shop(40f));
-        w.SettleAdvertisements();
+        w.Rig.StepSeconds(0.6f);
         var card = PowerUp(w, PowerUpType.Income);
         Assert.Equal("rewarded", Mode(card.GetComponent<RewardedButton>()));
         w.Press(card.GetComponent<Button>());

@@ -89,6 +89,22 @@ public class RewardTests
     }
 
     [Fact]
+    public void A_claim_while_the_coin_counter_is_busy_goes_on_at_once_with_the_new_balance_shown()
+    {
+        using var w = new ShopPanelsWorld(PastTheTutorial);
+        var reward = w.EndLevel(won: true, 10f).rewardController;
+        w.Rig.StepSeconds(0.3f);
+        HoldNeedleAt(reward, 0.5f);
+        w.Press(reward.ClaimButton);
+        // A busy counter ignores a shower, whose completion would then never come.
+        w.Currency.GetCurrencyAmountHolder(CurrencyAmountHolderID.Coin).SetIsAnimating(true);
+        w.Rig.StepUntil(() => w.Rig.Has("Rewarded Ad Shown!"));
+        w.Rig.Step();
+        Assert.Equal(3, w.State.currentLevel);
+        Assert.Equal("50", w.CoinText);
+    }
+
+    [Fact]
     public void The_bonus_uses_the_multiplier_at_the_click_not_the_last_label()
     {
         using var w = new ShopPanelsWorld(PastTheTutorial);

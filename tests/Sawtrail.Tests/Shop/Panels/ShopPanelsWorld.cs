@@ -85,11 +85,7 @@ internal sealed class ShopPanelsWorld : IDisposable
         Rig.Step();
     }
 
-    /// <summary>
-    /// Waits for every purchase button to have its answer: the SDK answers one waiting request, so
-    /// of the buttons that ask together while no advertisement is loaded, all but the last are
-    /// told "none" and ask again 5 seconds later, when the loaded one is there for all of them.
-    /// </summary>
+    /// <summary>Waits past the next advertisement retry, for buttons that asked while none could be loaded.</summary>
     public void SettleAdvertisements() => Rig.StepSeconds(RewardedButton.RetrySeconds * 2f + 1f);
 
     /// <summary>The level ends with <paramref name="coins"/> collected (already credited at pickup): the flow shows its end panel.</summary>
