@@ -26,6 +26,7 @@ public static class Program
             root.Options.Add(o);
         root.Subcommands.Add(SaveCommand.Create());
         root.Subcommands.Add(BackendCommand.Create());
+        root.Subcommands.Add(BalanceCommand.Create());
 
         root.SetAction(r =>
         {

@@ -23,12 +23,14 @@ public static partial class GameScene
         BuildPanels(ctx);
         BuildShopPanels(ctx);
         BuildAds(ctx);
+        BuildAutoplay(ctx);
         WireCore(ctx);
         WireArena(ctx);
         WireEnemies(ctx);
         WireShop(ctx);
         WirePanels(ctx);
         WireShopPanels(ctx);
+        WireAutoplay(ctx);
     }
 
     static partial void BuildCore(GameSceneContext ctx);
@@ -38,10 +40,12 @@ public static partial class GameScene
     static partial void BuildPanels(GameSceneContext ctx);
     static partial void BuildShopPanels(GameSceneContext ctx);
     static partial void BuildAds(GameSceneContext ctx);
+    static partial void BuildAutoplay(GameSceneContext ctx);
     static partial void WireCore(GameSceneContext ctx);
     static partial void WireArena(GameSceneContext ctx);
     static partial void WireEnemies(GameSceneContext ctx);
     static partial void WireShop(GameSceneContext ctx);
     static partial void WirePanels(GameSceneContext ctx);
     static partial void WireShopPanels(GameSceneContext ctx);
+    static partial void WireAutoplay(GameSceneContext ctx);
 }

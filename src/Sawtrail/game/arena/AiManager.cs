@@ -58,6 +58,7 @@ public sealed class AiManager : Component
     {
         _enemySpawner.EnemyDied(enemy);
         killedAi++;
+        RunStats.EnemiesKilled++;
         GameManager.instance.gamePanel.SetImageFill((float)killedAi / totalAi);
     }
 

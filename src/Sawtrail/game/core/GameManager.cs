@@ -113,6 +113,8 @@ public sealed class GameManager : Component
 
     void GameEnd(bool isWin)
     {
+        // A dead player touched again raises the loss again; the report counts each level once.
+        bool ending = _countLevelDuration;
         _countLevelDuration = false;
         int level = SaveManager.Instance.state.currentLevel;
         string levelText = level.ToString(CultureInfo.InvariantCulture);
@@ -125,7 +127,7 @@ public sealed class GameManager : Component
         }
         else
         {
-            RunStats.LevelsLost++;
+            if (ending) RunStats.LevelsLost++;
             UIManager.instance.ShowPanel(PanelType.FailedLevel, false);
         }
     }
