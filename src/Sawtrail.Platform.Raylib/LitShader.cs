@@ -56,6 +56,17 @@ sealed class LitShader : IDisposable
         uniform float fogDistance;
         out vec4 finalColor;
 
+        float hash(vec2 c) { return fract(sin(dot(c, vec2(127.1, 311.7))) * 43758.5453); }
+
+        // Smooth value noise in [0, 1].
+        float patches(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -67,6 +78,9 @@ sealed class LitShader : IDisposable
                 vec2 s = clamp((abs(fract(p) - 0.5) - 0.25) / w + 0.5, 0.0, 1.0);
                 float k = s.x + s.y - 2.0 * s.x * s.y;
                 albedo = mix(albedo, patternColor.rgb, k);
+                // Each tile a shade of its own and broad soft patches, so a wide field never looks printed.
+                albedo *= 0.97 + 0.06 * hash(floor(p * 2.0 - 0.5));
+                albedo *= 0.94 + 0.1 * patches(fragPosition.xz / (patternScale * 9.0));
             }
             else if (pattern == 2)
             {
