@@ -29,7 +29,7 @@ public static partial class GameScene
     const float DressingCore = 0.3f;
     // The ring spans the knob's reach: the reach is given for 1080 pixels of height, the canvas has 1920 units.
     const float JoystickRingDiameter = 2f * PlayerTemplate.JoystickReach * 1920f / 1080f;
-    static readonly Vector3 HealthBarOverHead = new(0f, 4.5f, 0f);
+    static readonly Vector3 HealthBarOverHead = new(0f, 5f, 0f);
     // A narrow lens from the game camera's height brings the fight close; a pitch a few degrees
     // flatter than the line to the player shows the characters' fronts and sets the player a
     // little below the middle, under the top bar and with more room ahead.

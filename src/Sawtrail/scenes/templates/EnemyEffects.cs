@@ -53,10 +53,10 @@ internal static class EnemyEffects
     }
 
     public static WorldText DamageLabel(SceneObject root) =>
-        Label(root, "DamageText", "", 1.25f, new Color(1f, 1f, 1f));
+        Label(root, "DamageText", "", 0.85f, new Color(1f, 1f, 1f));
 
     public static WorldText KnockBackLabel(SceneObject root) =>
-        Label(root, "KnockBack", KnockBackText, 1.15f, new Color(1f, 0.78f, 0.1f));
+        Label(root, "KnockBack", KnockBackText, 0.7f, new Color(1f, 0.78f, 0.1f));
 
     static WorldText Label(SceneObject root, string name, string text, float size, Color color)
     {
@@ -65,7 +65,7 @@ internal static class EnemyEffects
         label.Text = text;
         label.Size = size;
         label.Color = color;
-        label.OutlineWidth = 0.14f;
+        label.OutlineWidth = 0.08f;
         label.OutlineColor = new Color(0.12f, 0.06f, 0.1f);
         obj.SetActive(false);
         return label;
