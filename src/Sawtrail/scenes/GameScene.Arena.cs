@@ -110,9 +110,9 @@ public static partial class GameScene
 
         // Scattered tufts and stones give the eye landmarks, so running reads as running.
         var tuft = new Material("Grass Tuft", PColor.FromHex("#5DB043")) { Glossiness = 0.1f };
-        var stone = new Material("Stone", PColor.FromHex("#C9C2B4")) { Glossiness = 0.2f };
-        // Pale petals: a yellow disc on the grass would read as a coin.
-        var flower = new Material("Flower", PColor.FromHex("#FFF0F6")) { Glossiness = 0.3f };
+        var stone = new Material("Stone", PColor.FromHex("#BDB4A4")) { Glossiness = 0.2f };
+        // Pink petals: a yellow disc on the grass would read as a coin.
+        var flower = new Material("Flower", PColor.FromHex("#FFA8CF")) { Glossiness = 0.3f };
         var dressing = new SceneObject("Ground Dressing");
         var rng = new SharedRandom(11);
         for (int i = 0; i < GroundDressing; i++)

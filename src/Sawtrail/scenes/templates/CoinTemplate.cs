@@ -21,7 +21,7 @@ internal static class CoinTemplate
         var tilt = new Vector3(-35f, 0f, 0f);
         Mesh(root, "Face", MeshKind.Cylinder, palette.Gold, new Vector3(0f, 0.5f, 0f), new Vector3(1.4f, 0.2f, 1.4f), tilt);
         Mesh(root, "Rim", MeshKind.Torus, palette.Gold, new Vector3(0f, 0.5f, 0f), new Vector3(1.7f, 1.5f, 1.7f), tilt);
-        Mesh(root, "Emboss", MeshKind.Cylinder, palette.GoldDeep, new Vector3(0f, 0.5f, 0f), new Vector3(0.8f, 0.24f, 0.8f), tilt);
+        Mesh(root, "Emboss", MeshKind.Cylinder, palette.GoldShine, new Vector3(0f, 0.5f, 0f), new Vector3(0.75f, 0.24f, 0.75f), tilt);
         var shadow = root.AddComponent<BlobShadow>();
         shadow.Radius = 0.8f;
         shadow.Opacity = 0.3f;

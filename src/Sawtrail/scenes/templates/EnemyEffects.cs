@@ -9,7 +9,8 @@ internal static class EnemyEffects
 {
     public const string KnockBackText = "PUSH!";
 
-    // Hits throw hot sparks that read against the grass; deaths burst in the kind's colour.
+    // Hits throw hot sparks that read against the grass; deaths burst in the kind's colour. Both
+    // fade out without darkening: the end colour multiplies the start one.
     public static ParticleEmitter HitParticle(SceneObject parent, Color body)
     {
         var emitter = parent.CreateChild("HitParticle").AddComponent<ParticleEmitter>();
@@ -23,8 +24,7 @@ internal static class EnemyEffects
         emitter.MaxSpeed = 9f;
         emitter.MinSize = 0.35f;
         emitter.MaxSize = 0.6f;
-        emitter.StartColor = Color.Lerp(body, new Color(1f, 0.97f, 0.7f), 0.65f);
-        emitter.EndColor = new Color(1f, 0.55f, 0.1f, 0f);
+        emitter.StartColor = Color.Lerp(body, new Color(1f, 0.9f, 0.35f), 0.8f);
         emitter.Gravity = 16f;
         return emitter;
     }
@@ -46,7 +46,6 @@ internal static class EnemyEffects
         emitter.MinSize = 0.5f;
         emitter.MaxSize = 0.95f;
         emitter.StartColor = Color.Lerp(body, Color.White, 0.2f);
-        emitter.EndColor = new Color(1f, 0.85f, 0.4f, 0f);
         emitter.EndSizeFactor = 0.2f;
         emitter.Gravity = 16f;
         return emitter;

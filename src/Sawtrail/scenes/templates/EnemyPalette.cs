@@ -18,7 +18,8 @@ public sealed class EnemyPalette
     public Material Metal { get; } = new("WeaponMetal", new Color(0.78f, 0.8f, 0.85f)) { Glossiness = 0.95f };
     public Material Wood { get; } = new("WeaponWood", new Color(0.48f, 0.3f, 0.16f)) { Glossiness = 0.2f };
     public Material Gold { get; } = new("Gold", new Color(1f, 0.8f, 0.18f)) { Emission = new Color(0.38f, 0.26f, 0.02f), Glossiness = 0.95f };
-    public Material GoldDeep { get; } = new("GoldDeep", new Color(0.95f, 0.6f, 0.08f)) { Emission = new Color(0.25f, 0.14f, 0f), Glossiness = 0.9f };
+    /// <summary>The raised middle of a coin, paler than its face so it catches the eye as a shine.</summary>
+    public Material GoldShine { get; } = new("GoldShine", new Color(1f, 0.92f, 0.45f)) { Emission = new Color(0.42f, 0.34f, 0.1f), Glossiness = 1f };
     public Material Horn { get; } = new("VikingHorn", new Color(0.96f, 0.92f, 0.8f)) { Glossiness = 0.4f };
     public Material Helmet { get; } = new("VikingHelmet", new Color(0.55f, 0.57f, 0.62f)) { Glossiness = 0.85f };
 

@@ -70,7 +70,8 @@ public static class PlayerTemplate
 
         var popup = player.CreateChild("Damage Text");
         var text = popup.AddComponent<WorldText>();
-        text.Size = 1.4f;
+        text.Size = 0.75f;
+        text.OutlineWidth = 0.08f;
         text.Color = PColor.FromHex("#FF3B3B");
         text.OutlineColor = PColor.FromHex("#2B0A0A");
         popup.SetActive(false);
