@@ -24,7 +24,7 @@ public static class PlayerTemplate
     /// <summary>Knob reach in pixels of a screen 1080 pixels high.</summary>
     public const float JoystickReach = 110f;
     const float PickupRadius = 3f;
-    const float ModelScale = 1.3f;
+    const float ModelScale = 1.55f;
 
     public static PlayerManager Build(Image healthFill, Image joystickBG = null, Image knob = null)
     {
@@ -32,10 +32,11 @@ public static class PlayerTemplate
         player.AddComponent<Rigidbody>().IsKinematic = true;
         var body = player.AddComponent<CapsuleCollider>();
         body.IsTrigger = true;
-        body.Center = new Vector3(0f, 1.4f, 0f);
-        body.Radius = 0.85f;
-        body.Height = 2.8f;
-        player.AddComponent<BlobShadow>().Radius = 1.1f;
+        // The contact volume and the shadow grow with the model: it spans the arms and reaches the head.
+        body.Center = new Vector3(0f, 1.08f * ModelScale, 0f);
+        body.Radius = 0.65f * ModelScale;
+        body.Height = 2.15f * ModelScale;
+        player.AddComponent<BlobShadow>().Radius = 0.85f * ModelScale;
 
         player.AddComponent<ClassicInputProvider>();
         var joystick = player.AddComponent<ContinuousDynamicJoystickInputManager>();
@@ -69,7 +70,8 @@ public static class PlayerTemplate
 
         var popup = player.CreateChild("Damage Text");
         var text = popup.AddComponent<WorldText>();
-        text.Size = 1.4f;
+        text.Size = 0.75f;
+        text.OutlineWidth = 0.08f;
         text.Color = PColor.FromHex("#FF3B3B");
         text.OutlineColor = PColor.FromHex("#2B0A0A");
         popup.SetActive(false);
