@@ -86,6 +86,7 @@ public static class PlayerTemplate
         var dark = new Material("Player Dark", PColor.FromHex("#1B1B2F")) { Glossiness = 0.8f };
         var white = new Material("Player Eye", PColor.White) { Glossiness = 0.8f };
         var band = new Material("Player Band", PColor.FromHex("#FF006E")) { Glossiness = 0.5f };
+        var hair = new Material("Player Hair", PColor.FromHex("#5A3825")) { Glossiness = 0.45f };
 
         var model = player.CreateChild("Model");
         model.Transform.LocalScale = new Vector3(ModelScale);
@@ -100,6 +101,8 @@ public static class PlayerTemplate
         Shapes.Part(model, "Belt", MeshKind.Cylinder, dark, new Vector3(0f, 0.9f, 0f), new Vector3(0.98f, 0.1f, 0.84f));
         Shapes.Part(model, "Head", MeshKind.Sphere, skin, new Vector3(0f, 2.05f, 0f), new Vector3(0.8f));
         Shapes.Part(model, "Headband", MeshKind.Cylinder, band, new Vector3(0f, 2.22f, 0f), new Vector3(0.83f, 0.12f, 0.83f));
+        // The game camera sees mostly the top of the head: hair makes it a head, not a ball.
+        Shapes.Part(model, "Hair", MeshKind.Sphere, hair, new Vector3(0f, 2.2f, -0.06f), new Vector3(0.8f, 0.5f, 0.8f));
         for (int side = -1; side <= 1; side += 2)
         {
             Shapes.Part(model, "Eye", MeshKind.Sphere, white, new Vector3(side * 0.16f, 2.08f, 0.32f), new Vector3(0.2f, 0.24f, 0.12f));
