@@ -96,9 +96,9 @@ sealed class LitShader : IDisposable
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
             float gloss = clamp(glossiness, 0.0, 1.0);
-            float spec = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss * 0.6;
+            float highlight = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss * 0.6;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.24;
-            vec3 color = albedo * (ambient + lightColor * wrap) + lightColor * spec + skyColor * rim + emission;
+            vec3 color = albedo * (ambient + lightColor * wrap) + lightColor * highlight + skyColor * rim + emission;
             float fog = clamp((distance(eye, fragPosition) - fogDistance) / (fogDistance * 1.5), 0.0, 0.85);
             color = mix(color, fogColor, fog);
             finalColor = vec4(pow(color, vec3(1.0 / 2.2)), baseColor.a);
