@@ -14,7 +14,8 @@ namespace Sawtrail.Benchmarks;
 /// </summary>
 public static class WholeGameBenchmark
 {
-    const int WarmupFrames = 600;
+    // Long enough for every enemy to reach the crowd and take its first hit (pools and pop-ups stop growing).
+    const int WarmupFrames = 3600;
     const int MeasuredFrames = 900;
     const int WindowFrames = 600;
     const int CulpritFrames = 6000;

@@ -56,6 +56,17 @@ sealed class LitShader : IDisposable
         uniform float fogDistance;
         out vec4 finalColor;
 
+        float hash(vec2 c) { return fract(sin(dot(c, vec2(127.1, 311.7))) * 43758.5453); }
+
+        // Smooth value noise in [0, 1].
+        float patches(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -67,6 +78,9 @@ sealed class LitShader : IDisposable
                 vec2 s = clamp((abs(fract(p) - 0.5) - 0.25) / w + 0.5, 0.0, 1.0);
                 float k = s.x + s.y - 2.0 * s.x * s.y;
                 albedo = mix(albedo, patternColor.rgb, k);
+                // Each tile a shade of its own and broad soft patches, so a wide field never looks printed.
+                albedo *= 0.97 + 0.06 * hash(floor(p * 2.0 - 0.5));
+                albedo *= 0.94 + 0.1 * patches(fragPosition.xz / (patternScale * 9.0));
             }
             else if (pattern == 2)
             {
@@ -82,9 +96,9 @@ sealed class LitShader : IDisposable
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
             float gloss = clamp(glossiness, 0.0, 1.0);
-            float spec = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss * 0.6;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
-            vec3 color = albedo * (ambient + lightColor * wrap) + lightColor * spec + skyColor * rim + emission;
+            float highlight = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss * 0.6;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.24;
+            vec3 color = albedo * (ambient + lightColor * wrap) + lightColor * highlight + skyColor * rim + emission;
             float fog = clamp((distance(eye, fragPosition) - fogDistance) / (fogDistance * 1.5), 0.0, 0.85);
             color = mix(color, fogColor, fog);
             finalColor = vec4(pow(color, vec3(1.0 / 2.2)), baseColor.a);
@@ -93,9 +107,9 @@ sealed class LitShader : IDisposable
 
     // Tuning of the light; the direction is the way it travels (from the upper left behind the camera).
     static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
-    static readonly Vector3 LightColor = new(1.0f, 0.93f, 0.82f);
-    static readonly Vector3 GroundBounce = new(0.32f, 0.28f, 0.30f);
-    const float SkyStrength = 0.55f;
+    static readonly Vector3 LightColor = new(1.06f, 0.99f, 0.88f);
+    static readonly Vector3 GroundBounce = new(0.36f, 0.33f, 0.32f);
+    const float SkyStrength = 0.62f;
     const float FogDistance = 70f;
 
     public readonly Shader Shader;

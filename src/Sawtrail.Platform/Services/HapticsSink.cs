@@ -3,7 +3,9 @@ namespace Sawtrail.Platform.Services;
 /// <summary>Records the haptics played; a desktop has no vibration motor.</summary>
 public sealed class HapticsSink(PlatformLog log)
 {
-    readonly List<string> _played = new();
+    // Room for the whole record up front: growing it mid-level would allocate during play.
+    const int MaxRecorded = 10_000;
+    readonly List<string> _played = new(MaxRecorded);
 
     // Blades play a haptic on every hit: the log line is built once per type.
     readonly Dictionary<string, string> _lines = new();
@@ -12,7 +14,7 @@ public sealed class HapticsSink(PlatformLog log)
 
     public void Play(string type)
     {
-        if (_played.Count < 10_000) _played.Add(type);
+        if (_played.Count < MaxRecorded) _played.Add(type);
         if (!_lines.TryGetValue(type, out var line)) _lines.Add(type, line = "Haptic: " + type);
         log.Debug(line);
     }

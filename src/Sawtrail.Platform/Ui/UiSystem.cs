@@ -33,13 +33,13 @@ public sealed class UiSystem
     public UiInput Input { get; }
 
     /// <summary>Enabled root canvases in drawing order.</summary>
-    public IReadOnlyList<Canvas> Canvases
+    public IReadOnlyList<Canvas> Canvases => SortedCanvases();
+
+    // The per-frame passes walk the list itself: through the interface its enumerator would be boxed every frame.
+    List<Canvas> SortedCanvases()
     {
-        get
-        {
-            _canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a._registration.CompareTo(b._registration));
-            return _canvases;
-        }
+        _canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a._registration.CompareTo(b._registration));
+        return _canvases;
     }
 
     internal void Add(Canvas c)
@@ -64,7 +64,7 @@ public sealed class UiSystem
     /// <summary>Fits the canvases to the window and the safe areas, keeping every anchored position.</summary>
     public void Layout()
     {
-        foreach (var c in Canvases)
+        foreach (var c in SortedCanvases())
         {
             if (!c.IsRoot) continue;
             c.Fit();
@@ -89,7 +89,7 @@ public sealed class UiSystem
     public IReadOnlyList<UiDrawItem> CollectDrawItems()
     {
         _items.Clear();
-        foreach (var c in Canvases)
+        foreach (var c in SortedCanvases())
         {
             if (!c.IsRoot || !c.IsActiveAndEnabled) continue;
             Walk(c.SceneObject, c, 1f, true, 1f, Vector2.Zero);

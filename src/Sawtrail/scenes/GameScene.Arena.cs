@@ -26,9 +26,15 @@ public static partial class GameScene
     const float ArenaHalfZ = 425f;
     const float WallMargin = 3f;
     const int GroundDressing = 2400;
+    const float DressingCore = 0.3f;
     // The ring spans the knob's reach: the reach is given for 1080 pixels of height, the canvas has 1920 units.
     const float JoystickRingDiameter = 2f * PlayerTemplate.JoystickReach * 1920f / 1080f;
-    static readonly Vector3 HealthBarOverHead = new(0f, 3.8f, 0f);
+    static readonly Vector3 HealthBarOverHead = new(0f, 5f, 0f);
+    // A narrow lens from the game camera's height brings the fight close; a pitch a few degrees
+    // flatter than the line to the player shows the characters' fronts and sets the player a
+    // little below the middle, under the top bar and with more room ahead.
+    const float GameFieldOfView = 30f;
+    const float GameCameraPitch = 60f;
 
     static partial void BuildArena(GameSceneContext ctx)
     {
@@ -50,11 +56,11 @@ public static partial class GameScene
         var vcObject = new SceneObject("Game Camera");
         var offset = GameManager.GameCameraOffset(0);
         vcObject.Transform.Position = offset;
-        vcObject.Transform.Rotation = VectorMath.LookRotation(-offset, Vector3.UnitY);
+        vcObject.Transform.Rotation = VectorMath.Euler(GameCameraPitch, 0f, 0f);
         ctx.MainVc = vcObject.AddComponent<VirtualCamera>();
         ctx.MainVc.FollowOffset = offset;
         ctx.MainVc.Priority = 0;
-        ctx.MainVc.FieldOfView = 40f;
+        ctx.MainVc.FieldOfView = GameFieldOfView;
         vcObject.AddComponent<VirtualCameraFix>().group = group.Transform;
 
         ctx.InGameSaws = SawBladeTemplate.BuildAll();
@@ -69,10 +75,10 @@ public static partial class GameScene
 
     static void BuildGround()
     {
-        var grass = new Material("Ground", PColor.FromHex("#8FD86F"))
+        var grass = new Material("Ground", PColor.FromHex("#98DE6A"))
         {
             Pattern = SurfacePattern.Checker,
-            PatternColor = PColor.FromHex("#7DC95E"),
+            PatternColor = PColor.FromHex("#86D15B"),
             PatternScale = 4f,
             Glossiness = 0.05f,
         };
@@ -104,24 +110,27 @@ public static partial class GameScene
 
         // Scattered tufts and stones give the eye landmarks, so running reads as running.
         var tuft = new Material("Grass Tuft", PColor.FromHex("#5DB043")) { Glossiness = 0.1f };
-        var stone = new Material("Stone", PColor.FromHex("#B9B3A9")) { Glossiness = 0.2f };
-        var flower = new Material("Flower", PColor.FromHex("#FFE066")) { Glossiness = 0.3f };
+        var stone = new Material("Stone", PColor.FromHex("#BDB4A4")) { Glossiness = 0.2f };
+        // Pink petals: a yellow disc on the grass would read as a coin.
+        var flower = new Material("Flower", PColor.FromHex("#FFA8CF")) { Glossiness = 0.3f };
         var dressing = new SceneObject("Ground Dressing");
         var rng = new SharedRandom(11);
         for (int i = 0; i < GroundDressing; i++)
         {
-            var at = new Vector3(rng.Range(-ArenaHalfX, ArenaHalfX), 0f, rng.Range(-ArenaHalfZ, ArenaHalfZ));
-            float k = rng.Range(0.6f, 1.4f);
+            // Half of it lies round the centre, where most fights happen, the rest over the whole field.
+            float reach = i % 2 == 0 ? DressingCore : 1f;
+            var at = new Vector3(rng.Range(-ArenaHalfX, ArenaHalfX) * reach, 0f, rng.Range(-ArenaHalfZ, ArenaHalfZ) * reach);
+            float k = rng.Range(0.8f, 1.6f);
             switch (i % 3)
             {
                 case 0:
                     Shapes.Part(dressing, "Tuft", MeshKind.Cone, tuft, at + new Vector3(0f, 0.5f * k, 0f), new Vector3(0.6f, 1f, 0.6f) * k);
                     break;
                 case 1:
-                    Shapes.Part(dressing, "Stone", MeshKind.Sphere, stone, at, new Vector3(1.4f, 0.7f, 1.1f) * k);
+                    Shapes.Part(dressing, "Stone", MeshKind.Sphere, stone, at, new Vector3(0.9f, 0.45f, 0.7f) * k);
                     break;
                 default:
-                    Shapes.Part(dressing, "Flower", MeshKind.Disc, flower, at + new Vector3(0f, 0.02f, 0f), new Vector3(0.8f) * k);
+                    Shapes.Part(dressing, "Flower", MeshKind.Disc, flower, at + new Vector3(0f, 0.02f, 0f), new Vector3(0.5f) * k);
                     break;
             }
         }

@@ -66,6 +66,8 @@ public class Ai : Component, IEnemy
         _onAiMove = AiMove;
         _onKnockBackDone = KnockBackDone;
         _returnToPool = ReturnToPool;
+        if (damageText != null) TextAnimation.Prepare(damageText);
+        if (knockBack != null) TextAnimation.Prepare(knockBack);
     }
 
     protected override void OnEnabled()
@@ -203,11 +205,12 @@ public class Ai : Component, IEnemy
 
     void ReturnToPool() => PoolManager.Instance.Despawn(aiType, SceneObject);
 
-    // Saw damage takes few distinct values, so their labels are made once instead of on every hit.
+    // Damage takes few distinct values, so their labels are made once instead of on every hit.
     static readonly Dictionary<float, string> DamageLabels = new();
     const int MaxDamageLabels = 512;
 
-    static string DamageLabel(float damage)
+    /// <summary>A damage pop-up's text: the amount with one decimal, made once per value.</summary>
+    internal static string DamageLabel(float damage)
     {
         float rounded = damage.RoundTo(1);
         if (DamageLabels.TryGetValue(rounded, out var label)) return label;

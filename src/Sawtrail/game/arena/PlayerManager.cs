@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using _1_Scripts.Ais;
 using _1_Scripts.Helper;
@@ -87,8 +86,7 @@ public sealed class PlayerManager : Component
 
         damageText.Transform.SetParent(null, true);
         damageText.Transform.Position = Transform.Position + DamageTextHeight;
-        string text = d.RoundTo(1).ToString(CultureInfo.InvariantCulture);
-        _textSequence = TextAnimation.Animate(damageText, text, _textSequence, _reattachDamageText);
+        _textSequence = TextAnimation.Animate(damageText, Ai.DamageLabel(d), _textSequence, _reattachDamageText);
 
         if (_currentHealth > 0f) return;
         // Raised again on every later contact: enemies keep touching a dead player.

@@ -35,6 +35,9 @@ public static class TextAnimation
             .OnComplete(state.Complete);
     }
 
+    /// <summary>Makes the text's pop-up state now, with its object, rather than at its first pop-up in play.</summary>
+    public static void Prepare(WorldText text) => Popup.Of(text);
+
     /// <summary>The delegates of one text, made once, so a pop-up per hit allocates nothing.</summary>
     sealed class Popup
     {

@@ -14,13 +14,16 @@ internal static class CoinTemplate
     {
         var root = SceneObject.CreateTemplate("Coin");
         var collider = root.AddComponent<SphereCollider>();
-        collider.Center = new Vector3(0f, 0.4f, 0f);
-        collider.Radius = 0.7f;
+        collider.Center = new Vector3(0f, 0.5f, 0f);
+        collider.Radius = 0.9f;
         root.AddComponent<Coin>();
-        Mesh(root, "Face", MeshKind.Cylinder, palette.Gold, new Vector3(0f, 0.4f, 0f), new Vector3(1.1f, 0.16f, 1.1f), new Vector3(-25f, 0f, 0f));
-        Mesh(root, "Rim", MeshKind.Torus, palette.Gold, new Vector3(0f, 0.4f, 0f), new Vector3(1.35f, 1.2f, 1.35f), new Vector3(-25f, 0f, 0f));
+        // Tilted towards the camera, so the face with its embossed middle shows and catches the light.
+        var tilt = new Vector3(-35f, 0f, 0f);
+        Mesh(root, "Face", MeshKind.Cylinder, palette.Gold, new Vector3(0f, 0.5f, 0f), new Vector3(1.4f, 0.2f, 1.4f), tilt);
+        Mesh(root, "Rim", MeshKind.Torus, palette.Gold, new Vector3(0f, 0.5f, 0f), new Vector3(1.7f, 1.5f, 1.7f), tilt);
+        Mesh(root, "Emboss", MeshKind.Cylinder, palette.GoldShine, new Vector3(0f, 0.5f, 0f), new Vector3(0.75f, 0.24f, 0.75f), tilt);
         var shadow = root.AddComponent<BlobShadow>();
-        shadow.Radius = 0.6f;
+        shadow.Radius = 0.8f;
         shadow.Opacity = 0.3f;
         return root;
     }

@@ -39,10 +39,11 @@ internal static class EnemyTemplate
         agent.Speed = WalkSpeed;
         agent.Acceleration = 20f;
         agent.AngularSpeed = 540f;
-        agent.Radius = 0.65f;
+        // The collider and the agent span the widened bodies.
+        agent.Radius = 0.78f;
         var collider = root.AddComponent<CapsuleCollider>();
         collider.Center = new Vector3(0f, 1.2f, 0f);
-        collider.Radius = 0.6f;
+        collider.Radius = 0.72f;
         collider.Height = 2.4f;
 
         var body = root.AddComponent<AiBodyPart>();
@@ -55,14 +56,14 @@ internal static class EnemyTemplate
         // and each direct child of a moved transform is visited to mark its placement stale.
         var gear = Pivot(root, "Gear", Vector3.Zero);
         var visual = root.AddComponent<AiVisual>();
-        visual.hats.Add(EnemyGear.VikingHat(body.head, palette, alien ? 0.68f : 0.42f));
-        var hand = Pivot(gear, "Hand", new Vector3(0.95f, 1.45f, 0.3f), new Vector3(-60f, 0f, 0f));
+        visual.hats.Add(EnemyGear.VikingHat(body.head, palette, alien ? 0.78f : 0.5f));
+        var hand = Pivot(gear, "Hand", new Vector3(1.12f, 1.45f, 0.35f), new Vector3(-60f, 0f, 0f));
         visual.weapons.Add(EnemyGear.Sword(hand, palette));
         visual.weapons.Add(EnemyGear.Spear(hand, palette));
         visual.weapons.Add(EnemyGear.Axe(hand, palette));
         visual.shadow = gear.CreateChild("Shadow");
         var shadow = visual.shadow.AddComponent<BlobShadow>();
-        shadow.Radius = 0.95f;
+        shadow.Radius = 1.15f;
         shadow.Opacity = 0.4f;
 
         var ai = root.AddComponent<Ai>();
@@ -79,13 +80,13 @@ internal static class EnemyTemplate
         var segment = Pivot(root, name, Vector3.Zero);
         if (alien)
         {
-            Mesh(segment, "Seam", MeshKind.Cylinder, palette.Seam, new Vector3(0f, -SegmentDepth + 0.04f, 0f), new Vector3(1.3f, 0.1f, 1.3f));
-            Mesh(segment, "Body", MeshKind.Cylinder, clothes, new Vector3(0f, -SegmentDepth * 0.5f, 0f), new Vector3(1.22f, SegmentDepth, 1.22f));
+            Mesh(segment, "Seam", MeshKind.Cylinder, palette.Seam, new Vector3(0f, -SegmentDepth + 0.04f, 0f), new Vector3(1.52f, 0.1f, 1.52f));
+            Mesh(segment, "Body", MeshKind.Cylinder, clothes, new Vector3(0f, -SegmentDepth * 0.5f, 0f), new Vector3(1.44f, SegmentDepth, 1.44f));
         }
         else
         {
-            Mesh(segment, "Seam", MeshKind.RoundedCube, palette.Seam, new Vector3(0f, -SegmentDepth + 0.04f, 0f), new Vector3(1.36f, 0.1f, 1f));
-            Mesh(segment, "Body", MeshKind.RoundedCube, clothes, new Vector3(0f, -SegmentDepth * 0.5f, 0f), new Vector3(1.3f, SegmentDepth, 0.94f));
+            Mesh(segment, "Seam", MeshKind.RoundedCube, palette.Seam, new Vector3(0f, -SegmentDepth + 0.04f, 0f), new Vector3(1.58f, 0.1f, 1.18f));
+            Mesh(segment, "Body", MeshKind.RoundedCube, clothes, new Vector3(0f, -SegmentDepth * 0.5f, 0f), new Vector3(1.52f, SegmentDepth, 1.1f));
         }
         return segment;
     }
@@ -94,30 +95,30 @@ internal static class EnemyTemplate
     {
         var head = Pivot(root, "Head", Vector3.Zero);
         Mesh(head, "Neck", MeshKind.Cylinder, palette.Seam, new Vector3(0f, -0.5f, 0f), new Vector3(0.5f, 0.2f, 0.5f));
-        Mesh(head, "Skull", MeshKind.RoundedCube, palette.ZombieSkin, new Vector3(0f, -0.05f, 0.02f), new Vector3(1f, 0.9f, 0.9f));
-        Mesh(head, "EyeLeft", MeshKind.Sphere, palette.ZombieEye, new Vector3(-0.24f, 0.05f, 0.45f), new Vector3(0.24f));
-        Mesh(head, "EyeRight", MeshKind.Sphere, palette.ZombieEye, new Vector3(0.24f, 0f, 0.45f), new Vector3(0.18f));
-        Mesh(head, "Mouth", MeshKind.Cube, palette.Seam, new Vector3(0f, -0.28f, 0.46f), new Vector3(0.5f, 0.08f, 0.03f));
+        Mesh(head, "Skull", MeshKind.RoundedCube, palette.ZombieSkin, new Vector3(0f, 0f, 0.02f), new Vector3(1.18f, 1.04f, 1.04f));
+        Mesh(head, "EyeLeft", MeshKind.Sphere, palette.ZombieEye, new Vector3(-0.28f, 0.12f, 0.52f), new Vector3(0.3f));
+        Mesh(head, "EyeRight", MeshKind.Sphere, palette.ZombieEye, new Vector3(0.28f, 0.07f, 0.52f), new Vector3(0.22f));
+        Mesh(head, "Mouth", MeshKind.Cube, palette.Seam, new Vector3(0f, -0.26f, 0.54f), new Vector3(0.56f, 0.1f, 0.03f));
         return head;
     }
 
     static void ZombieArms(SceneObject upperPart, EnemyPalette palette)
     {
-        Mesh(upperPart, "ArmLeft", MeshKind.RoundedCube, palette.ZombieSkin, new Vector3(-0.78f, -0.3f, 0.55f), new Vector3(0.28f, 0.28f, 1.1f));
-        Mesh(upperPart, "ArmRight", MeshKind.RoundedCube, palette.ZombieSkin, new Vector3(0.78f, -0.3f, 0.55f), new Vector3(0.28f, 0.28f, 1.1f));
+        Mesh(upperPart, "ArmLeft", MeshKind.RoundedCube, palette.ZombieSkin, new Vector3(-0.9f, -0.3f, 0.62f), new Vector3(0.32f, 0.32f, 1.2f));
+        Mesh(upperPart, "ArmRight", MeshKind.RoundedCube, palette.ZombieSkin, new Vector3(0.9f, -0.3f, 0.62f), new Vector3(0.32f, 0.32f, 1.2f));
     }
 
     static SceneObject AlienHead(SceneObject root, EnemyPalette palette, Material clothes)
     {
         var head = Pivot(root, "Head", Vector3.Zero);
         Mesh(head, "Neck", MeshKind.Cylinder, palette.Seam, new Vector3(0f, -0.55f, 0f), new Vector3(0.45f, 0.2f, 0.45f));
-        Mesh(head, "Dome", MeshKind.Sphere, clothes, new Vector3(0f, 0.05f, 0f), new Vector3(1.45f, 1.15f, 1.3f));
-        Mesh(head, "EyeLeft", MeshKind.Sphere, palette.Eye, new Vector3(-0.3f, 0.05f, 0.56f), new Vector3(0.42f, 0.28f, 0.18f), new Vector3(0f, 0f, -20f));
-        Mesh(head, "EyeRight", MeshKind.Sphere, palette.Eye, new Vector3(0.3f, 0.05f, 0.56f), new Vector3(0.42f, 0.28f, 0.18f), new Vector3(0f, 0f, 20f));
-        Mesh(head, "AntennaLeft", MeshKind.Cylinder, palette.Seam, new Vector3(-0.36f, 0.75f, 0f), new Vector3(0.08f, 0.5f, 0.08f), new Vector3(0f, 0f, 25f));
-        Mesh(head, "AntennaRight", MeshKind.Cylinder, palette.Seam, new Vector3(0.36f, 0.75f, 0f), new Vector3(0.08f, 0.5f, 0.08f), new Vector3(0f, 0f, -25f));
-        Mesh(head, "BulbLeft", MeshKind.Sphere, palette.Gold, new Vector3(-0.48f, 0.98f, 0f), new Vector3(0.2f));
-        Mesh(head, "BulbRight", MeshKind.Sphere, palette.Gold, new Vector3(0.48f, 0.98f, 0f), new Vector3(0.2f));
+        Mesh(head, "Dome", MeshKind.Sphere, clothes, new Vector3(0f, 0.08f, 0f), new Vector3(1.7f, 1.32f, 1.5f));
+        Mesh(head, "EyeLeft", MeshKind.Sphere, palette.Eye, new Vector3(-0.34f, 0.1f, 0.64f), new Vector3(0.5f, 0.34f, 0.2f), new Vector3(0f, 0f, -20f));
+        Mesh(head, "EyeRight", MeshKind.Sphere, palette.Eye, new Vector3(0.34f, 0.1f, 0.64f), new Vector3(0.5f, 0.34f, 0.2f), new Vector3(0f, 0f, 20f));
+        Mesh(head, "AntennaLeft", MeshKind.Cylinder, palette.Seam, new Vector3(-0.4f, 0.88f, 0f), new Vector3(0.1f, 0.55f, 0.1f), new Vector3(0f, 0f, 25f));
+        Mesh(head, "AntennaRight", MeshKind.Cylinder, palette.Seam, new Vector3(0.4f, 0.88f, 0f), new Vector3(0.1f, 0.55f, 0.1f), new Vector3(0f, 0f, -25f));
+        Mesh(head, "BulbLeft", MeshKind.Sphere, palette.Gold, new Vector3(-0.54f, 1.14f, 0f), new Vector3(0.26f));
+        Mesh(head, "BulbRight", MeshKind.Sphere, palette.Gold, new Vector3(0.54f, 1.14f, 0f), new Vector3(0.26f));
         return head;
     }
 }

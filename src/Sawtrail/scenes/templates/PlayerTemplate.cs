@@ -24,7 +24,7 @@ public static class PlayerTemplate
     /// <summary>Knob reach in pixels of a screen 1080 pixels high.</summary>
     public const float JoystickReach = 110f;
     const float PickupRadius = 3f;
-    const float ModelScale = 1.3f;
+    const float ModelScale = 1.55f;
 
     public static PlayerManager Build(Image healthFill, Image joystickBG = null, Image knob = null)
     {
@@ -32,10 +32,11 @@ public static class PlayerTemplate
         player.AddComponent<Rigidbody>().IsKinematic = true;
         var body = player.AddComponent<CapsuleCollider>();
         body.IsTrigger = true;
-        body.Center = new Vector3(0f, 1.4f, 0f);
-        body.Radius = 0.85f;
-        body.Height = 2.8f;
-        player.AddComponent<BlobShadow>().Radius = 1.1f;
+        // The contact volume and the shadow grow with the model: it spans the arms and reaches the head.
+        body.Center = new Vector3(0f, 1.08f * ModelScale, 0f);
+        body.Radius = 0.65f * ModelScale;
+        body.Height = 2.15f * ModelScale;
+        player.AddComponent<BlobShadow>().Radius = 0.85f * ModelScale;
 
         player.AddComponent<ClassicInputProvider>();
         var joystick = player.AddComponent<ContinuousDynamicJoystickInputManager>();
@@ -69,7 +70,8 @@ public static class PlayerTemplate
 
         var popup = player.CreateChild("Damage Text");
         var text = popup.AddComponent<WorldText>();
-        text.Size = 1.4f;
+        text.Size = 0.75f;
+        text.OutlineWidth = 0.08f;
         text.Color = PColor.FromHex("#FF3B3B");
         text.OutlineColor = PColor.FromHex("#2B0A0A");
         popup.SetActive(false);
@@ -84,6 +86,7 @@ public static class PlayerTemplate
         var dark = new Material("Player Dark", PColor.FromHex("#1B1B2F")) { Glossiness = 0.8f };
         var white = new Material("Player Eye", PColor.White) { Glossiness = 0.8f };
         var band = new Material("Player Band", PColor.FromHex("#FF006E")) { Glossiness = 0.5f };
+        var hair = new Material("Player Hair", PColor.FromHex("#5A3825")) { Glossiness = 0.45f };
 
         var model = player.CreateChild("Model");
         model.Transform.LocalScale = new Vector3(ModelScale);
@@ -98,6 +101,8 @@ public static class PlayerTemplate
         Shapes.Part(model, "Belt", MeshKind.Cylinder, dark, new Vector3(0f, 0.9f, 0f), new Vector3(0.98f, 0.1f, 0.84f));
         Shapes.Part(model, "Head", MeshKind.Sphere, skin, new Vector3(0f, 2.05f, 0f), new Vector3(0.8f));
         Shapes.Part(model, "Headband", MeshKind.Cylinder, band, new Vector3(0f, 2.22f, 0f), new Vector3(0.83f, 0.12f, 0.83f));
+        // The game camera sees mostly the top of the head: hair makes it a head, not a ball.
+        Shapes.Part(model, "Hair", MeshKind.Sphere, hair, new Vector3(0f, 2.2f, -0.06f), new Vector3(0.8f, 0.5f, 0.8f));
         for (int side = -1; side <= 1; side += 2)
         {
             Shapes.Part(model, "Eye", MeshKind.Sphere, white, new Vector3(side * 0.16f, 2.08f, 0.32f), new Vector3(0.2f, 0.24f, 0.12f));

@@ -25,7 +25,8 @@ public static class SawBladeTemplate
     /// <summary>The in-game records of every level (no board model: the shop adds its own).</summary>
     public static List<ShopSawController.SawLib> BuildAll()
     {
-        var steel = new Material("Saw Steel", PColor.FromHex("#D5DCE6")) { Glossiness = 0.95f, Emission = PColor.FromHex("#1A1D22") };
+        // A mid blue-grey, so the highlight and the sky's rim read as polished metal rather than white card.
+        var steel = new Material("Saw Steel", PColor.FromHex("#B4BFCD")) { Glossiness = 1f, Emission = PColor.FromHex("#15181D") };
         var libs = new List<ShopSawController.SawLib>();
         foreach (var level in Enum.GetValues<ShopSawController.SawType>())
             libs.Add(new ShopSawController.SawLib { prefabInGame = Build(level, steel), radius = Radius(level) });
