@@ -39,9 +39,9 @@ public sealed class SteeringPolicy
     const float FlipSeconds = 3f;
     // Enemies ahead within DodgeRadius push the player aside (ahead: the cosine to the heading is
     // above DodgeCone), the nearer the harder; DodgeWeight against the circling's unit direction.
-    const float DodgeRadius = 7f;
+    const float DodgeRadius = 8.5f;
     const float DodgeCone = 0.2f;
-    const float DodgeWeight = 3f;
+    const float DodgeWeight = 4f;
     // Coins are fetched when no enemy is closer than this.
     const float CoinDanger = 8f;
     // The player is held within 450 x 425 of the centre; the circle stays well inside.
