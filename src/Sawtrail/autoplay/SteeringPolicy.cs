@@ -33,15 +33,18 @@ public sealed class SteeringPolicy
     const float InsetRecovery = 0.1f;
     const float CarefulInset = 2f;
     const float MaxInset = 3f;
+    // How far, and over how many seconds, the enemy drifts in and out of the path.
+    const float Breath = 1f;
+    const float BreathSeconds = 5f;
     // How fast the circle's centre moves (units a second): about an enemy's walking speed.
     const float Drift = 4f;
     // Seconds between two changes of the way round.
     const float FlipSeconds = 3f;
     // Enemies ahead within DodgeRadius push the player aside (ahead: the cosine to the heading is
     // above DodgeCone), the nearer the harder; DodgeWeight against the circling's unit direction.
-    const float DodgeRadius = 8.5f;
+    const float DodgeRadius = 7f;
     const float DodgeCone = 0.2f;
-    const float DodgeWeight = 4f;
+    const float DodgeWeight = 3f;
     // Coins are fetched when no enemy is closer than this.
     const float CoinDanger = 8f;
     // The player is held within 450 x 425 of the centre; the circle stays well inside.
@@ -90,7 +93,10 @@ public sealed class SteeringPolicy
         {
             var away = _centre - enemy;
             if (away.LengthSquared() < 1e-6f) away = p - enemy;
-            goal = enemy + VectorMath.Normalized(away) * (CircleRadius - _inset);
+            // The circle breathes, so the band its blades sweep passes over an enemy that keeps
+            // to one spot inside it.
+            float inset = _inset + Breath * MathF.Sin(now * MathF.Tau / BreathSeconds);
+            goal = enemy + VectorMath.Normalized(away) * (CircleRadius - inset);
         }
         if (nearest > CoinDanger && NearestCoin(p, out var coin)) goal = coin;
         var moved = VectorMath.MoveTowards(new Vector3(_centre, 0f), new Vector3(goal, 0f), Drift * dt);
