@@ -48,6 +48,8 @@ public static partial class GameScene
         ctx.Player = PlayerTemplate.Build(ui.HealthFill, ui.JoystickBG, ui.Knob);
         ctx.Saws = ctx.Player.GetComponentInChildren<SawController>(includeInactive: true);
         ui.HealthBar.target = ctx.Player.Transform;
+        ctx.HealthBar = ui.HealthBar.SceneObject;
+        ctx.HealthBar.SetActive(false);
 
         // The camera's target stays level and never turns with the player.
         var group = ctx.Player.SceneObject.CreateChild("Camera Target");
@@ -70,6 +72,7 @@ public static partial class GameScene
     {
         ctx.GameManager.player = ctx.Player;
         ctx.GameManager.mainVc = ctx.MainVc;
+        ctx.GamePanel.healthBar = ctx.HealthBar;
         if (ctx.Options.Play) new SceneObject("Play At Once").AddComponent<PlayAtOnce>();
     }
 

@@ -1,6 +1,7 @@
 using _1_Scripts.Player;
 using _1_Scripts.Saws;
 using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Scene;
 
 namespace Sawtrail.Scenes;
 
@@ -12,6 +13,9 @@ public sealed partial class GameSceneContext
     public VirtualCamera MainVc;
 
     public PlayerManager Player;
+
+    /// <summary>The health bar over the player's head; hidden until the game panel shows it.</summary>
+    public SceneObject HealthBar;
 
     public SawController Saws;
 

@@ -27,6 +27,9 @@ public sealed class GamePanel : Panel
     public Text levelText;
     public SceneObject tutorial;
 
+    /// <summary>The bar over the player's head: it belongs to a level, so it shows only with this panel.</summary>
+    public SceneObject healthBar;
+
     bool _winScheduled;
 
     protected override void OnEnabled()
@@ -37,7 +40,10 @@ public sealed class GamePanel : Panel
         if (levelText != null)
             levelText.Value = "LEVEL " + (SaveManager.Instance.state.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
         tutorial?.SetActive(true);
+        healthBar?.SetActive(true);
     }
+
+    protected override void OnDisabled() => healthBar?.SetActive(false);
 
     /// <summary>Moves the marker and the fill to <paramref name="ratio"/> of the level's enemies killed.</summary>
     public void SetImageFill(float ratio)

@@ -24,9 +24,12 @@ public class LevelLoopTests
     public void A_fresh_install_plays_level_1_wins_it_by_killing_claims_the_bonus_and_opens_the_shop_of_level_2()
     {
         using var w = new ShopPanelsWorld(tables: GameDataLoader.Load(GameDataLoader.DefaultFolder));
+        var healthBar = ((GamePanel)w.Ui.GetPanelByType(PanelType.Game)).healthBar;
         Assert.Equal(PanelType.FirstPlay, w.Ui.CurrentMainPanel.panelType);
+        Assert.False(healthBar.ActiveSelf);
         w.Press(((FirstStartPanel)w.Ui.CurrentMainPanel).startButton);
         Assert.Equal(PanelType.Game, w.Ui.CurrentMainPanel.panelType);
+        Assert.True(healthBar.ActiveSelf);
 
         for (int i = 0; i < 60 * 120 && w.Ui.CurrentMainPanel.panelType == PanelType.Game; i++)
         {
@@ -34,6 +37,7 @@ public class LevelLoopTests
             w.Rig.Step();
         }
         Assert.Equal(PanelType.LevelCompleted, w.Ui.CurrentMainPanel.panelType);
+        Assert.False(healthBar.ActiveSelf);
         var reward = ((LevelEndPanel)w.Ui.CurrentMainPanel).rewardController;
         float before = w.State.currentCurrencyAmount;
         int collected = (int)GameManager.instance.collectedCoinThisLevel;
@@ -47,6 +51,7 @@ public class LevelLoopTests
         Assert.Equal(1, w.State.currentLevel);
         Assert.Equal(before + 4 * collected, w.State.currentCurrencyAmount);
         Assert.Equal("PLAY LEVEL 2", w.Start.levelText.Value);
+        Assert.False(healthBar.ActiveSelf);
         Assert.Equal((1, before + 4 * collected), (w.Stored.currentLevel, w.Stored.currentCurrencyAmount));
         Assert.Equal(0, GameManager.instance.mainVc.Priority);
     }
