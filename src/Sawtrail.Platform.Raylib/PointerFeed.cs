@@ -11,7 +11,7 @@ public static class PointerFeed
 {
     public static void Attach(Engine engine) => engine.Pointer.Source = new MouseSource(engine);
 
-    /// <summary>Reads the mouse once per frame; also keeps the engine's screen equal to the window.</summary>
+    /// <summary>Reads the mouse once per frame.</summary>
     sealed class MouseSource(Engine engine) : IPointerSource
     {
         public bool IsDown { get; private set; }
@@ -22,11 +22,9 @@ public static class PointerFeed
 
         public void Poll()
         {
-            var screen = engine.Cameras.Screen;
-            screen.Width = RL.GetScreenWidth();
-            screen.Height = RL.GetScreenHeight();
+            // The window keeps the screen size current before each frame.
             var m = RL.GetMousePosition();
-            Position = new Vector2(m.X, screen.Height - m.Y);
+            Position = new Vector2(m.X, engine.Cameras.Screen.Height - m.Y);
             IsDown = RL.IsMouseButtonDown(MouseButton.Left);
             _pressed = RL.IsMouseButtonPressed(MouseButton.Left);
         }
