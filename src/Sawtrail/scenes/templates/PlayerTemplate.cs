@@ -74,6 +74,7 @@ public static class PlayerTemplate
         text.OutlineWidth = 0.08f;
         text.Color = PColor.FromHex("#FF3B3B");
         text.OutlineColor = PColor.FromHex("#2B0A0A");
+        text.MaxScreenHeight = EnemyEffects.LabelScreenShare;
         popup.SetActive(false);
         manager.damageText = text;
         return manager;
