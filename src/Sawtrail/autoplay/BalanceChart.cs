@@ -70,10 +70,7 @@ public static class BalanceChart
         band.FillColor = WinColor.WithAlpha(0.2);
         band.LineWidth = 0;
         band.LegendText = "95 % interval";
-        var line = plot.Add.Scatter(xs, levels.Select(l => l.WinRate * 100.0).ToArray(), WinColor);
-        line.LineWidth = 2;
-        line.MarkerSize = 7;
-        line.LegendText = "win rate";
+        Line(plot, xs, levels.Select(l => l.WinRate * 100.0), WinColor, "win rate");
         plot.Title("Win rate of the bot (%)");
         plot.Axes.SetLimitsY(0, 105);
         return plot;
@@ -82,14 +79,10 @@ public static class BalanceChart
     static Plot Duration(IReadOnlyList<LevelBalance> levels, double[] xs)
     {
         var plot = new Plot();
-        var mean = plot.Add.Scatter(xs, levels.Select(l => (double)l.MeanSeconds).ToArray(), TimeColor);
-        mean.LineWidth = 2;
-        mean.MarkerSize = 7;
-        mean.LegendText = "mean";
-        var p95 = plot.Add.Scatter(xs, levels.Select(l => (double)l.P95Seconds).ToArray(), P95Color);
+        Line(plot, xs, levels.Select(l => (double)l.MeanSeconds), TimeColor, "mean");
+        var p95 = Line(plot, xs, levels.Select(l => (double)l.P95Seconds), P95Color, "95th percentile");
         p95.LinePattern = LinePattern.Dashed;
-        p95.MarkerSize = 5;
-        p95.LegendText = "95th percentile";
+        p95.LineWidth = 1.5f;
         plot.Title("Level duration (game seconds)");
         plot.Axes.SetLimitsY(0, System.Math.Max(10, levels.Count == 0 ? 0 : levels.Max(l => l.P95Seconds)) * 1.1);
         return plot;
@@ -98,13 +91,19 @@ public static class BalanceChart
     static Plot Health(IReadOnlyList<LevelBalance> levels, double[] xs)
     {
         var plot = new Plot();
-        var line = plot.Add.Scatter(xs, levels.Select(l => l.HealthLeft * 100.0).ToArray(), HealthColor);
-        line.LineWidth = 2;
-        line.MarkerSize = 7;
-        line.LegendText = "health left (mean of all runs)";
+        Line(plot, xs, levels.Select(l => l.HealthLeft * 100.0), HealthColor, "health left (mean of all runs)");
         plot.Title("Health left at the end (%)");
         plot.Axes.SetLimitsY(0, 105);
         return plot;
+    }
+
+    static ScottPlot.Plottables.Scatter Line(Plot plot, double[] xs, IEnumerable<double> ys, Color color, string legend)
+    {
+        var line = plot.Add.Scatter(xs, ys.ToArray(), color);
+        line.LineWidth = 2;
+        line.MarkerSize = 7;
+        line.LegendText = legend;
+        return line;
     }
 
     /// <summary>The Wilson score interval of a rate seen in <paramref name="n"/> runs, in percent.</summary>
