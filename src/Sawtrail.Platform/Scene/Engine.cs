@@ -50,6 +50,7 @@ public sealed class Engine
         Resources = options.Resources ?? new ResourceStore(null);
         Haptics = new HapticsSink(Log);
         Reachability = new InternetReachability();
+        Window = new AppWindow(this);
     }
 
     public PlatformLog Log { get; }
@@ -69,6 +70,7 @@ public sealed class Engine
     public ResourceStore Resources { get; }
     public HapticsSink Haptics { get; }
     public InternetReachability Reachability { get; }
+    public AppWindow Window { get; }
 
     /// <summary>Draws the frame between the late step and the frame's destructions; null when headless.</summary>
     public IRenderer Renderer { get; set; }
