@@ -38,9 +38,16 @@ public static class DataFolderLock
                 stream.Dispose();
                 return false;
             }
-            stream.SetLength(0);
-            stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
-            stream.Flush(flushToDisk: false);
+            try
+            {
+                stream.SetLength(0);
+                stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+                stream.Flush(flushToDisk: false);
+            }
+            catch (IOException)
+            {
+                // A full disk: the lock holds all the same, only the id for the message is missing.
+            }
             Held[path] = stream;
             return true;
         }
