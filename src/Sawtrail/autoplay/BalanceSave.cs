@@ -1,6 +1,5 @@
 using _1_Scripts.Managers;
 using _1_Scripts.Saws;
-using Sawtrail.Platform.Services;
 
 namespace Sawtrail.Autoplay;
 
@@ -47,14 +46,6 @@ public static class BalanceSave
         if (y >= count) y = count - 1;
         if (x >= y) x = y - 2;
         return x + k % System.Math.Max(1, y - x);
-    }
-
-    /// <summary>Writes <paramref name="save"/> as the game's own save, encrypted; none leaves the store as it is (a fresh install).</summary>
-    public static void Store(PreferenceStore prefs, SaveState save)
-    {
-        if (save == null) return;
-        prefs.SetString(SaveManager.SaveKey, Helper.Encrypt(save.Serialize()));
-        prefs.Save();
     }
 
     /// <summary>Every coin the enemies of a level drop.</summary>

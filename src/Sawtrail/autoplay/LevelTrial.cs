@@ -1,5 +1,6 @@
 using _1_Scripts.Managers;
 using Sawtrail.Cli;
+using Sawtrail.Platform.Scene;
 
 namespace Sawtrail.Autoplay;
 
@@ -12,7 +13,7 @@ public static class LevelTrial
     public static LevelOutcome Play(SaveState save, int seed, string dataDir)
     {
         var options = new RunOptions { Headless = true, Autoplay = true, Seed = seed, DataDir = dataDir, Offline = true };
-        using var session = AutoplaySession.Start(options, prepare: engine => BalanceSave.Store(engine.Preferences, save));
+        using var session = AutoplaySession.Start(options, prepare: engine => Store(engine, save));
         LevelOutcome? outcome = null;
         bool listening = false;
         int cap = (int)(TimeLimitSeconds / AutoplaySession.FastFrame) + 600;
@@ -31,5 +32,12 @@ public static class LevelTrial
         var game = GameManager.instance;
         float health = game.player.healthFill != null ? System.Math.Max(0f, game.player.healthFill.FillAmount) : 0f;
         return new LevelOutcome(true, won, game._levelDuration, game.collectedCoinThisLevel, RunStats.EnemiesKilled, health);
+    }
+
+    internal static void Store(Engine engine, SaveState save)
+    {
+        if (save == null) return;
+        engine.Preferences.SetString(SaveManager.SaveKey, Helper.Encrypt(save.Serialize()));
+        engine.Preferences.Save();
     }
 }

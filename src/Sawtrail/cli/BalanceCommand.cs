@@ -20,26 +20,18 @@ public static class BalanceCommand
 
     public static Command Create()
     {
-        var runs = new Option<int>("--runs") { Description = "Runs of each level.", DefaultValueFactory = _ => 3 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the first run; every run has its own seed from it.", DefaultValueFactory = _ => 1 };
+        var runs = NumberOption.WholeOrDefault("--runs", "Runs of each level.", 3, min: 1);
+        var seed = NumberOption.WholeOrDefault("--seed", "Seed of the first run; every run has its own seed from it.", 1);
         var output = new Option<string>("--out") { Description = "Folder for balance.json and balance.png.", DefaultValueFactory = _ => "." };
-        var jobs = new Option<int>("--jobs") { Description = "Levels played at once, each by its own process.", DefaultValueFactory = _ => 1 };
-        var only = new Option<int?>("--level") { Description = "Play only this level (1 for the first)." };
+        var jobs = NumberOption.WholeOrDefault("--jobs", "Levels played at once, each by its own process.", 1, min: 1);
+        var only = NumberOption.Whole("--level", "Play only this level (1 for the first).", min: 1);
         var command = new Command("balance", "Play every designed level with the bot and report how hard each one is.") { runs, seed, output, jobs, only };
-        command.SetAction(r =>
+        command.SetAction(r => Program.Guarded(() =>
         {
-            int n = r.GetValue(runs);
-            if (n < 1) return Program.Fail("--runs must be at least 1.");
-            if (r.GetValue(jobs) < 1) return Program.Fail("--jobs must be at least 1.");
-            try
-            {
-                return Run(new Settings(n, r.GetValue(seed), r.GetValue(output), r.GetValue(jobs), r.GetValue(only)), Console.Out, Console.Error);
-            }
-            catch (StartupException ex)
-            {
-                return Program.Fail(ex.Message);
-            }
-        });
+            string outDir = r.GetValue(output);
+            PathCheck.WritableFolder("--out", outDir);
+            return Run(new Settings(r.GetValue(runs), r.GetValue(seed), outDir, r.GetValue(jobs), r.GetValue(only)), Console.Out, Console.Error);
+        }));
         return command;
     }
 
@@ -60,9 +52,16 @@ public static class BalanceCommand
         if (report == null) return Program.Fail("a child process of the balance run failed; see its message above.");
 
         PrintTable(output, report, settings.Runs, settings.Seed, count);
-        Directory.CreateDirectory(settings.OutDir);
         string json = Path.Combine(settings.OutDir, "balance.json");
-        File.WriteAllText(json, Json(report, settings.Runs, settings.Seed).ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
+        try
+        {
+            Directory.CreateDirectory(settings.OutDir);
+            File.WriteAllText(json, Json(report, settings.Runs, settings.Seed).ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
+        }
+        catch (Exception ex) when (PathCheck.IsPathFault(ex))
+        {
+            return Program.Fail($"--out: \"{json}\" could not be written ({ex.Message})");
+        }
         string png = Path.Combine(settings.OutDir, "balance.png");
         if (!BalanceChart.Write(png, report)) return Program.Fail($"could not write the chart '{png}'.");
         output.WriteLine("Wrote " + json + " and " + png);
