@@ -59,7 +59,7 @@ public static class Program
 
         var parsed = root.Parse(args);
         // One line, not the whole help: the line says what to mend.
-        if (parsed.Errors.Count > 0) return Fail(parsed.Errors[0].Message);
+        if (parsed.Errors.Count > 0) return Fail(OneLine(parsed.Errors[0].Message));
         return parsed.Invoke();
     }
 
@@ -75,6 +75,9 @@ public static class Program
             return Fail(ex.Message);
         }
     }
+
+    static string OneLine(string text) =>
+        string.Join(' ', text.Split(['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     internal static int Fail(string reason)
     {
