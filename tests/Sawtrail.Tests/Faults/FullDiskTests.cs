@@ -97,7 +97,7 @@ public sealed class FullDiskTests : IDisposable
         var full = Play(1);
         AssertNoStackTrace(full);
         Assert.True(full.ExitCode == 0, "the level did not end on a full disk\n" + full.Transcript);
-        Assert.True(full.Stderr.Count(l => l.Contains("stopped taking lines")) <= 1, full.Transcript);
+        Assert.True(full.Stderr.Count(l => l.Contains("stopped taking lines")) == 1, "the dropped log lines were not told once\n" + full.Transcript);
         Assert.Equal(before, SavedLevel()); // the store on disk is the last whole one
         AssertWholeAnalyticsLines();
 
