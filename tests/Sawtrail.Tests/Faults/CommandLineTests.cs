@@ -85,4 +85,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith("sawtrail: the save could not be deleted", Assert.Single(reset.Stderr, l => l.Length > 0));
         Assert.Equal(before, File.ReadAllBytes(store));
     }
+
+    [Fact]
+    public void The_console_stays_quiet_the_log_file_keeps_every_line_and_verbose_shows_them()
+    {
+        string dir = Path.Combine(_root, "data");
+        var quiet = ProgramRun.Game(ProgramRun.BuildFolder, "--headless", "--frames", "120", "--data-dir", dir);
+        Assert.True(quiet.ExitCode == 0 && quiet.Stdout.Concat(quiet.Stderr).All(l => l.Length == 0), quiet.Transcript);
+        string log = File.ReadAllText(Path.Combine(dir, "sawtrail.log"));
+        foreach (var line in new[] { "CorvaneSdk.INIT_OnMonetizationSdkReady", "CorvaneSdk.INIT_OnCorvaneSdkReady", "No save file found, creating a new one!", "CorvaneSdkBase.OnEnable return" })
+            Assert.Contains(line, log);
+
+        var verbose = ProgramRun.Game(ProgramRun.BuildFolder, "--headless", "--frames", "30", "--data-dir", dir, "--verbose");
+        Assert.Contains(verbose.Stdout, l => l.Contains("CorvaneSdk.INIT_OnCorvaneSdkReady"));
+    }
 }
