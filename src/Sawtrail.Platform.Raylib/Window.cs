@@ -29,6 +29,7 @@ public static class Window
         try
         {
             PointerFeed.Attach(engine);
+            GamepadFeed.Attach(engine);
             int n = 0;
             while (!RL.WindowShouldClose() && !engine.QuitRequested && (frames == null || n < frames))
             {

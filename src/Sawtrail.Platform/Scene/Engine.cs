@@ -42,6 +42,7 @@ public sealed class Engine
         Physics = new PhysicsWorld();
         Navigation = new NavigationSystem();
         Pointer = new PointerInput();
+        Gamepad = new GamepadInput();
         Cameras = new CameraSystem(this);
         Dispatcher = new MainThreadDispatcher();
         Preferences = options.Preferences ?? new PreferenceStore(null, Log);
@@ -60,6 +61,7 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
     public NavigationSystem Navigation { get; }
     public PointerInput Pointer { get; }
+    public GamepadInput Gamepad { get; }
     public CameraSystem Cameras { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public PreferenceStore Preferences { get; }
@@ -132,6 +134,7 @@ public sealed class Engine
             Clock.BeginFrame(unscaledDelta);
             Dispatcher.Drain(Log);
             Pointer.Sample();
+            Gamepad.Sample();
             FlushStarts();
 
             // Fixed steps.
