@@ -12,7 +12,7 @@ namespace Sawtrail.Platform.Scene;
 
 /// <summary>
 /// Owns every subsystem and runs one frame at a time, single-threaded:
-/// input, fixed steps (components, navigation agents, physics, fixed waits), per-frame callbacks, routines, tweens,
+/// input (pointer, keyboard), fixed steps (components, navigation agents, physics, fixed waits), per-frame callbacks, routines, tweens,
 /// late callbacks and the camera brain, drawing, then the frame's destructions and scene load.
 /// </summary>
 public sealed class Engine
@@ -42,6 +42,7 @@ public sealed class Engine
         Physics = new PhysicsWorld();
         Navigation = new NavigationSystem();
         Pointer = new PointerInput();
+        Keyboard = new KeyboardInput();
         Gamepad = new GamepadInput();
         Cameras = new CameraSystem(this);
         Dispatcher = new MainThreadDispatcher();
@@ -61,6 +62,7 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
     public NavigationSystem Navigation { get; }
     public PointerInput Pointer { get; }
+    public KeyboardInput Keyboard { get; }
     public GamepadInput Gamepad { get; }
     public CameraSystem Cameras { get; }
     public MainThreadDispatcher Dispatcher { get; }
@@ -134,6 +136,7 @@ public sealed class Engine
             Clock.BeginFrame(unscaledDelta);
             Dispatcher.Drain(Log);
             Pointer.Sample();
+            Keyboard.Sample();
             Gamepad.Sample();
             FlushStarts();
 
