@@ -23,8 +23,9 @@ public interface IGamepadSource
 }
 
 /// <summary>
-/// The pad that plays, as sampled at the start of the frame. With several pads, the first that
-/// moves (a stick out of its dead zone or a button down) plays until it is disconnected.
+/// The pad that plays, as sampled at the start of the frame, with the keyboard's rules for its
+/// buttons (a press between two frames still counts). With several pads, the first that moves (a
+/// stick out of its dead zone or a button down) plays until it is disconnected.
 /// </summary>
 public sealed class GamepadInput
 {
@@ -35,6 +36,7 @@ public sealed class GamepadInput
 
     readonly bool[] _held = new bool[Buttons.Length];
     readonly bool[] _pressed = new bool[Buttons.Length];
+    bool[,] _taps = new bool[0, 0];
 
     public IGamepadSource Source { get; set; }
 
@@ -61,28 +63,42 @@ public sealed class GamepadInput
     {
         var src = Source;
         src?.Poll();
+        TakePresses(src);
         if (src != null && ActivePad >= 0 && !src.IsConnected(ActivePad)) ActivePad = -1;
         if (src != null && ActivePad < 0) ActivePad = FirstMoving(src);
 
         int pad = ActivePad;
         for (int i = 0; i < Buttons.Length; i++)
         {
-            bool was = _held[i];
-            bool taken = pad >= 0 && src.TakePress(pad, Buttons[i]);
-            _held[i] = pad >= 0 && src.IsDown(pad, Buttons[i]);
-            _pressed[i] = taken || (_held[i] && !was);
+            bool down = pad >= 0 && src.IsDown(pad, Buttons[i]);
+            bool tapped = pad >= 0 && _taps[pad, i];
+            _pressed[i] = false;
+            if (_held[i]) _held[i] = down;
+            else if (down || tapped) _pressed[i] = _held[i] = true; // a tap already over is let go on the next frame
         }
         LeftStick = pad >= 0 ? ApplyDeadZone(src.LeftStick(pad)) : Vector2.Zero;
     }
 
-    static int FirstMoving(IGamepadSource src)
+    // Every pad's presses are taken each frame, so a pad that starts playing later brings none it had before.
+    void TakePresses(IGamepadSource src)
+    {
+        int slots = src?.Slots ?? 0;
+        if (_taps.GetLength(0) != slots) _taps = new bool[slots, Buttons.Length];
+        for (int pad = 0; pad < slots; pad++)
+        {
+            bool connected = src.IsConnected(pad);
+            for (int i = 0; i < Buttons.Length; i++) _taps[pad, i] = connected && src.TakePress(pad, Buttons[i]);
+        }
+    }
+
+    int FirstMoving(IGamepadSource src)
     {
         for (int pad = 0; pad < src.Slots; pad++)
         {
             if (!src.IsConnected(pad)) continue;
             if (src.LeftStick(pad).Length() > DeadZone) return pad;
-            foreach (var b in Buttons)
-                if (src.IsDown(pad, b)) return pad;
+            for (int i = 0; i < Buttons.Length; i++)
+                if (_taps[pad, i] || src.IsDown(pad, Buttons[i])) return pad;
         }
         return -1;
     }

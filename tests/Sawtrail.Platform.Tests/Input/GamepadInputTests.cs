@@ -69,8 +69,8 @@ public class GamepadInputTests
 
         _pads.Tap(0, GamepadButton.Start);
         pad = Step();
-        Assert.True(pad.Pressed(GamepadButton.Start));
-        Assert.False(pad.Held(GamepadButton.Start));
-        Assert.False(Step().Pressed(GamepadButton.Start));
+        Assert.True(pad.Pressed(GamepadButton.Start) && pad.Held(GamepadButton.Start));
+        pad = Step();
+        Assert.False(pad.Pressed(GamepadButton.Start) || pad.Held(GamepadButton.Start));
     }
 }

@@ -9,9 +9,19 @@ namespace Vorn.InputManagers;
 /// </summary>
 public static class DeviceSteering
 {
-    /// <summary>Opposite keys cancel; any held key still counts as steering, like a finger resting on the joystick's base.</summary>
-    public static Vector3 FromKeys(bool up, bool down, bool left, bool right) =>
-        FromAxes((right ? 1 : 0) - (left ? 1 : 0), (up ? 1 : 0) - (down ? 1 : 0));
+    /// <summary>
+    /// W A S D and the arrow keys, a letter and its arrow being the same key. Opposite keys cancel;
+    /// any held key still counts as steering, like a finger resting on the joystick's base.
+    /// </summary>
+    public static Vector3 FromKeyboard(KeyboardInput keys, out bool steering)
+    {
+        bool up = keys.Held(Key.W) || keys.Held(Key.Up);
+        bool down = keys.Held(Key.S) || keys.Held(Key.Down);
+        bool left = keys.Held(Key.A) || keys.Held(Key.Left);
+        bool right = keys.Held(Key.D) || keys.Held(Key.Right);
+        steering = up || down || left || right;
+        return FromKeys(up, down, left, right);
+    }
 
     /// <summary>The d-pad when any of it is held, else the stick (its dead zone already cut out).</summary>
     public static Vector3 FromGamepad(GamepadInput pad, out bool steering)
@@ -28,9 +38,9 @@ public static class DeviceSteering
         return new Vector3(stick.X, 0f, stick.Y);
     }
 
-    static Vector3 FromAxes(int x, int z)
+    static Vector3 FromKeys(bool up, bool down, bool left, bool right)
     {
-        if (x == 0 && z == 0) return Vector3.Zero;
-        return Vector3.Normalize(new Vector3(x, 0f, z));
+        int x = (right ? 1 : 0) - (left ? 1 : 0), z = (up ? 1 : 0) - (down ? 1 : 0);
+        return x == 0 && z == 0 ? Vector3.Zero : Vector3.Normalize(new Vector3(x, 0f, z));
     }
 }

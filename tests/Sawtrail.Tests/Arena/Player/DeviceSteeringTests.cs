@@ -21,6 +21,7 @@ public sealed class DeviceSteeringTests : IDisposable
     readonly Engine _engine;
     readonly ScriptedPointer _mouse = new();
     readonly ScriptedGamepad _pads = new();
+    readonly ScriptedKeyboard _keys = new();
     readonly PlayerManager _player;
     readonly ContinuousDynamicJoystickInputManager _joystick;
     readonly DesktopInputProvider _devices;
@@ -33,6 +34,7 @@ public sealed class DeviceSteeringTests : IDisposable
         _engine.Reachability.Current = Sawtrail.Platform.Services.NetworkReachability.NotReachable;
         _engine.Pointer.Source = _mouse;
         _engine.Gamepad.Source = _pads;
+        _engine.Keyboard.Source = _keys;
         _pads.Connect(0);
         var options = new RunOptions { Play = true };
         _engine.Scenes.Register(GameScene.BuildIndex, "game", scene => GameScene.Build(scene, options, CoreWorld.Tables()));
@@ -69,6 +71,39 @@ public sealed class DeviceSteeringTests : IDisposable
     static void AssertDirection(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"direction {actual}, expected {expected}");
+    }
+
+    public static TheoryData<Key[], float, float> KeyCases => new()
+    {
+        { [Key.W], 0f, 1f },
+        { [Key.Right], 1f, 0f },
+        { [Key.S, Key.A], -0.70711f, -0.70711f },
+        { [Key.Up, Key.D], 0.70711f, 0.70711f },
+        // A letter and its arrow are one key, and opposite keys cancel.
+        { [Key.W, Key.Up, Key.Left], -0.70711f, 0.70711f },
+        { [Key.A, Key.D], 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyCases))]
+    public void Keys_steer_at_full_speed_with_diagonals_normalised(Key[] held, float ex, float ez)
+    {
+        foreach (var k in held) _keys.Down(k);
+        Step();
+        var expected = new Vector3(ex, 0f, ez);
+        AssertDirection(expected, _joystick.InputDirection);
+        Assert.Equal(SteeringDevice.Keys, _devices.Steering);
+        Assert.Equal(expected == Vector3.Zero ? 0f : FullSpeedStep, OneStep(), 4);
+        Assert.Equal(0f, RingAlpha);
+
+        float speed = _joystick.InputSpeed;
+        foreach (var k in held) _keys.Up(k);
+        Step();
+        Assert.Equal(Vector3.Zero, _joystick.InputDirection);
+        Assert.False(_joystick.IsGettingInput);
+        Assert.Equal(speed, _joystick.InputSpeed);
+        Assert.Equal(0f, OneStep());
+        Assert.Equal(2, RunStats.SteeredByKeys);
     }
 
     public static TheoryData<string, float, float, float, float> Sticks => new()
@@ -166,6 +201,26 @@ public sealed class DeviceSteeringTests : IDisposable
         Step();
         AssertDirection(-Vector3.UnitX, _joystick.InputDirection);
         Assert.True(RunStats.SteeredByPointer > 0 && RunStats.SteeredByGamepad > 0);
+    }
+
+    [Fact]
+    public void Keys_pressed_during_a_drag_steer_until_let_go()
+    {
+        float reach = _joystick.joystickMaxDistance;
+        _mouse.Down(new Vector2(300f, 300f));
+        Step();
+        _mouse.MoveTo(new Vector2(300f, 300f - reach));
+        Step();
+        AssertDirection(-Vector3.UnitZ, _joystick.InputDirection);
+        _keys.Down(Key.D);
+        Step(3);
+        AssertDirection(Vector3.UnitX, _joystick.InputDirection);
+        _keys.Up(Key.D);
+        _mouse.MoveTo(new Vector2(300f + reach, 300f - reach));
+        Step();
+        Assert.Equal(SteeringDevice.Pointer, _devices.Steering);
+        Assert.Equal(Vector3.Zero, _joystick.InputDirection);
+        Assert.Equal((3, 3), (RunStats.SteeredByPointer, RunStats.SteeredByKeys));
     }
 
     [Fact]
