@@ -7,38 +7,14 @@ using RlButton = Raylib_cs.GamepadButton;
 
 namespace Sawtrail.Platform.Raylib;
 
-/// <summary>Feeds the window library's pads to the engine, the stick's y turned to point up.</summary>
+/// <summary>Feeds the window library's pads to the engine, the stick's y turned to point up, plus the presses the latch kept.</summary>
 public static class GamepadFeed
 {
-    public static PadSource Attach(Engine engine)
+    public static void Attach(Engine engine, InputLatch latch) => engine.Gamepad.Source = new PadSource(latch);
+
+    sealed class PadSource(InputLatch latch) : IGamepadSource
     {
-        var source = new PadSource();
-        engine.Gamepad.Source = source;
-        return source;
-    }
-
-    /// <summary>Reads the pads; <see cref="Latch"/> after every event poll keeps presses shorter than a frame.</summary>
-    public sealed class PadSource : IGamepadSource
-    {
-        const int MaxPads = 4;
-        static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
-
-        readonly bool[,] _latched = new bool[MaxPads, Buttons.Length];
-
-        public int Slots => MaxPads;
-
-        public void Poll() => Latch();
-
-        /// <summary>Notes every button that went down since the library's last poll.</summary>
-        public void Latch()
-        {
-            for (int pad = 0; pad < MaxPads; pad++)
-            {
-                if (!RL.IsGamepadAvailable(pad)) continue;
-                for (int i = 0; i < Buttons.Length; i++)
-                    if (RL.IsGamepadButtonPressed(pad, Map(Buttons[i]))) _latched[pad, i] = true;
-            }
-        }
+        public int Slots => InputLatch.Pads;
 
         public bool IsConnected(int pad) => RL.IsGamepadAvailable(pad);
 
@@ -47,12 +23,7 @@ public static class GamepadFeed
 
         public bool IsDown(int pad, GamepadButton button) => RL.IsGamepadButtonDown(pad, Map(button));
 
-        public bool TakePress(int pad, GamepadButton button)
-        {
-            bool p = _latched[pad, (int)button];
-            _latched[pad, (int)button] = false;
-            return p;
-        }
+        public bool TakePress(int pad, GamepadButton button) => latch.TakePadPress(pad, Map(button));
 
         static RlButton Map(GamepadButton button) => button switch
         {
@@ -62,7 +33,8 @@ public static class GamepadFeed
             GamepadButton.DpadUp => RlButton.LeftFaceUp,
             GamepadButton.DpadDown => RlButton.LeftFaceDown,
             GamepadButton.DpadLeft => RlButton.LeftFaceLeft,
-            _ => RlButton.LeftFaceRight,
+            GamepadButton.DpadRight => RlButton.LeftFaceRight,
+            _ => RlButton.Unknown,
         };
     }
 }

@@ -51,6 +51,7 @@ public sealed class Engine
         Resources = options.Resources ?? new ResourceStore(null);
         Haptics = new HapticsSink(Log);
         Reachability = new InternetReachability();
+        Window = new AppWindow(this);
     }
 
     public PlatformLog Log { get; }
@@ -71,6 +72,7 @@ public sealed class Engine
     public ResourceStore Resources { get; }
     public HapticsSink Haptics { get; }
     public InternetReachability Reachability { get; }
+    public AppWindow Window { get; }
 
     /// <summary>Draws the frame between the late step and the frame's destructions; null when headless.</summary>
     public IRenderer Renderer { get; set; }

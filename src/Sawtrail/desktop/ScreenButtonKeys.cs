@@ -19,7 +19,8 @@ public sealed class ScreenButtonKeys : Component
     {
         var engine = Engine.Current;
         var keys = engine.Keyboard;
-        bool main = keys.Pressed(Key.Enter) || keys.Pressed(Key.KeypadEnter) || keys.Pressed(Key.Space)
+        // Alt+Enter is the fullscreen toggle, not a press.
+        bool main = (!keys.AltHeld && (keys.Pressed(Key.Enter) || keys.Pressed(Key.KeypadEnter))) || keys.Pressed(Key.Space)
             || engine.Gamepad.Pressed(GamepadButton.A);
         bool secondary = keys.Pressed(Key.Backspace) || engine.Gamepad.Pressed(GamepadButton.B);
         if (main) Press(MainRoles);
