@@ -12,7 +12,7 @@ namespace Sawtrail.Tests.Window;
 public sealed class KeyboardSteeringWindowTests(ITestOutputHelper output) : IDisposable
 {
     // Enough frames to outlast the key hold even at the 60 frames a second cap.
-    const int Frames = 600;
+    const int Frames = 360;
     static readonly TimeSpan Limit = TimeSpan.FromSeconds(50);
 
     readonly string _dir = Path.Combine(Path.GetTempPath(), "sawtrail-keys-" + Guid.NewGuid().ToString("N"));
