@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using Sawtrail.Desktop;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Services;
 
@@ -25,10 +27,58 @@ public static class GameHost
     {
         var engine = CreateEngine(options);
         engine.Scenes.LoadScene(0);
-        if (options.Headless) RunHeadless(engine, options);
-        else Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot);
+        using (CloseOnSignals(engine))
+        {
+            if (options.Headless) RunHeadless(engine, options);
+            else RunWindow(engine, options);
+        }
         if (options.Report != null) RunReport.Write(engine, options.Report);
         return 0;
+    }
+
+    static void RunWindow(Engine engine, RunOptions options)
+    {
+        var window = engine.Window;
+        window.Placement = WindowSettings.Load(engine);
+        window.IconRgba = SawIcon.Draw();
+        window.IconSize = SawIcon.Size;
+        Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot);
+        WindowSettings.Store(engine, window.Placement);
+    }
+
+    /// <summary>
+    /// An interrupt or terminate signal closes the program the way its close button does, on the
+    /// main thread at the next frame, so what a finished level earned is kept. A second signal,
+    /// when the first could not be served, ends the process at once.
+    /// </summary>
+    static IDisposable CloseOnSignals(Engine engine)
+    {
+        int received = 0;
+        void OnSignal(PosixSignalContext context)
+        {
+            if (Interlocked.Increment(ref received) > 1) return;
+            context.Cancel = true;
+            var signal = context.Signal;
+            engine.Dispatcher.Post(() =>
+            {
+                engine.Log.Info($"Signal {signal}: closing.");
+                engine.Window.RequestClose();
+            });
+        }
+        var registrations = new[]
+        {
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+        };
+        return new Registrations(registrations);
+    }
+
+    sealed class Registrations(PosixSignalRegistration[] all) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in all) r.Dispose();
+        }
     }
 
     static void RunHeadless(Engine engine, RunOptions options)

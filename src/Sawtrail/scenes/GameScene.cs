@@ -23,6 +23,7 @@ public static partial class GameScene
         BuildPanels(ctx);
         BuildShopPanels(ctx);
         BuildAds(ctx);
+        BuildDesktop(ctx);
         BuildAutoplay(ctx);
         WireCore(ctx);
         WireArena(ctx);
@@ -40,6 +41,7 @@ public static partial class GameScene
     static partial void BuildPanels(GameSceneContext ctx);
     static partial void BuildShopPanels(GameSceneContext ctx);
     static partial void BuildAds(GameSceneContext ctx);
+    static partial void BuildDesktop(GameSceneContext ctx);
     static partial void BuildAutoplay(GameSceneContext ctx);
     static partial void WireCore(GameSceneContext ctx);
     static partial void WireArena(GameSceneContext ctx);
