@@ -60,6 +60,7 @@ public static class Window
                 if (engine.QuitRequested) break;
                 engine.Cameras.Screen.Width = RL.GetScreenWidth();
                 engine.Cameras.Screen.Height = RL.GetScreenHeight();
+                app.Focused = RL.IsWindowFocused();
                 long now = Stopwatch.GetTimestamp();
                 float dt = n == 0 ? 1f / 60f : System.Math.Min((float)((now - frameStart) / (double)Stopwatch.Frequency), MaxFrameSeconds);
                 frameStart = now;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sawtrail.Desktop;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
@@ -32,7 +31,6 @@ public static partial class GameScene
         ctx.GamePanel.currencyAmountHolder = ctx.CurrencyPanel;
 
         ctx.UIManager = new SceneObject("UIManager").AddComponent<UIManager>();
-        ctx.UIManager.SceneObject.AddComponent<ScreenButtonKeys>();
         ctx.UIManager._allPanels.AddRange([ctx.CurrencyPanel, ctx.GamePanel, ctx.FirstStartPanel]);
     }
 

@@ -1,6 +1,7 @@
 using _1_Scripts.Managers;
 using _1_Scripts.VornFramework.EventManager_;
 using Sawtrail.Cli;
+using Sawtrail.Desktop;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Services;
@@ -51,11 +52,7 @@ public sealed class ScreenButtonKeysTests : IDisposable
     public void Enter_Space_and_the_pads_buttons_press_the_screens_buttons_and_nothing_in_a_level()
     {
         Assert.Equal(PanelType.FirstPlay, Shown);
-        // The shop's tutorial asks for a merge, which only the mouse does.
-        SaveManager.Instance.state.tutorialState = SaveState.TutorialState.Shown;
-        _keys.Tap(Key.Enter);
-        Step(30);
-        Assert.Equal(PanelType.Game, Shown);
+        IntoLevel();
         // In a level there is no main button: the keys change nothing.
         _keys.Tap(Key.Space);
         _pads.Tap(0, GamepadButton.A);
@@ -74,5 +71,66 @@ public sealed class ScreenButtonKeysTests : IDisposable
         Step(30);
         Assert.Equal(PanelType.Game, Shown);
         Assert.True(GameManager.instance.player.playerController.inputController.CanGetInput);
+    }
+
+    /// <summary>From the first start panel into the first level, by key; the shop's tutorial, which asks for a merge (mouse-only), counts as done.</summary>
+    void IntoLevel()
+    {
+        SaveManager.Instance.state.tutorialState = SaveState.TutorialState.Shown;
+        _keys.Tap(Key.Enter);
+        Step(30);
+        Assert.Equal(PanelType.Game, Shown);
+    }
+
+    static PausePanel Pause => PausePanel.Instance;
+
+    [Fact]
+    public void The_pads_Start_opens_the_pause_panel_and_B_or_A_on_Resume_closes_it()
+    {
+        IntoLevel();
+        _pads.Tap(0, GamepadButton.Start);
+        Step();
+        Assert.True(Pause.IsOpen);
+        Assert.True(_engine.Clock.Paused);
+        _pads.Tap(0, GamepadButton.B);
+        Step();
+        Assert.False(Pause.IsOpen);
+        Assert.Equal(PanelType.Game, Shown);
+
+        _pads.Tap(0, GamepadButton.Start);
+        Step(5);
+        _keys.Tap(Key.Enter);
+        Step();
+        Assert.False(Pause.IsOpen);
+        Assert.False(_engine.Clock.Paused);
+    }
+
+    [Fact]
+    public void Losing_the_focus_in_a_level_pauses_and_getting_it_back_resumes_nothing()
+    {
+        // In the shop nothing runs that could be missed.
+        _engine.Window.Focused = false;
+        Step(3);
+        Assert.False(Pause.IsOpen);
+        _engine.Window.Focused = true;
+        Step();
+
+        IntoLevel();
+        _engine.Window.Focused = false;
+        Step();
+        Assert.True(Pause.IsOpen);
+        float clock = _engine.Clock.Time;
+        _engine.Window.Focused = true;
+        Step(60);
+        Assert.True(Pause.IsOpen);
+        Assert.Equal(clock, _engine.Clock.Time);
+
+        _keys.Tap(Key.Escape);
+        Step();
+        Assert.False(Pause.IsOpen);
+        // Another loss pauses again.
+        _engine.Window.Focused = false;
+        Step();
+        Assert.True(Pause.IsOpen);
     }
 }

@@ -48,7 +48,8 @@ public sealed class PlayerController : Component
     // Tallied for the run's report, so a script can tell what steered.
     protected override void OnFrame()
     {
-        if (_devices == null || !inputController.IsGettingInput) return;
+        // A paused frame steers nothing.
+        if (_devices == null || !inputController.IsGettingInput || Engine.Current.Clock.DeltaTime <= 0f) return;
         switch (_devices.Steering)
         {
             case SteeringDevice.Pointer: RunStats.SteeredByPointer++; break;
