@@ -6,10 +6,10 @@ using Xunit.Abstractions;
 namespace Sawtrail.Tests.Window;
 
 /// <summary>
-/// The real program in its window under Xvfb, steered with real X key events. Without a display or
+/// The real program in its window under Xvfb, played with real X key and focus events. Without a display or
 /// xdotool there is nothing to drive, so the test says so and passes without running.
 /// </summary>
-public sealed class KeyboardSteeringWindowTests(ITestOutputHelper output) : IDisposable
+public sealed class KeyboardWindowTests(ITestOutputHelper output) : IDisposable
 {
     // Enough frames to outlast the key hold even at the 60 frames a second cap.
     const int Frames = 360;
@@ -58,18 +58,17 @@ public sealed class KeyboardSteeringWindowTests(ITestOutputHelper output) : IDis
         }
     }
 
-    [Fact]
-    public void Holding_D_for_two_seconds_in_a_level_walks_the_player()
+    /// <summary>Starts the game in a level, hands its window id to <paramref name="play"/>, waits for its end and returns its log.</summary>
+    List<string> PlayInWindow(string report, Action<string> play)
     {
-        if (CannotDrive()) return;
         Directory.CreateDirectory(_dir);
-        string report = Path.Combine(_dir, "report.json");
         var info = ProgramRun.StartInfo(Path.Combine(ProgramRun.BuildFolder, ProgramRun.GameAssembly),
             ["--play", "--offline", "--frames", Frames.ToString(), "--data-dir", Path.Combine(_dir, "data"), "--report", report]);
+        var log = new List<string>();
         using var game = Process.Start(info)!;
         game.StandardInput.Close();
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) output.WriteLine(e.Data); };
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (log) log.Add(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (log) log.Add(e.Data); };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         try
@@ -80,21 +79,53 @@ public sealed class KeyboardSteeringWindowTests(ITestOutputHelper output) : IDis
             Xdotool("windowfocus", "--sync", id);
             // The level opens a moment after the window does.
             Thread.Sleep(1000);
-            Xdotool("keydown", "d");
-            Thread.Sleep(2000);
-            Xdotool("keyup", "d");
+            play(id);
             Assert.True(game.WaitForExit(Limit), $"the game did not end within {Limit.TotalSeconds} s");
+            game.WaitForExit();
         }
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
-
         Assert.Equal(0, game.ExitCode);
+        return log;
+    }
+
+    [Fact]
+    public void Holding_D_for_two_seconds_in_a_level_walks_the_player()
+    {
+        if (CannotDrive()) return;
+        string report = Path.Combine(_dir, "report.json");
+        PlayInWindow(report, _ =>
+        {
+            Xdotool("keydown", "d");
+            Thread.Sleep(2000);
+            Xdotool("keyup", "d");
+        });
+
         var o = JsonNode.Parse(File.ReadAllText(report))!;
         output.WriteLine(o.ToJsonString());
         Assert.True(o["playerDistance"]!.GetValue<double>() > 0, "the player did not move");
         Assert.True(o["steeredBy"]!["keys"]!.GetValue<int>() > 0);
         Assert.Equal(0, o["steeredBy"]!["pointer"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void A_window_that_loses_the_focus_in_a_level_pauses_and_stays_paused_when_it_gets_it_back()
+    {
+        if (CannotDrive()) return;
+        string report = Path.Combine(_dir, "report.json");
+        var log = PlayInWindow(report, game =>
+        {
+            // Focus on the root window: the game's window loses it, as when the player clicks elsewhere.
+            var (_, root) = Xdotool("search", "--maxdepth", "0", "--name", "");
+            Xdotool("windowfocus", root.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim());
+            Thread.Sleep(1000);
+            Xdotool("windowfocus", "--sync", game);
+        });
+
+        output.WriteLine(string.Join('\n', log));
+        Assert.Contains(log, l => l.EndsWith("Paused.", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.EndsWith("Resumed.", StringComparison.Ordinal));
     }
 }
