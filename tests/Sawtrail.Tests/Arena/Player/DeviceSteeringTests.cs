@@ -73,6 +73,18 @@ public sealed class DeviceSteeringTests : IDisposable
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"direction {actual}, expected {expected}");
     }
 
+    /// <summary>As after a release: the command stops at once, the joystick keeps its last speed, the player stands.</summary>
+    void AssertLettingGoLiftsTheFinger(Action letGo)
+    {
+        float speed = _joystick.InputSpeed;
+        letGo();
+        Step();
+        Assert.Equal(Vector3.Zero, _joystick.InputDirection);
+        Assert.False(_joystick.IsGettingInput);
+        Assert.Equal(speed, _joystick.InputSpeed);
+        Assert.Equal(0f, OneStep());
+    }
+
     public static TheoryData<Key[], float, float> KeyCases => new()
     {
         { [Key.W], 0f, 1f },
@@ -96,13 +108,10 @@ public sealed class DeviceSteeringTests : IDisposable
         Assert.Equal(expected == Vector3.Zero ? 0f : FullSpeedStep, OneStep(), 4);
         Assert.Equal(0f, RingAlpha);
 
-        float speed = _joystick.InputSpeed;
-        foreach (var k in held) _keys.Up(k);
-        Step();
-        Assert.Equal(Vector3.Zero, _joystick.InputDirection);
-        Assert.False(_joystick.IsGettingInput);
-        Assert.Equal(speed, _joystick.InputSpeed);
-        Assert.Equal(0f, OneStep());
+        AssertLettingGoLiftsTheFinger(() =>
+        {
+            foreach (var k in held) _keys.Up(k);
+        });
         Assert.Equal(2, RunStats.SteeredByKeys);
     }
 
@@ -145,15 +154,8 @@ public sealed class DeviceSteeringTests : IDisposable
         Step(20);
         Assert.Equal(0f, RingAlpha);
         Assert.True(Position.Z > 4f);
-        float speed = _joystick.InputSpeed;
-        Assert.True(speed > 0f);
-
-        _pads.Stick(0, Vector2.Zero);
-        Step();
-        Assert.Equal(Vector3.Zero, _joystick.InputDirection);
-        Assert.False(_joystick.IsGettingInput);
-        Assert.Equal(speed, _joystick.InputSpeed);
-        Assert.Equal(0f, OneStep());
+        Assert.True(_joystick.InputSpeed > 0f);
+        AssertLettingGoLiftsTheFinger(() => _pads.Stick(0, Vector2.Zero));
         Assert.Equal(20, RunStats.SteeredByGamepad);
         Assert.True(RunStats.PlayerDistance > 4f);
     }
