@@ -49,6 +49,7 @@ public static class Window
         {
             PointerFeed.Attach(engine, latch);
             KeyboardFeed.Attach(engine, latch);
+            GamepadFeed.Attach(engine, latch);
             ApplyFullscreen(app);
             long frameStart = Stopwatch.GetTimestamp();
             long deadline = frameStart + period;
@@ -59,6 +60,7 @@ public static class Window
                 if (engine.QuitRequested) break;
                 engine.Cameras.Screen.Width = RL.GetScreenWidth();
                 engine.Cameras.Screen.Height = RL.GetScreenHeight();
+                app.Focused = RL.IsWindowFocused();
                 long now = Stopwatch.GetTimestamp();
                 float dt = n == 0 ? 1f / 60f : System.Math.Min((float)((now - frameStart) / (double)Stopwatch.Frequency), MaxFrameSeconds);
                 frameStart = now;
@@ -90,6 +92,7 @@ public static class Window
         {
             engine.Pointer.Source = null;
             engine.Keyboard.Source = null;
+            engine.Gamepad.Source = null;
             engine.Renderer = null;
             renderer.Dispose();
             RL.CloseWindow();

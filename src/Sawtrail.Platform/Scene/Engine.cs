@@ -43,6 +43,7 @@ public sealed class Engine
         Navigation = new NavigationSystem();
         Pointer = new PointerInput();
         Keyboard = new KeyboardInput();
+        Gamepad = new GamepadInput();
         Cameras = new CameraSystem(this);
         Dispatcher = new MainThreadDispatcher();
         Preferences = options.Preferences ?? new PreferenceStore(null, Log);
@@ -63,6 +64,7 @@ public sealed class Engine
     public NavigationSystem Navigation { get; }
     public PointerInput Pointer { get; }
     public KeyboardInput Keyboard { get; }
+    public GamepadInput Gamepad { get; }
     public CameraSystem Cameras { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public PreferenceStore Preferences { get; }
@@ -134,6 +136,7 @@ public sealed class Engine
             Dispatcher.Drain(Log);
             Pointer.Sample();
             Keyboard.Sample();
+            Gamepad.Sample();
             FlushStarts();
 
             // Fixed steps.
