@@ -6,7 +6,7 @@ namespace Sawtrail.Platform.Raylib;
 /// <summary>
 /// The desktop window: runs the engine's frames at 60 per second and draws them through a
 /// <see cref="SceneRenderer"/> (the engine's own when it already has one, so callers can read its
-/// statistics). Closing the window ends the run normally.
+/// statistics), with sound through Raylib's audio device where there is one. Closing the window ends the run normally.
 /// </summary>
 public static class Window
 {
@@ -26,6 +26,8 @@ public static class Window
         var renderer = engine.Renderer as SceneRenderer ?? new SceneRenderer();
         engine.Renderer = renderer;
         bool captured = false;
+        var audio = AudioDevice.Open(engine.Log);
+        engine.Sound.Device = audio;
         try
         {
             PointerFeed.Attach(engine);
@@ -37,6 +39,7 @@ public static class Window
                 float dt = n == 0 ? 1f / 60f : System.Math.Min(RL.GetFrameTime(), MaxFrameSeconds);
                 RL.BeginDrawing();
                 engine.Frame(dt);
+                audio?.Update();
                 n++;
                 bool last = frames != null && n >= frames;
                 // Read the frame back before it is swapped away.
@@ -53,6 +56,8 @@ public static class Window
         {
             engine.Renderer = null;
             renderer.Dispose();
+            engine.Sound.Device = null;
+            audio?.Dispose();
             RL.CloseWindow();
         }
     }

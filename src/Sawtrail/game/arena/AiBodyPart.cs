@@ -4,6 +4,7 @@ using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
 using VornGamesPlugin.Extentions;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Ais;
 
@@ -83,6 +84,7 @@ public sealed class AiBodyPart : Component
         if (healthRatio < (float)_activeBodyCount / bodyCount)
         {
             var jump = knockBackDir * CutJumpDistance;
+            if (_activeBodyCount > 1) GameSound.Play(SoundCue.SegmentCut);
             var gm = GameManager.instance;
             do
             {

@@ -7,6 +7,7 @@ using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Scene;
 using Vorn.PoolManager;
 using VornGames.EventManager_.Events;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts;
 
@@ -45,6 +46,7 @@ public sealed class Coin : Component
     {
         value *= coinEffect;
         _collider.Enabled = false;
+        SoundDirector.instance?.CoinPicked();
         StartRoutine(FlyToPlayer(playerTra));
     }
 

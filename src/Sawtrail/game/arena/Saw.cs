@@ -7,6 +7,7 @@ using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Saws;
 
@@ -18,7 +19,7 @@ namespace _1_Scripts.Saws;
 public sealed class Saw : Component
 {
     const int EnemyLayer = 7;
-    const float SpinSeconds = 0.8f;
+    internal const float SpinSeconds = 0.8f;
     const float MaxSpinDelay = 0.3f;
     static readonly WaitForSeconds ArmedFor = new(0.25f);
 
@@ -29,11 +30,15 @@ public sealed class Saw : Component
     Routine _armCycle;
     bool _disabled;
 
+    /// <summary>The spinning blade itself; later links of the chain become children of this saw too.</summary>
+    internal Transform Blade { get; private set; }
+
     protected override void OnCreated()
     {
         _collider = GetComponent<Collider>();
         // Random start delays keep neighbouring blades out of phase.
-        _spin = Transform.GetChild(0)
+        Blade = Transform.GetChild(0);
+        _spin = Blade
             .TweenLocalRotate(new Vector3(0f, 360f, 0f), SpinSeconds, RotateMode.FastBeyond360)
             .SetEase(Ease.Linear)
             .SetRelative()
@@ -69,6 +74,7 @@ public sealed class Saw : Component
     {
         if (other.SceneObject.Layer != EnemyLayer) return;
         VibrationManager.Vibrate(HapticTypes.LightImpact);
+        GameSound.Play(SoundCue.SawHit);
         var dir = VectorMath.Normalized(Transform.Position - other.Transform.Position);
         var hitPoint = new Vector3(dir.X, 2f, dir.Z);
         other.GetComponent<Ai>().GetDamage(damage, hitPoint);
