@@ -13,7 +13,7 @@ namespace Sawtrail.Platform.Scene;
 
 /// <summary>
 /// Owns every subsystem and runs one frame at a time, single-threaded:
-/// input, fixed steps (components, navigation agents, physics, fixed waits), per-frame callbacks, routines, tweens,
+/// input (pointer, keyboard), fixed steps (components, navigation agents, physics, fixed waits), per-frame callbacks, routines, tweens,
 /// late callbacks and the camera brain, drawing, then the frame's destructions and scene load.
 /// </summary>
 public sealed class Engine
@@ -43,6 +43,7 @@ public sealed class Engine
         Physics = new PhysicsWorld();
         Navigation = new NavigationSystem();
         Pointer = new PointerInput();
+        Keyboard = new KeyboardInput();
         Cameras = new CameraSystem(this);
         Dispatcher = new MainThreadDispatcher();
         Preferences = options.Preferences ?? new PreferenceStore(null, Log);
@@ -62,6 +63,7 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
     public NavigationSystem Navigation { get; }
     public PointerInput Pointer { get; }
+    public KeyboardInput Keyboard { get; }
     public CameraSystem Cameras { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public PreferenceStore Preferences { get; }
@@ -135,6 +137,7 @@ public sealed class Engine
             Clock.BeginFrame(unscaledDelta);
             Dispatcher.Drain(Log);
             Pointer.Sample();
+            Keyboard.Sample();
             FlushStarts();
 
             // Fixed steps.
