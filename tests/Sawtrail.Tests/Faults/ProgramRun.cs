@@ -38,11 +38,18 @@ internal static class ProgramRun
     }
 
     /// <summary>Runs the game in <paramref name="programFolder"/> to its end.</summary>
-    public static Finished Game(string programFolder, params string[] args) => RunToEnd(Path.Combine(programFolder, GameAssembly), args);
+    public static Finished Game(string programFolder, params string[] args) => RunToEnd(Path.Combine(programFolder, GameAssembly), args, null);
 
-    static Finished RunToEnd(string assemblyPath, string[] args)
+    /// <summary>Runs the built game to its end with <paramref name="environment"/> added to this process's own.</summary>
+    public static Finished Game(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunToEnd(Path.Combine(BuildFolder, GameAssembly), args, environment);
+
+    static Finished RunToEnd(string assemblyPath, string[] args, IReadOnlyDictionary<string, string> environment)
     {
-        using var process = new Process { StartInfo = StartInfo(assemblyPath, args) };
+        var info = StartInfo(assemblyPath, args);
+        if (environment != null)
+            foreach (var (name, value) in environment) info.Environment[name] = value;
+        using var process = new Process { StartInfo = info };
         var stdout = new List<string>();
         var stderr = new List<string>();
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.Add(e.Data); };

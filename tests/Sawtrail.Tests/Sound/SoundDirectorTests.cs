@@ -1,5 +1,6 @@
 using Sawtrail.Cli;
 using Sawtrail.Desktop.Sound;
+using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Services;
 using Sawtrail.Scenes;
@@ -76,5 +77,24 @@ public sealed class SoundDirectorTests : IDisposable
         var expected = Enumerable.Range(0, 10).Select(i => MathF.Pow(semitone, System.Math.Min(i, 7))).Append(1f);
         Assert.Equal(expected, pitches, (a, b) => MathF.Abs(a - b) < 1e-4f);
         Assert.All(_engine.Sound.Played, p => Assert.Equal(nameof(SoundCue.CoinPickup), p.Cue));
+    }
+
+    [Fact]
+    public void M_mutes_and_unmutes_every_cue()
+    {
+        var keys = new ScriptedKeyboard();
+        _engine.Keyboard.Source = keys;
+        keys.Tap(Key.M);
+        _engine.Frame(Frame);
+        Assert.True(_engine.Sound.Muted);
+        GameSound.Play(SoundCue.ButtonPress);
+        Assert.False(_engine.Sound.Played[^1].Audible);
+
+        _engine.Frame(Frame); // the tap's release
+        keys.Tap(Key.M);
+        _engine.Frame(Frame);
+        Assert.False(_engine.Sound.Muted);
+        GameSound.Play(SoundCue.ButtonPress);
+        Assert.True(_engine.Sound.Played[^1].Audible);
     }
 }

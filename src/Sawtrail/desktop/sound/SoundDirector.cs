@@ -1,5 +1,6 @@
 using _1_Scripts.Ais;
 using _1_Scripts.VornFramework.EventManager_;
+using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
 using VornGames.EventManager_.Events;
@@ -8,8 +9,8 @@ namespace Sawtrail.Desktop.Sound;
 
 /// <summary>
 /// The game scene's ear for what needs no call of its own: gives the sink the cues, answers every
-/// button click and every refused press, each enemy's death, and raises the coin chime a step for
-/// each pickup that follows quickly on the last.
+/// button click and every refused press, each enemy's death, raises the coin chime a step for
+/// each pickup that follows quickly on the last, and mutes or unmutes on the M key.
 /// </summary>
 public sealed class SoundDirector : Component
 {
@@ -51,6 +52,17 @@ public sealed class SoundDirector : Component
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Engine.Current.Keyboard.Pressed(Key.M)) ToggleMute();
+    }
+
+    public void ToggleMute()
+    {
+        var sound = Engine.Current.Sound;
+        sound.Muted = !sound.Muted;
     }
 
     public void CoinPicked()
