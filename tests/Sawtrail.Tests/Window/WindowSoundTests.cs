@@ -25,13 +25,6 @@ public sealed class WindowSoundTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    bool NoDisplay()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        _output.WriteLine("Skipped: DISPLAY is not set, so no window can open (run under xvfb-run).");
-        return true;
-    }
-
     ProgramRun.Finished PlayInWindow(string alsaDevice, int frames)
     {
         string home = Path.Combine(_dir, "home");
@@ -51,7 +44,7 @@ public sealed class WindowSoundTests : IDisposable
     [Fact]
     public void With_a_sound_card_the_level_plays_its_cues_through_the_device()
     {
-        if (NoDisplay()) return;
+        if (Display.Missing(_output)) return;
         var run = PlayInWindow("{ type null }", 240);
         Assert.Equal(0, run.ExitCode);
         if (run.Stdout.Any(l => l.EndsWith(NoDevice)))
@@ -66,7 +59,7 @@ public sealed class WindowSoundTests : IDisposable
     [Fact]
     public void Without_one_the_game_runs_silently_and_says_so_once()
     {
-        if (NoDisplay()) return;
+        if (Display.Missing(_output)) return;
         var run = PlayInWindow("{ type hw card 99 }", 60);
         Assert.Equal(0, run.ExitCode);
         Assert.Single(run.Stdout, l => l.EndsWith(NoDevice));
