@@ -52,6 +52,7 @@ public sealed class Engine
         Haptics = new HapticsSink(Log);
         Sound = new SoundSink(Clock);
         Reachability = new InternetReachability();
+        Window = new AppWindow(this);
     }
 
     public PlatformLog Log { get; }
@@ -72,6 +73,7 @@ public sealed class Engine
     public HapticsSink Haptics { get; }
     public SoundSink Sound { get; }
     public InternetReachability Reachability { get; }
+    public AppWindow Window { get; }
 
     /// <summary>Draws the frame between the late step and the frame's destructions; null when headless.</summary>
     public IRenderer Renderer { get; set; }

@@ -234,7 +234,7 @@ public static partial class GameScene
             new Vector2(440f, 130f), out var getLabel, 58f);
         controller.getButton = WithTexts(get, getLabel);
 
-        var warning = Label(rt.Transform, "NoAdWarning", "NO VIDEO RIGHT NOW - TRY AGAIN!", 56f, Centre, new Vector2(0f, 160f),
+        var warning = Label(rt.Transform, "NoAdWarning", RewardController.NoVideoWarning, 56f, Centre, new Vector2(0f, 160f),
             new Vector2(940f, 90f), outline: 7f);
         warning.Color = UiPalette.CoinFall;
         controller.warningText = warning.SceneObject.AddComponent<WarningText>();

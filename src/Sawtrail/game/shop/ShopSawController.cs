@@ -52,6 +52,8 @@ public sealed class ShopSawController : Component
     public List<SawLib> sawLib = new();
     public List<ShopSaw> shopSaws = new();
     public SceneObject emptySlotPrefab;
+    /// <summary>Room between the player and the first saw, so a camera behind the player sees the saw past its head (scene data).</summary>
+    public float rowGap;
     List<Transform> _emptySlots = new();
 
     /// <summary>The slot markers in row order.</summary>
@@ -93,7 +95,7 @@ public sealed class ShopSawController : Component
         var lib = GetSawLib(t);
         var saw = NewSaw(lib, t);
         shopSaws.Add(saw);
-        var reference = shopSaws.Count == 1 ? player.Transform.Position : shopSaws[^2].Transform.Position;
+        var reference = shopSaws.Count == 1 ? RowStart : shopSaws[^2].Transform.Position;
         saw.Transform.Position = reference + Forward * CalculateDistance(shopSaws);
         saw.startPos = saw.Transform.Position;
     }
@@ -208,7 +210,7 @@ public sealed class ShopSawController : Component
         foreach (var saw in shopSaws)
         {
             row.Add(saw);
-            var reference = row.Count == 1 ? player.Transform.Position : row[^2].startPos;
+            var reference = row.Count == 1 ? RowStart : row[^2].startPos;
             saw.startPos = reference + Forward * CalculateDistance(row);
             saw.ReturnPos();
         }
@@ -245,6 +247,8 @@ public sealed class ShopSawController : Component
     }
 
     public Vector3 GetSawBuyPos() => buySawPos.Position;
+
+    Vector3 RowStart => player.Transform.Position + Forward * rowGap;
 
     ShopSaw NewSaw(SawLib lib, SawType t)
     {
