@@ -65,7 +65,7 @@ public sealed unsafe class AudioDevice : ISoundDevice, IDisposable
         _nextVoice[id] = 0;
     }
 
-    public void Play(int id, float pitch)
+    public void Play(int id, float pitch, float gain)
     {
         if (!_voices.TryGetValue(id, out var voices)) return;
         // The sink keeps to the voice limit; a free voice is preferred so none is cut off mid-sound.
@@ -77,6 +77,7 @@ public sealed unsafe class AudioDevice : ISoundDevice, IDisposable
         }
         _nextVoice[id] = (pick + 1) % voices.Length;
         RL.SetSoundPitch(voices[pick], pitch);
+        RL.SetSoundVolume(voices[pick], gain);
         RL.PlaySound(voices[pick]);
     }
 

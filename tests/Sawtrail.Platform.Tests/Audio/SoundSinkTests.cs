@@ -11,18 +11,19 @@ public class SoundSinkTests
     sealed class Recorder : ISoundDevice
     {
         public readonly List<int> Loaded = new();
-        public readonly List<(int Id, float Pitch)> Plays = new();
+        public readonly List<(int Id, float Pitch, float Gain)> Plays = new();
         public readonly Dictionary<int, (float Volume, float Pitch)> Loops = new();
         public float Master = -1f;
 
         public void Load(int id, SoundClip clip) => Loaded.Add(id);
-        public void Play(int id, float pitch) => Plays.Add((id, pitch));
+        public void Play(int id, float pitch, float gain) => Plays.Add((id, pitch, gain));
         public void SetLoop(int id, float volume, float pitch) => Loops[id] = (volume, pitch);
         public void SetMasterVolume(float volume) => Master = volume;
     }
 
-    static SoundClip Clip(string name, float seconds, int voices, bool loops = false) =>
-        new(name, new short[(int)(seconds * 1000)], 1000, voices, loops);
+    /// <summary>A clip of a steady level; a tenth of full scale unless <paramref name="peak"/> says more.</summary>
+    static SoundClip Clip(string name, float seconds, int voices, bool loops = false, float peak = 0.1f) =>
+        new(name, Enumerable.Repeat((short)(peak * 32768), (int)(seconds * 1000)).ToArray(), 1000, voices, loops);
 
     static (Engine Engine, Recorder Device) Rig()
     {
@@ -123,6 +124,33 @@ public class SoundSinkTests
         Assert.False(engine.Sound.Play(42));
         Assert.False(engine.Sound.Play(Hum)); // a loop is driven, not started
         Assert.True(engine.Sound.Play(Hit, float.NaN));
-        Assert.Equal((Hit, 1f), device.Plays.Single());
+        Assert.Equal((Hit, 1f, 1f), device.Plays.Single());
+    }
+
+    [Fact]
+    public void A_crowd_of_loud_cues_is_held_under_the_mix_ceiling_the_last_ones_softer_or_left_out()
+    {
+        var engine = new Engine();
+        const int Boom = 2;
+        engine.Sound.Register(Boom, Clip("boom", 1f, 5, peak: 0.3f));
+        engine.Sound.Register(Hum, Clip("hum", 1f, 1, loops: true, peak: 0.2f));
+        var device = new Recorder();
+        engine.Sound.Device = device;
+        engine.Sound.SetLoop(Hum, 0.5f, 1f); // 0.1 of the ceiling
+
+        var started = new List<bool>();
+        for (int f = 0; f < 5; f++)
+        {
+            engine.Frame(Frame);
+            started.Add(engine.Sound.Play(Boom));
+        }
+        // 0.1 + 0.3 + 0.3 leaves 0.2 of 0.9: the third starts at two thirds, and then there is no room.
+        Assert.Equal([true, true, true, false, false], started);
+        Assert.Equal([1f, 1f, 2f / 3f], device.Plays.Select(p => p.Gain), (a, b) => MathF.Abs(a - b) < 1e-3f);
+
+        // When the voices have ended the mix is free again.
+        for (int f = 0; f < 70; f++) engine.Frame(Frame);
+        Assert.True(engine.Sound.Play(Boom));
+        Assert.Equal(1f, device.Plays[^1].Gain);
     }
 }

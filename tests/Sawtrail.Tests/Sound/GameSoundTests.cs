@@ -1,5 +1,6 @@
 using _1_Scripts.Ais;
 using _1_Scripts.Managers;
+using _1_Scripts.Helper;
 using _1_Scripts.VornFramework.EventManager_;
 using Sawtrail.Autoplay;
 using Sawtrail.Cli;
@@ -29,7 +30,7 @@ public sealed class GameSoundTests : IDisposable
         string[] _names = new string[32];
 
         public void Load(int id, SoundClip clip) => _names[id] = clip.Name;
-        public void Play(int id, float pitch) => Heard.Add(_names[id]);
+        public void Play(int id, float pitch, float gain) => Heard.Add(_names[id]);
         public void SetLoop(int id, float volume, float pitch)
         {
             (HumVolume, HumPitch) = (volume, pitch);
@@ -48,7 +49,8 @@ public sealed class GameSoundTests : IDisposable
         var engine = session.Engine;
         var ears = new Ears();
         engine.Sound.Device = ears;
-        var hitFrames = new HashSet<int>();
+        var damageFrames = new HashSet<int>();
+        var hitFrames = new HashSet<int>(); // an enemy hurt and still standing
         var deathFrames = new HashSet<int>();
         var pickupFrames = new HashSet<int>();
         var ends = new List<(int Frame, bool Won)>();
@@ -71,7 +73,11 @@ public sealed class GameSoundTests : IDisposable
             int frame = engine.Clock.FrameCount;
             foreach (var ai in engine.Scenes.FindObjectsOfType<Ai>())
             {
-                if (health.TryGetValue(ai, out float before) && ai._health < before) hitFrames.Add(frame);
+                if (health.TryGetValue(ai, out float before) && ai._health < before)
+                {
+                    damageFrames.Add(frame);
+                    if (ai._health > 0f) hitFrames.Add(frame);
+                }
                 health[ai] = ai._health;
             }
             if (RunStats.CoinsCollected > coins) pickupFrames.Add(frame);
@@ -94,9 +100,12 @@ public sealed class GameSoundTests : IDisposable
         Assert.True(ends[0].Won, "the first level was lost");
         int winFrame = ends[0].Frame;
 
-        // A hit sounds on every frame a blade cut into an enemy, and only then (one voice a frame at most).
-        Assert.NotEmpty(hitFrames);
-        Assert.Equal(hitFrames.Order(), FramesOf(engine, SoundCue.SawHit));
+        // A hit sounds on the frames a blade cut into an enemy and left it standing, and only then (one
+        // voice a frame at most); a crowded moment leaves out the odd one, never most of them.
+        var hit = FramesOf(engine, SoundCue.SawHit);
+        Assert.Subset(damageFrames, hit.ToHashSet());
+        Assert.Contains(hitFrames.Min(), hit);
+        Assert.True(hit.Count >= 0.8 * hitFrames.Count, $"{hit.Count} of {hitFrames.Count} hit frames sounded");
         // Deaths and pickups sound on their frames; a crowd of them in a row is held to the cue's voices.
         var died = FramesOf(engine, SoundCue.EnemyDies);
         Assert.Subset(deathFrames, died.ToHashSet());
@@ -116,7 +125,7 @@ public sealed class GameSoundTests : IDisposable
         Assert.True(First(SoundCue.CoinShower) > winFrame);
 
         // The hum followed the blades at their normal spin while the level was in play, and is gone in the shop.
-        Assert.True(ears.LoudestHum > 0.3f, $"loudest hum {ears.LoudestHum}");
+        Assert.True(ears.LoudestHum > 0.2f, $"loudest hum {ears.LoudestHum}");
         Assert.True(humPitchInPlay is > 0.9f and < 1.3f, $"hum pitch {humPitchInPlay}");
         Assert.Equal(0f, engine.Sound.Loop((int)SoundCue.SawHum).Volume);
 
@@ -125,5 +134,53 @@ public sealed class GameSoundTests : IDisposable
         Assert.Equal(heardAtMute, ears.Heard.Count);
         Assert.Contains(engine.Sound.Played, p => !p.Audible && p.Cue == nameof(SoundCue.LevelWon));
         Assert.Equal(0f, ears.HumVolume);
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(11)]
+    public void A_level_at_the_real_frame_rate_mixed_as_the_device_mixes_it_never_clips(int level)
+    {
+        const float Frame = 1f / 60f;
+        var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
+        var save = BalanceSave.For(tables, level);
+        using var session = AutoplaySession.Start(new RunOptions { Headless = true, Autoplay = true, Levels = 1, Seed = 2, DataDir = _dataDir, Offline = true },
+            Frame, engine =>
+            {
+                engine.Preferences.SetString(SaveManager.SaveKey, Helper.Encrypt(save.Serialize()));
+                engine.Preferences.Save();
+            });
+        var engine = session.Engine;
+        var humLevels = new List<(int Frame, float Volume, float Pitch)>();
+        while (!engine.QuitRequested && session.Frames < 60 * 900)
+        {
+            session.Step();
+            var (volume, pitch) = engine.Sound.Loop((int)SoundCue.SawHum);
+            humLevels.Add((engine.Clock.FrameCount, volume, pitch));
+        }
+        Assert.True(engine.QuitRequested, "the bot did not finish the level in fifteen minutes");
+
+        // Every voice summed at its start and pitch, the hum under them at its level: the device's mix at full volume.
+        int rate = SoundCatalogue.Clip(SoundCue.SawHit).SampleRate;
+        var mix = new float[(int)((session.Frames / 60f + 2f) * rate)];
+        foreach (var p in engine.Sound.Played)
+        {
+            var clip = SoundCatalogue.All.Single(c => c.Name == p.Cue).Samples;
+            int start = (int)(p.Frame * Frame * rate);
+            for (int j = 0; start + j < mix.Length && j * p.Pitch < clip.Length - 1; j++)
+                mix[start + j] += p.Gain * clip[(int)(j * p.Pitch)] / 32768f;
+        }
+        var hum = SoundCatalogue.Clip(SoundCue.SawHum).Samples;
+        double humPhase = 0;
+        foreach (var (frame, volume, pitch) in humLevels)
+            for (int j = (int)((frame - 1) * Frame * rate), end = (int)(frame * Frame * rate); j < end; j++, humPhase += pitch)
+                mix[j] += volume * hum[(int)humPhase % hum.Length] / 32768f;
+
+        float peak = mix.Max(MathF.Abs);
+        int hits = engine.Sound.Played.Count(p => p.Cue == nameof(SoundCue.SawHit));
+        Assert.True(hits > 200, $"only {hits} hits: not a busy level");
+        // The crowd never crowds out the outcome.
+        Assert.Single(engine.Sound.Played, p => p.Cue is nameof(SoundCue.LevelWon) or nameof(SoundCue.LevelLost));
+        Assert.True(peak <= SoundSink.MixCeiling + 0.01f, $"the mix peaks at {peak:0.00} of full scale");
     }
 }

@@ -40,13 +40,13 @@ public sealed class SoundDirectorTests : IDisposable
     [Fact]
     public void The_hum_sounds_at_the_blades_spin_while_the_level_plays_and_falls_silent_when_they_stand_still()
     {
-        Assert.InRange(Hum.Volume, 0.5f, 0.7f);
+        Assert.InRange(Hum.Volume, 0.3f, 0.4f);
         Assert.InRange(Hum.Pitch, 0.95f, 1.25f);
 
         // Paused, the blades stop and so does the hum, gliding out rather than cutting off.
         _engine.Clock.TimeScale = 0f;
         _engine.Frame(Frame);
-        Assert.InRange(Hum.Volume, 0.3f, 0.65f);
+        Assert.InRange(Hum.Volume, 0.15f, 0.35f);
         Step(1f);
         Assert.Equal(0f, Hum.Volume);
 

@@ -12,7 +12,7 @@ namespace Sawtrail.Desktop.Sound;
 /// </summary>
 public sealed class SawHum : Component
 {
-    const float Level = 0.6f;
+    const float Level = 0.35f;
     const float GlideSeconds = 0.15f;
     const float SwingRise = 0.2f;
     // Tail speed, world units a second, at which the swing's rise is whole.

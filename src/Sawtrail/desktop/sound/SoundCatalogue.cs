@@ -35,27 +35,27 @@ public static class SoundCatalogue
                 .Tone(0f, 0.09f, 2870f, 2500f, Sine, 0.12f, new(0.001f, 0.018f))
                 .Tone(0f, 0.1f, 180f, 110f, Triangle, 0.5f, new(0.002f, 0.028f))
                 .Filter(Biquad.LowPass(7000f))
-                .Finish(name, 0.28f, 3),
+                .Finish(name, 0.22f, 3),
             // A falling "poof": the enemy deflates.
             SoundCue.EnemyDies => new Synth(0.5f)
                 .Tone(0f, 0.48f, 520f, 130f, Triangle, 0.7f, new(0.005f, 0.11f))
                 .Tone(0f, 0.48f, 260f, 65f, Sine, 0.5f, new(0.005f, 0.14f))
                 .Noise(0f, 0.3f, 0.6f, new(0.01f, 0.07f), Biquad.BandPass(700f, 0.7f), 12)
                 .Filter(Biquad.LowPass(5000f))
-                .Finish(name, 0.36f, 3),
+                .Finish(name, 0.3f, 3),
             // A slice and a dull thud as a segment drops away.
             SoundCue.SegmentCut => new Synth(0.22f)
                 .Noise(0f, 0.12f, 0.8f, new(0.002f, 0.028f), Biquad.BandPass(1500f, 0.9f), 13)
                 .Tone(0.01f, 0.2f, 300f, 140f, Sine, 0.6f, new(0.002f, 0.05f))
                 .Filter(Biquad.LowPass(6000f))
-                .Finish(name, 0.3f, 3),
+                .Finish(name, 0.24f, 2),
             // Two bell notes up a fourth; quick pickups raise it further through the pitch.
             SoundCue.CoinPickup => new Synth(0.34f)
                 .Tone(0f, 0.09f, 1568f, Sine, 0.6f, new(0.002f, 0.045f))
                 .Tone(0f, 0.09f, 3136f, Sine, 0.1f, new(0.002f, 0.025f))
                 .Tone(0.055f, 0.28f, 2093f, Sine, 0.7f, new(0.002f, 0.085f))
                 .Tone(0.055f, 0.2f, 4186f, Sine, 0.1f, new(0.002f, 0.04f))
-                .Finish(name, 0.3f, 4),
+                .Finish(name, 0.26f, 3),
             // A quick rising major arpeggio with a little shimmer on top: coins spent on something good.
             SoundCue.Purchase => new Synth(0.62f)
                 .Tone(0f, 0.14f, 1047f, Triangle, 0.45f, new(0.002f, 0.06f))
@@ -117,7 +117,7 @@ public static class SoundCatalogue
             SoundCue.CoinShower => new Synth(0.16f)
                 .Tone(0f, 0.15f, 2637f, Sine, 0.6f, new(0.001f, 0.03f))
                 .Tone(0f, 0.1f, 3951f, Sine, 0.3f, new(0.001f, 0.018f))
-                .Finish(name, 0.2f, 4),
+                .Finish(name, 0.18f, 4),
             // A low hum with the blade teeth whirring through it; one second, every partial whole in it.
             SoundCue.SawHum => new Synth(1.1f)
                 .Tone(0f, 1.1f, 110f, Sine, 0.6f, Steady)

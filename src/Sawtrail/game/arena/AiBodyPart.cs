@@ -84,7 +84,8 @@ public sealed class AiBodyPart : Component
         if (healthRatio < (float)_activeBodyCount / bodyCount)
         {
             var jump = knockBackDir * CutJumpDistance;
-            if (_activeBodyCount > 1) GameSound.Play(SoundCue.SegmentCut);
+            // The killing blow is heard as the death alone.
+            if (_activeBodyCount > 1 && healthRatio > 0f) GameSound.Play(SoundCue.SegmentCut);
             var gm = GameManager.instance;
             do
             {

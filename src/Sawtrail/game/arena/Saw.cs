@@ -7,7 +7,6 @@ using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
-using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Saws;
 
@@ -74,7 +73,6 @@ public sealed class Saw : Component
     {
         if (other.SceneObject.Layer != EnemyLayer) return;
         VibrationManager.Vibrate(HapticTypes.LightImpact);
-        GameSound.Play(SoundCue.SawHit);
         var dir = VectorMath.Normalized(Transform.Position - other.Transform.Position);
         var hitPoint = new Vector3(dir.X, 2f, dir.Z);
         other.GetComponent<Ai>().GetDamage(damage, hitPoint);
