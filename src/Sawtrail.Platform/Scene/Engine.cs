@@ -82,6 +82,11 @@ public sealed class Engine
 
     public FrameStats Stats { get; } = new();
 
+    public FramePhases Phases { get; } = new();
+
+    /// <summary>Scene objects made so far (templates and copies included), so a level can be checked to make none.</summary>
+    public long SceneObjectsCreated { get; internal set; }
+
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
@@ -104,7 +109,7 @@ public sealed class Engine
             _startBatch.Clear();
             _startBatch.AddRange(_startQueue);
             _startQueue.Clear();
-            if (_startBatch.Count > 1) _startBatch.Sort(StartOrder.Instance);
+            if (_startBatch.Count > 1) _startBatch.Sort(ComponentList.Order);
             foreach (var c in _startBatch)
             {
                 c._startQueued = false;
@@ -116,15 +121,7 @@ public sealed class Engine
         }
     }
 
-    sealed class StartOrder : IComparer<Component>
-    {
-        public static readonly StartOrder Instance = new();
-        public int Compare(Component a, Component b)
-        {
-            int c = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
-            return c != 0 ? c : a._sequence.CompareTo(b._sequence);
-        }
-    }
+    static long Timestamp() => System.Diagnostics.Stopwatch.GetTimestamp();
 
     /// <summary>One frame of <paramref name="unscaledDelta"/> seconds of real time.</summary>
     public void Frame(float unscaledDelta)
@@ -133,7 +130,7 @@ public sealed class Engine
         InFrame = true;
         BeginDefer();
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long t0 = Timestamp();
         try
         {
             Clock.BeginFrame(unscaledDelta);
@@ -150,34 +147,53 @@ public sealed class Engine
             {
                 _fixedAccumulator -= step;
                 Clock.BeginFixedStep();
+                long p0 = Timestamp();
                 FlushStarts();
                 _fixed.Run();
+                long p1 = Timestamp();
                 Navigation.Step(step);
+                long p2 = Timestamp();
                 Physics.Step(step);
+                long p3 = Timestamp();
                 Routines.ResumeFixed();
+                long p4 = Timestamp();
+                Phases.Add(FramePhases.Phase.FixedCallbacks, p0, p1);
+                Phases.Add(FramePhases.Phase.Navigation, p1, p2);
+                Phases.Add(FramePhases.Phase.Physics, p2, p3);
+                Phases.Add(FramePhases.Phase.Routines, p3, p4);
                 Clock.EndFixedStep(frameDelta);
             }
 
+            long f0 = Timestamp();
             FlushStarts();
             _frame.Run();
+            long f1 = Timestamp();
             Routines.ResumeFrame();
+            long f2 = Timestamp();
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            long f3 = Timestamp();
             FlushStarts();
             _late.Run();
             Cameras.LateUpdate(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            Phases.Add(FramePhases.Phase.FrameCallbacks, f0, f1);
+            Phases.Add(FramePhases.Phase.Routines, f1, f2);
+            Phases.Add(FramePhases.Phase.Tweens, f2, f3);
 
-            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t1 = Timestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             Renderer?.Render(this);
-            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t2 = Timestamp();
             long alloc2 = GC.GetAllocatedBytesForCurrentThread();
 
             ProcessDestroys();
             _frame.Sweep();
             _fixed.Sweep();
             _late.Sweep();
-            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t3 = Timestamp();
             long alloc3 = GC.GetAllocatedBytesForCurrentThread();
+            Phases.Add(FramePhases.Phase.LateAndCamera, f3, t1);
+            Phases.Add(FramePhases.Phase.Render, t1, t2);
+            Phases.Add(FramePhases.Phase.Destroys, t2, t3);
             double ms = (t1 - t0 + t3 - t2) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             Stats.Record(ms, alloc1 - alloc0 + alloc3 - alloc2);
         }

@@ -18,23 +18,16 @@ public static class BalanceCommand
 
     public static Command Create()
     {
-        var runs = new Option<int>("--runs") { Description = "Runs of each level.", DefaultValueFactory = _ => 3 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the first run; every run has its own seed from it.", DefaultValueFactory = _ => 1 };
+        var runs = NumberOption.WholeOrDefault("--runs", "Runs of each level.", 3, min: 1);
+        var seed = NumberOption.WholeOrDefault("--seed", "Seed of the first run; every run has its own seed from it.", 1);
         var output = new Option<string>("--out") { Description = "Folder for balance.json and balance.png.", DefaultValueFactory = _ => "." };
         var command = new Command("balance", "Play every designed level with the bot and report how hard each one is.") { runs, seed, output };
-        command.SetAction(r =>
+        command.SetAction(r => Program.Guarded(() =>
         {
-            int n = r.GetValue(runs);
-            if (n < 1) return Program.Fail("--runs must be at least 1.");
-            try
-            {
-                return Run(n, r.GetValue(seed), r.GetValue(output), Console.Out, Console.Error);
-            }
-            catch (StartupException ex)
-            {
-                return Program.Fail(ex.Message);
-            }
-        });
+            string outDir = r.GetValue(output);
+            PathCheck.WritableFolder("--out", outDir);
+            return Run(r.GetValue(runs), r.GetValue(seed), outDir, Console.Out, Console.Error);
+        }));
         return command;
     }
 
@@ -69,9 +62,16 @@ public static class BalanceCommand
         }
 
         PrintTable(output, report, runs, seed);
-        Directory.CreateDirectory(outDir);
         string json = Path.Combine(outDir, "balance.json");
-        File.WriteAllText(json, Json(report, runs, seed).ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
+        try
+        {
+            Directory.CreateDirectory(outDir);
+            File.WriteAllText(json, Json(report, runs, seed).ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
+        }
+        catch (Exception ex) when (PathCheck.IsPathFault(ex))
+        {
+            return Program.Fail($"--out: \"{json}\" could not be written ({ex.Message})");
+        }
         string png = Path.Combine(outDir, "balance.png");
         if (!BalanceChart.Write(png, report)) return Program.Fail($"could not write the chart '{png}'.");
         output.WriteLine("Wrote " + json + " and " + png);

@@ -17,4 +17,5 @@ public sealed class RunOptions
     public AdFillMode Ads { get; init; } = AdFillMode.Fill;
     public string Screenshot { get; init; }
     public string Report { get; init; }
+    public bool Verbose { get; init; }
 }

@@ -21,35 +21,23 @@ public static class SaveCommand
 
         var showDir = DataDirOption();
         var show = new Command("show", "Print the decoded save state as JSON, or \"no save\".") { showDir };
-        show.SetAction(r => Guarded(() => Show(r.GetValue(showDir), Console.Out)));
+        show.SetAction(r => Program.Guarded(() => Show(r.GetValue(showDir), Console.Out)));
 
         var resetDir = DataDirOption();
         var reset = new Command("reset", "Delete the stored save state; the next start begins fresh.") { resetDir };
-        reset.SetAction(r => Guarded(() => Reset(r.GetValue(resetDir), Console.Out)));
+        reset.SetAction(r => Program.Guarded(() => Reset(r.GetValue(resetDir), Console.Out)));
 
         save.Subcommands.Add(show);
         save.Subcommands.Add(reset);
         return save;
     }
 
-    // Opening the game's store builds its engine, which reads the designer tables first.
-    static int Guarded(Func<int> command)
-    {
-        try
-        {
-            return command();
-        }
-        catch (StartupException ex)
-        {
-            return Program.Fail(ex.Message);
-        }
-    }
-
     static Option<string> DataDirOption() => new("--data-dir") { Description = "Folder of the preference store (default: the game's data folder)." };
 
+    /// <summary>Reads the store as it is, without the data folder's lock and without a log file, so a running game is left alone.</summary>
     public static int Show(string dataDir, TextWriter output)
     {
-        var prefs = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false).Preferences;
+        var prefs = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, readOnly: true).Preferences;
         if (!prefs.HasKey(SaveManager.SaveKey))
         {
             output.WriteLine("no save");
@@ -66,7 +54,7 @@ public static class SaveCommand
         var prefs = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false).Preferences;
         bool had = prefs.HasKey(SaveManager.SaveKey);
         prefs.DeleteKey(SaveManager.SaveKey);
-        prefs.Save();
+        if (!prefs.Save()) return Program.Fail($"the save could not be deleted: \"{prefs.FilePath}\" cannot be written (see the log)");
         output.WriteLine(had ? "save deleted" : "no save");
         return 0;
     }

@@ -23,6 +23,7 @@ public static partial class GameScene
         BuildPanels(ctx);
         BuildShopPanels(ctx);
         BuildAds(ctx);
+        BuildDesktop(ctx);
         BuildAutoplay(ctx);
         BuildSound(ctx);
         WireCore(ctx);
@@ -41,6 +42,7 @@ public static partial class GameScene
     static partial void BuildPanels(GameSceneContext ctx);
     static partial void BuildShopPanels(GameSceneContext ctx);
     static partial void BuildAds(GameSceneContext ctx);
+    static partial void BuildDesktop(GameSceneContext ctx);
     static partial void BuildAutoplay(GameSceneContext ctx);
     static partial void BuildSound(GameSceneContext ctx);
     static partial void WireCore(GameSceneContext ctx);
