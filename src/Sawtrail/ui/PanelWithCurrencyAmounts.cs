@@ -2,6 +2,7 @@ using System.Numerics;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
 using Sawtrail.Platform.Ui;
+using Sawtrail.Desktop.Sound;
 
 namespace VornGames.UIManager.Scripts.Core.Base;
 
@@ -116,6 +117,7 @@ public class PanelWithCurrencyAmounts : Panel
         var list = _createdFlyingCurrencies.GetValueOrDefault(holder.HolderID);
         int index = list?.IndexOf(flyingCurrency) ?? -1;
         holder.AnimateCurrencyImage(panelSettings);
+        GameSound.Play(SoundCue.CoinShower);
         if (animType == CurrencyAnimationType.Counter && index == 0) holder.AnimateCounter(finalAmount, panelSettings, null);
         if (list != null && index == list.Count - 1)
         {

@@ -14,6 +14,7 @@ using VornGames.UIManager.Examples.FrequentlyUsed;
 using VornGames.UIManager.Scripts.Core;
 using VornGames.UIManager.Scripts.Core.Base;
 using GameEndEvent = VornGames.EventManager_.Events.GameEnd;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Managers;
 
@@ -116,6 +117,7 @@ public sealed class GameManager : Component
         // A dead player touched again raises the loss again; the report counts each level once.
         bool ending = _countLevelDuration;
         _countLevelDuration = false;
+        if (ending) GameSound.Play(isWin ? SoundCue.LevelWon : SoundCue.LevelLost);
         int level = SaveManager.Instance.state.currentLevel;
         string levelText = level.ToString(CultureInfo.InvariantCulture);
         if (isWin)
