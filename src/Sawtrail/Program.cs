@@ -27,6 +27,7 @@ public static class Program
         root.Subcommands.Add(SaveCommand.Create());
         root.Subcommands.Add(BackendCommand.Create());
         root.Subcommands.Add(BalanceCommand.Create());
+        root.Subcommands.Add(ChaosCommand.Create());
 
         root.SetAction(r =>
         {

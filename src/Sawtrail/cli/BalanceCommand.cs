@@ -14,8 +14,6 @@ namespace Sawtrail.Cli;
 /// </summary>
 public static class BalanceCommand
 {
-    const int ProgressWidth = 30;
-
     public static Command Create()
     {
         var runs = new Option<int>("--runs") { Description = "Runs of each level.", DefaultValueFactory = _ => 3 };
@@ -103,13 +101,8 @@ public static class BalanceCommand
         string.Join(" ", s.playerSaws.Select(t => (1 << (int)t).ToString(CultureInfo.InvariantCulture)))
         + string.Create(CultureInfo.InvariantCulture, $" H{s.healthLevel} D{s.damageLevel} I{s.incomeLevel}");
 
-    static void Progress(TextWriter progress, int done, int total, int level)
-    {
-        int filled = total == 0 ? ProgressWidth : done * ProgressWidth / total;
-        progress.Write(string.Create(CultureInfo.InvariantCulture,
-            $"\r[{new string('#', filled)}{new string('.', ProgressWidth - filled)}] {done}/{total} runs, level {level}   "));
-        progress.Flush();
-    }
+    static void Progress(TextWriter progress, int done, int total, int level) =>
+        ProgressBar.Draw(progress, done, total, "runs, level " + level.ToString(CultureInfo.InvariantCulture));
 
     static void PrintTable(TextWriter o, List<LevelBalance> report, int runs, int seed)
     {
