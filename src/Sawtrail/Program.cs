@@ -29,6 +29,7 @@ public static class Program
         root.Subcommands.Add(BackendCommand.Create());
         root.Subcommands.Add(BalanceCommand.Create());
         root.Subcommands.Add(SoundsCommand.Create());
+        root.Subcommands.Add(ChaosCommand.Create());
         root.Validators.Add(r =>
         {
             if (r.GetValue(screenshot) != null && r.GetValue(headless))
