@@ -1,3 +1,4 @@
+using Sawtrail.Platform.Audio;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Math;
@@ -43,12 +44,14 @@ public sealed class Engine
         Navigation = new NavigationSystem();
         Pointer = new PointerInput();
         Keyboard = new KeyboardInput();
+        Gamepad = new GamepadInput();
         Cameras = new CameraSystem(this);
         Dispatcher = new MainThreadDispatcher();
         Preferences = options.Preferences ?? new PreferenceStore(null, Log);
         App = options.App ?? new AppInfo(null);
         Resources = options.Resources ?? new ResourceStore(null);
         Haptics = new HapticsSink(Log);
+        Sound = new SoundSink(Clock);
         Reachability = new InternetReachability();
         Window = new AppWindow(this);
     }
@@ -63,12 +66,14 @@ public sealed class Engine
     public NavigationSystem Navigation { get; }
     public PointerInput Pointer { get; }
     public KeyboardInput Keyboard { get; }
+    public GamepadInput Gamepad { get; }
     public CameraSystem Cameras { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public PreferenceStore Preferences { get; }
     public AppInfo App { get; }
     public ResourceStore Resources { get; }
     public HapticsSink Haptics { get; }
+    public SoundSink Sound { get; }
     public InternetReachability Reachability { get; }
     public AppWindow Window { get; }
 
@@ -134,6 +139,7 @@ public sealed class Engine
             Dispatcher.Drain(Log);
             Pointer.Sample();
             Keyboard.Sample();
+            Gamepad.Sample();
             FlushStarts();
 
             // Fixed steps.

@@ -16,8 +16,6 @@ namespace Sawtrail.Cli;
 /// </summary>
 public static class BalanceCommand
 {
-    const int ProgressWidth = 30;
-
     public static Command Create()
     {
         var runs = NumberOption.WholeOrDefault("--runs", "Runs of each level.", 3, min: 1);
@@ -192,13 +190,7 @@ public static class BalanceCommand
         string.Join(" ", s.playerSaws.Select(t => (1 << (int)t).ToString(CultureInfo.InvariantCulture)))
         + string.Create(CultureInfo.InvariantCulture, $" H{s.healthLevel} D{s.damageLevel} I{s.incomeLevel}");
 
-    static void Progress(TextWriter progress, int done, int total, string what)
-    {
-        int filled = total == 0 ? ProgressWidth : done * ProgressWidth / total;
-        progress.Write(string.Create(CultureInfo.InvariantCulture,
-            $"\r[{new string('#', filled)}{new string('.', ProgressWidth - filled)}] {done}/{total} {what}   "));
-        progress.Flush();
-    }
+    static void Progress(TextWriter progress, int done, int total, string what) => ProgressBar.Draw(progress, done, total, what);
 
     static void PrintTable(TextWriter o, List<LevelBalance> report, int runs, int seed, int designed)
     {

@@ -17,6 +17,8 @@ public static class SaveCommand
     {
         IncludeFields = true,
         WriteIndented = true,
+        // An edited save may hold coins of "NaN" or "Infinity": shown as they are stored, not a crash.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Converters = { new JsonStringEnumConverter() },
     };
 
