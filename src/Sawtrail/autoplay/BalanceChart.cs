@@ -1,3 +1,4 @@
+using System.Globalization;
 using ScottPlot;
 using SkiaSharp;
 
@@ -20,8 +21,11 @@ public static class BalanceChart
     static readonly Color P95Color = Color.FromHex("#E8832E");
     static readonly Color HealthColor = Color.FromHex("#C8324B");
 
-    /// <summary>Writes the chart as a PNG; false (and nothing written) when the image could not be saved.</summary>
-    public static bool Write(string path, IReadOnlyList<LevelBalance> levels)
+    /// <summary>
+    /// Writes the chart as a PNG; false (and nothing written) when the image could not be saved.
+    /// Levels past <paramref name="designed"/> are the random ones after the last, labelled "21+".
+    /// </summary>
+    public static bool Write(string path, IReadOnlyList<LevelBalance> levels, int designed)
     {
         UseShippedFont();
         double[] xs = levels.Select(l => (double)l.Level).ToArray();
@@ -31,9 +35,12 @@ public static class BalanceChart
             p.Font.Set(FontName);
             p.Axes.SetLimitsX(0.5, System.Math.Max(1, levels.Count) + 0.5);
             p.Axes.Bottom.Label.Text = "level";
-            p.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
-            p.Legend.Alignment = Alignment.UpperRight;
+            p.Axes.Bottom.SetTicks(xs, levels.Select(l => l.Level > designed ? l.Level + "+" : l.Level.ToString(CultureInfo.InvariantCulture)).ToArray());
         }
+        // Each legend where its lines are not: wins fall to the right, durations rise, health falls.
+        plots[0].Legend.Alignment = Alignment.LowerLeft;
+        plots[1].Legend.Alignment = Alignment.UpperLeft;
+        plots[2].Legend.Alignment = Alignment.UpperRight;
 
         using var surface = SKSurface.Create(new SKImageInfo(Width, PanelHeight * plots.Length));
         if (surface == null) return false;

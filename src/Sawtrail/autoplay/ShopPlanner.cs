@@ -39,20 +39,30 @@ public sealed class ShopPlanner
         if (state.tutorialState == SaveState.TutorialState.Buy)
             return buttons.TryFind(ButtonRole.BuySaw, out var buy) && slotFree ? new TapGesture(buy.PressPoint) : null;
 
-        var (step, powerUp) = ShopRule.Next(ViewOf(board, state, data));
+        var view = ViewOf(board, state, data);
+        var (step, powerUp) = ShopRule.Next(view);
+        // A slot button out of reach (off screen, under another) is as good as none: the rule is asked again without it.
+        if (step == ShopRule.Step.BuySlot && Find(buttons, ButtonRole.BuySlot, -1) == null)
+            (step, powerUp) = ShopRule.Next(view with { Slot = new ShopRule.Offer(-1, view.Slot.First) });
+        if (step == ShopRule.Step.Merge && NextMerge(board) is { } drag) return drag;
         var role = step switch
         {
-            ShopRule.Step.Merge => ButtonRole.Other,
             ShopRule.Step.BuySaw => ButtonRole.BuySaw,
             ShopRule.Step.BuySlot => ButtonRole.BuySlot,
             ShopRule.Step.PowerUp => ButtonRole.PowerUp,
             _ => ButtonRole.Start,
         };
-        if (step == ShopRule.Step.Merge && NextMerge(board) is { } drag) return drag;
+        if (role != ButtonRole.Start && Find(buttons, role, powerUp) is { } press) return new TapGesture(press.PressPoint);
+        return buttons.TryFind(ButtonRole.Start, out var start) ? new TapGesture(start.PressPoint) : null;
+    }
+
+    /// <summary>The shown button of a purchase paid with coins; for a power-up, the one of <paramref name="powerUp"/>.</summary>
+    static SeenButton? Find(VisibleButtons buttons, ButtonRole role, int powerUp)
+    {
         foreach (var b in buttons.Seen)
             if (b.Role == role && !b.PaidByAd && (role != ButtonRole.PowerUp || TypeOf(b) == ShopRule.PowerUps[powerUp]))
-                return new TapGesture(b.PressPoint);
-        return buttons.TryFind(ButtonRole.Start, out var start) ? new TapGesture(start.PressPoint) : null;
+                return b;
+        return null;
     }
 
     ShopRule.View ViewOf(ShopSawController board, SaveState state, GameDataManager data)
@@ -64,21 +74,24 @@ public sealed class ShopPlanner
 
     static PowerUpType? TypeOf(SeenButton b) => b.Button.SceneObject.GetComponent<PowerUpButton>()?.type;
 
-    /// <summary>A drag of a saw onto an equal one of the lowest level that merges: neighbours first, else the nearest further along.</summary>
+    /// <summary>
+    /// A drag of a saw onto an equal one, lowest level first (neighbours first, else the nearest
+    /// further along); a level whose saws cannot be grabbed (under a button, off screen) gives way
+    /// to the next one up.
+    /// </summary>
     Gesture NextMerge(ShopSawController board)
     {
         var saws = board.shopSaws;
         var camera = Camera.Main;
         if (camera == null) return null;
-        var lowest = ShopSawController.SawType.SawLevel128;
-        for (int i = 0; i < saws.Count; i++)
-            for (int j = i + 1; j < saws.Count; j++)
-                if (Mergeable(saws[i], saws[j]) && saws[i].sawType < lowest) lowest = saws[i].sawType;
-        for (int i = 0; i + 1 < saws.Count; i++)
-            if (saws[i].sawType == lowest && Mergeable(saws[i], saws[i + 1]) && CanGrab(saws[i + 1], camera)) return Drag(saws[i + 1], saws[i], camera);
-        for (int i = 0; i < saws.Count; i++)
-            for (int j = i + 2; j < saws.Count; j++)
-                if (saws[i].sawType == lowest && Mergeable(saws[i], saws[j]) && CanGrab(saws[j], camera)) return Drag(saws[j], saws[i], camera);
+        for (var level = ShopSawController.SawType.SawLevel1; level < ShopSawController.SawType.SawLevel128; level++)
+        {
+            for (int i = 0; i + 1 < saws.Count; i++)
+                if (saws[i].sawType == level && Mergeable(saws[i], saws[i + 1]) && CanGrab(saws[i + 1], camera)) return Drag(saws[i + 1], saws[i], camera);
+            for (int i = 0; i < saws.Count; i++)
+                for (int j = i + 2; j < saws.Count; j++)
+                    if (saws[i].sawType == level && Mergeable(saws[i], saws[j]) && CanGrab(saws[j], camera)) return Drag(saws[j], saws[i], camera);
+        }
         return null;
     }
 

@@ -61,7 +61,7 @@ public static class BalanceCommand
             return Program.Fail($"--out: \"{json}\" could not be written ({ex.Message})");
         }
         string png = Path.Combine(settings.OutDir, "balance.png");
-        if (!BalanceChart.Write(png, report)) return Program.Fail($"could not write the chart '{png}'.");
+        if (!BalanceChart.Write(png, report, count)) return Program.Fail($"could not write the chart '{png}'.");
         output.WriteLine("Wrote " + json + " and " + png);
         return 0;
     }

@@ -18,14 +18,14 @@ public sealed class BalanceChartTests
         try
         {
             string png = Path.Combine(dir, "balance.png");
-            Assert.True(BalanceChart.Write(png, levels));
+            Assert.True(BalanceChart.Write(png, levels, designed: 2));
             var bytes = File.ReadAllBytes(png);
             Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
             // Width and height from the header: three wide panels stacked.
             int Read(int at) => (bytes[at] << 24) | (bytes[at + 1] << 16) | (bytes[at + 2] << 8) | bytes[at + 3];
             Assert.True(Read(20) >= Read(16) * 0.8, "three panels high");
 
-            Assert.False(BalanceChart.Write(Path.Combine(dir, "missing", "balance.png"), levels));
+            Assert.False(BalanceChart.Write(Path.Combine(dir, "missing", "balance.png"), levels, designed: 2));
         }
         finally
         {
