@@ -83,6 +83,7 @@ public static class Window
                 KeepPlacement(app);
 
                 if (period > 0) deadline = WaitForNextFrame(latch, deadline, period);
+                else latch.PollAndCollect();
             }
             if (screenshotPath != null && !captured) Screenshot(screenshotPath, engine);
         }
@@ -92,6 +93,7 @@ public static class Window
             engine.Keyboard.Source = null;
             engine.Renderer = null;
             renderer.Dispose();
+            latch.Dispose();
             RL.CloseWindow();
         }
     }
@@ -99,6 +101,8 @@ public static class Window
     /// <summary>Polls until the frame's time is up; a late frame starts the next at once, without trying to catch up.</summary>
     static long WaitForNextFrame(InputLatch latch, long deadline, long period)
     {
+        // At least one poll of our own, even for a late frame: only that one reads the server's count of clicks.
+        latch.PollAndCollect();
         long now = Stopwatch.GetTimestamp();
         while (now < deadline)
         {
@@ -165,6 +169,7 @@ public static class Window
 
     static void Screenshot(string path, Engine engine)
     {
+        Rlgl.DrawRenderBatchActive(); // the overlay may still sit in the batch
         var image = RL.LoadImageFromScreen();
         if (!RL.ExportImage(image, path)) engine.Log.Error($"Could not write the screenshot to '{path}'.");
         RL.UnloadImage(image);
