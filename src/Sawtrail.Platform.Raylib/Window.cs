@@ -16,10 +16,16 @@ public static class Window
 
     public static void Run(Engine engine, int? frames, string screenshotPath) => Run(engine, frames, screenshotPath, 60);
 
+    /// <summary>4x multisampling is off unless asked for: the whole-game benchmark measures both.</summary>
+    public const bool DefaultAntialiasing = false;
+
     /// <param name="targetFps">Frame cap; 0 for none (benchmarks measuring the renderer).</param>
-    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps)
+    /// <param name="antialiasing">4x multisampling of the window's picture.</param>
+    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps, bool antialiasing = DefaultAntialiasing)
     {
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        if (antialiasing) flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.InitWindow(DefaultWidth, DefaultHeight, Title);
         RL.SetTargetFPS(targetFps);

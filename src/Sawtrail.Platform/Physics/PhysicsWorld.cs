@@ -21,6 +21,7 @@ public sealed class PhysicsWorld
     PairSet _previous = new();
     PairSet _current = new();
     int _nextId;
+    int _existing;
 
     // Per-step copies and grid scratch, indexed by the collider's place in the list; grown as needed and reused.
     int[] _cellRange = new int[64];   // x0, z0, x1, z1 per collider; x0 = int.MinValue marks a large one
@@ -66,9 +67,16 @@ public sealed class PhysicsWorld
         return c != 0 ? c : x.IndexB.CompareTo(y.IndexB);
     };
 
+    /// <summary>
+    /// Counts the colliders that exist, enabled or not, so the work arrays are sized for every one of
+    /// them at once: pooled objects coming out then never grow them in the middle of a fight.
+    /// </summary>
+    internal void Exists(int delta) => _existing += delta;
+
     internal void Register(Collider c)
     {
         if (SlotList.Holds(_colliders, c._worldIndex, c)) return;
+        if (_colliders.Count == _colliders.Capacity) _colliders.Capacity = System.Math.Max(_colliders.Count * 2, _existing);
         c._id = ++_nextId;
         c._worldIndex = _colliders.Count;
         _colliders.Add(c);
@@ -110,15 +118,16 @@ public sealed class PhysicsWorld
     void FindContacts()
     {
         int n = _colliders.Count;
-        ScratchArray.Grow(ref _cellRange, n * 4);
-        ScratchArray.Grow(ref _mark, n);
-        ScratchArray.Grow(ref _shapes, n);
-        ScratchArray.Grow(ref _min, n);
-        ScratchArray.Grow(ref _max, n);
-        ScratchArray.Grow(ref _trigger, n);
-        ScratchArray.Grow(ref _ids, n);
-        ScratchArray.Grow(ref _owners, n);
-        ScratchArray.Grow(ref _bodiesOf, n);
+        int size = System.Math.Max(n, _existing);
+        ScratchArray.Grow(ref _cellRange, size * 4);
+        ScratchArray.Grow(ref _mark, size);
+        ScratchArray.Grow(ref _shapes, size);
+        ScratchArray.Grow(ref _min, size);
+        ScratchArray.Grow(ref _max, size);
+        ScratchArray.Grow(ref _trigger, size);
+        ScratchArray.Grow(ref _ids, size);
+        ScratchArray.Grow(ref _owners, size);
+        ScratchArray.Grow(ref _bodiesOf, size);
         _large.Clear();
         float inv = 1f / CellSize;
         int items = 0;
@@ -158,9 +167,11 @@ public sealed class PhysicsWorld
         int buckets = 16;
         while (buckets < items * 2) buckets <<= 1;
         int mask = buckets - 1;
-        ScratchArray.Grow(ref _bucketStart, buckets + 1);
-        ScratchArray.Grow(ref _bucketFill, buckets);
-        ScratchArray.Grow(ref _bucketItems, items);
+        int most = 16;
+        while (most < System.Math.Max(items, size) * 2) most <<= 1;
+        ScratchArray.Grow(ref _bucketStart, most + 1);
+        ScratchArray.Grow(ref _bucketFill, most);
+        ScratchArray.Grow(ref _bucketItems, System.Math.Max(items, size));
         Array.Clear(_bucketStart, 0, buckets + 1);
 
         // Counting sort of the colliders into their cells' buckets.

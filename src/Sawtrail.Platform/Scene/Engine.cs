@@ -41,6 +41,7 @@ public sealed class Engine
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld();
         Navigation = new NavigationSystem();
+        Particles = new Rendering.ParticleWorld();
         Pointer = new PointerInput();
         Cameras = new CameraSystem(this);
         Dispatcher = new MainThreadDispatcher();
@@ -59,6 +60,7 @@ public sealed class Engine
     public TweenEngine Tweens { get; }
     public PhysicsWorld Physics { get; }
     public NavigationSystem Navigation { get; }
+    internal Rendering.ParticleWorld Particles { get; }
     public PointerInput Pointer { get; }
     public CameraSystem Cameras { get; }
     public MainThreadDispatcher Dispatcher { get; }
@@ -159,6 +161,7 @@ public sealed class Engine
             long f0 = Timestamp();
             FlushStarts();
             _frame.Run();
+            Particles.Step(Clock.DeltaTime);
             long f1 = Timestamp();
             Routines.ResumeFrame();
             long f2 = Timestamp();

@@ -23,10 +23,11 @@ public static class GameHost
 
     public static int Run(RunOptions options)
     {
+        JitWarmup.Start();
         var engine = CreateEngine(options);
         engine.Scenes.LoadScene(0);
         if (options.Headless) RunHeadless(engine, options);
-        else Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot);
+        else Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, 60, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing);
         if (options.Report != null) RunReport.Write(engine, options.Report);
         return 0;
     }

@@ -17,4 +17,7 @@ public sealed class RunOptions
     public AdFillMode Ads { get; init; } = AdFillMode.Fill;
     public string Screenshot { get; init; }
     public string Report { get; init; }
+
+    /// <summary>4x multisampling in the window; null keeps the window's default.</summary>
+    public bool? Antialiasing { get; init; }
 }
