@@ -53,17 +53,21 @@ public sealed class PhysicsWorld
         public float MinX, MinZ, MaxX, MaxZ;
     }
 
-    readonly struct Entry(Collider a, int idA, Collider b, int idB, int indexA, int indexB)
+    readonly struct Entry(Collider a, int idA, Collider b, int idB, int indexA, int indexB, int cellX, int cellZ)
     {
         public readonly Collider A = a, B = b;
         public readonly int IdA = idA, IdB = idB;
-        public readonly int IndexA = indexA, IndexB = indexB;
+        // Where a search from every collider would have met this pair: from A's cells, in x then z
+        // order, the first one B shares (each cell's colliders come in index order).
+        public readonly int IndexA = indexA, IndexB = indexB, CellX = cellX, CellZ = cellZ;
     }
 
     // A comparison delegate made once: sorting through an IComparer makes a new one per sort.
     static readonly Comparison<Entry> EntryOrder = (x, y) =>
     {
         int c = x.IndexA.CompareTo(y.IndexA);
+        if (c == 0) c = x.CellX.CompareTo(y.CellX);
+        if (c == 0) c = x.CellZ.CompareTo(y.CellZ);
         return c != 0 ? c : x.IndexB.CompareTo(y.IndexB);
     };
 
@@ -229,7 +233,7 @@ public sealed class PhysicsWorld
                     }
                 }
         }
-        // Entries in the order of a search from every collider: by the pair's lower index, then its higher.
+        // Entries in the order a search from every collider would have found them, so the game plays as before.
         if (_entries.Count > 1) _entries.Sort(EntryOrder);
 
         for (int l = 0; l < _large.Count; l++)
@@ -256,7 +260,9 @@ public sealed class PhysicsWorld
         int a = _ids[i], b = _ids[j];
         ulong key = a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
         _current.Add(key);
-        if (!_previous.Contains(key)) _entries.Add(new Entry(_colliders[i], a, _colliders[j], b, i, j));
+        if (_previous.Contains(key)) return;
+        int cellX = System.Math.Max(_cellRange[i * 4], _cellRange[j * 4]), cellZ = System.Math.Max(_cellRange[i * 4 + 1], _cellRange[j * 4 + 1]);
+        _entries.Add(new Entry(_colliders[i], a, _colliders[j], b, i, j, cellX, cellZ));
     }
 
     void Deliver()

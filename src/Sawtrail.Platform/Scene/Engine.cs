@@ -1,3 +1,4 @@
+using Sawtrail.Platform.Audio;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Math;
@@ -12,7 +13,7 @@ namespace Sawtrail.Platform.Scene;
 
 /// <summary>
 /// Owns every subsystem and runs one frame at a time, single-threaded:
-/// input, fixed steps (components, navigation agents, physics, fixed waits), per-frame callbacks, routines, tweens,
+/// input (pointer, keyboard), fixed steps (components, navigation agents, physics, fixed waits), per-frame callbacks, routines, tweens,
 /// late callbacks and the camera brain, drawing, then the frame's destructions and scene load.
 /// </summary>
 public sealed class Engine
@@ -43,13 +44,17 @@ public sealed class Engine
         Navigation = new NavigationSystem();
         Particles = new Rendering.ParticleWorld();
         Pointer = new PointerInput();
+        Keyboard = new KeyboardInput();
+        Gamepad = new GamepadInput();
         Cameras = new CameraSystem(this);
         Dispatcher = new MainThreadDispatcher();
         Preferences = options.Preferences ?? new PreferenceStore(null, Log);
         App = options.App ?? new AppInfo(null);
         Resources = options.Resources ?? new ResourceStore(null);
         Haptics = new HapticsSink(Log);
+        Sound = new SoundSink(Clock);
         Reachability = new InternetReachability();
+        Window = new AppWindow(this);
     }
 
     public PlatformLog Log { get; }
@@ -62,13 +67,17 @@ public sealed class Engine
     public NavigationSystem Navigation { get; }
     internal Rendering.ParticleWorld Particles { get; }
     public PointerInput Pointer { get; }
+    public KeyboardInput Keyboard { get; }
+    public GamepadInput Gamepad { get; }
     public CameraSystem Cameras { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public PreferenceStore Preferences { get; }
     public AppInfo App { get; }
     public ResourceStore Resources { get; }
     public HapticsSink Haptics { get; }
+    public SoundSink Sound { get; }
     public InternetReachability Reachability { get; }
+    public AppWindow Window { get; }
 
     /// <summary>Draws the frame between the late step and the frame's destructions; null when headless.</summary>
     public IRenderer Renderer { get; set; }
@@ -131,6 +140,8 @@ public sealed class Engine
             Clock.BeginFrame(unscaledDelta);
             Dispatcher.Drain(Log);
             Pointer.Sample();
+            Keyboard.Sample();
+            Gamepad.Sample();
             FlushStarts();
 
             // Fixed steps.
