@@ -63,7 +63,7 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : IDisposable
     {
         Directory.CreateDirectory(_dir);
         var info = ProgramRun.StartInfo(Path.Combine(ProgramRun.BuildFolder, ProgramRun.GameAssembly),
-            ["--play", "--offline", "--frames", Frames.ToString(), "--data-dir", Path.Combine(_dir, "data"), "--report", report]);
+            ["--play", "--offline", "--verbose", "--frames", Frames.ToString(), "--data-dir", Path.Combine(_dir, "data"), "--report", report]);
         var log = new List<string>();
         using var game = Process.Start(info)!;
         game.StandardInput.Close();
