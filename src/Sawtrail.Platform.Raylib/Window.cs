@@ -52,6 +52,7 @@ public static class Window
         {
             PointerFeed.Attach(engine, latch);
             KeyboardFeed.Attach(engine, latch);
+            GamepadFeed.Attach(engine, latch);
             ApplyFullscreen(app);
             long frameStart = Stopwatch.GetTimestamp();
             long deadline = frameStart + period;
@@ -62,6 +63,7 @@ public static class Window
                 if (engine.QuitRequested) break;
                 engine.Cameras.Screen.Width = RL.GetScreenWidth();
                 engine.Cameras.Screen.Height = RL.GetScreenHeight();
+                app.Focused = RL.IsWindowFocused();
                 long now = Stopwatch.GetTimestamp();
                 float dt = n == 0 ? 1f / 60f : System.Math.Min((float)((now - frameStart) / (double)Stopwatch.Frequency), MaxFrameSeconds);
                 frameStart = now;
@@ -94,6 +96,7 @@ public static class Window
         {
             engine.Pointer.Source = null;
             engine.Keyboard.Source = null;
+            engine.Gamepad.Source = null;
             engine.Renderer = null;
             renderer.Dispose();
             engine.Sound.Device = null;

@@ -44,6 +44,7 @@ public sealed class Engine
         Navigation = new NavigationSystem();
         Pointer = new PointerInput();
         Keyboard = new KeyboardInput();
+        Gamepad = new GamepadInput();
         Cameras = new CameraSystem(this);
         Dispatcher = new MainThreadDispatcher();
         Preferences = options.Preferences ?? new PreferenceStore(null, Log);
@@ -65,6 +66,7 @@ public sealed class Engine
     public NavigationSystem Navigation { get; }
     public PointerInput Pointer { get; }
     public KeyboardInput Keyboard { get; }
+    public GamepadInput Gamepad { get; }
     public CameraSystem Cameras { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public PreferenceStore Preferences { get; }
@@ -137,6 +139,7 @@ public sealed class Engine
             Dispatcher.Drain(Log);
             Pointer.Sample();
             Keyboard.Sample();
+            Gamepad.Sample();
             FlushStarts();
 
             // Fixed steps.

@@ -28,6 +28,13 @@ public static class RunReport
             ["merges"] = RunStats.Merges,
             ["powerUpsBought"] = RunStats.PowerUpsBought,
             ["adsShown"] = RunStats.AdsShown,
+            ["playerDistance"] = Math.Round(RunStats.PlayerDistance, 3),
+            ["steeredBy"] = new JsonObject
+            {
+                ["pointer"] = RunStats.SteeredByPointer,
+                ["keys"] = RunStats.SteeredByKeys,
+                ["gamepad"] = RunStats.SteeredByGamepad,
+            },
             ["frameMs"] = new JsonObject
             {
                 ["p50"] = Math.Round(s.Percentile(0.5), 4),

@@ -26,6 +26,9 @@ public static partial class GameScene
         canvas.SortOrder = PauseSortOrder;
         canvasObject.AddComponent<QuitSettlement>();
         var pause = canvasObject.AddComponent<PausePanel>();
+        // The bot would never press Resume.
+        if (!ctx.Options.Autoplay) canvasObject.AddComponent<FocusPause>().pausePanel = pause;
+        canvasObject.AddComponent<ScreenButtonKeys>();
 
         // The backdrop takes every press, so nothing under the panel reacts while the game stands still.
         var panel = Stretch(canvas.Transform, "PausePanel");

@@ -206,7 +206,12 @@ public class Ai : Component, IEnemy
         if (_agent.IsOnNavMesh) _agent.IsStopped = false;
     }
 
-    void ReturnToPool() => PoolManager.Instance.Despawn(aiType, SceneObject);
+    void ReturnToPool()
+    {
+        // Returned alive (a retry clears the arena) it would still wear this wave's gear.
+        _aiVisual.Strip();
+        PoolManager.Instance.Despawn(aiType, SceneObject);
+    }
 
     // Damage takes few distinct values, so their labels are made once instead of on every hit.
     static readonly Dictionary<float, string> DamageLabels = new();
