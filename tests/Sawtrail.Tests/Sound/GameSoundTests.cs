@@ -53,6 +53,8 @@ public sealed class GameSoundTests : IDisposable
         var hitFrames = new HashSet<int>(); // an enemy hurt and still standing
         var deathFrames = new HashSet<int>();
         var pickupFrames = new HashSet<int>();
+        var hurtFrames = new HashSet<int>();
+        float playerHealth = 1f;
         var ends = new List<(int Frame, bool Won)>();
         bool levelOpen = false;
         int heardAtMute = -1;
@@ -81,6 +83,9 @@ public sealed class GameSoundTests : IDisposable
                 health[ai] = ai._health;
             }
             if (RunStats.CoinsCollected > coins) pickupFrames.Add(frame);
+            float fill = GameManager.instance.player.healthFill.FillAmount;
+            if (fill < playerHealth) hurtFrames.Add(frame);
+            playerHealth = fill;
             coins = RunStats.CoinsCollected;
             if (GameManager.instance._countLevelDuration)
             {
@@ -113,6 +118,9 @@ public sealed class GameSoundTests : IDisposable
         var picked = FramesOf(engine, SoundCue.CoinPickup);
         Assert.Subset(pickupFrames, picked.ToHashSet());
         Assert.Contains(pickupFrames.Min(), picked);
+        // A blow the player takes sounds on its frame.
+        Assert.NotEmpty(hurtFrames);
+        Assert.Equal(hurtFrames.Order(), FramesOf(engine, SoundCue.PlayerHurt));
         Assert.Equal(ends.Where(e => e.Won).Select(e => e.Frame), FramesOf(engine, SoundCue.LevelWon));
         Assert.Equal(ends.Where(e => !e.Won).Select(e => e.Frame), FramesOf(engine, SoundCue.LevelLost));
 
