@@ -14,9 +14,11 @@ public static class ImageDecoding
     {
         width = height = 0;
         rgba = null;
-        // The loader's own refusal is the caller's warning; the window asks for warnings again when it opens.
+        // The loader's own refusal is the caller's warning, so the loader keeps quiet meanwhile and
+        // goes back to warnings, the level the window and the chart use.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         var image = RL.LoadImageFromMemory(fileType, encoded);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         try
         {
             if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;

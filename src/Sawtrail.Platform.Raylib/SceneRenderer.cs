@@ -242,6 +242,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _lit.Dispose();
         _shadowShader.Dispose();
         _particles.Dispose();
+        _textPass.Dispose();
         _meshes = null;
     }
 }

@@ -9,7 +9,8 @@ namespace Sawtrail.Platform.Raylib;
 
 /// <summary>
 /// The desktop window: runs the engine's frames and draws them through a <see cref="SceneRenderer"/>
-/// (the engine's own when it already has one, so callers can read its statistics). It paces the
+/// (the engine's own when it already has one, so callers can read its statistics), with sound
+/// through Raylib's audio device where there is one. It paces the
 /// frames itself and polls the input about every millisecond while it waits, so no click or key tap
 /// is lost between frames. F11 and Alt+Enter toggle fullscreen, F3 the frame-rate overlay; the
 /// close button asks the game to close (<see cref="AppWindow.RequestClose"/>).
@@ -45,6 +46,8 @@ public static class Window
         var overlay = new FrameStatsOverlay();
         long period = targetFps > 0 ? Stopwatch.Frequency / targetFps : 0;
         bool captured = false;
+        var audio = AudioDevice.Open(engine.Log);
+        engine.Sound.Device = audio;
         try
         {
             PointerFeed.Attach(engine, latch);
@@ -68,6 +71,7 @@ public static class Window
                 RL.BeginDrawing();
                 engine.Frame(dt);
                 double workMs = (Stopwatch.GetTimestamp() - now) * 1000.0 / Stopwatch.Frequency;
+                audio?.Update();
                 n++;
                 Shortcuts(engine);
                 if (app.FrameStatsShown) overlay.Draw(dt, workMs, renderer.Stats.DrawCalls);
@@ -95,6 +99,8 @@ public static class Window
             engine.Gamepad.Source = null;
             engine.Renderer = null;
             renderer.Dispose();
+            engine.Sound.Device = null;
+            audio?.Dispose();
             RL.CloseWindow();
         }
     }

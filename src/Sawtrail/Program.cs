@@ -28,6 +28,8 @@ public static class Program
         root.Subcommands.Add(SaveCommand.Create());
         root.Subcommands.Add(BackendCommand.Create());
         root.Subcommands.Add(BalanceCommand.Create());
+        root.Subcommands.Add(SoundsCommand.Create());
+        root.Subcommands.Add(ChaosCommand.Create());
         root.Validators.Add(r =>
         {
             if (r.GetValue(screenshot) != null && r.GetValue(headless))
@@ -59,7 +61,7 @@ public static class Program
 
         var parsed = root.Parse(args);
         // One line, not the whole help: the line says what to mend.
-        if (parsed.Errors.Count > 0) return Fail(parsed.Errors[0].Message);
+        if (parsed.Errors.Count > 0) return Fail(OneLine(parsed.Errors[0].Message));
         return parsed.Invoke();
     }
 
@@ -75,6 +77,9 @@ public static class Program
             return Fail(ex.Message);
         }
     }
+
+    static string OneLine(string text) =>
+        string.Join(' ', text.Split(['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     internal static int Fail(string reason)
     {

@@ -1,3 +1,4 @@
+using Sawtrail.Platform.Audio;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Math;
@@ -50,6 +51,7 @@ public sealed class Engine
         App = options.App ?? new AppInfo(null);
         Resources = options.Resources ?? new ResourceStore(null);
         Haptics = new HapticsSink(Log);
+        Sound = new SoundSink(Clock);
         Reachability = new InternetReachability();
         Window = new AppWindow(this);
     }
@@ -71,6 +73,7 @@ public sealed class Engine
     public AppInfo App { get; }
     public ResourceStore Resources { get; }
     public HapticsSink Haptics { get; }
+    public SoundSink Sound { get; }
     public InternetReachability Reachability { get; }
     public AppWindow Window { get; }
 

@@ -54,7 +54,14 @@ public sealed class PlatformLog : IDisposable
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Exception(Exception ex, string where) => Write(LogLevel.Error, $"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    /// <summary>An exception caught by the engine, raised before its error line is written.</summary>
+    public event Action<Exception> ExceptionWritten;
+
+    public void Exception(Exception ex, string where)
+    {
+        ExceptionWritten?.Invoke(ex);
+        Write(LogLevel.Error, $"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    }
 
     public void Write(LogLevel level, string message) => Write(level, message, level);
 

@@ -4,6 +4,7 @@ using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
 using VornGamesPlugin.Extentions;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Ais;
 
@@ -107,6 +108,8 @@ public sealed class AiBodyPart : Component
         if (healthRatio < (float)_activeBodyCount / bodyCount)
         {
             var jump = knockBackDir * CutJumpDistance;
+            // The killing blow is heard as the death alone.
+            if (_activeBodyCount > 1 && healthRatio > 0f) GameSound.Play(SoundCue.SegmentCut);
             var gm = GameManager.instance;
             do
             {

@@ -5,6 +5,7 @@ using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Scene;
 using Vorn.PoolManager;
 using VornGames.EventManager_.Events;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts;
 
@@ -53,6 +54,7 @@ public sealed class Coin : Component
     {
         value *= coinEffect;
         _collider.Enabled = false;
+        SoundDirector.instance?.CoinPicked();
         GameManager.instance.GemCollected(value);
         _flyTo = playerTra;
         _rising = true;

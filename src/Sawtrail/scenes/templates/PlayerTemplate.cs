@@ -74,6 +74,9 @@ public static class PlayerTemplate
         text.OutlineWidth = 0.08f;
         text.Color = PColor.FromHex("#FF3B3B");
         text.OutlineColor = PColor.FromHex("#2B0A0A");
+        text.MaxScreenHeight = EnemyEffects.LabelScreenShare;
+        // It stands on its point, a head above the health bar, so the bar never hides it.
+        text.Alignment = TextAlignment.Bottom;
         popup.SetActive(false);
         manager.damageText = text;
         return manager;

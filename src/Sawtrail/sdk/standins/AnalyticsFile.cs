@@ -45,17 +45,27 @@ public static class AnalyticsFile
         }
     }
 
-    // A line cut short by a full disk is ended before the next record, so every record stays one line.
+    // Whole lines only: a record the disk took in part is cut off again, and a line an earlier run
+    // left unfinished (killed mid-write) is ended before the next record, never glued to it.
     static void AppendWholeLine(string path, ReadOnlySpan<byte> line)
     {
         using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
-        if (file.Length > 0)
+        long end = file.Length;
+        try
         {
-            file.Seek(-1, SeekOrigin.End);
-            bool whole = file.ReadByte() == '\n';
-            file.Seek(0, SeekOrigin.End);
-            if (!whole) file.WriteByte((byte)'\n');
+            if (end > 0)
+            {
+                file.Seek(-1, SeekOrigin.End);
+                bool whole = file.ReadByte() == '\n';
+                file.Seek(0, SeekOrigin.End);
+                if (!whole) file.WriteByte((byte)'\n');
+            }
+            file.Write(line);
         }
-        file.Write(line);
+        catch (IOException)
+        {
+            file.SetLength(end);
+            throw;
+        }
     }
 }
