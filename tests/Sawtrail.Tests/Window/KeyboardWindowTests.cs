@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Sawtrail.Cli;
 using Sawtrail.Tests.Faults;
 using Xunit.Abstractions;
 
@@ -55,17 +54,17 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    /// <summary>Starts the game in a level, hands its window id to <paramref name="play"/>, waits for its end and returns its log file.</summary>
-    string[] PlayInWindow(string report, Action<string> play)
+    /// <summary>Starts the game in a level, hands its window id to <paramref name="play"/>, waits for its end and returns its log.</summary>
+    List<string> PlayInWindow(string report, Action<string> play)
     {
         Directory.CreateDirectory(_dir);
-        string data = Path.Combine(_dir, "data");
         var info = ProgramRun.StartInfo(Path.Combine(ProgramRun.BuildFolder, ProgramRun.GameAssembly),
-            ["--play", "--offline", "--frames", Frames.ToString(), "--data-dir", data, "--report", report]);
+            ["--play", "--offline", "--verbose", "--frames", Frames.ToString(), "--data-dir", Path.Combine(_dir, "data"), "--report", report]);
+        var log = new List<string>();
         using var game = Process.Start(info)!;
         game.StandardInput.Close();
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) output.WriteLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) output.WriteLine(e.Data); };
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (log) log.Add(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (log) log.Add(e.Data); };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         try
@@ -85,7 +84,7 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : IDisposable
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
         Assert.Equal(0, game.ExitCode);
-        return File.ReadAllLines(Path.Combine(data, GameHost.LogFileName));
+        return log;
     }
 
     [Fact]
@@ -121,6 +120,7 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : IDisposable
             Xdotool("windowfocus", "--sync", game);
         });
 
+        output.WriteLine(string.Join('\n', log));
         Assert.Contains(log, l => l.EndsWith("Paused.", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.EndsWith("Resumed.", StringComparison.Ordinal));
     }

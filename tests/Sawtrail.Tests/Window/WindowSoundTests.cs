@@ -36,7 +36,7 @@ public sealed class WindowSoundTests : IDisposable
             // No sound server either: ALSA's choice is the only one.
             ["PULSE_SERVER"] = "unix:" + Path.Combine(_dir, "no-pulse"),
         };
-        var run = ProgramRun.GameWith(environment, "--play", "--autoplay", "--frames", frames.ToString(), "--data-dir", Path.Combine(_dir, "data"));
+        var run = ProgramRun.GameWith(environment, "--play", "--autoplay", "--verbose", "--frames", frames.ToString(), "--data-dir", Path.Combine(_dir, "data"));
         _output.WriteLine(run.Transcript);
         return run;
     }
