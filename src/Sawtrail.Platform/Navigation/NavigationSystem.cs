@@ -42,6 +42,22 @@ public sealed class NavigationSystem
         return null;
     }
 
+    /// <summary>The walkable point nearest to <paramref name="point"/> over every enabled area; false when there is none.</summary>
+    public bool TryClosestPoint(Vector3 point, out Vector3 closest)
+    {
+        closest = point;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < _areas.Count; i++)
+        {
+            var p = _areas[i].Clamp(point);
+            float d = Vector3.DistanceSquared(p, point with { Y = p.Y });
+            if (d >= best) continue;
+            best = d;
+            closest = p;
+        }
+        return best < float.PositiveInfinity;
+    }
+
     NavigationArea CachedAreaAt(Vector3 point)
     {
         for (int i = 0; i < _areas.Count; i++)

@@ -110,6 +110,7 @@ public static partial class GameScene
         breathe.tweenAnimation = new ScaleUpDownAnimation();
         breathe.startOnEnable = true;
         Label(hint.Transform, "Text", "HOLD & DRAG TO MOVE", 66f, Bottom, new Vector2(0f, 20f), new Vector2(820f, 100f));
+        Label(hint.Transform, "Keys", "or use WASD / arrow keys", 44f, Bottom, new Vector2(0f, -50f), new Vector2(820f, 64f));
         panel.tutorial = hint.SceneObject;
         return panel;
     }

@@ -141,7 +141,7 @@ public static partial class GameScene
         var rewarded = button.SceneObject.AddComponent<RewardedButton>();
 
         var money = Stretch(strip.Transform, "Money");
-        Icon(money.Transform, "Coin", ImageShape.Coin, LeftMiddle, new Vector2(size.Y * 0.5f + 8f, 0f), size.Y);
+        rewarded.costIcon = Icon(money.Transform, "Coin", ImageShape.Coin, LeftMiddle, new Vector2(size.Y * 0.5f + 8f, 0f), size.Y).SceneObject;
         var cost = Stretch(money.Transform, "Cost");
         cost.OffsetMin = new Vector2(size.Y + 14f, 0f);
         rewarded.cost = Label(cost, "0", fontSize, TextAlignment.Left);

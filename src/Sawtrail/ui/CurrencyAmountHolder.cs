@@ -16,6 +16,9 @@ public class CurrencyAmountHolder : Component
     public SceneObject flyingCurrencyImagePrefab;
 
     Sequence _currencyAmountTextIncreaseDecreaseSequence;
+    Tween _count;
+    // The figure a pulse will count to once it has grown; none when no count waits.
+    int? _countTarget;
     Color _currencyAmountTextInitialColor;
     bool _isAnimating;
     bool _isInitialized;
@@ -24,10 +27,23 @@ public class CurrencyAmountHolder : Component
     public bool IsAnimating => _isAnimating;
     public Image CurrencyImage => currencyImage;
 
+    // The pulse's completion, made once: a counter pulses on every coin picked up.
+    Action _pulseDone;
+    Action<CurrencyAmountHolderID, bool> _pulseCompleted;
+
     protected override void OnCreated()
     {
         _currencyAmountTextInitialColor = currencyAmountText.Color;
         _isInitialized = true;
+        _pulseDone = PulseDone;
+    }
+
+    void PulseDone()
+    {
+        var completed = _pulseCompleted;
+        _pulseCompleted = null;
+        completed?.Invoke(holderID, false);
+        _isAnimating = false;
     }
 
     public virtual SceneObject GetFlyingCurrencyObject() => Instantiate(flyingCurrencyImagePrefab);
@@ -48,16 +64,19 @@ public class CurrencyAmountHolder : Component
         int displayed = DisplayedAmount();
         if (displayed == finalAmount) return;
         StartPulse(displayed, finalAmount, settings, settings.countDuration, () =>
-            Tweens.To(() => (float)displayed, v => UpdateCurrencyAmountText((int)v), finalAmount, settings.countDuration)
-                .SetTarget(currencyAmountText.SceneObject),
-            onAnimationCompleted);
+        {
+            _countTarget = null;
+            _count = Tweens.To(() => (float)displayed, v => WriteAmount((int)v), finalAmount, settings.countDuration)
+                .SetTarget(currencyAmountText.SceneObject);
+        }, onAnimationCompleted);
+        _countTarget = finalAmount;
     }
 
     void StartPulse(int displayed, int finalAmount, PanelWithCurrencyAmountsSettings settings, float hold, Action afterGrow,
         Action<CurrencyAmountHolderID, bool> onAnimationCompleted)
     {
         _isAnimating = true;
-        _currencyAmountTextIncreaseDecreaseSequence.Kill();
+        StopPulse();
         var text = currencyAmountText;
         var color = finalAmount > displayed ? settings.textIncreaseColor : settings.textDecreaseColor;
         var sequence = Tweens.Sequence()
@@ -69,11 +88,8 @@ public class CurrencyAmountHolder : Component
             .Append(text.Transform.TweenScale(1f, settings.textAnimDurationScaleDown))
             .Join(text.TweenColor(_currencyAmountTextInitialColor, settings.textAnimDurationScaleDown))
             .SetTarget(text.SceneObject)
-            .OnComplete(() =>
-            {
-                onAnimationCompleted?.Invoke(holderID, false);
-                _isAnimating = false;
-            });
+            .OnComplete(_pulseDone);
+        _pulseCompleted = onAnimationCompleted;
     }
 
     /// <summary>The icon grows and shrinks back, once per arriving flying icon.</summary>
@@ -86,8 +102,28 @@ public class CurrencyAmountHolder : Component
             .SetTarget(currencyImage.SceneObject);
     }
 
-    public void UpdateCurrencyAmountText(int currentCurrencyAmount) =>
-        currencyAmountText.Value = currentCurrencyAmount.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Shows the amount now; a count still running towards an older figure stops, or it would overwrite this one.</summary>
+    public void UpdateCurrencyAmountText(int currentCurrencyAmount)
+    {
+        _count.Kill();
+        _count = default;
+        _countTarget = null;
+        WriteAmount(currentCurrencyAmount);
+    }
+
+    /// <summary>True while a count runs towards a figure.</summary>
+    public bool IsCounting => _count.IsActive();
+
+    /// <summary>A pulse stopped before it began its count still owes the counter that figure.</summary>
+    void StopPulse()
+    {
+        _currencyAmountTextIncreaseDecreaseSequence.Kill();
+        if (_countTarget is not { } owed) return;
+        _countTarget = null;
+        WriteAmount(owed);
+    }
+
+    void WriteAmount(int amount) => currencyAmountText.Value = amount.ToString(CultureInfo.InvariantCulture);
 
     public void SetIsAnimating(bool value) => _isAnimating = value;
 
@@ -95,7 +131,7 @@ public class CurrencyAmountHolder : Component
     public void ResetCurrencyAmountHolder()
     {
         if (!_isInitialized) return;
-        _currencyAmountTextIncreaseDecreaseSequence.Kill();
+        StopPulse();
         currencyAmountText.Transform.LocalScale = Vector3.One;
         currencyAmountText.Color = _currencyAmountTextInitialColor;
         _isAnimating = false;

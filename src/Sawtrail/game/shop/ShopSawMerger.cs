@@ -61,7 +61,8 @@ public sealed class ShopSawMerger : Component
         // During a level a press steers the player, even over the board.
         if (SaveManager.Instance.state.tutorialState == SaveState.TutorialState.Buy || ShopSawController.InLevel) return;
         var pointer = Engine.Current.Pointer;
-        if (pointer.Pressed) PickUp(pointer.Position);
+        // A paused game picks nothing up; a drag already begun still ends normally.
+        if (pointer.Pressed && !Engine.Current.Clock.Paused) PickUp(pointer.Position);
         else if (pointer.Released && _selectedObject != null) Release();
     }
 
