@@ -9,31 +9,25 @@ namespace Sawtrail.Platform.Raylib;
 /// <summary>Feeds the mouse to the engine's pointer as the finger, with y flipped to the bottom-left origin.</summary>
 public static class PointerFeed
 {
-    public static void Attach(Engine engine) => engine.Pointer.Source = new MouseSource(engine);
+    public static void Attach(Engine engine, InputLatch latch) => engine.Pointer.Source = new MouseSource(engine, latch);
 
-    /// <summary>Reads the mouse once per frame.</summary>
-    sealed class MouseSource(Engine engine) : IPointerSource
+    /// <summary>The mouse as it stands at the start of the frame, plus the presses the latch kept.</summary>
+    sealed class MouseSource(Engine engine, InputLatch latch) : IPointerSource
     {
         public bool IsDown { get; private set; }
 
         public Vector2 Position { get; private set; }
 
-        bool _pressed;
+        public float Wheel { get; private set; }
 
         public void Poll()
         {
             // The window keeps the screen size current before each frame.
-            var m = RL.GetMousePosition();
-            Position = new Vector2(m.X, engine.Cameras.Screen.Height - m.Y);
+            Position = InputLatch.MousePosition(engine.Cameras.Screen.Height);
             IsDown = RL.IsMouseButtonDown(MouseButton.Left);
-            _pressed = RL.IsMouseButtonPressed(MouseButton.Left);
+            Wheel = latch.TakeWheel();
         }
 
-        public bool TakePress()
-        {
-            bool p = _pressed;
-            _pressed = false;
-            return p;
-        }
+        public bool TakePress() => latch.TakeMousePress();
     }
 }

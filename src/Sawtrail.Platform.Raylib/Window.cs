@@ -1,43 +1,81 @@
+using System.Diagnostics;
+using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Sawtrail.Platform.Raylib;
 
 /// <summary>
-/// The desktop window: runs the engine's frames at 60 per second and draws them through a
-/// <see cref="SceneRenderer"/> (the engine's own when it already has one, so callers can read its
-/// statistics). Closing the window ends the run normally.
+/// The desktop window: runs the engine's frames and draws them through a <see cref="SceneRenderer"/>
+/// (the engine's own when it already has one, so callers can read its statistics), with sound
+/// through Raylib's audio device where there is one. It paces the
+/// frames itself and polls the input about every millisecond while it waits, so no click or key tap
+/// is lost between frames. F11 and Alt+Enter toggle fullscreen, F3 the frame-rate overlay; the
+/// close button asks the game to close (<see cref="AppWindow.RequestClose"/>).
 /// </summary>
 public static class Window
 {
-    public const string Title = "Sawtrail";
     public const int DefaultWidth = 540, DefaultHeight = 960;
     const float MaxFrameSeconds = 0.25f;
+    const int PollMilliseconds = 1;
+    const int MinimumWidth = 240, MinimumHeight = 240;
 
     public static void Run(Engine engine, int? frames, string screenshotPath) => Run(engine, frames, screenshotPath, 60);
 
     /// <param name="targetFps">Frame cap; 0 for none (benchmarks measuring the renderer).</param>
     public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps)
     {
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.InitWindow(DefaultWidth, DefaultHeight, Title);
-        RL.SetTargetFPS(targetFps);
+        var app = engine.Window;
+        var start = app.Placement;
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(System.Math.Max(start?.Width ?? DefaultWidth, MinimumWidth), System.Math.Max(start?.Height ?? DefaultHeight, MinimumHeight), app.Title);
+        // Escape belongs to the game (it pauses); the library would quit on it.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(0);
+        RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        SetIcon(app);
+        if (start != null && OnSomeMonitor(start)) RL.SetWindowPosition(start.X, start.Y);
+        if (start?.Fullscreen == true) app.Fullscreen = true;
+
         var renderer = engine.Renderer as SceneRenderer ?? new SceneRenderer();
         engine.Renderer = renderer;
+        var latch = new InputLatch();
+        var overlay = new FrameStatsOverlay();
+        long period = targetFps > 0 ? Stopwatch.Frequency / targetFps : 0;
         bool captured = false;
+        var audio = AudioDevice.Open(engine.Log);
+        engine.Sound.Device = audio;
         try
         {
-            PointerFeed.Attach(engine);
+            PointerFeed.Attach(engine, latch);
+            KeyboardFeed.Attach(engine, latch);
+            GamepadFeed.Attach(engine, latch);
+            ApplyFullscreen(app);
+            long frameStart = Stopwatch.GetTimestamp();
+            long deadline = frameStart + period;
             int n = 0;
-            while (!RL.WindowShouldClose() && !engine.QuitRequested && (frames == null || n < frames))
+            while (frames == null || n < frames)
             {
+                if (latch.CloseRequested) app.RequestClose();
+                if (engine.QuitRequested) break;
                 engine.Cameras.Screen.Width = RL.GetScreenWidth();
                 engine.Cameras.Screen.Height = RL.GetScreenHeight();
-                float dt = n == 0 ? 1f / 60f : System.Math.Min(RL.GetFrameTime(), MaxFrameSeconds);
+                app.Focused = RL.IsWindowFocused();
+                long now = Stopwatch.GetTimestamp();
+                float dt = n == 0 ? 1f / 60f : System.Math.Min((float)((now - frameStart) / (double)Stopwatch.Frequency), MaxFrameSeconds);
+                frameStart = now;
+
                 RL.BeginDrawing();
                 engine.Frame(dt);
+                double workMs = (Stopwatch.GetTimestamp() - now) * 1000.0 / Stopwatch.Frequency;
+                audio?.Update();
                 n++;
+                Shortcuts(engine);
+                if (app.FrameStatsShown) overlay.Draw(dt, workMs, renderer.Stats.DrawCalls);
+                else overlay.Reset();
                 bool last = frames != null && n >= frames;
                 // Read the frame back before it is swapped away.
                 if (screenshotPath != null && (last || engine.QuitRequested))
@@ -45,15 +83,92 @@ public static class Window
                     Screenshot(screenshotPath, engine);
                     captured = true;
                 }
-                RL.EndDrawing();
+                RL.EndDrawing(); // swaps and polls once
+                latch.Collect();
+                ApplyFullscreen(app);
+                KeepPlacement(app);
+
+                if (period > 0) deadline = WaitForNextFrame(latch, deadline, period);
             }
             if (screenshotPath != null && !captured) Screenshot(screenshotPath, engine);
         }
         finally
         {
+            engine.Pointer.Source = null;
+            engine.Keyboard.Source = null;
+            engine.Gamepad.Source = null;
             engine.Renderer = null;
             renderer.Dispose();
+            engine.Sound.Device = null;
+            audio?.Dispose();
             RL.CloseWindow();
+        }
+    }
+
+    /// <summary>Polls until the frame's time is up; a late frame starts the next at once, without trying to catch up.</summary>
+    static long WaitForNextFrame(InputLatch latch, long deadline, long period)
+    {
+        long now = Stopwatch.GetTimestamp();
+        while (now < deadline)
+        {
+            if (deadline - now > Stopwatch.Frequency / 1000) Thread.Sleep(PollMilliseconds);
+            else Thread.Yield();
+            latch.PollAndCollect();
+            now = Stopwatch.GetTimestamp();
+        }
+        return now - deadline > period ? now + period : deadline + period;
+    }
+
+    static void Shortcuts(Engine engine)
+    {
+        var keys = engine.Keyboard;
+        if (keys.Pressed(Key.F11) || (keys.AltHeld && (keys.Pressed(Key.Enter) || keys.Pressed(Key.KeypadEnter))))
+            engine.Window.ToggleFullscreen();
+        if (keys.Pressed(Key.F3)) engine.Window.FrameStatsShown = !engine.Window.FrameStatsShown;
+    }
+
+    static void ApplyFullscreen(AppWindow app)
+    {
+        if (app.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Remembers the windowed size and place; while fullscreen, the window it will return to.</summary>
+    static void KeepPlacement(AppWindow app)
+    {
+        if (app.Fullscreen)
+        {
+            var p = app.Placement;
+            app.Placement = p == null
+                ? new WindowPlacement(0, 0, DefaultWidth, DefaultHeight, true)
+                : p with { Fullscreen = true };
+            return;
+        }
+        var at = RL.GetWindowPosition();
+        app.Placement = new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+    }
+
+    /// <summary>A place stored on another set of screens may now be off every one of them.</summary>
+    static bool OnSomeMonitor(WindowPlacement p)
+    {
+        const int Grip = 40; // enough of the title bar to take hold of
+        for (int i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var m = RL.GetMonitorPosition(i);
+            int w = RL.GetMonitorWidth(i), h = RL.GetMonitorHeight(i);
+            if (p.X + Grip >= m.X && p.X + Grip <= m.X + w && p.Y >= m.Y && p.Y + Grip <= m.Y + h) return true;
+        }
+        return false;
+    }
+
+    static unsafe void SetIcon(AppWindow app)
+    {
+        var rgba = app.IconRgba;
+        int size = app.IconSize;
+        if (rgba == null || size <= 0 || rgba.Length != size * size * 4) return;
+        fixed (byte* pixels = rgba)
+        {
+            var image = new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetWindowIcon(image);
         }
     }
 

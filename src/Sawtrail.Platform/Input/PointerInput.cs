@@ -14,6 +14,9 @@ public interface IPointerSource
 
     /// <summary>True once if a press began since the last call, even if it already ended, so a tap shorter than a frame still counts.</summary>
     bool TakePress() => false;
+
+    /// <summary>Wheel steps turned since the last poll (positive away from the user).</summary>
+    float Wheel => 0f;
 }
 
 /// <summary>
@@ -32,9 +35,13 @@ public sealed class PointerInput
     public bool Released { get; private set; }
     public Vector2 Position { get; private set; }
 
+    /// <summary>Wheel steps turned since the last frame.</summary>
+    public float Wheel { get; private set; }
+
     internal void Sample()
     {
         Pressed = Released = false;
+        Wheel = 0f;
         var src = Source;
         if (src == null)
         {
@@ -46,6 +53,7 @@ public sealed class PointerInput
         bool down = src.IsDown;
         bool tapped = src.TakePress();
         Position = src.Position;
+        Wheel = src.Wheel;
 
         if (_down)
         {

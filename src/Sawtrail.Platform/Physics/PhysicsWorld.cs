@@ -52,11 +52,19 @@ public sealed class PhysicsWorld
         public float MinX, MinZ, MaxX, MaxZ;
     }
 
-    readonly struct Entry(Collider a, int idA, Collider b, int idB)
+    readonly struct Entry(Collider a, int idA, Collider b, int idB, int indexA, int indexB)
     {
         public readonly Collider A = a, B = b;
         public readonly int IdA = idA, IdB = idB;
+        public readonly int IndexA = indexA, IndexB = indexB;
     }
+
+    // A comparison delegate made once: sorting through an IComparer makes a new one per sort.
+    static readonly Comparison<Entry> EntryOrder = (x, y) =>
+    {
+        int c = x.IndexA.CompareTo(y.IndexA);
+        return c != 0 ? c : x.IndexB.CompareTo(y.IndexB);
+    };
 
     internal void Register(Collider c)
     {
@@ -184,13 +192,16 @@ public sealed class PhysicsWorld
         _current.Clear();
         _entries.Clear();
 
+        // Only a pair with a trigger in it can enter, so only triggers look round their cells: in a
+        // crowd the solid colliders far outnumber them, and searching from every one of them grew
+        // with the crowd's density. A pair is tested as (lower index, higher index), as before.
         var starts = _bucketStart;
         var itemsOf = _bucketItems;
         var marks = _mark;
         for (int i = 0; i < n; i++)
         {
             int k = i * 4;
-            if (range[k] == int.MinValue) continue;
+            if (!_trigger[i] || range[k] == int.MinValue) continue;
             float minX = _min[i].X, minZ = _min[i].Z, maxX = _max[i].X, maxZ = _max[i].Z;
             for (int x = range[k]; x <= range[k + 2]; x++)
                 for (int z = range[k + 1]; z <= range[k + 3]; z++)
@@ -200,12 +211,15 @@ public sealed class PhysicsWorld
                     {
                         ref var item = ref itemsOf[s];
                         int j = item.Index;
-                        if (j <= i || item.MinX > maxX || minX > item.MaxX || item.MinZ > maxZ || minZ > item.MaxZ || marks[j] == i) continue;
+                        if (j == i || (j < i && _trigger[j]) || item.MinX > maxX || minX > item.MaxX || item.MinZ > maxZ || minZ > item.MaxZ || marks[j] == i) continue;
                         marks[j] = i;
-                        TestPair(i, j);
+                        if (j < i) TestPair(j, i);
+                        else TestPair(i, j);
                     }
                 }
         }
+        // Entries in the order of a search from every collider: by the pair's lower index, then its higher.
+        if (_entries.Count > 1) _entries.Sort(EntryOrder);
 
         for (int l = 0; l < _large.Count; l++)
         {
@@ -231,7 +245,7 @@ public sealed class PhysicsWorld
         int a = _ids[i], b = _ids[j];
         ulong key = a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
         _current.Add(key);
-        if (!_previous.Contains(key)) _entries.Add(new Entry(_colliders[i], a, _colliders[j], b));
+        if (!_previous.Contains(key)) _entries.Add(new Entry(_colliders[i], a, _colliders[j], b, i, j));
     }
 
     void Deliver()

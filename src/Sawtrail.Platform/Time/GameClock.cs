@@ -14,6 +14,12 @@ public sealed class GameClock
         set => _timeScale = value > 0f ? value : 0f; // negative and NaN stop the clock
     }
 
+    /// <summary>
+    /// While set, frames still run (input, UI, drawing) but no time passes on either clock: no fixed
+    /// step, no timer, tween or routine wait moves on.
+    /// </summary>
+    public bool Paused { get; set; }
+
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     /// <summary>Most game time a single frame may advance.</summary>
@@ -39,7 +45,7 @@ public sealed class GameClock
 
     internal void BeginFrame(float unscaledDelta)
     {
-        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
+        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta) || Paused) unscaledDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTimeD += unscaledDelta;

@@ -17,9 +17,12 @@ public static partial class GameScene
 {
     // Above 0, so this camera wins whenever the game flow drops the game camera to 0; below the level's 20.
     const int ShopCameraPriority = 10;
-    // A dragged saw may swing this far to either side of the row.
-    static readonly Vector2 DragXLimit = new(-3.5f, 3.5f);
+    // A dragged saw may swing this far to either side of the row: on the counter, inside the room the camera frames.
+    const float DragHalfWidth = 1.2f;
+    static readonly Vector2 DragXLimit = new(-DragHalfWidth, DragHalfWidth);
     const float CounterLength = 56f;
+    // The shop camera looks over the player's head: without this room the head hides the first saw.
+    const float RowGap = 1.3f;
     // The counter reaches back under the player's chain, which waits behind the player in the shop.
     const float CounterStartZ = -9f;
 
@@ -30,12 +33,15 @@ public static partial class GameScene
         var boardObject = new SceneObject("Shop Board");
         var board = boardObject.AddComponent<ShopSawController>();
         board.emptySlotPrefab = EmptySlotTemplate.Build();
+        board.rowGap = RowGap;
         board.sawLib = ShopSawTemplate.AddBoardModels(ctx.InGameSaws);
         var buySlot = BuildBuySlotMarker();
         board.buySawPos = buySlot.Transform;
 
         var merger = boardObject.AddComponent<ShopSawMerger>();
         merger.xLimit = DragXLimit;
+        // A mouse pointer hides nothing, so the saw is held right under it, where the player drops it.
+        merger.startOffset = Vector3.Zero;
         merger.rayLayers = LayerMask.GetMask(ShopSawTemplate.Layer);
         merger.glowVfx = BuildGlow();
         merger.mergeVfx = BuildMergeBurst();
@@ -57,6 +63,7 @@ public static partial class GameScene
         var framing = vcObject.AddComponent<ShopCameraFraming>();
         framing.board = board;
         framing.shopCamera = ctx.ShopVc;
+        framing.dragHalfWidth = DragHalfWidth;
 
         ctx.Board = board;
         ctx.Merger = merger;

@@ -2,6 +2,7 @@ using System.Numerics;
 using _1_Scripts;
 using _1_Scripts.Helper;
 using _1_Scripts.Managers;
+using _1_Scripts.Saws;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
@@ -32,10 +33,10 @@ public static partial class GameScene
     const float BarWidth = 900f;
     const float BarHeight = 100f;
     const float NeedleMargin = 18f;
-    const float PowerUpColumnTop = 200f;
-    const float PowerUpColumnBottom = 500f;
     static readonly Vector2 PowerUpColumnSize = new(260f, 960f);
     static readonly Vector2 EndPanelSize = new(1080f, 1920f);
+    // The coin bar's height at the top: the end screens' titles stay under it.
+    const float EndPanelTopBar = 150f;
 
     static partial void BuildShopPanels(GameSceneContext ctx)
     {
@@ -46,7 +47,13 @@ public static partial class GameScene
         ctx.FailedLevelPanel = (LevelFailedPanel)BuildEndPanel(ctx.FailedLevelSpot, won: false, bar);
     }
 
-    static partial void WireShopPanels(GameSceneContext ctx) => ctx.TutorialHand.board = ctx.Board;
+    static partial void WireShopPanels(GameSceneContext ctx)
+    {
+        ctx.TutorialHand.board = ctx.Board;
+        var framing = ctx.ShopVc.GetComponent<ShopCameraFraming>();
+        framing.boardArea = ctx.LevelStartPanel.GetComponent<ShopLayout>().boardArea;
+        framing.floatingButton = ctx.LevelStartPanel.buySpotButton.GetComponent<RectTransform>();
+    }
 
     static LevelStartPanel BuildLevelStartPanel(SceneObject spot)
     {
@@ -57,11 +64,8 @@ public static partial class GameScene
         // Drawn first: the board's floating button stays under the cards and the hand.
         panel.buySpotButton = BuildBuySpotButton(root);
 
-        // The cards' column runs from under the coin bar down to the buy button, shrinking when the window is short.
+        // The cards' column, placed by the shop's layout; the cards shrink when it is short.
         var column = Stretch(root, "PowerUpColumn");
-        column.AnchorMax = new Vector2(0f, 1f);
-        column.OffsetMin = new Vector2(28f, PowerUpColumnBottom);
-        column.OffsetMax = new Vector2(28f + PowerUpColumnSize.X, -PowerUpColumnTop);
         var powerUps = Rect(column.Transform, "PowerUps", TopLeft, Vector2.Zero, PowerUpColumnSize);
         powerUps.SceneObject.AddComponent<ScaleToFit>().designSize = PowerUpColumnSize;
         PowerUpCard(powerUps.Transform, "Health", PowerUpType.Health, ImageShape.Heart, 0);
@@ -87,6 +91,13 @@ public static partial class GameScene
         panel.warningText.warningText = warning;
 
         panel.tutorial = BuildTutorialHand(root, buyIcon.RectTransform);
+
+        var layout = spot.AddComponent<ShopLayout>();
+        layout.cards = column;
+        layout.buySaw = buySaw.RectTransform;
+        layout.start = start.RectTransform;
+        layout.hint = panel.tutorial.Transform.Find("Hint").SceneObject.GetComponent<RectTransform>();
+        layout.boardArea = Stretch(root, "BoardArea");
         return panel;
     }
 
@@ -188,8 +199,10 @@ public static partial class GameScene
         FadeInOnShow(spot.GetComponent<RectTransform>());
 
         Image(Stretch(spot.Transform, "Dim"), ImageShape.Rect, new Color(0.03f, 0.04f, 0.12f, 0.55f), hittable: true);
-        // One portrait block, centred, shrunk to fit short or narrow windows.
-        var content = Rect(spot.Transform, "Content", Centre, Vector2.Zero, EndPanelSize);
+        // One portrait block, centred under the coin bar, shrunk to fit short or narrow windows.
+        var room = Stretch(spot.Transform, "Room");
+        room.OffsetMax = new Vector2(0f, -EndPanelTopBar);
+        var content = Rect(room.Transform, "Content", Centre, Vector2.Zero, EndPanelSize);
         content.SceneObject.AddComponent<ScaleToFit>().designSize = EndPanelSize;
         var root = content.Transform;
         var title = Label(root, "Title", won ? "LEVEL COMPLETE!" : "LEVEL FAILED", 116f, Top, new Vector2(0f, -185f),
@@ -234,7 +247,7 @@ public static partial class GameScene
             new Vector2(440f, 130f), out var getLabel, 58f);
         controller.getButton = WithTexts(get, getLabel);
 
-        var warning = Label(rt.Transform, "NoAdWarning", "NO VIDEO RIGHT NOW - TRY AGAIN!", 56f, Centre, new Vector2(0f, 160f),
+        var warning = Label(rt.Transform, "NoAdWarning", RewardController.NoVideoWarning, 56f, Centre, new Vector2(0f, 160f),
             new Vector2(940f, 90f), outline: 7f);
         warning.Color = UiPalette.CoinFall;
         controller.warningText = warning.SceneObject.AddComponent<WarningText>();

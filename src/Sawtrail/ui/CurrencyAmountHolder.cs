@@ -27,10 +27,23 @@ public class CurrencyAmountHolder : Component
     public bool IsAnimating => _isAnimating;
     public Image CurrencyImage => currencyImage;
 
+    // The pulse's completion, made once: a counter pulses on every coin picked up.
+    Action _pulseDone;
+    Action<CurrencyAmountHolderID, bool> _pulseCompleted;
+
     protected override void OnCreated()
     {
         _currencyAmountTextInitialColor = currencyAmountText.Color;
         _isInitialized = true;
+        _pulseDone = PulseDone;
+    }
+
+    void PulseDone()
+    {
+        var completed = _pulseCompleted;
+        _pulseCompleted = null;
+        completed?.Invoke(holderID, false);
+        _isAnimating = false;
     }
 
     public virtual SceneObject GetFlyingCurrencyObject() => Instantiate(flyingCurrencyImagePrefab);
@@ -75,11 +88,8 @@ public class CurrencyAmountHolder : Component
             .Append(text.Transform.TweenScale(1f, settings.textAnimDurationScaleDown))
             .Join(text.TweenColor(_currencyAmountTextInitialColor, settings.textAnimDurationScaleDown))
             .SetTarget(text.SceneObject)
-            .OnComplete(() =>
-            {
-                onAnimationCompleted?.Invoke(holderID, false);
-                _isAnimating = false;
-            });
+            .OnComplete(_pulseDone);
+        _pulseCompleted = onAnimationCompleted;
     }
 
     /// <summary>The icon grows and shrinks back, once per arriving flying icon.</summary>

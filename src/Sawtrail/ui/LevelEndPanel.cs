@@ -61,4 +61,11 @@ public abstract class LevelEndPanel : Panel
     }
 
     void OnGet(int collectedAmount) => GoOn();
+
+    /// <summary>Goes on as the plain button would, at once (the program is closing).</summary>
+    public void TakeThePlainWay()
+    {
+        rewardController.SetInteractable(false);
+        GoOn();
+    }
 }

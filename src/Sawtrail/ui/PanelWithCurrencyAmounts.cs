@@ -2,6 +2,7 @@ using System.Numerics;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
 using Sawtrail.Platform.Ui;
+using Sawtrail.Desktop.Sound;
 
 namespace VornGames.UIManager.Scripts.Core.Base;
 
@@ -129,6 +130,7 @@ public class PanelWithCurrencyAmounts : Panel
         var list = _createdFlyingCurrencies.GetValueOrDefault(holder.HolderID);
         int landed = _landed[holder.HolderID] = _landed.GetValueOrDefault(holder.HolderID) + 1;
         holder.AnimateCurrencyImage(panelSettings);
+        GameSound.Play(SoundCue.CoinShower);
         if (animType == CurrencyAnimationType.Counter && landed == 1) holder.AnimateCounter(finalAmount, panelSettings, null);
         if (list != null && landed == list.Count)
         {

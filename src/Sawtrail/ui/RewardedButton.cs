@@ -4,6 +4,7 @@ using _1_Scripts.Managers;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
 using Sawtrail.Platform.Ui;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Helper;
 
@@ -153,13 +154,25 @@ public sealed class RewardedButton : Component
             if (!CoinsCover(_price))
             {
                 Offer(_price);
-                failed?.Invoke();
+                Refused(failed);
                 return;
             }
-            success?.Invoke();
+            Bought(success);
             return;
         }
-        SharedAdQuery.Ask(() => GameAdvertisementManager.instance.ShowRewarded(success, failed), () => failed?.Invoke());
+        SharedAdQuery.Ask(() => GameAdvertisementManager.instance.ShowRewarded(() => Bought(success), () => Refused(failed)), () => Refused(failed));
+    }
+
+    static void Bought(Action success)
+    {
+        GameSound.Play(SoundCue.Purchase);
+        success?.Invoke();
+    }
+
+    static void Refused(Action failed)
+    {
+        GameSound.Play(SoundCue.Refused);
+        failed?.Invoke();
     }
 
     public void DisableButton()

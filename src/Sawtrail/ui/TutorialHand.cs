@@ -17,6 +17,8 @@ public sealed class TutorialHand : Component
     public const float DragSeconds = 1.6f;
     public const string BuyHint = "TAP TO BUY A SAW";
     public const string MergeHint = "DRAG A SAW ONTO ITS TWIN";
+    /// <summary>Shares of a drag round: pressing until <see cref="PressEnd"/>, carrying until <see cref="CarryEnd"/>, held there, fading from <see cref="FadeStart"/>.</summary>
+    public const float PressEnd = 0.15f, CarryEnd = 0.75f, FadeStart = 0.85f;
 
     public Animator animator;
 
@@ -62,17 +64,20 @@ public sealed class TutorialHand : Component
             handGroup.Alpha = 0f;
             return;
         }
-        var a = camera.WorldToScreenPoint(from.startPos);
-        var b = camera.WorldToScreenPoint(to.startPos);
-        // Press on the first saw, carry it over, let go, and fade out before the next round.
+        // From blade to blade, where the player sees the saws: their places lie under the stands.
+        var a = camera.WorldToScreenPoint(BladeAtPlace(from));
+        var b = camera.WorldToScreenPoint(BladeAtPlace(to));
+        // Press on the first saw, carry it onto its twin, let go, and fade out before the next round.
         float phase = (t % DragSeconds) / DragSeconds;
-        float carry = System.Math.Clamp((phase - 0.15f) / 0.6f, 0f, 1f);
+        float carry = System.Math.Clamp((phase - PressEnd) / (CarryEnd - PressEnd), 0f, 1f);
         carry = carry * carry * (3f - 2f * carry);
         var p = Vector2.Lerp(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), carry);
         hand.Position = new Vector3(p, hand.Position.Z);
-        hand.Transform.LocalScale = new Vector3(phase < 0.15f ? 1f - phase : 0.85f);
-        handGroup.Alpha = phase < 0.85f ? 1f : 1f - (phase - 0.85f) / 0.15f;
+        hand.Transform.LocalScale = new Vector3(phase < PressEnd ? 1f - phase : 1f - PressEnd);
+        handGroup.Alpha = phase < FadeStart ? 1f : 1f - (phase - FadeStart) / (1f - FadeStart);
     }
+
+    static Vector3 BladeAtPlace(ShopSaw saw) => saw.startPos + (saw.Transform.GetChild(0).Position - saw.Transform.Position);
 
     /// <summary>The last saw of the first pair of equal neighbours, and the one before it.</summary>
     bool FindEqualPair(out ShopSaw from, out ShopSaw to)

@@ -211,6 +211,25 @@ public sealed class DamagedStartTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("{\"int\":{},\"float\":{},\"strinf\":{\"save\":\"BLOB\"}}")]          // one flipped bit in a section name
+    [InlineData("{\"inu\":{\"x\":1},\"string\":{\"save\":\"BLOB\"}}")]
+    [InlineData("{\"string\":{\"save\":\"BLOB\"},\"extra\":{}}")]                     // an unknown section
+    [InlineData("{\"string\":{\"save\":\"BLOB\",\"other\":7}}")]                      // a member of the wrong type
+    [InlineData("{\"string\":{\"save\":\"BLOB\"}}\n{\"string\":{}}")]                 // data after the store
+    public void A_store_damaged_around_a_good_save_keeps_that_save_and_sets_the_file_aside(string store)
+    {
+        var c = NewCase(store);
+        File.WriteAllText(StorePath(c), store.Replace("BLOB", ValidBlob(9)));
+        byte[] original = File.ReadAllBytes(StorePath(c));
+
+        AssertRan(c, ProgramRun.Game(c.Program, [.. Headless, "--data-dir", c.DataDir]));
+
+        Assert.Equal(9, StoredSave(c).currentLevel);
+        var aside = Assert.Single(Directory.GetFiles(c.DataDir, "preferences.json.damaged-*"));
+        Assert.Equal(original, File.ReadAllBytes(aside));
+    }
+
     [Fact]
     public void A_game_with_damaged_designer_data_runs_or_stops_with_one_line_naming_the_file()
     {

@@ -95,7 +95,8 @@ public class GameAdvertisementManager : Component
             _ => { Say("HasRewarded => false"); onFailed?.Invoke(); });
 
     /// <summary><paramref name="onSuccess"/> comes only when the ad was watched to the end: granting the reward there is the reward.</summary>
-    public void ShowRewarded(Action onSuccess, Action onFailed)
+    /// <param name="onSkipped">When given, called instead of <paramref name="onFailed"/> when the player closed the ad before its end.</param>
+    public void ShowRewarded(Action onSuccess, Action onFailed, Action onSkipped = null)
     {
         ResetTimersOnRewardedShown();
         CorvaneSdk.REWARDED_ShowRewarded(
@@ -109,7 +110,9 @@ public class GameAdvertisementManager : Component
             {
                 Say("Rewarded Ad Failed, Because => " + error);
                 OnRewardedShown();
-                onFailed?.Invoke();
+                // Without an error the ad was closed before its end: no network fault, the player's choice.
+                if (error == null && onSkipped != null) onSkipped();
+                else onFailed?.Invoke();
             });
     }
 

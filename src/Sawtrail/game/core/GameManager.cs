@@ -14,6 +14,7 @@ using VornGames.UIManager.Examples.FrequentlyUsed;
 using VornGames.UIManager.Scripts.Core;
 using VornGames.UIManager.Scripts.Core.Base;
 using GameEndEvent = VornGames.EventManager_.Events.GameEnd;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Managers;
 
@@ -117,6 +118,7 @@ public sealed class GameManager : Component
         // panel must never be replaced by another one.
         if (!_countLevelDuration) return;
         _countLevelDuration = false;
+        GameSound.Play(isWin ? SoundCue.LevelWon : SoundCue.LevelLost);
         int level = SaveManager.Instance.state.currentLevel;
         string levelText = level.ToString(CultureInfo.InvariantCulture);
         if (isWin)

@@ -8,6 +8,7 @@ using VornGames.CorvaneSdk;
 using VornGames.UIManager.Examples.FrequentlyUsed;
 using VornGames.UIManager.Scripts.Core;
 using VornGamesPlugin.Extentions;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Saws;
 
@@ -51,6 +52,8 @@ public sealed class ShopSawController : Component
     public List<SawLib> sawLib = new();
     public List<ShopSaw> shopSaws = new();
     public SceneObject emptySlotPrefab;
+    /// <summary>Room between the player and the first saw, so a camera behind the player sees the saw past its head (scene data).</summary>
+    public float rowGap;
     List<Transform> _emptySlots = new();
 
     /// <summary>The slot markers in row order.</summary>
@@ -92,7 +95,7 @@ public sealed class ShopSawController : Component
         var lib = GetSawLib(t);
         var saw = NewSaw(lib, t);
         shopSaws.Add(saw);
-        var reference = shopSaws.Count == 1 ? player.Transform.Position : shopSaws[^2].Transform.Position;
+        var reference = shopSaws.Count == 1 ? RowStart : shopSaws[^2].Transform.Position;
         saw.Transform.Position = reference + Forward * CalculateDistance(shopSaws);
         saw.startPos = saw.Transform.Position;
     }
@@ -187,6 +190,7 @@ public sealed class ShopSawController : Component
         CreateEmptySlots();
         SetCameraView();
         VibrationManager.Vibrate(HapticTypes.Success);
+        GameSound.Play(SoundCue.Merge);
 
         // Merging happens in the shop, under the level start panel.
         var panel = UIManager.instance?.CurrentMainPanel as LevelStartPanel;
@@ -206,7 +210,7 @@ public sealed class ShopSawController : Component
         foreach (var saw in shopSaws)
         {
             row.Add(saw);
-            var reference = row.Count == 1 ? player.Transform.Position : row[^2].startPos;
+            var reference = row.Count == 1 ? RowStart : row[^2].startPos;
             saw.startPos = reference + Forward * CalculateDistance(row);
             saw.ReturnPos();
         }
@@ -243,6 +247,8 @@ public sealed class ShopSawController : Component
     }
 
     public Vector3 GetSawBuyPos() => buySawPos.Position;
+
+    Vector3 RowStart => player.Transform.Position + Forward * rowGap;
 
     ShopSaw NewSaw(SawLib lib, SawType t)
     {

@@ -10,6 +10,9 @@ namespace _1_Scripts.Saws;
 /// <summary>
 /// The drag on the shop board: pick a saw up, drag it along the row past a neighbour to swap the
 /// two, or let go over an equal neighbour to merge them. The glow shows while a merge is offered.
+/// The picked saw slides over the board at the height it was picked up, with the grabbed point
+/// under the pointer, whatever the camera's tilt; a press that moves less than a few pixels is a
+/// tap and changes nothing.
 /// </summary>
 public sealed class ShopSawMerger : Component
 {
@@ -17,6 +20,8 @@ public sealed class ShopSawMerger : Component
     const float PickUpGrowth = 0.4f;
     const float MergeZone = 1.2f;
     const float EffectLift = 0.3f;
+    /// <summary>Pointer travel, in pixels, before a pressed saw starts to move: a shaky click stays a click.</summary>
+    public const float DragStartPixels = 6f;
 
     public Vector2 xLimit;
     /// <summary>What the pointer's ray can hit: the board saws' layer, so the player's trigger volumes around the first saw do not shadow it.</summary>
@@ -29,7 +34,11 @@ public sealed class ShopSawMerger : Component
     public ShopSaw prevSaw;
     Vector3 _mOffset;
     public Vector3 startOffset = new(-2f, 0f, 2f);
-    float _mZCoord;
+    // The horizontal plane the picked saw slides in: the height of the point the pointer grabbed.
+    float _dragHeight;
+    Vector2 _pressedAt;
+    bool _dragging;
+    Vector3 _lastPointerPoint;
     Camera _camera;
     int _canMerge;
 
@@ -52,7 +61,8 @@ public sealed class ShopSawMerger : Component
         // During a level a press steers the player, even over the board.
         if (SaveManager.Instance.state.tutorialState == SaveState.TutorialState.Buy || ShopSawController.InLevel) return;
         var pointer = Engine.Current.Pointer;
-        if (pointer.Pressed) PickUp(pointer.Position);
+        // A paused game picks nothing up; a drag already begun still ends normally.
+        if (pointer.Pressed && !Engine.Current.Clock.Paused) PickUp(pointer.Position);
         else if (pointer.Released && _selectedObject != null) Release();
     }
 
@@ -66,7 +76,10 @@ public sealed class ShopSawMerger : Component
         var ray = _camera.ScreenPointToRay(pointer);
         if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, rayLayers) || !hit.Collider.SceneObject.CompareTag(ShopSawTag)) return;
         var picked = hit.Collider.Transform;
-        _mZCoord = _camera.WorldToScreenPoint(picked.Position).Z;
+        _dragHeight = hit.Point.Y;
+        _lastPointerPoint = hit.Point;
+        _pressedAt = pointer;
+        _dragging = false;
         _mOffset = picked.Position - GetMouseAsWorldPoint();
         _selectedObject = picked.SceneObject.GetComponent<ShopSaw>();
         _selectedObject.isSelected = true;
@@ -92,18 +105,34 @@ public sealed class ShopSawMerger : Component
         _selectedObject = null;
     }
 
-    /// <summary>The world point under the pointer at the picked saw's screen depth.</summary>
+    /// <summary>
+    /// The point of the drag plane under the pointer. A tilted camera sees the board at a slant, so a
+    /// point at a fixed screen depth would sink into the board as the pointer comes nearer; the
+    /// plane keeps the saw at its height. Above the horizon the last point on the plane holds.
+    /// </summary>
     public Vector3 GetMouseAsWorldPoint()
     {
-        var pointer = Engine.Current.Pointer.Position;
-        return _camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, _mZCoord));
+        var ray = _camera.ScreenPointToRay(Engine.Current.Pointer.Position);
+        if (MathF.Abs(ray.Direction.Y) > 1e-5f)
+        {
+            float t = (_dragHeight - ray.Origin.Y) / ray.Direction.Y;
+            if (t > 0f) _lastPointerPoint = ray.Origin + ray.Direction * t;
+        }
+        return _lastPointerPoint;
     }
 
     public void CheckIfCanMergeOrChangeOrder()
     {
         if (_selectedObject == null) return;
+        if (!_dragging)
+        {
+            if (Vector2.Distance(Engine.Current.Pointer.Position, _pressedAt) < DragStartPixels) return;
+            _dragging = true;
+        }
         var target = GetMouseAsWorldPoint() + _mOffset + startOffset;
         target.X = System.Math.Clamp(target.X, xLimit.X, xLimit.Y);
+        // Along the row the saw stays on the board the camera frames, clear of the panel's buttons.
+        target.Z = System.Math.Clamp(target.Z, _shopSawController.player.Transform.Position.Z, _shopSawController.GetSawBuyPos().Z);
         _selectedObject.Transform.Position = target;
         float z = target.Z;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using _1_Scripts.Managers;
 using Sawtrail.Platform.Scene;
-using Sawtrail.Platform.Time;
 using Sawtrail.Platform.Tweening;
 using Sawtrail.Platform.Ui;
 using Sdk = VornGames.CorvaneSdk.CorvaneSdk;
@@ -13,11 +12,14 @@ namespace VornGames.UIManager.Examples.FrequentlyUsed.ProgressPanel;
 /// <summary>
 /// The reward of an end panel: a claim button that multiplies the coins by the multiplier under
 /// the sweeping needle for a rewarded advertisement, and a plain button that appears a moment
-/// later and goes on without a bonus. All its timing is real time.
+/// later and goes on without a bonus. All its timing is real time. The label follows the needle
+/// every frame and a claim pays what the label showed: the needle crosses a segment in about a
+/// fifth of a second, so any older label could promise one multiplier and pay another.
 /// </summary>
 public sealed class RewardController : Component
 {
-    public const float ClaimLabelRefreshSeconds = 0.19f;
+    public const string NoVideoWarning = "NO VIDEO RIGHT NOW - TRY AGAIN!";
+    public const string SkippedWarning = "AD SKIPPED - NO REWARD GIVEN";
 
     public RewardMultiplierBar rewardMultiplierBar;
     public ButtonWithTexts claimButton;
@@ -27,7 +29,8 @@ public sealed class RewardController : Component
 
     int _collectedCurrencyAmount;
     Tween _showGetButtonTween;
-    float _updateClaimButtonTimer;
+    int _shownMultiplier = 1;
+    int _shownAmount = -1;
 
     /// <summary>The multiplier read at the click and the multiplied amount, after a watched advertisement.</summary>
     public event Action<int, int> ClaimButtonClicked;
@@ -50,13 +53,10 @@ public sealed class RewardController : Component
         GetButton.OnClick.RemoveListener(OnGetButtonClicked);
     }
 
-    protected override void OnFrame()
+    // After the tweens, so the label matches the needle drawn in the same frame.
+    protected override void OnLateFrame()
     {
-        if (!rewardMultiplierBar.SceneObject.ActiveInHierarchy) return;
-        _updateClaimButtonTimer += GameTime.UnscaledDeltaTime;
-        if (_updateClaimButtonTimer < ClaimLabelRefreshSeconds) return;
-        _updateClaimButtonTimer = 0f;
-        UpdateClaimButton();
+        if (rewardMultiplierBar.SceneObject.ActiveInHierarchy) UpdateClaimButton();
     }
 
     /// <summary>Starts over: needle sweeping, the plain button hidden for <paramref name="getButtonDelay"/> real seconds.</summary>
@@ -73,17 +73,22 @@ public sealed class RewardController : Component
     public void UpdateClaimButton()
     {
         int m = rewardMultiplierBar.GetRewardMultiplier();
+        if (m == _shownMultiplier && _collectedCurrencyAmount == _shownAmount) return;
+        _shownMultiplier = m;
+        _shownAmount = _collectedCurrencyAmount;
         claimButton.SetButtonText(0, m.ToString(CultureInfo.InvariantCulture) + "x");
         claimButton.SetButtonText(1, "+" + (_collectedCurrencyAmount * m).ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Claims the multiplier the label shows; the needle has moved on since it was drawn.</summary>
     public void OnClaimButtonClicked()
     {
-        int m = rewardMultiplierBar.GetRewardMultiplier();
+        int m = _shownMultiplier;
         StopRewardMultiplierBar();
         SetInteractable(false);
         var ads = GameAdvertisementManager.instance;
-        ads.HasRewarded(() => ads.ShowRewarded(Claimed, ClaimFailed), ClaimFailed);
+        ads.HasRewarded(() => ads.ShowRewarded(Claimed, () => ClaimFailed(NoVideoWarning), () => ClaimFailed(SkippedWarning)),
+            () => ClaimFailed(NoVideoWarning));
 
         void Claimed()
         {
@@ -93,8 +98,9 @@ public sealed class RewardController : Component
         }
     }
 
-    void ClaimFailed()
+    void ClaimFailed(string warning)
     {
+        warningText.warningText.Value = warning;
         warningText.ShowWarningText(-1f);
         rewardMultiplierBar.StartBar();
         SetInteractable(true);

@@ -112,18 +112,29 @@ internal sealed class BoardWorld : IDisposable
     }
 
     /// <summary>Presses on a saw's place and steps until it is picked up.</summary>
-    public void PressOn(ShopSaw saw)
+    public void PressOn(ShopSaw saw) => PressAt(saw, saw.Transform.Position);
+
+    /// <summary>Presses over <paramref name="point"/> of a saw, remembering where the pointer's ray grabbed it.</summary>
+    public void PressAt(ShopSaw saw, Vector3 point)
     {
-        Pointer.Down(ScreenOf(saw.Transform.Position));
+        var screen = ScreenOf(point);
+        _pickedAt = saw.Transform.Position;
+        _grabbed = Physics.Raycast(Camera.ScreenPointToRay(screen), out var hit, float.PositiveInfinity, Merger.rayLayers) ? hit.Point : point;
+        Pointer.Down(screen);
         Step();
     }
 
-    /// <summary>Moves the pointer so the dragged saw is held at <paramref name="target"/> (the saw was picked at its centre) and steps once.</summary>
+    /// <summary>
+    /// Moves the pointer so the dragged saw is held at <paramref name="target"/> and steps once: the
+    /// grabbed point slides at its own height, so the pointer goes where it would be.
+    /// </summary>
     public void DragTo(Vector3 target)
     {
-        Pointer.MoveTo(ScreenOf(target - Merger.startOffset));
+        Pointer.MoveTo(ScreenOf(target - _pickedAt + _grabbed - Merger.startOffset));
         Step();
     }
+
+    Vector3 _pickedAt, _grabbed;
 
     public void Release()
     {

@@ -17,7 +17,9 @@ public class DragMergeTests
         Assert.Same(dragged, world.Merger.SelectedObject);
         Assert.Same(prev, world.Merger.prevSaw);
         // The previous neighbour (object scale 1) at z 10: merge zone below 11.2, swap below 9.
+        // The board reaches past it, so the drag is not held back at its end.
         prev.Transform.Position = new Vector3(0f, 0f, 10f);
+        world.Board.buySawPos.Position = new Vector3(0f, 0f, 20f);
 
         world.DragTo(new Vector3(0f, 0f, 11.3f));
         Assert.Equal(0, world.Merger.CanMerge);
@@ -93,16 +95,14 @@ public class DragMergeTests
         using var world = new BoardWorld(Row(SawType.SawLevel1, SawType.SawLevel2, SawType.SawLevel4), boardX: 5f, playerAt: new Vector3(5f, 0f, 0f));
         var saw = world.Saws[1];
         Assert.Equal(new Vector2(1.5f, 8.5f), world.Merger.xLimit);
-        var grabbedAt = saw.Transform.Position + new Vector3(0.3f, 0f, -0.2f);
-        world.Pointer.Down(world.ScreenOf(grabbedAt));
-        world.Step();
+        world.PressAt(saw, saw.Transform.Position + new Vector3(0.3f, 0f, -0.2f));
         AssertNear(new Vector3(1.4f), saw.Transform.LocalScale);
 
-        // Held at the pick-up offset plus (-2, 0, 2) from the pointer: still and moved.
+        // A still pointer leaves the saw on its place; once the pointer moves, the saw is held at
+        // the pick-up offset plus (-2, 0, 2) from it.
         world.Step();
-        AssertNear(saw.startPos + world.Merger.startOffset, saw.Transform.Position);
-        world.Pointer.MoveTo(world.ScreenOf(grabbedAt + new Vector3(1f, 0f, 0.5f)));
-        world.Step();
+        AssertNear(saw.startPos, saw.Transform.Position);
+        world.DragTo(saw.startPos + world.Merger.startOffset + new Vector3(1f, 0f, 0.5f));
         AssertNear(saw.startPos + world.Merger.startOffset + new Vector3(1f, 0f, 0.5f), saw.Transform.Position);
 
         foreach (float x in new[] { -40f, 40f })

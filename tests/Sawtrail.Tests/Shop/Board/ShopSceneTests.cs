@@ -6,6 +6,10 @@ using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Services;
+using Sawtrail.Platform.Ui;
+using VornGames.UIManager.Examples.FrequentlyUsed;
+using VornGames.UIManager.Scripts.Core;
+using VornGames.UIManager.Scripts.Core.Base;
 using Sawtrail.Scenes;
 using Sawtrail.Tests.Core;
 using SawType = _1_Scripts.Saws.ShopSawController.SawType;
@@ -15,11 +19,11 @@ namespace Sawtrail.Tests.Shop.Board;
 /// <summary>The shop as the game scene builds it, for a returning player.</summary>
 public class ShopSceneTests : IDisposable
 {
-    readonly Engine _engine;
+    Engine _engine;
     readonly ScriptedPointer _pointer = new();
     readonly string _dataFolder = Directory.CreateTempSubdirectory("sawtrail-shop-").FullName;
 
-    public ShopSceneTests()
+    void Open(int width, int height, SaveState.TutorialState tutorial = SaveState.TutorialState.Shown, params SawType[] saws)
     {
         CoreWorld.ForgetSingletons();
         var log = new PlatformLog(null, echoToConsole: false);
@@ -27,13 +31,15 @@ public class ShopSceneTests : IDisposable
         var saved = new SaveState
         {
             currentLevel = 1,
-            tutorialState = SaveState.TutorialState.Shown,
-            playerSaws = [SawType.SawLevel1, SawType.SawLevel1, SawType.SawLevel2],
+            tutorialState = tutorial,
+            playerSaws = saws.Length > 0 ? [.. saws] : [SawType.SawLevel1, SawType.SawLevel1, SawType.SawLevel2],
             boughtSawSpots = 5,
             maxSawLevelReached = 1,
         };
         prefs.SetString(SaveManager.SaveKey, Helper.Encrypt(saved.Serialize()));
         _engine = new Engine(new EngineOptions { Log = log, Preferences = prefs, Seed = 1, App = new AppInfo(_dataFolder) });
+        _engine.Cameras.Screen.Width = width;
+        _engine.Cameras.Screen.Height = height;
         _engine.Pointer.Source = _pointer;
         _engine.Scenes.Register(GameScene.BuildIndex, "game", scene => GameScene.Build(scene, new RunOptions(), CoreWorld.Tables()));
         _engine.Scenes.LoadScene(GameScene.BuildIndex);
@@ -43,9 +49,12 @@ public class ShopSceneTests : IDisposable
     // The hub outlives engines: switch the scene's listeners off.
     public void Dispose()
     {
+        if (_engine == null) return;
         foreach (var root in _engine.Scenes.Persistent.RootObjects.Concat(_engine.Scenes.ActiveScene.RootObjects).ToList()) root.SetActive(false);
         try { Directory.Delete(_dataFolder, true); } catch (IOException) { }
     }
+
+    static List<SawType> Saved => SaveManager.Instance.state.playerSaws;
 
     static ShopSawController Board => GameManager.instance.shopSawController;
 
@@ -65,6 +74,7 @@ public class ShopSceneTests : IDisposable
     [Fact]
     public void The_shop_camera_shows_the_whole_board_above_the_panel_buttons()
     {
+        Open(540, 960);
         Assert.NotSame(GameManager.instance.mainVc, _engine.Cameras.ActiveVirtualCamera);
         var screen = _engine.Cameras.Screen;
         var points = Board.shopSaws.Select(Blade).Concat(Board.EmptySlots.Select(m => m.Position)).Append(Board.GetSawBuyPos());
@@ -79,6 +89,7 @@ public class ShopSceneTests : IDisposable
     [Fact]
     public void Every_saw_can_be_picked_and_two_equal_ones_merge()
     {
+        Open(540, 960);
         var merger = Board.GetComponent<ShopSawMerger>();
         foreach (var saw in Board.shopSaws.ToList())
         {
@@ -101,9 +112,99 @@ public class ShopSceneTests : IDisposable
         Assert.Equal([SawType.SawLevel2, SawType.SawLevel2], SaveManager.Instance.state.playerSaws);
     }
 
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(540, 960, true)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(360, 640, true)]
+    [InlineData(1000, 1000, false)]
+    public void A_saw_dropped_on_its_equal_neighbour_merges_from_either_side_held_under_the_pointer(int width, int height, bool upwards)
+    {
+        Open(width, height);
+        var merger = Board.GetComponent<ShopSawMerger>();
+        var (lower, upper) = (Board.shopSaws[0], Board.shopSaws[1]);
+        var (dragged, onto) = upwards ? (lower, upper) : (upper, lower);
+        var from = ScreenOf(Blade(dragged));
+        var to = ScreenOf(Blade(onto));
+        _pointer.Down(from);
+        Step();
+        Assert.Same(dragged, merger.SelectedObject);
+        float pickedHeight = Blade(dragged).Y;
+
+        const int steps = 20;
+        for (int i = 1; i <= steps; i++)
+        {
+            var at = Vector2.Lerp(from, to, i / (float)steps);
+            _pointer.MoveTo(at);
+            Step();
+            var seen = ScreenOf(Blade(dragged));
+            Assert.True(Vector2.Distance(at, seen) < 20f, $"the saw is drawn at {seen}, {Vector2.Distance(at, seen):0} px from the pointer at {at}");
+            Assert.Equal(pickedHeight, Blade(dragged).Y, 3);
+            Assert.False(UiSystem.Current.IsPointerOverUi(seen), $"the dragged saw at {seen} is under a button or a card");
+        }
+        Assert.Equal(upwards ? 1 : -1, merger.CanMerge);
+        Assert.True(merger.glowVfx.IsEmitting);
+        _pointer.Up();
+        Step();
+        Assert.Equal([SawType.SawLevel2, SawType.SawLevel2], Saved);
+        Assert.True(merger.mergeVfx.ParticleCount > 0);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(4f)]
+    public void A_click_or_a_small_jitter_on_a_saw_neither_merges_nor_reorders(float jitter)
+    {
+        Open(540, 960);
+        var row = Board.shopSaws.ToList();
+        foreach (var saw in row)
+        {
+            var at = ScreenOf(Blade(saw));
+            _pointer.Down(at);
+            Step();
+            Assert.Same(saw, Board.GetComponent<ShopSawMerger>().SelectedObject);
+            _pointer.MoveTo(at + new Vector2(jitter, -0.7f * jitter));
+            Step(3);
+            _pointer.Up();
+            Step(15);
+        }
+        Assert.Equal(row, Board.shopSaws);
+        Assert.Equal([SawType.SawLevel1, SawType.SawLevel1, SawType.SawLevel2], Saved);
+        Assert.All(row, saw => Assert.True(Vector3.Distance(saw.startPos, saw.Transform.Position) < 1e-3f));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_tutorial_hands_gesture_played_with_the_pointer_merges(int width, int height)
+    {
+        Open(width, height, SaveState.TutorialState.Merge, SawType.SawLevel1, SawType.SawLevel1, SawType.SawLevel1, SawType.SawLevel1);
+        var start = (LevelStartPanel)UIManager.instance.GetPanelByType(PanelType.LevelStart);
+        var motion = start.tutorial.GetComponent<TutorialHand>();
+        float Phase() => start.tutorial.StateTime % TutorialHand.DragSeconds / TutorialHand.DragSeconds;
+        Vector2 Fingertip() => new(motion.hand.Position.X, motion.hand.Position.Y);
+
+        // Wait for a round to begin, then press, carry and let go with the hand.
+        while (Phase() > 0.1f) Step();
+        while (Phase() < TutorialHand.PressEnd) Step();
+        _pointer.Down(Fingertip());
+        Step();
+        while (Phase() < TutorialHand.FadeStart)
+        {
+            _pointer.MoveTo(Fingertip());
+            Step();
+        }
+        _pointer.Up();
+        Step();
+        Assert.Equal([SawType.SawLevel2, SawType.SawLevel1, SawType.SawLevel1], Saved);
+        Assert.Equal(SaveState.TutorialState.Shown, SaveManager.Instance.state.tutorialState);
+    }
+
     [Fact]
     public void During_a_level_the_shop_is_hidden_and_it_comes_back_with_the_shop()
     {
+        Open(540, 960);
         var vc = GameManager.instance.mainVc;
         var saw = Board.shopSaws[0];
         vc.Priority = 20;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
+using VornGames.UIManager.Examples.FrequentlyUsed.ProgressPanel;
 using VornGames.UIManager.Scripts.Core.Base;
 using VornGames.UIManager.Scripts.Utilities.RewardMultiplierBar;
 using static Sawtrail.Tests.Shop.Panels.ShopPanelsWorld;
@@ -127,17 +128,38 @@ public class RewardTests
     }
 
     [Fact]
-    public void The_bonus_uses_the_multiplier_at_the_click_not_the_last_label()
+    public void A_claim_pays_what_its_label_shows_even_just_after_the_needle_entered_another_segment()
     {
         using var w = new ShopPanelsWorld(PastTheTutorial);
         var reward = w.EndLevel(won: true, 10f).rewardController;
-        HoldNeedleAt(reward, 0.5f);
-        w.Rig.StepSeconds(0.3f);
-        Assert.Equal("5x", reward.claimButton.buttonTexts[0].Value);
-        HoldNeedleAt(reward, 0.1f);
+        var bar = reward.rewardMultiplierBar;
+        string labelAtClick = null;
+        reward.ClaimButton.OnClick.AddListener(() => labelAtClick ??= reward.claimButton.buttonTexts[0].Value);
+        w.Rig.StepSeconds(0.3f);   // the panel fades in
+        int before = bar.GetRewardMultiplier();
+        w.Rig.StepUntil(() => bar.GetRewardMultiplier() != before);
+        Assert.Equal(bar.GetRewardMultiplier() + "x", reward.claimButton.buttonTexts[0].Value);
+
         w.Press(reward.ClaimButton);
         w.Rig.StepUntil(() => w.Rig.Has("Rewarded Ad Shown!"));
-        Assert.Equal(20f, w.State.currentCurrencyAmount);
+        int paid = int.Parse(labelAtClick.TrimEnd('x'), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(10f * paid, w.State.currentCurrencyAmount);
+    }
+
+    [Fact]
+    public void A_skipped_advertisement_says_it_was_skipped_and_pays_nothing()
+    {
+        using var w = new ShopPanelsWorld(PastTheTutorial);
+        var reward = w.EndLevel(won: true, 10f).rewardController;
+        w.Rig.StepSeconds(0.3f);
+        w.Press(reward.ClaimButton);
+        w.Rig.StepUntil(() => w.Rig.Network.Showing is { Displayed: true });
+        w.Rig.Network.Showing.Close();
+        w.Rig.StepUntil(() => reward.warningText.IsActive);
+        Assert.Equal(RewardController.SkippedWarning, reward.warningText.warningText.Value);
+        Assert.Equal(10f, w.State.currentCurrencyAmount);
+        Assert.True(reward.ClaimButton.IsInteractable());
+        Assert.Equal(0, w.Events("BuyWithRewarded:CoinMultiplier"));
     }
 
     [Theory]
@@ -152,6 +174,7 @@ public class RewardTests
         HoldNeedleAt(reward, 0.5f);
         w.Press(reward.ClaimButton);
         w.Rig.StepUntil(() => reward.warningText.IsActive);
+        Assert.Equal(RewardController.NoVideoWarning, reward.warningText.warningText.Value);
         var bar = reward.rewardMultiplierBar;
         Assert.Equal(bar.arrowMovementOffset / ((HorizontalRewardMultiplierBar)bar).barWidth, NeedleP(reward), 0.03f);
         Assert.True(bar.arrowMoveTween.IsPlaying());

@@ -1,0 +1,59 @@
+using Sawtrail.Platform.Scene;
+
+namespace Sawtrail.Platform.Services;
+
+/// <summary>
+/// The desktop window as the game sees it. The game states its wishes (fullscreen, the frame-rate
+/// overlay) and the window backend carries them out; headless they are only remembered.
+/// </summary>
+public sealed class AppWindow
+{
+    readonly Engine _engine;
+
+    internal AppWindow(Engine engine) => _engine = engine;
+
+    public string Title { get; set; } = "Sawtrail";
+
+    /// <summary>Square RGBA pixels, rows from the top, for the window's icon; null for the system's.</summary>
+    public byte[] IconRgba { get; set; }
+
+    public int IconSize { get; set; }
+
+    /// <summary>
+    /// Set before the run to restore a window as it was left (null: the default size, centred);
+    /// the backend keeps it current, so it can be stored at the end.
+    /// </summary>
+    public WindowPlacement Placement { get; set; }
+
+    /// <summary>Borderless at the desktop's size, or a normal window.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>The window has the keyboard focus; the backend keeps it current (headless it stays set).</summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>The small frames-per-second, frame-time and draw-call overlay.</summary>
+    public bool FrameStatsShown { get; set; }
+
+    public void ToggleFullscreen() => Fullscreen = !Fullscreen;
+
+    /// <summary>
+    /// The player asked the program to end (the window's close button, a signal, a Quit button).
+    /// A listener settles what must be kept and ends the run; with none the run simply ends.
+    /// </summary>
+    public event Action CloseRequested;
+
+    public void RequestClose()
+    {
+        if (_engine.QuitRequested) return;
+        try
+        {
+            CloseRequested?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            _engine.Log.Exception(ex, "closing the program");
+        }
+        // A listener that failed, or none at all, must not keep the program open.
+        _engine.Quit();
+    }
+}

@@ -1,0 +1,90 @@
+using _1_Scripts.Managers;
+using Sawtrail.Platform.Input;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Ui;
+using Sawtrail.Sdk.StandIns;
+using VornGames.UIManager.Scripts.Core.Base;
+using PanelManager = VornGames.UIManager.Scripts.Core.UIManager;
+
+namespace Sawtrail.Desktop;
+
+/// <summary>
+/// The pause panel over every screen of the game scene. Escape opens it (and closes it again), as
+/// does the pause button shown during a level; <see cref="Open"/> lets anything else open it too
+/// (a window that loses focus). While it is open no game time passes at all: the level clock,
+/// enemies, spawning, the ads' timers, tweens and routines all stand still, and its backdrop takes
+/// every press. Quit asks the program to close, which keeps what a finished level earned.
+/// </summary>
+public sealed class PausePanel : Component
+{
+    public const string QuitLosesLevelNote = "Quit: this level's coins are lost";
+    public const string QuitKeepsProgressNote = "Quit: your progress is kept";
+
+    public static PausePanel Instance { get; private set; }
+
+    /// <summary>Backdrop and card; active only while the panel is open.</summary>
+    public SceneObject panel;
+    public Button pauseButton, resumeButton, fullscreenButton, quitButton;
+    public Text fullscreenLabel, quitNote;
+
+    public bool IsOpen { get; private set; }
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        panel.SetActive(false);
+        pauseButton.SceneObject.SetActive(false);
+        pauseButton.OnClick.AddListener(Open);
+        resumeButton.OnClick.AddListener(Close);
+        fullscreenButton.OnClick.AddListener(() => Engine.Current.Window.ToggleFullscreen());
+        quitButton.OnClick.AddListener(() => Engine.Current.Window.RequestClose());
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+        if (IsOpen) Engine.Current.Clock.Paused = false;
+    }
+
+    public void Open()
+    {
+        if (IsOpen) return;
+        IsOpen = true;
+        Engine.Current.Clock.Paused = true;
+        panel.SetActive(true);
+        pauseButton.SceneObject.SetActive(false);
+        Refresh();
+        Engine.Current.Log.Info("Paused.");
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        Engine.Current.Clock.Paused = false;
+        panel.SetActive(false);
+        Engine.Current.Log.Info("Resumed.");
+    }
+
+    /// <summary>A level is being played: quitting now loses its coins.</summary>
+    public static bool InLevel => PanelManager.instance?.CurrentMainPanel?.panelType == PanelType.Game;
+
+    protected override void OnFrame()
+    {
+        if (Engine.Current.Keyboard.Pressed(Key.Escape))
+        {
+            if (IsOpen) Close();
+            else Open();
+        }
+        // Hidden under a full-screen advertisement, which has its own way out.
+        bool showPause = !IsOpen && InLevel && MaxSdkAdNetwork.Current.Showing == null;
+        if (pauseButton.SceneObject.ActiveSelf != showPause) pauseButton.SceneObject.SetActive(showPause);
+        if (IsOpen) Refresh();
+    }
+
+    void Refresh()
+    {
+        fullscreenLabel.Value = Engine.Current.Window.Fullscreen ? "WINDOW" : "FULLSCREEN";
+        quitNote.Value = InLevel ? QuitLosesLevelNote : QuitKeepsProgressNote;
+    }
+}

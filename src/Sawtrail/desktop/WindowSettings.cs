@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
+using VornGames.CorvaneSdk.Utilities;
+
+namespace Sawtrail.Desktop;
+
+/// <summary>
+/// The window's size, place and fullscreen state between runs, in a small JSON file of its own in
+/// the data folder. A file that cannot be read is ignored with one warning: the window opens as
+/// for a first start, and the next store replaces the file.
+/// </summary>
+public static class WindowSettings
+{
+    public const string FileName = "window.json";
+    const int MinSize = 240, MaxSize = 16384, MaxCoordinate = 100_000;
+
+    public static WindowPlacement Load(Engine engine)
+    {
+        var path = Path.Combine(engine.App.DataFolder, FileName);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var o = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new FormatException("not a JSON object");
+            var p = new WindowPlacement(
+                Int(o, "x", -MaxCoordinate, MaxCoordinate), Int(o, "y", -MaxCoordinate, MaxCoordinate),
+                Int(o, "width", MinSize, MaxSize), Int(o, "height", MinSize, MaxSize),
+                o["fullscreen"]?.GetValue<bool>() ?? throw new FormatException("\"fullscreen\" is missing"));
+            return p;
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"The window settings in '{path}' could not be read ({ex.Message}); the window opens at its default size.");
+            return null;
+        }
+    }
+
+    static int Int(JsonObject o, string name, int min, int max)
+    {
+        int v = o[name]?.GetValue<int>() ?? throw new FormatException($"\"{name}\" is missing");
+        if (v < min || v > max) throw new FormatException($"\"{name}\" is {v}, outside {min} to {max}");
+        return v;
+    }
+
+    /// <summary>Writes the file whole or not at all.</summary>
+    public static void Store(Engine engine, WindowPlacement p)
+    {
+        if (p == null) return;
+        var o = new JsonObject { ["x"] = p.X, ["y"] = p.Y, ["width"] = p.Width, ["height"] = p.Height, ["fullscreen"] = p.Fullscreen };
+        try
+        {
+            Utils.SaveToFile(FileName, o.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"The window settings could not be written to the data folder ({ex.Message}).");
+        }
+    }
+}
