@@ -14,8 +14,10 @@ namespace Sawtrail.Benchmarks;
 /// <summary>
 /// The whole game as the program starts it (initializer scene, SDK, game scene, <c>--play</c>), on
 /// designer tables of the benchmark's own: a fresh board of 8 saws, a player who cannot die, and a
-/// first level that is one wave of <c>enemies</c> that do not die, so that many stay live. A
-/// scripted finger on the joystick runs the player in circles, dragging the chain through them.
+/// first level of <c>enemies</c>. In a crowd they do not die, so that many stay live; in a fight
+/// they die in a few hits, drop coins and pop damage labels, while new waves keep the crowd near
+/// its size. A scripted finger on the joystick runs the player in circles, dragging the chain
+/// through them.
 /// </summary>
 internal sealed class WholeGameArena : IDisposable
 {
@@ -23,6 +25,11 @@ internal sealed class WholeGameArena : IDisposable
     const float CircleSeconds = 4f;
     const float DragPixels = 120f;
     const int StartFramesLimit = 600;
+    // A fight: the crowd at once, then a wave every second for as long as any benchmark runs.
+    const float FightHealth = 20f;
+    const float FightWaveSeconds = 1f;
+    const int FightWaves = 600;
+    const float FightReplacedPerSecond = 0.04f;
 
     static readonly ShopSawController.SawType[] Chain =
     [
@@ -36,13 +43,13 @@ internal sealed class WholeGameArena : IDisposable
 
     public Engine Engine { get; }
 
-    public WholeGameArena(int enemies)
+    public WholeGameArena(int enemies, bool fight = false)
     {
         ForgetSingletons();
         RunStats.Reset();
         var options = new RunOptions { Headless = true, Play = true, Seed = 7, DataDir = _dataDir, Offline = true };
         Engine = GameHost.CreateEngine(options, echoLog: false);
-        var tables = Tables(enemies);
+        var tables = Tables(enemies, fight);
         Engine.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, options, tables));
         Engine.Pointer.Source = _finger;
         Engine.Scenes.LoadScene(0);
@@ -66,6 +73,8 @@ internal sealed class WholeGameArena : IDisposable
 
     public int Live => Engine.Scenes.FindObjectsOfType<EnemySpawner>()[0].aliveEnemyCount;
 
+    public int Killed => RunStats.EnemiesKilled;
+
     public void Dispose()
     {
         try { Directory.Delete(_dataDir, recursive: true); }
@@ -73,17 +82,38 @@ internal sealed class WholeGameArena : IDisposable
     }
 
     /// <summary>The shipped tables with the benchmark's board, player and first level.</summary>
-    static GameDataTables Tables(int enemies)
+    static GameDataTables Tables(int enemies, bool fight)
     {
         var shipped = GameDataLoader.Load(GameDataLoader.DefaultFolder);
+        float health = fight ? FightHealth : 1e9f;
+        var waves = new List<AiWave> { Wave(0f, enemies, health) };
+        if (fight)
+        {
+            int replaced = System.Math.Max(1, (int)(enemies * FightReplacedPerSecond * FightWaveSeconds));
+            for (int i = 0; i < FightWaves; i++) waves.Add(Wave(FightWaveSeconds, replaced, health));
+        }
+        var levels = new List<EnemySpawnData>(shipped.enemySpawnLevels);
+        levels[0] = new EnemySpawnData { aiWave = waves, radiusOffsetRandom = new Vector2(2f, 6f) };
+        shipped.enemySpawnLevels = levels;
+        shipped.startSaws = Chain.ToList();
+        shipped.playerStartHealth = 1_000_000_000;
+        return shipped;
+    }
+
+    /// <summary><paramref name="enemies"/> spread over every kind, with hats, weapons and 2 to 5 segments.</summary>
+    static AiWave Wave(float delay, int enemies, float health)
+    {
         var kinds = Enum.GetValues<Pools.Types>().Where(t => t != Pools.Types.Coin).ToArray();
-        var wave = new AiWave { intervalBeforeSpawn = 0f };
+        var wave = new AiWave { intervalBeforeSpawn = delay };
         for (int k = 0; k < kinds.Length; k++)
+        {
+            int amount = enemies / kinds.Length + (k < enemies % kinds.Length ? 1 : 0);
+            if (amount == 0) continue;
             wave.aiToSpawn.Add(new AiWave.SpawnAi
             {
                 aiType = kinds[k],
-                spawnAmount = enemies / kinds.Length + (k < enemies % kinds.Length ? 1 : 0),
-                health = 1e9f,
+                spawnAmount = amount,
+                health = health,
                 damage = 0.001f,
                 speed = 3f,
                 coin = 1f,
@@ -91,12 +121,8 @@ internal sealed class WholeGameArena : IDisposable
                 hat = (IEnemy.Hat)(k % Enum.GetValues<IEnemy.Hat>().Length),
                 weapon = (IEnemy.Weapon)(k % Enum.GetValues<IEnemy.Weapon>().Length),
             });
-        var levels = new List<EnemySpawnData>(shipped.enemySpawnLevels);
-        levels[0] = new EnemySpawnData { aiWave = [wave], radiusOffsetRandom = new Vector2(2f, 6f) };
-        shipped.enemySpawnLevels = levels;
-        shipped.startSaws = Chain.ToList();
-        shipped.playerStartHealth = 1_000_000_000;
-        return shipped;
+        }
+        return wave;
     }
 
     /// <summary>Each arena is a new start of the game in the same process: the game's singletons go first.</summary>
@@ -108,5 +134,6 @@ internal sealed class WholeGameArena : IDisposable
         UIManager.instance = null;
         GameAdvertisementManager.instance = null;
         PoolManager.Instance = null;
+        _1_Scripts.VornFramework.EventManager_.EventManager.Reset();
     }
 }

@@ -6,67 +6,139 @@ using Sawtrail.Platform.Raylib;
 namespace Sawtrail.Benchmarks;
 
 /// <summary>
-/// The whole game, headless, with 200, 1,000 and 2,000 live enemies and an 8-saw chain: median and
-/// 95th-percentile cost of a frame's update and bytes allocated per frame after warm-up; with a
-/// display, draw calls and frames per second at 500 enemies in the window. The last line printed
-/// is one JSON object for scripts.
-/// Run with `dotnet run -c Release --project bench/Sawtrail.Benchmarks -- whole-game`.
+/// The whole game, headless: the first frames of a fresh start; 200 to 10,000 live enemies and an
+/// 8-saw chain (median and tail cost of a frame's update, bytes allocated per frame after warm-up);
+/// a real fight at 1,000 enemies (deaths, coins, new waves, damage labels); every designed level
+/// played by the bot (frame times after the first second, scene objects made during the level).
+/// With a display: draw calls at 1,000 enemies and frames per second of a level-12 fight. The last
+/// line printed is one JSON object for scripts.
+/// Run with `dotnet run -c Release --project bench/Sawtrail.Benchmarks -- whole-game`; a quick
+/// look at one crowd: `-- whole-game 5000` (`-- whole-game 1000 fight`), at a fresh start: `-- whole-game start`, or at the window: `-- whole-game window`.
 /// </summary>
 public static class WholeGameBenchmark
 {
     // Long enough for every enemy to reach the crowd and take its first hit (pools and pop-ups stop growing).
     const int WarmupFrames = 3600;
     const int MeasuredFrames = 900;
-    const int WindowFrames = 600;
     const int CulpritFrames = 6000;
-    const double GoalMs1000 = 2.0;
-    const double GoalRatio2000 = 2.2;
-    const int GoalDrawCalls500 = 60;
-    static readonly int[] Crowds = [200, 1000, 2000];
-    const int WindowCrowd = 500;
+    const double GoalMs1000 = 1.0;
+    const double GoalMs10000 = 10.0;
+    const double GoalRatio10000 = 11.0;
+    const double GoalHitchMs = 8.0;
+    const double GoalFirstFrameMs = 20.0;
+    static readonly int[] Crowds = [200, 1000, 2000, 5000, 10000];
+    const int FightCrowd = 1000;
 
-    public static void Run()
+    public static void Run(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length > 0 && args[0] == "window")
+        {
+            Say(WholeGameWindow.MeasureCrowd(1000).ToString());
+            foreach (bool aa in new[] { false, true })
+                Say($"whole-game: window 540x960, level-12 fight, antialiasing {(aa ? "on" : "off")}: {WholeGameWindow.FightLevel12(aa):F1} fps");
+            return;
+        }
+        if (args.Length > 0 && args[0] == "start")
+        {
+            var s = WholeGameStart.Measure();
+            Say($"whole-game: fresh start: game scene built in {s.SceneLoadMs:F1} ms, its first frame {s.FirstFrameMs:F2} ms, the next {s.NextFramesMaxMs:F2} ms at most");
+            return;
+        }
+        if (args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int only))
+        {
+            var m = Measure(only, fight: args.Length > 1 && args[1] == "fight");
+            Say($"whole-game: {only} enemies ({m.Live} live, {m.Killed} killed): p50 {m.P50:F3} ms, p95 {m.P95:F3} ms, p99 {m.P99:F3} ms, max {m.Max:F3} ms, {m.BytesPerFrame:F1} bytes per frame");
+            Say("  phases (mean ms): " + m.Phases);
+            return;
+        }
         var result = new JsonObject();
+
+        // First, while nothing of the game has run in this process yet.
+        var start = WholeGameStart.Measure();
+        result["firstFrameMs"] = Round(start.FirstFrameMs);
+        result["sceneLoadMs"] = Round(start.SceneLoadMs);
+        Say($"whole-game: fresh start: game scene built in {start.SceneLoadMs:F1} ms, its first frame {start.FirstFrameMs:F2} ms, the next {start.NextFramesMaxMs:F2} ms at most over {WholeGameStart.NextFrames} frames");
+
         var p50 = new Dictionary<int, double>();
         foreach (int crowd in Crowds)
         {
-            var m = Measure(crowd);
+            var m = Measure(crowd, fight: false);
             p50[crowd] = m.P50;
             result["p50Ms" + crowd] = Round(m.P50);
             result["p95Ms" + crowd] = Round(m.P95);
+            if (crowd == 1000)
+            {
+                result["p99Ms1000"] = Round(m.P99);
+                result["maxMsAfterWarmup1000"] = Round(m.Max);
+            }
             result["bytesPerFrame" + crowd] = Math.Round(m.BytesPerFrame, 1);
             result["liveEnemies" + crowd] = m.Live;
-            Say($"whole-game: {crowd} enemies ({m.Live} live), 8 saws: p50 {m.P50:F3} ms, p95 {m.P95:F3} ms, max {m.Max:F3} ms, {m.BytesPerFrame:F1} bytes per frame, {m.Collections} collections over {MeasuredFrames} frames");
+            Say($"whole-game: {crowd} enemies ({m.Live} live), 8 saws: p50 {m.P50:F3} ms, p95 {m.P95:F3} ms, p99 {m.P99:F3} ms, max {m.Max:F3} ms, {m.BytesPerFrame:F1} bytes per frame, {m.Collections} collections over {MeasuredFrames} frames");
+            Say("  phases (mean ms): " + m.Phases);
         }
+
+        var fight = Measure(FightCrowd, fight: true);
+        result["bytesPerFrameFight1000"] = Math.Round(fight.BytesPerFrame, 1);
+        result["p50MsFight1000"] = Round(fight.P50);
+        Say($"whole-game: fight from {FightCrowd} enemies ({fight.Live} live, {fight.Killed} killed by the end): p50 {fight.P50:F3} ms, p99 {fight.P99:F3} ms, max {fight.Max:F3} ms, {fight.BytesPerFrame:F1} bytes per frame, {fight.Collections} collections over {MeasuredFrames} frames");
+
+        var levels = WholeGameLevels.Run();
+        foreach (var l in levels)
+            Say($"whole-game: level {l.Number,2} by the bot{(l.Finished ? "" : " (unfinished)")}: {l.Frames} frames after the first second, p50 {l.P50:F3} ms, p99 {l.P99:F3} ms, max {l.Max:F3} ms, {l.ObjectsCreated} scene objects made");
+        long created = levels.Max(l => l.ObjectsCreated);
+        double worstLevelFrame = levels.Max(l => l.Max);
+        result["objectsCreatedDuringLevel"] = created;
+        result["maxMsLevels"] = Round(worstLevelFrame);
 
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            var (drawCalls, maxDrawCalls, fps) = Window(WindowCrowd);
-            result["drawCalls" + WindowCrowd] = drawCalls;
-            result["fps" + WindowCrowd] = Math.Round(fps, 1);
-            Say($"whole-game: window, {WindowCrowd} enemies: {drawCalls} draw calls per frame (max {maxDrawCalls}), {fps:F1} fps uncapped");
-            Goal($"at most {GoalDrawCalls500} draw calls at {WindowCrowd} enemies", drawCalls <= GoalDrawCalls500);
+            foreach (int crowd in new[] { 500, 1000 })
+            {
+                var c = WholeGameWindow.MeasureCrowd(crowd);
+                result["drawCalls" + crowd] = c.DrawCalls;
+                result["fps" + crowd] = Math.Round(c.Fps, 1);
+                if (crowd == 1000)
+                {
+                    result["drawListMs1000"] = Round(c.DrawListMs);
+                    result["submitMs1000"] = Round(c.SubmitMs);
+                    result["gpuMs1000"] = Round(c.GpuMs);
+                    Goal("at most 40 draw calls at 1000 enemies", c.DrawCalls <= 40);
+                }
+                Say(c.ToString());
+            }
+            double fps = WholeGameWindow.FightLevel12(Window.DefaultAntialiasing);
+            double fpsOther = WholeGameWindow.FightLevel12(!Window.DefaultAntialiasing);
+            result["fpsLevel12"] = Math.Round(fps, 1);
+            result[Window.DefaultAntialiasing ? "fpsLevel12NoAntialiasing" : "fpsLevel12Antialiasing"] = Math.Round(fpsOther, 1);
+            Say($"whole-game: window 540x960, level-12 fight: {fps:F1} fps with antialiasing {(Window.DefaultAntialiasing ? "on" : "off")} (the default), {fpsOther:F1} fps with it {(Window.DefaultAntialiasing ? "off" : "on")}");
+            Goal("at least 50 fps in a level-12 fight at 540x960", fps >= 50);
         }
         else Say("whole-game: no DISPLAY, so no window figures (run under xvfb-run for them)");
 
         Goal($"at most {GoalMs1000} ms per frame at 1000 enemies", p50[1000] <= GoalMs1000);
-        Goal($"at most {GoalRatio2000} x that at 2000 enemies", p50[2000] <= GoalRatio2000 * p50[1000]);
-        Goal("0 bytes allocated per frame", Crowds.All(c => (double)result["bytesPerFrame" + c] == 0));
+        Goal($"at most {GoalMs10000} ms per frame at 10000 enemies", p50[10000] <= GoalMs10000);
+        Goal($"at most {GoalRatio10000} x the 1000 figure at 10000 enemies", p50[10000] <= GoalRatio10000 * p50[1000]);
+        Goal("0 bytes allocated per frame in the crowds", Crowds.All(c => (double)result["bytesPerFrame" + c] == 0));
+        Goal("0 bytes allocated per frame in the fight", fight.BytesPerFrame == 0);
+        Goal("no scene object made during any designed level", created == 0);
+        Goal($"no frame over {GoalHitchMs} ms after a level's first second", worstLevelFrame <= GoalHitchMs);
+        Goal($"the game scene's first frame under {GoalFirstFrameMs} ms", start.FirstFrameMs < GoalFirstFrameMs);
         Console.WriteLine(result.ToJsonString());
     }
 
-    sealed record Sample(double P50, double P95, double Max, double BytesPerFrame, int Collections, int Live);
+    sealed record Sample(double P50, double P95, double P99, double Max, double BytesPerFrame, int Collections, int Live, int Killed, string Phases);
 
-    static Sample Measure(int crowd)
+    static Sample Measure(int crowd, bool fight)
     {
-        using var arena = new WholeGameArena(crowd);
+        using var arena = new WholeGameArena(crowd, fight);
         for (int i = 0; i < WarmupFrames; i++) arena.Frame();
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
         var ms = new double[MeasuredFrames];
+        var phases = arena.Engine.Phases;
+        phases.Reset();
         int gcBefore = GC.CollectionCount(0);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < MeasuredFrames; i++)
@@ -77,9 +149,11 @@ public static class WholeGameBenchmark
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         int collections = GC.CollectionCount(0) - gcBefore;
+        string summary = phases.Summary(MeasuredFrames);
+        int live = arena.Live, killed = arena.Killed;
         if (bytes > 0) Culprits(arena);
         Array.Sort(ms);
-        return new Sample(Percentile(ms, 0.5), Percentile(ms, 0.95), ms[^1], (double)bytes / MeasuredFrames, collections, arena.Live);
+        return new Sample(Percentile(ms, 0.5), Percentile(ms, 0.95), Percentile(ms, 0.99), ms[^1], (double)bytes / MeasuredFrames, collections, live, killed, summary);
     }
 
     /// <summary>More frames under the allocation ticks, for the types that a frame allocates.</summary>
@@ -91,17 +165,6 @@ public static class WholeGameBenchmark
         ticks.Stop();
         foreach (var (type, bytes) in ticks.Top(8))
             Say($"  allocates {type}: about {(double)bytes / CulpritFrames:F1} bytes per frame (sampled)");
-    }
-
-    /// <summary>Warmed up headless, then drawn uncapped in the window.</summary>
-    static (int DrawCalls, int MaxDrawCalls, double Fps) Window(int crowd)
-    {
-        using var arena = new WholeGameArena(crowd);
-        for (int i = 0; i < WarmupFrames; i++) arena.Frame();
-        var renderer = new SceneRenderer();
-        arena.Engine.Renderer = renderer;
-        Sawtrail.Platform.Raylib.Window.Run(arena.Engine, WindowFrames, null, 0);
-        return (renderer.Stats.DrawCalls, renderer.Stats.MaxDrawCalls, renderer.Stats.FramesPerSecond);
     }
 
     static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

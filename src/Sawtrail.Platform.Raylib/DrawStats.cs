@@ -18,6 +18,22 @@ public sealed class DrawStats
 
     public int Frames { get; private set; }
 
+    long _drawListTicks, _submitTicks;
+
+    /// <summary>CPU time per frame spent walking the scenes into draw lists (groups, shadows, particles, texts).</summary>
+    public double MeanDrawListMs => Mean(_drawListTicks);
+
+    /// <summary>CPU time per frame spent handing the lists and the UI to the driver.</summary>
+    public double MeanSubmitMs => Mean(_submitTicks);
+
+    double Mean(long ticks) => Frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / Frames;
+
+    internal void AddTimes(long drawListTicks, long submitTicks)
+    {
+        _drawListTicks += drawListTicks;
+        _submitTicks += submitTicks;
+    }
+
     /// <summary>Frames per second over the whole run, by the wall clock.</summary>
     public double FramesPerSecond =>
         Frames < 2 ? 0 : (Frames - 1) / ((_lastTimestamp - _firstTimestamp) / (double)Stopwatch.Frequency);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sawtrail.Platform.Input;
 using RL = Raylib_cs.Raylib;
 using MouseButton = Raylib_cs.MouseButton;
+using GamepadButton = Raylib_cs.GamepadButton;
 
 namespace Sawtrail.Platform.Raylib;
 
@@ -17,8 +18,11 @@ namespace Sawtrail.Platform.Raylib;
 public sealed class InputLatch : IDisposable
 {
     const int KeyCapacity = (int)Key.RightSuper + 1;
+    public const int Pads = 4;
+    const int PadButtons = (int)GamepadButton.RightThumb + 1;
 
     readonly bool[] _keyPressed = new bool[KeyCapacity];
+    readonly bool[,] _padPressed = new bool[Pads, PadButtons];
     readonly X11RawPresses _server = X11RawPresses.TryOpen();
     readonly Func<int, int, bool> _insideWindow = InsideWindow;
     bool _mousePressed;
@@ -41,6 +45,12 @@ public sealed class InputLatch : IDisposable
         _wheel += RL.GetMouseWheelMove();
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
             if ((uint)k < KeyCapacity) _keyPressed[k] = true;
+        for (int pad = 0; pad < Pads; pad++)
+        {
+            if (!RL.IsGamepadAvailable(pad)) continue;
+            for (int b = 1; b < PadButtons; b++)
+                if (RL.IsGamepadButtonPressed(pad, (GamepadButton)b)) _padPressed[pad, b] = true;
+        }
         if (RL.WindowShouldClose()) CloseRequested = true;
     }
 
@@ -94,6 +104,14 @@ public sealed class InputLatch : IDisposable
         int i = (int)key;
         if ((uint)i >= KeyCapacity || !_keyPressed[i]) return false;
         _keyPressed[i] = false;
+        return true;
+    }
+
+    public bool TakePadPress(int pad, GamepadButton button)
+    {
+        int b = (int)button;
+        if ((uint)pad >= Pads || !_padPressed[pad, b]) return false;
+        _padPressed[pad, b] = false;
         return true;
     }
 

@@ -55,9 +55,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     public void Render(Engine engine)
     {
         EnsureLoaded();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var view = new CameraMatrices(Camera.Main ?? DefaultView());
         _frustum = new ViewFrustum(view.View * view.Projection);
         Collect(engine);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         var sky = view.Camera.BackgroundColor;
         var (r, g, b, _) = sky.ToBytes();
         RL.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
@@ -112,6 +114,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         Stats.DrawCalls = calls;
         Stats.Instances = instances;
+        Stats.AddTimes(t1 - t0, System.Diagnostics.Stopwatch.GetTimestamp() - t1);
         Stats.EndFrame();
     }
 
@@ -239,6 +242,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _lit.Dispose();
         _shadowShader.Dispose();
         _particles.Dispose();
+        _textPass.Dispose();
         _meshes = null;
     }
 }

@@ -9,7 +9,8 @@ namespace Sawtrail.Platform.Raylib;
 
 /// <summary>
 /// The desktop window: runs the engine's frames and draws them through a <see cref="SceneRenderer"/>
-/// (the engine's own when it already has one, so callers can read its statistics). It paces the
+/// (the engine's own when it already has one, so callers can read its statistics), with sound
+/// through Raylib's audio device where there is one. It paces the
 /// frames itself and polls the input about every millisecond while it waits, so no click or key tap
 /// is lost between frames. F11 and Alt+Enter toggle fullscreen, F3 the frame-rate overlay; the
 /// close button asks the game to close (<see cref="AppWindow.RequestClose"/>).
@@ -23,12 +24,18 @@ public static class Window
 
     public static void Run(Engine engine, int? frames, string screenshotPath) => Run(engine, frames, screenshotPath, 60);
 
+    /// <summary>4x multisampling is off unless asked for: the whole-game benchmark measures both.</summary>
+    public const bool DefaultAntialiasing = false;
+
     /// <param name="targetFps">Frame cap; 0 for none (benchmarks measuring the renderer).</param>
-    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps)
+    /// <param name="antialiasing">4x multisampling of the window's picture.</param>
+    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps, bool antialiasing = DefaultAntialiasing)
     {
         var app = engine.Window;
         var start = app.Placement;
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(System.Math.Max(start?.Width ?? DefaultWidth, MinimumWidth), System.Math.Max(start?.Height ?? DefaultHeight, MinimumHeight), app.Title);
         // Escape belongs to the game (it pauses); the library would quit on it.
@@ -45,10 +52,13 @@ public static class Window
         var overlay = new FrameStatsOverlay();
         long period = targetFps > 0 ? Stopwatch.Frequency / targetFps : 0;
         bool captured = false;
+        var audio = AudioDevice.Open(engine.Log);
+        engine.Sound.Device = audio;
         try
         {
             PointerFeed.Attach(engine, latch);
             KeyboardFeed.Attach(engine, latch);
+            GamepadFeed.Attach(engine, latch);
             ApplyFullscreen(app);
             long frameStart = Stopwatch.GetTimestamp();
             long deadline = frameStart + period;
@@ -59,6 +69,7 @@ public static class Window
                 if (engine.QuitRequested) break;
                 engine.Cameras.Screen.Width = RL.GetScreenWidth();
                 engine.Cameras.Screen.Height = RL.GetScreenHeight();
+                app.Focused = RL.IsWindowFocused();
                 long now = Stopwatch.GetTimestamp();
                 float dt = n == 0 ? 1f / 60f : System.Math.Min((float)((now - frameStart) / (double)Stopwatch.Frequency), MaxFrameSeconds);
                 frameStart = now;
@@ -66,6 +77,7 @@ public static class Window
                 RL.BeginDrawing();
                 engine.Frame(dt);
                 double workMs = (Stopwatch.GetTimestamp() - now) * 1000.0 / Stopwatch.Frequency;
+                audio?.Update();
                 n++;
                 Shortcuts(engine);
                 if (app.FrameStatsShown) overlay.Draw(dt, workMs, renderer.Stats.DrawCalls);
@@ -91,9 +103,12 @@ public static class Window
         {
             engine.Pointer.Source = null;
             engine.Keyboard.Source = null;
+            engine.Gamepad.Source = null;
             engine.Renderer = null;
             renderer.Dispose();
             latch.Dispose();
+            engine.Sound.Device = null;
+            audio?.Dispose();
             RL.CloseWindow();
         }
     }

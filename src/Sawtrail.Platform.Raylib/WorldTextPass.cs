@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Ui;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 using PColor = Sawtrail.Platform.Rendering.Color;
@@ -9,10 +10,17 @@ namespace Sawtrail.Platform.Raylib;
 
 /// <summary>
 /// World texts drawn after the 3D pass at their screen points, far ones first, sized by their
-/// distance, with an outline so that they read over any background.
+/// distance (up to their share of the screen height), with an outline so that they read over any
+/// background. A fading text is drawn opaque into a scratch target first and then laid on the
+/// screen at its alpha, so its outline and fill fade as one picture: eight outline copies drawn
+/// at a low alpha would pile up into a dark smudge under a see-through fill.
 /// </summary>
-sealed class WorldTextPass
+sealed class WorldTextPass : IDisposable
 {
+    // GL blend factors and equation for drawing into the scratch target: colour "over" as usual,
+    // alpha accumulated, so the target holds the label with premultiplied alpha.
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     const float MinPixels = 4f;
     const float Spacing = 0.02f;
     static readonly Vector2[] OutlineDirections =
@@ -23,6 +31,7 @@ sealed class WorldTextPass
 
     readonly List<(WorldText Text, Vector3 Screen)> _visible = new();
     readonly List<(int First, int Count, float Width, float Height)> _lines = new();
+    RenderTexture2D _scratch;
     static readonly Comparison<(WorldText Text, Vector3 Screen)> FarFirst = (a, b) => b.Screen.Z.CompareTo(a.Screen.Z);
 
     /// <summary>Returns the number of texts drawn.</summary>
@@ -44,14 +53,44 @@ sealed class WorldTextPass
     void DrawOne(WorldText t, Vector3 screen, in CameraMatrices camera)
     {
         float k = MathF.Abs(t.Transform.LossyScale.Y) * camera.PixelsPerUnit(screen.Z); // pixels per world unit
+        if (t.MaxScreenHeight > 0f) k = MathF.Min(k, t.MaxScreenHeight * camera.Height / MathF.Max(t.Size, 1e-3f));
         if (t.Size * k < MinPixels) return;
-        var runs = t.Runs;
+        float alpha = t.Color.A;
+        var block = Layout(t, screen, k, camera.Height);
+        if (alpha >= 1f || t.OutlineWidth <= 0f)
+        {
+            DrawLines(t, block, k, alpha);
+            return;
+        }
 
-        // Lines and their sizes in pixels.
+        // Into the scratch target, opaque; then onto the screen at the text's alpha.
+        var bounds = Bounds(t, block, k);
+        if (bounds.Width <= 0f || bounds.Height <= 0f) return;
+        EnsureScratch((int)camera.Camera.PixelWidth, (int)camera.Height);
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginTextureMode(_scratch);
+        RL.ClearBackground(new RColor(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawLines(t, block, k, 1f);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+
+        // A render target is stored bottom row first: read it upside down.
+        var source = new Rectangle(bounds.X, _scratch.Texture.Height - bounds.Y - bounds.Height, bounds.Width, -bounds.Height);
+        byte a = (byte)System.Math.Clamp(alpha * 255f + 0.5f, 0f, 255f);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.DrawTexturePro(_scratch.Texture, source, bounds, Vector2.Zero, 0f, new RColor(a, a, a, a));
+        RL.EndBlendMode();
+    }
+
+    /// <summary>Lays the lines out (sizes in pixels) and returns the top left corner of the block.</summary>
+    Vector2 Layout(WorldText t, Vector3 screen, float k, float screenHeight)
+    {
+        var runs = t.Runs;
         _lines.Clear();
-        float total = 0f;
+        float total = 0f, width = 0f, height = 0f;
         int first = 0;
-        float width = 0f, height = 0f;
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
@@ -67,17 +106,38 @@ sealed class WorldTextPass
                 width = height = 0f;
             }
         }
-
-        int column = (int)t.Alignment % 3; // 0 left, 1 centre, 2 right of the point
-        int row = (int)t.Alignment / 3;    // 0 top, 1 middle, 2 bottom at the point
+        int row = (int)t.Alignment / 3; // 0 top, 1 middle, 2 bottom at the point
         // Screen points have their origin at the bottom left; raylib draws from the top left.
-        float pointY = camera.Height - screen.Y;
-        float y = row switch { 0 => pointY, 1 => pointY - total * 0.5f, _ => pointY - total };
-        float alpha = t.Color.A;
-        var outline = ToRay(t.OutlineColor.WithAlpha(t.OutlineColor.A * alpha));
+        float pointY = screenHeight - screen.Y;
+        return new Vector2(screen.X, row switch { 0 => pointY, 1 => pointY - total * 0.5f, _ => pointY - total });
+    }
+
+    /// <summary>The pixels the laid-out block covers, outline included.</summary>
+    Rectangle Bounds(WorldText t, Vector2 block, float k)
+    {
+        float widest = 0f, total = 0f;
         foreach (var line in _lines)
         {
-            float x = column switch { 0 => screen.X, 1 => screen.X - line.Width * 0.5f, _ => screen.X - line.Width };
+            widest = MathF.Max(widest, line.Width);
+            total += line.Height;
+        }
+        float pad = MathF.Ceiling(MathF.Max(1f, t.OutlineWidth * t.Size * k * 2f)) + 2f;
+        int column = (int)t.Alignment % 3;
+        float left = column switch { 0 => block.X, 1 => block.X - widest * 0.5f, _ => block.X - widest };
+        float x = MathF.Floor(left - pad), y = MathF.Floor(block.Y - pad);
+        return new Rectangle(x, y, MathF.Ceiling(widest + 2f * pad), MathF.Ceiling(total + 2f * pad));
+    }
+
+    void DrawLines(WorldText t, Vector2 block, float k, float alpha)
+    {
+        var runs = t.Runs;
+        int column = (int)t.Alignment % 3; // 0 left, 1 centre, 2 right of the point
+        var outline = ToRay(t.OutlineColor.WithAlpha(t.OutlineColor.A * alpha));
+        var fill = t.Color.WithAlpha(alpha);
+        float y = block.Y;
+        foreach (var line in _lines)
+        {
+            float x = column switch { 0 => block.X, 1 => block.X - line.Width * 0.5f, _ => block.X - line.Width };
             for (int i = line.First; i < line.First + line.Count; i++)
             {
                 var run = runs[i];
@@ -90,11 +150,26 @@ sealed class WorldTextPass
                     float w = MathF.Max(1f, t.OutlineWidth * px);
                     foreach (var d in OutlineDirections) RL.DrawTextEx(font, run.Text, at + d * w, px, px * Spacing, outline);
                 }
-                RL.DrawTextEx(font, run.Text, at, px, px * Spacing, ToRay(run.ColorOn(t.Color)));
+                RL.DrawTextEx(font, run.Text, at, px, px * Spacing, ToRay(run.ColorOn(fill)));
                 x += Measure(run, px);
             }
             y += line.Height;
         }
+    }
+
+    void EnsureScratch(int width, int height)
+    {
+        width = System.Math.Max(1, width);
+        height = System.Math.Max(1, height);
+        if (_scratch.Id != 0 && _scratch.Texture.Width == width && _scratch.Texture.Height == height) return;
+        if (_scratch.Id != 0) RL.UnloadRenderTexture(_scratch);
+        _scratch = RL.LoadRenderTexture(width, height);
+    }
+
+    public void Dispose()
+    {
+        if (_scratch.Id != 0) RL.UnloadRenderTexture(_scratch);
+        _scratch = default;
     }
 
     static float Measure(in TextRun run, float px) =>

@@ -29,6 +29,9 @@ public sealed class WorldText : Component
 
     public Color OutlineColor = new(0.1f, 0.1f, 0.15f);
 
+    /// <summary>Tallest a line may be drawn, as a share of the screen height; 0 for no limit.</summary>
+    public float MaxScreenHeight;
+
     readonly List<TextRun> _runs = new();
     (string Text, float Size, bool Bold, bool Rich) _parsed;
 

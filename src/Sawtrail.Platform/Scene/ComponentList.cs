@@ -6,17 +6,15 @@ namespace Sawtrail.Platform.Scene;
 /// </summary>
 internal sealed class ComponentList(int bit, Hook hook)
 {
-    sealed class OrderComparer : IComparer<Component>
+    /// <summary>Execution order, then creation order. Made once: sorting through an IComparer makes a delegate per sort.</summary>
+    internal static readonly Comparison<Component> Order = (a, b) =>
     {
-        public static readonly OrderComparer Instance = new();
-        public int Compare(Component a, Component b)
-        {
-            int c = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
-            return c != 0 ? c : a._sequence.CompareTo(b._sequence);
-        }
-    }
+        int c = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
+        return c != 0 ? c : a._sequence.CompareTo(b._sequence);
+    };
 
-    readonly List<Component> _items = new();
+    List<Component> _items = new();
+    List<Component> _merged = new();
     readonly List<Component> _pending = new();
     bool _iterating;
     bool _dirty;
@@ -33,9 +31,18 @@ internal sealed class ComponentList(int bit, Hook hook)
     void MergePending()
     {
         if (_pending.Count == 0) return;
-        _items.AddRange(_pending);
+        // The list is in order already: sort the newcomers alone and merge, rather than sorting a
+        // crowd of thousands whenever a wave joins.
+        if (_pending.Count > 1) _pending.Sort(Order);
+        _merged.Clear();
+        int a = 0, b = 0;
+        while (a < _items.Count && b < _pending.Count)
+            _merged.Add(Order(_items[a], _pending[b]) <= 0 ? _items[a++] : _pending[b++]);
+        while (a < _items.Count) _merged.Add(_items[a++]);
+        while (b < _pending.Count) _merged.Add(_pending[b++]);
+        (_items, _merged) = (_merged, _items);
+        _merged.Clear();
         _pending.Clear();
-        _items.Sort(OrderComparer.Instance);
     }
 
     public void Run()

@@ -1,3 +1,4 @@
+using Sawtrail.Platform.Audio;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Math;
@@ -41,14 +42,17 @@ public sealed class Engine
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld();
         Navigation = new NavigationSystem();
+        Particles = new Rendering.ParticleWorld();
         Pointer = new PointerInput();
         Keyboard = new KeyboardInput();
+        Gamepad = new GamepadInput();
         Cameras = new CameraSystem(this);
         Dispatcher = new MainThreadDispatcher();
         Preferences = options.Preferences ?? new PreferenceStore(null, Log);
         App = options.App ?? new AppInfo(null);
         Resources = options.Resources ?? new ResourceStore(null);
         Haptics = new HapticsSink(Log);
+        Sound = new SoundSink(Clock);
         Reachability = new InternetReachability();
         Window = new AppWindow(this);
     }
@@ -61,14 +65,17 @@ public sealed class Engine
     public TweenEngine Tweens { get; }
     public PhysicsWorld Physics { get; }
     public NavigationSystem Navigation { get; }
+    internal Rendering.ParticleWorld Particles { get; }
     public PointerInput Pointer { get; }
     public KeyboardInput Keyboard { get; }
+    public GamepadInput Gamepad { get; }
     public CameraSystem Cameras { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public PreferenceStore Preferences { get; }
     public AppInfo App { get; }
     public ResourceStore Resources { get; }
     public HapticsSink Haptics { get; }
+    public SoundSink Sound { get; }
     public InternetReachability Reachability { get; }
     public AppWindow Window { get; }
 
@@ -78,6 +85,11 @@ public sealed class Engine
     public bool InFrame { get; private set; }
 
     public FrameStats Stats { get; } = new();
+
+    public FramePhases Phases { get; } = new();
+
+    /// <summary>Scene objects made so far (templates and copies included), so a level can be checked to make none.</summary>
+    public long SceneObjectsCreated { get; internal set; }
 
     public bool QuitRequested { get; private set; }
 
@@ -101,7 +113,7 @@ public sealed class Engine
             _startBatch.Clear();
             _startBatch.AddRange(_startQueue);
             _startQueue.Clear();
-            if (_startBatch.Count > 1) _startBatch.Sort(StartOrder.Instance);
+            if (_startBatch.Count > 1) _startBatch.Sort(ComponentList.Order);
             foreach (var c in _startBatch)
             {
                 c._startQueued = false;
@@ -113,15 +125,7 @@ public sealed class Engine
         }
     }
 
-    sealed class StartOrder : IComparer<Component>
-    {
-        public static readonly StartOrder Instance = new();
-        public int Compare(Component a, Component b)
-        {
-            int c = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
-            return c != 0 ? c : a._sequence.CompareTo(b._sequence);
-        }
-    }
+    static long Timestamp() => System.Diagnostics.Stopwatch.GetTimestamp();
 
     /// <summary>One frame of <paramref name="unscaledDelta"/> seconds of real time.</summary>
     public void Frame(float unscaledDelta)
@@ -130,13 +134,14 @@ public sealed class Engine
         InFrame = true;
         BeginDefer();
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long t0 = Timestamp();
         try
         {
             Clock.BeginFrame(unscaledDelta);
             Dispatcher.Drain(Log);
             Pointer.Sample();
             Keyboard.Sample();
+            Gamepad.Sample();
             FlushStarts();
 
             // Fixed steps.
@@ -147,34 +152,54 @@ public sealed class Engine
             {
                 _fixedAccumulator -= step;
                 Clock.BeginFixedStep();
+                long p0 = Timestamp();
                 FlushStarts();
                 _fixed.Run();
+                long p1 = Timestamp();
                 Navigation.Step(step);
+                long p2 = Timestamp();
                 Physics.Step(step);
+                long p3 = Timestamp();
                 Routines.ResumeFixed();
+                long p4 = Timestamp();
+                Phases.Add(FramePhases.Phase.FixedCallbacks, p0, p1);
+                Phases.Add(FramePhases.Phase.Navigation, p1, p2);
+                Phases.Add(FramePhases.Phase.Physics, p2, p3);
+                Phases.Add(FramePhases.Phase.Routines, p3, p4);
                 Clock.EndFixedStep(frameDelta);
             }
 
+            long f0 = Timestamp();
             FlushStarts();
             _frame.Run();
+            Particles.Step(Clock.DeltaTime);
+            long f1 = Timestamp();
             Routines.ResumeFrame();
+            long f2 = Timestamp();
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            long f3 = Timestamp();
             FlushStarts();
             _late.Run();
             Cameras.LateUpdate(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            Phases.Add(FramePhases.Phase.FrameCallbacks, f0, f1);
+            Phases.Add(FramePhases.Phase.Routines, f1, f2);
+            Phases.Add(FramePhases.Phase.Tweens, f2, f3);
 
-            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t1 = Timestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             Renderer?.Render(this);
-            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t2 = Timestamp();
             long alloc2 = GC.GetAllocatedBytesForCurrentThread();
 
             ProcessDestroys();
             _frame.Sweep();
             _fixed.Sweep();
             _late.Sweep();
-            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t3 = Timestamp();
             long alloc3 = GC.GetAllocatedBytesForCurrentThread();
+            Phases.Add(FramePhases.Phase.LateAndCamera, f3, t1);
+            Phases.Add(FramePhases.Phase.Render, t1, t2);
+            Phases.Add(FramePhases.Phase.Destroys, t2, t3);
             double ms = (t1 - t0 + t3 - t2) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             Stats.Record(ms, alloc1 - alloc0 + alloc3 - alloc2);
         }

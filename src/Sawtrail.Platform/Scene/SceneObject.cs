@@ -19,6 +19,7 @@ public sealed class SceneObject : EngineObject
     {
         _name = name;
         Transform = new Transform(this);
+        if (Engine.Current != null) Engine.Current.SceneObjectsCreated++;
         if (scene == null)
         {
             _isTemplate = true;

@@ -28,6 +28,9 @@ public sealed class AppWindow
     /// <summary>Borderless at the desktop's size, or a normal window.</summary>
     public bool Fullscreen { get; set; }
 
+    /// <summary>The window has the keyboard focus; the backend keeps it current (headless it stays set).</summary>
+    public bool Focused { get; set; } = true;
+
     /// <summary>The small frames-per-second, frame-time and draw-call overlay.</summary>
     public bool FrameStatsShown { get; set; }
 

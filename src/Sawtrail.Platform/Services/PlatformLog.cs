@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Sawtrail.Platform.Services;
 
@@ -7,24 +8,33 @@ public enum LogLevel { Debug, Information, Warning, Error }
 /// <summary>
 /// The platform log: every line to the console (from <see cref="ConsoleLevel"/> up) and to a log file
 /// in the data folder (from <see cref="FileLevel"/> up). The file holds one run; the previous run's
-/// file is kept beside it with a ".prev" mark. A log that cannot write its file keeps logging to
-/// the console: logging never stops the game.
+/// file is kept beside it with a ".prev" mark, when this log may rotate it (only the process that
+/// holds the data folder does). Logging never throws into the game: a file that stops taking lines
+/// (a full disk) makes the log drop lines, say so once on the console, and try the file again later.
 /// </summary>
 public sealed class PlatformLog : IDisposable
 {
+    // How long a failed log file rests before the next line tries it again.
+    static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(5);
+
     readonly bool _echo;
     readonly object _gate = new();
     const string StampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
     const int StampLength = 24;
     static readonly string[] LevelNames = Enum.GetNames<LogLevel>();
+    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
     char[] _line = new char[256];
-    StreamWriter _file;
+    byte[] _bytes = new byte[1024];
+    FileStream _file;
+    DateTime _retryAt;
+    long _dropped;
+    bool _told;
 
-    public PlatformLog(string filePath, bool echoToConsole = true)
+    public PlatformLog(string filePath, bool echoToConsole = true, bool rotate = true)
     {
         _echo = echoToConsole;
         FilePath = filePath;
-        if (filePath != null) _file = OpenFile(filePath);
+        if (filePath != null) _file = OpenFile(filePath, rotate);
     }
 
     /// <summary>Every line, before any filtering by level (tests read the log through it).</summary>
@@ -36,34 +46,105 @@ public sealed class PlatformLog : IDisposable
 
     public LogLevel FileLevel { get; set; } = LogLevel.Information;
 
+    /// <summary>Lines dropped because the file did not take them.</summary>
+    public long DroppedLines => Interlocked.Read(ref _dropped);
+
     public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Information, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Exception(Exception ex, string where) => Write(LogLevel.Error, $"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    /// <summary>An exception caught by the engine, raised before its error line is written.</summary>
+    public event Action<Exception> ExceptionWritten;
 
-    public void Write(LogLevel level, string message)
+    public void Exception(Exception ex, string where)
     {
+        ExceptionWritten?.Invoke(ex);
+        Write(LogLevel.Error, $"{where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    }
+
+    public void Write(LogLevel level, string message) => Write(level, message, level);
+
+    /// <summary>A diagnostic line for the file at its level; the console shows it only at the debug level (verbose).</summary>
+    public void FileOnly(LogLevel level, string message) => Write(level, message, LogLevel.Debug);
+
+    void Write(LogLevel level, string message, LogLevel consoleAs)
+    {
+        message ??= "";
         LineWritten?.Invoke(level, message);
-        bool toConsole = _echo && level >= ConsoleLevel;
-        bool toFile = _file != null && level >= FileLevel;
+        bool toConsole = _echo && consoleAs >= ConsoleLevel;
+        bool toFile = FilePath != null && level >= FileLevel;
         if (!toConsole && !toFile) return;
         var now = DateTime.UtcNow;
         lock (_gate)
         {
-            if (toConsole) (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(Line(now, level, message).ToString());
-            if (toFile && _file != null)
+            if (toConsole)
             {
-                try { _file.WriteLine(Line(now, level, message)); }
-                catch (Exception ex) when (ex is IOException or ObjectDisposedException)
-                {
-                    _file.Dispose();
-                    _file = null;
-                    Console.Error.WriteLine($"Log file '{FilePath}' stopped taking lines: {ex.Message}");
-                }
+                try { (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(Line(now, level, message).ToString()); }
+                catch (IOException) { }
+            }
+            if (toFile) WriteToFile(now, level, message);
+        }
+    }
+
+    void WriteToFile(DateTime now, LogLevel level, string message)
+    {
+        if (_file == null && !Reopen(now))
+        {
+            _dropped++;
+            return;
+        }
+        var line = Line(now, level, message);
+        int need = Utf8.GetMaxByteCount(line.Length + 1);
+        if (_bytes.Length < need) _bytes = new byte[System.Math.Max(need, _bytes.Length * 2)];
+        int n = Utf8.GetBytes(line, _bytes);
+        _bytes[n++] = (byte)'\n';
+        try
+        {
+            _file.Write(_bytes, 0, n);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Close();
+            _dropped++;
+            _retryAt = now + RetryAfter;
+            if (!_told)
+            {
+                _told = true;
+                TellConsole($"Log file '{FilePath}' stopped taking lines ({ex.Message}); dropping lines until it takes them again.");
             }
         }
+    }
+
+    // A line cut short by the failed write is ended first, so the file keeps whole lines.
+    bool Reopen(DateTime now)
+    {
+        if (now < _retryAt) return false;
+        try
+        {
+            var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, 1, FileOptions.None);
+            if (stream.Length > 0)
+            {
+                stream.Seek(-1, SeekOrigin.End);
+                bool whole = stream.ReadByte() == '\n';
+                stream.Seek(0, SeekOrigin.End);
+                if (!whole) stream.WriteByte((byte)'\n');
+            }
+            _file = stream;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _retryAt = now + RetryAfter;
+            return false;
+        }
+        if (_dropped > 0)
+        {
+            long dropped = _dropped;
+            _dropped = 0;
+            _told = false;
+            WriteToFile(now, LogLevel.Warning, $"The log file took no lines for a while: {dropped} lines were dropped.");
+        }
+        return _file != null;
     }
 
     // The file takes a debug line on every blade hit during play, so a line is laid out in a reused
@@ -82,28 +163,36 @@ public sealed class PlatformLog : IDisposable
         return span[..n];
     }
 
-    public void Dispose()
+    void Close()
     {
-        lock (_gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        try { _file?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        _file = null;
     }
 
-    static StreamWriter OpenFile(string path)
+    public void Dispose()
+    {
+        lock (_gate) Close();
+    }
+
+    static void TellConsole(string text)
+    {
+        try { Console.Error.WriteLine(text); }
+        catch (IOException) { }
+    }
+
+    static FileStream OpenFile(string path, bool rotate)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (File.Exists(path)) File.Move(path, PreviousRunPath(path), overwrite: true);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
-            return new StreamWriter(stream) { AutoFlush = true };
+            if (rotate && File.Exists(path)) File.Move(path, PreviousRunPath(path), overwrite: true);
+            return new FileStream(path, rotate ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1, FileOptions.None);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Log file '{path}' is not writable, logging to the console only: {ex.Message}");
+            TellConsole($"Log file '{path}' is not writable, logging to the console only: {ex.Message}");
             return null;
         }
     }

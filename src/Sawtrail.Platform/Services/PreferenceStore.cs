@@ -9,8 +9,10 @@ namespace Sawtrail.Platform.Services;
 /// Setting and deleting change memory only; <see cref="Save"/> writes the whole store, so game
 /// code calls it after its writes. Saving writes a temporary file, flushes it to disk and renames
 /// it over the old one: a crash leaves the old store or the new one, never a torn one. A store
-/// file that cannot be read is renamed aside with a timestamp and a warning, and a fresh store
-/// starts. A null path keeps the store in memory only.
+/// file that is damaged in any way (does not parse, an unknown or misspelt section, a value of the
+/// wrong type, data after the store) is renamed aside byte for byte with a timestamp and a
+/// warning, and the store goes on with the values that could still be read. A null path keeps
+/// the store in memory only.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -25,12 +27,15 @@ public sealed class PreferenceStore
     readonly string _path;
     readonly PlatformLog _log;
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    readonly bool _readOnly;
     bool _saveBlocked;
 
-    public PreferenceStore(string path, PlatformLog log)
+    /// <param name="readOnly">Reads the file and never writes, moves or deletes anything beside it.</param>
+    public PreferenceStore(string path, PlatformLog log, bool readOnly = false)
     {
         _path = path == null ? null : Path.GetFullPath(path);
         _log = log;
+        _readOnly = readOnly;
         if (_path != null) Load();
     }
 
@@ -50,10 +55,15 @@ public sealed class PreferenceStore
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
+    /// <summary>Times the store was asked to write; a change that must land whole is one of them.</summary>
+    public int SaveCount { get; private set; }
+
     /// <summary>Writes the store to its file at once; false (with an error in the log) when it could not.</summary>
     public bool Save()
     {
+        SaveCount++;
         if (_path == null) return true;
+        if (_readOnly) throw new InvalidOperationException("A read-only preference store cannot be saved.");
         if (_saveBlocked)
         {
             _log.Error($"Preferences not saved: the unreadable store '{_path}' could not be moved aside, so it is left untouched.");
@@ -83,7 +93,9 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences not saved to '{_path}': {ex.Message}");
+            // The half-written temporary file would only take the space a later save needs.
+            if (File.Exists(temp)) TryDelete(temp);
+            _log.Error($"Preferences not saved to '{_path}' (the last saved store stays): {ex.Message}");
             return false;
         }
     }
@@ -94,7 +106,7 @@ public sealed class PreferenceStore
     {
         // A temporary file is a save that never reached its rename; the store file beside it is the last whole save.
         string temp = _path + TempSuffix;
-        if (File.Exists(temp))
+        if (File.Exists(temp) && !_readOnly)
         {
             TryDelete(temp);
             _log.Info($"Dropped the unfinished preference save '{temp}'.");
@@ -104,26 +116,17 @@ public sealed class PreferenceStore
         string problem;
         try
         {
-            var file = JsonSerializer.Deserialize<StoreFile>(File.ReadAllBytes(_path), Json);
-            if (file != null)
-            {
-                foreach (var (k, v) in file.Int ?? []) _values[k] = v;
-                foreach (var (k, v) in file.Float ?? []) _values[k] = v;
-                foreach (var (k, v) in file.String ?? []) _values[k] = v ?? "";
-                return;
-            }
-            problem = "it holds no store";
-        }
-        catch (JsonException ex)
-        {
-            problem = ex.Message;
+            problem = StoreReader.Read(File.ReadAllBytes(_path), _values);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = ex.Message;
         }
-        _values.Clear();
-        KeepAside(problem);
+        if (problem == null) return;
+        if (_readOnly)
+            _log.Warning($"Preference store '{_path}' is damaged ({problem}); left as it is, {_values.Count} values read from it.");
+        else
+            KeepAside(problem);
     }
 
     void KeepAside(string problem)
@@ -134,12 +137,12 @@ public sealed class PreferenceStore
         try
         {
             File.Move(_path, aside);
-            _log.Warning($"Preference store '{_path}' could not be read ({problem}); kept it as '{aside}' and started a fresh store.");
+            _log.Warning($"Preference store '{_path}' is damaged ({problem}); kept it as '{aside}' and went on with the {_values.Count} values it could still read.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _saveBlocked = true;
-            _log.Error($"Preference store '{_path}' could not be read ({problem}) nor moved aside ({ex.Message}); this run keeps preferences in memory only.");
+            _log.Error($"Preference store '{_path}' is damaged ({problem}) and could not be moved aside ({ex.Message}); this run keeps preferences in memory only.");
         }
     }
 

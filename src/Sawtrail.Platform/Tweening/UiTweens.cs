@@ -11,7 +11,7 @@ namespace Sawtrail.Platform.Tweening;
 public static class UiTweens
 {
     public static Tween TweenColor(this Graphic g, Color end, float duration) =>
-        Tweens.To(() => g.Color, c => g.Color = c, end, duration).SetTarget(g.SceneObject);
+        Tweens.To(g.ColorGetter, g.ColorSetter, end, duration).SetTarget(g.SceneObject);
 
     /// <summary>Alpha only; the colour's other channels stay as they are on every update.</summary>
     public static Tween TweenFade(this Graphic g, float alpha, float duration) =>

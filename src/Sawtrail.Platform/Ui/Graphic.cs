@@ -26,5 +26,18 @@ public abstract class Graphic : Component
         set => Color = Color with { A = value };
     }
 
+    // The colour's accessors for tweens, made once per graphic, so a pulse of a counter allocates no
+    // closures. A copy of the graphic inherits its template's pair, hence the owner check.
+    Func<Color> _getColor;
+    Action<Color> _setColor;
+
+    internal Func<Color> ColorGetter => ReferenceEquals(_getColor?.Target, this) ? _getColor : _getColor = GetColor;
+
+    internal Action<Color> ColorSetter => ReferenceEquals(_setColor?.Target, this) ? _setColor : _setColor = SetColor;
+
+    Color GetColor() => Color;
+
+    void SetColor(Color c) => Color = c;
+
     protected internal override void OnCreated() => _ = RectTransform;
 }

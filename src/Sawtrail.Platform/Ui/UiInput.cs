@@ -20,6 +20,12 @@ public sealed class UiInput
         _engine = engine;
     }
 
+    /// <summary>Raised after a button's own click handlers ran.</summary>
+    public event Action<Button> Clicked;
+
+    /// <summary>Raised when a press lands on a button that cannot act now (locked, waiting, maxed).</summary>
+    public event Action<Button> Refused;
+
     /// <summary>The graphic the pointer hit when it went down this frame, if any.</summary>
     public Graphic PressedGraphic { get; private set; }
 
@@ -46,6 +52,7 @@ public sealed class UiInput
                 _armed = b;
                 b.IsPressed = true;
             }
+            else if (b != null) Refused?.Invoke(b);
         }
         else if (_armed != null && pointer.Held)
         {
@@ -56,7 +63,11 @@ public sealed class UiInput
         {
             var b = _armed;
             Disarm();
-            if (ButtonOf(_ui.Raycast(pointer.Position)) == b && b.IsInteractable()) b.OnClick.Invoke();
+            if (ButtonOf(_ui.Raycast(pointer.Position)) == b && b.IsInteractable())
+            {
+                b.OnClick.Invoke();
+                Clicked?.Invoke(b);
+            }
         }
         else if (!pointer.Held && _armed != null) Disarm();
     }

@@ -65,7 +65,7 @@ public sealed class AutoplayBot : Component
     protected override void OnFirstActivated()
     {
         _random = new SharedRandom(seed);
-        _shop = new ShopPlanner(_random);
+        _shop = new ShopPlanner();
         _steering = new SteeringPolicy(player, _random);
         Engine.Current.Pointer.Source = _pointer;
     }

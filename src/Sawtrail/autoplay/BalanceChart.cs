@@ -1,89 +1,132 @@
-using System.Globalization;
-using Raylib_cs;
+using ScottPlot;
+using SkiaSharp;
 
 namespace Sawtrail.Autoplay;
 
 /// <summary>
-/// The balance report's picture: per level, the win rate (top) and the mean duration with its
-/// 95th percentile (bottom), as bars. Drawn into an image in memory, so it needs no window.
+/// The balance report's picture, three panels over the levels: the win rate with its 95 % interval
+/// (the runs are few, so the band says how far to trust a point), the mean duration with its 95th
+/// percentile, and the share of health left. Drawn in memory, so it needs no window.
 /// </summary>
 public static class BalanceChart
 {
-    const int Width = 960, Height = 640;
-    const int Margin = 56, Gap = 48, TextScale = 3;
+    const int Width = 1000, PanelHeight = 300;
+    const string FontName = "DejaVu Sans";
+    // Two-sided 95 % for the win rate's interval.
+    const double Z = 1.96;
 
-    static readonly Color Background = new(250, 248, 240, 255);
-    static readonly Color Ink = new(43, 45, 66, 255);
-    static readonly Color Grid = new(220, 218, 210, 255);
-    static readonly Color WinBar = new(88, 180, 90, 255);
-    static readonly Color TimeBar = new(74, 144, 217, 255);
-    static readonly Color P95Mark = new(242, 140, 56, 255);
+    static readonly Color WinColor = Color.FromHex("#3A9D4A");
+    static readonly Color TimeColor = Color.FromHex("#3C78C8");
+    static readonly Color P95Color = Color.FromHex("#E8832E");
+    static readonly Color HealthColor = Color.FromHex("#C8324B");
 
     /// <summary>Writes the chart as a PNG; false (and nothing written) when the image could not be saved.</summary>
     public static bool Write(string path, IReadOnlyList<LevelBalance> levels)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var image = Raylib.GenImageColor(Width, Height, Background);
+        UseShippedFont();
+        double[] xs = levels.Select(l => (double)l.Level).ToArray();
+        var plots = new[] { WinRate(levels, xs), Duration(levels, xs), Health(levels, xs) };
+        foreach (var p in plots)
+        {
+            p.Font.Set(FontName);
+            p.Axes.SetLimitsX(0.5, System.Math.Max(1, levels.Count) + 0.5);
+            p.Axes.Bottom.Label.Text = "level";
+            p.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
+            p.Legend.Alignment = Alignment.UpperRight;
+        }
+
+        using var surface = SKSurface.Create(new SKImageInfo(Width, PanelHeight * plots.Length));
+        if (surface == null) return false;
+        // Each panel on its own surface: a plot clears the whole canvas it is drawn on.
+        for (int i = 0; i < plots.Length; i++)
+        {
+            using var panel = SKSurface.Create(new SKImageInfo(Width, PanelHeight));
+            if (panel == null) return false;
+            plots[i].Render(panel);
+            using var picture = panel.Snapshot();
+            surface.Canvas.DrawImage(picture, 0, PanelHeight * i);
+        }
         try
         {
-            int plotHeight = (Height - 2 * Margin - Gap) / 2;
-            int top = Margin;
-            int bottom = Margin + plotHeight + Gap;
-            float longest = 1f;
-            foreach (var l in levels) longest = System.Math.Max(longest, System.Math.Max(l.MeanSeconds, l.P95Seconds));
-            float timeScale = NiceCeiling(longest);
-
-            Panel(ref image, top, plotHeight, "WIN RATE %", 100f, levels, l => l.WinRate * 100f, null, WinBar);
-            Panel(ref image, bottom, plotHeight, "MEAN DURATION S - P95 MARK", timeScale, levels, l => l.MeanSeconds, l => l.P95Seconds, TimeBar);
-            string axis = "LEVEL";
-            PixelFont.Draw(ref image, axis, (Width - PixelFont.Measure(axis, TextScale)) / 2, Height - Margin + 28, TextScale, Ink);
-            return Raylib.ExportImage(image, path);
+            using var image = surface.Snapshot();
+            using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+            using var file = File.Create(path);
+            png.SaveTo(file);
+            return true;
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Raylib.UnloadImage(image);
+            return false;
         }
     }
 
-    static void Panel(ref Image image, int top, int height, string title, float max, IReadOnlyList<LevelBalance> levels,
-        Func<LevelBalance, float> bar, Func<LevelBalance, float> mark, Color color)
+    static Plot WinRate(IReadOnlyList<LevelBalance> levels, double[] xs)
     {
-        int left = Margin + 40, right = Width - Margin;
-        PixelFont.Draw(ref image, title, left, top - 24, TextScale, Ink);
-        for (int g = 0; g <= 4; g++)
-        {
-            int y = top + height - height * g / 4;
-            Raylib.ImageDrawRectangle(ref image, left, y, right - left, 1, Grid);
-            string label = (max * g / 4).ToString("0", CultureInfo.InvariantCulture);
-            PixelFont.Draw(ref image, label, left - 8 - PixelFont.Measure(label, 2), y - 5, 2, Ink);
-        }
-        Raylib.ImageDrawRectangle(ref image, left, top, 2, height, Ink);
-        Raylib.ImageDrawRectangle(ref image, left, top + height, right - left, 2, Ink);
-        if (levels.Count == 0) return;
-        float slot = (right - left) / (float)levels.Count;
-        for (int i = 0; i < levels.Count; i++)
-        {
-            var l = levels[i];
-            int x = left + (int)(slot * i + slot * 0.2f);
-            int w = System.Math.Max(2, (int)(slot * 0.6f));
-            int h = (int)(height * System.Math.Clamp(bar(l) / max, 0f, 1f));
-            Raylib.ImageDrawRectangle(ref image, x, top + height - h, w, h, color);
-            if (mark != null)
-            {
-                int m = (int)(height * System.Math.Clamp(mark(l) / max, 0f, 1f));
-                Raylib.ImageDrawRectangle(ref image, x - 4, top + height - m - 2, w + 8, 4, P95Mark);
-            }
-            string n = l.Level.ToString(CultureInfo.InvariantCulture);
-            PixelFont.Draw(ref image, n, x + (w - PixelFont.Measure(n, 2)) / 2, top + height + 8, 2, Ink);
-        }
+        var plot = new Plot();
+        var low = new double[levels.Count];
+        var high = new double[levels.Count];
+        for (int i = 0; i < levels.Count; i++) (low[i], high[i]) = Wilson(levels[i].WinRate, levels[i].Runs);
+        var band = plot.Add.FillY(xs, low, high);
+        band.FillColor = WinColor.WithAlpha(0.2);
+        band.LineWidth = 0;
+        band.LegendText = "95 % interval";
+        Line(plot, xs, levels.Select(l => l.WinRate * 100.0), WinColor, "win rate");
+        plot.Title("Win rate of the bot (%)");
+        plot.Axes.SetLimitsY(0, 105);
+        return plot;
     }
 
-    /// <summary>1, 2 or 5 times a power of ten, at least <paramref name="v"/>: round axis labels.</summary>
-    static float NiceCeiling(float v)
+    static Plot Duration(IReadOnlyList<LevelBalance> levels, double[] xs)
     {
-        float p = MathF.Pow(10f, MathF.Floor(MathF.Log10(v)));
-        foreach (float k in new[] { 1f, 2f, 5f, 10f })
-            if (k * p >= v) return k * p;
-        return 10f * p;
+        var plot = new Plot();
+        Line(plot, xs, levels.Select(l => (double)l.MeanSeconds), TimeColor, "mean");
+        var p95 = Line(plot, xs, levels.Select(l => (double)l.P95Seconds), P95Color, "95th percentile");
+        p95.LinePattern = LinePattern.Dashed;
+        p95.LineWidth = 1.5f;
+        plot.Title("Level duration (game seconds)");
+        plot.Axes.SetLimitsY(0, System.Math.Max(10, levels.Count == 0 ? 0 : levels.Max(l => l.P95Seconds)) * 1.1);
+        return plot;
+    }
+
+    static Plot Health(IReadOnlyList<LevelBalance> levels, double[] xs)
+    {
+        var plot = new Plot();
+        Line(plot, xs, levels.Select(l => l.HealthLeft * 100.0), HealthColor, "health left (mean of all runs)");
+        plot.Title("Health left at the end (%)");
+        plot.Axes.SetLimitsY(0, 105);
+        return plot;
+    }
+
+    static ScottPlot.Plottables.Scatter Line(Plot plot, double[] xs, IEnumerable<double> ys, Color color, string legend)
+    {
+        var line = plot.Add.Scatter(xs, ys.ToArray(), color);
+        line.LineWidth = 2;
+        line.MarkerSize = 7;
+        line.LegendText = legend;
+        return line;
+    }
+
+    /// <summary>The Wilson score interval of a rate seen in <paramref name="n"/> runs, in percent.</summary>
+    static (double Low, double High) Wilson(double rate, int n)
+    {
+        if (n <= 0) return (0, 100);
+        double z2 = Z * Z;
+        double centre = (rate + z2 / (2 * n)) / (1 + z2 / n);
+        double half = Z * System.Math.Sqrt(rate * (1 - rate) / n + z2 / (4.0 * n * n)) / (1 + z2 / n);
+        return (System.Math.Max(0, centre - half) * 100, System.Math.Min(1, centre + half) * 100);
+    }
+
+    /// <summary>The game's own font, so the labels read on a machine with no fonts installed.</summary>
+    static void UseShippedFont()
+    {
+        foreach (var dir in new[] { Path.Combine(AppContext.BaseDirectory, "fonts"), "/usr/share/fonts/truetype/dejavu" })
+        {
+            string regular = Path.Combine(dir, "DejaVuSans.ttf"), bold = Path.Combine(dir, "DejaVuSans-Bold.ttf");
+            if (!File.Exists(regular)) continue;
+            Fonts.AddFontFile(FontName, regular, bold: false, italic: false);
+            if (File.Exists(bold)) Fonts.AddFontFile(FontName, bold, bold: true, italic: false);
+            Fonts.Default = FontName;
+            return;
+        }
     }
 }

@@ -4,19 +4,16 @@ using _1_Scripts.Saws;
 namespace Sawtrail.Autoplay;
 
 /// <summary>
-/// The progress a player plausibly has on reaching a level, for the balance report: every coin the
-/// enemies of the earlier levels drop (no reward multipliers, no advertisements), spent the way the
-/// bot spends in the shop: the cheapest affordable purchase first (a saw while a slot is free, a
-/// slot when none is, a power-up level), and two equal saws merged whenever the board is full.
+/// The progress a player plausibly has on reaching a level, for the balance report: each earlier
+/// level won once, every coin its enemies drop picked up (times the income power-up of the time; no
+/// reward multipliers, no advertisements), and after each level the coins spent in the shop by
+/// <see cref="ShopRule"/>, the rule the bot shops by.
 /// </summary>
 public static class BalanceSave
 {
     public const string Rule =
-        "progress at level n: the coins of every enemy of levels 1 to n-1 (no multipliers, no ads), " +
-        "spent cheapest first on saws (while a slot is free), slots (when none is) and power-up levels, " +
-        "two equal saws merged whenever the board is full";
-
-    static readonly PowerUpType[] PowerUps = [PowerUpType.Health, PowerUpType.Damage, PowerUpType.Income];
+        "progress at level n: levels 1 to n-1 won once each, every coin picked up (times the income power-up; " +
+        "no reward multipliers, no ads), spent after each level as the bot shops: " + ShopRule.Text;
 
     /// <summary>The save for playing the level of 0-based index <paramref name="level"/>; level 0 is a fresh install.</summary>
     public static SaveState For(GameDataTables tables, int level)
@@ -30,17 +27,25 @@ public static class BalanceSave
             boughtSawSpots = tables.startSaws.Count + 1,
             maxSawLevelReached = 1,
         };
-        float coins = 0f;
-        for (int l = 0; l < level && l < tables.enemySpawnLevels.Count; l++) coins += CoinsOf(tables.enemySpawnLevels[l]);
-        while (true)
+        for (int l = 0; l < level && l < tables.enemySpawnLevels.Count; l++)
         {
-            if (state.playerSaws.Count >= state.boughtSawSpots) MergeOnce(state);
-            if (!Cheapest(tables, state, out var buy, out int price) || price > coins) break;
-            coins -= price;
-            buy();
+            state.currentCurrencyAmount += CoinsOf(tables.enemySpawnLevels[l]) * Effect(tables, state, PowerUpType.Income);
+            Shop(tables, state);
         }
-        state.currentCurrencyAmount = coins;
         return state;
+    }
+
+    /// <summary>
+    /// The <paramref name="k"/>-th of the levels replayed after the last designed one, in turn: the
+    /// designer's range, clamped as the game clamps it when it draws from it.
+    /// </summary>
+    public static int AfterLast(GameDataTables tables, int k)
+    {
+        int count = tables.enemySpawnLevels.Count;
+        var (x, y) = tables.levelRandomRange;
+        if (y >= count) y = count - 1;
+        if (x >= y) x = y - 2;
+        return x + k % System.Math.Max(1, y - x);
     }
 
     /// <summary>Every coin the enemies of a level drop.</summary>
@@ -53,51 +58,48 @@ public static class BalanceSave
         return sum;
     }
 
-    static bool Cheapest(GameDataTables tables, SaveState state, out Action buy, out int price)
+    static void Shop(GameDataTables tables, SaveState state)
     {
-        buy = null;
-        price = int.MaxValue;
-        if (state.playerSaws.Count < state.boughtSawSpots)
+        while (true)
         {
-            int n = state.boughtSaws;
-            int cost = n >= tables.sawBuyCosts.Count ? tables.sawBuyCosts[^1] : tables.sawBuyCosts[n];
-            Offer(cost, () =>
+            var view = ShopRule.ViewOf(tables.sawBuyCosts, tables.sawSpaceCosts, tables.startSaws.Count, tables.powerUps, state, state.playerSaws);
+            var (step, powerUp) = ShopRule.Next(view);
+            switch (step)
             {
-                state.playerSaws.Add(ShopSawController.SawType.SawLevel1);
-                state.boughtSaws++;
-            }, ref buy, ref price);
+                case ShopRule.Step.Merge:
+                    ShopRule.LowestPair(state.playerSaws, out int first, out int second);
+                    state.playerSaws[first]++;
+                    state.playerSaws.RemoveAt(second);
+                    state.maxSawLevelReached = System.Math.Max(state.maxSawLevelReached, (int)state.playerSaws[first]);
+                    continue;
+                case ShopRule.Step.BuySaw:
+                    state.currentCurrencyAmount -= view.Saw.Price;
+                    state.playerSaws.Add(ShopSawController.SawType.SawLevel1);
+                    state.boughtSaws++;
+                    continue;
+                case ShopRule.Step.BuySlot:
+                    state.currentCurrencyAmount -= view.Slot.Price;
+                    state.boughtSawSpots++;
+                    state.firstTimeSlotBought = true;
+                    continue;
+                case ShopRule.Step.PowerUp:
+                    state.currentCurrencyAmount -= view.PowerUps[powerUp].Price;
+                    Raise(state, ShopRule.PowerUps[powerUp]);
+                    continue;
+                default:
+                    return;
+            }
         }
-        else
-        {
-            int i = state.boughtSawSpots - tables.startSaws.Count;
-            if (i < tables.sawSpaceCosts.Count) Offer(tables.sawSpaceCosts[i], () =>
-            {
-                state.boughtSawSpots++;
-                state.firstTimeSlotBought = true;
-            }, ref buy, ref price);
-        }
-        foreach (var type in PowerUps)
-        {
-            var ladder = tables.powerUps.Find(p => p.powerUpType == type).cost;
-            int at = LevelOf(state, type);
-            if (ladder != null && at < ladder.Count) Offer(ladder[at], () => Raise(state, type), ref buy, ref price);
-        }
-        return buy != null;
     }
 
-    static void Offer(int cost, Action what, ref Action buy, ref int price)
-    {
-        if (cost >= price) return;
-        price = cost;
-        buy = what;
-    }
+    static GameDataManager.PowerUpData Ladder(GameDataTables tables, PowerUpType type) => tables.powerUps.Find(p => p.powerUpType == type);
 
-    static int LevelOf(SaveState s, PowerUpType t) => t switch
+    static float Effect(GameDataTables tables, SaveState state, PowerUpType type)
     {
-        PowerUpType.Health => s.healthLevel,
-        PowerUpType.Damage => s.damageLevel,
-        _ => s.incomeLevel,
-    };
+        var effect = Ladder(tables, type).effect;
+        int i = ShopRule.LevelOf(state, type);
+        return effect[i < 0 || i >= effect.Count ? effect.Count - 1 : i];
+    }
 
     static void Raise(SaveState s, PowerUpType t)
     {
@@ -107,23 +109,5 @@ public static class BalanceSave
             case PowerUpType.Damage: s.damageLevel++; break;
             default: s.incomeLevel++; break;
         }
-    }
-
-    /// <summary>Merges the lowest pair of equal saws (the highest level merges no further), as the bot does to make room.</summary>
-    static void MergeOnce(SaveState state)
-    {
-        var saws = state.playerSaws;
-        int first = -1, second = -1;
-        for (int i = 0; i < saws.Count; i++)
-            for (int j = i + 1; j < saws.Count; j++)
-                if (saws[i] == saws[j] && ShopSawController.HasNextLevel(saws[i]) && (first < 0 || saws[i] < saws[first]))
-                {
-                    first = i;
-                    second = j;
-                }
-        if (first < 0) return;
-        saws[first]++;
-        saws.RemoveAt(second);
-        state.maxSawLevelReached = System.Math.Max(state.maxSawLevelReached, (int)saws[first]);
     }
 }

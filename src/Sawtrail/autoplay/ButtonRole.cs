@@ -15,4 +15,6 @@ public enum ButtonRole
     Get,
     /// <summary>The close button of a full-screen advertisement, once it may be closed.</summary>
     CloseAd,
+    /// <summary>The pause panel's way back into the game.</summary>
+    Resume,
 }

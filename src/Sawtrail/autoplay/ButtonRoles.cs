@@ -1,6 +1,7 @@
 using System.Globalization;
 using _1_Scripts;
 using _1_Scripts.Helper;
+using Sawtrail.Desktop;
 using Sawtrail.Platform.Ui;
 using Sawtrail.Sdk.StandIns;
 using VornGames.UIManager.Examples.FrequentlyUsed;
@@ -23,6 +24,8 @@ public static class ButtonRoles
         var o = button.SceneObject;
         if (o.GetComponentInParent<MaxSdkAdOverlay>() != null)
             return label == CloseAdLabel ? ButtonRole.CloseAd : ButtonRole.Other;
+        if (o.GetComponentInParent<PausePanel>() is { } pause)
+            return pause.resumeButton == button ? ButtonRole.Resume : ButtonRole.Other;
         if (o.GetComponentInParent<FirstStartPanel>() is { } first)
             return first.startButton == button ? ButtonRole.Start : ButtonRole.Other;
         if (o.GetComponentInParent<LevelStartPanel>() is { } shop)

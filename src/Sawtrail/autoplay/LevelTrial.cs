@@ -34,7 +34,7 @@ public static class LevelTrial
         return new LevelOutcome(true, won, game._levelDuration, game.collectedCoinThisLevel, RunStats.EnemiesKilled, health);
     }
 
-    static void Store(Engine engine, SaveState save)
+    internal static void Store(Engine engine, SaveState save)
     {
         if (save == null) return;
         engine.Preferences.SetString(SaveManager.SaveKey, Helper.Encrypt(save.Serialize()));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _1_Scripts;
 using _1_Scripts.Managers;
 using _1_Scripts.Saws;
 using Sawtrail.Platform.Cameras;
@@ -10,19 +11,18 @@ using Sawtrail.Platform.Ui;
 namespace Sawtrail.Autoplay;
 
 /// <summary>
-/// What to do next in the shop, the way a thrifty player goes about it: merge equal saws when the
-/// tutorial asks for it or the board is full, then buy the cheapest thing the coins pay for (a saw
-/// while a slot is free, a slot when none is, a power-up), and start the level when nothing is left.
-/// During the buy step of the tutorial the saw is bought even by advertisement, as nothing else
-/// lets the player on.
+/// What to do next in the shop, by <see cref="ShopRule"/>: the rule picks the step from the board,
+/// the coins and the prices the shop shows, and the planner does it with the finger: a drag of
+/// the lowest equal pair, or a tap on the button of the purchase. The tutorial's steps come first;
+/// during its buy step the saw is bought even by advertisement, as nothing else lets the player on.
 /// </summary>
-public sealed class ShopPlanner(SharedRandom random)
+public sealed class ShopPlanner
 {
     // A pair that would not merge after this many drags is left alone until the next shop visit.
     const int DragsPerPair = 2;
 
     readonly Dictionary<ShopSaw, int> _drags = new();
-    readonly List<SeenButton> _affordable = new();
+    readonly List<ShopSawController.SawType> _board = new();
 
     /// <summary>A new visit to the shop: every pair may be tried again.</summary>
     public void Reset() => _drags.Clear();
@@ -31,60 +31,54 @@ public sealed class ShopPlanner(SharedRandom random)
     {
         var board = GameManager.instance?.shopSawController;
         var state = SaveManager.Instance?.state;
-        if (board == null || state == null || !Settled(board)) return null;
+        var data = GameDataManager.instance;
+        if (board == null || state == null || data == null || !Settled(board)) return null;
 
         bool slotFree = board.shopSaws.Count < state.boughtSawSpots;
-        // Every blade on the chain is one more that can hit: merge only for the tutorial or to
-        // make room on a full board.
-        bool wantsMerge = state.tutorialState == SaveState.TutorialState.Merge || (state.tutorialState == SaveState.TutorialState.Shown && !slotFree);
-        if (wantsMerge && NextMerge(board) is { } drag) return drag;
-
+        if (state.tutorialState == SaveState.TutorialState.Merge) return NextMerge(board);
         if (state.tutorialState == SaveState.TutorialState.Buy)
             return buttons.TryFind(ButtonRole.BuySaw, out var buy) && slotFree ? new TapGesture(buy.PressPoint) : null;
 
-        _affordable.Clear();
-        foreach (var b in buttons.Seen)
+        var (step, powerUp) = ShopRule.Next(ViewOf(board, state, data));
+        var role = step switch
         {
-            if (b.PaidByAd) continue;
-            if ((b.Role == ButtonRole.BuySaw && slotFree) || (b.Role == ButtonRole.BuySlot && !slotFree) || b.Role == ButtonRole.PowerUp)
-                _affordable.Add(b);
-        }
-        if (_affordable.Count > 0) return new TapGesture(Cheapest().PressPoint);
-
+            ShopRule.Step.Merge => ButtonRole.Other,
+            ShopRule.Step.BuySaw => ButtonRole.BuySaw,
+            ShopRule.Step.BuySlot => ButtonRole.BuySlot,
+            ShopRule.Step.PowerUp => ButtonRole.PowerUp,
+            _ => ButtonRole.Start,
+        };
+        if (step == ShopRule.Step.Merge && NextMerge(board) is { } drag) return drag;
+        foreach (var b in buttons.Seen)
+            if (b.Role == role && !b.PaidByAd && (role != ButtonRole.PowerUp || TypeOf(b) == ShopRule.PowerUps[powerUp]))
+                return new TapGesture(b.PressPoint);
         return buttons.TryFind(ButtonRole.Start, out var start) ? new TapGesture(start.PressPoint) : null;
     }
 
-    SeenButton Cheapest()
+    ShopRule.View ViewOf(ShopSawController board, SaveState state, GameDataManager data)
     {
-        int best = -1;
-        int bestPrice = int.MaxValue;
-        int ties = 0;
-        for (int i = 0; i < _affordable.Count; i++)
-        {
-            int price = _affordable[i].Price ?? int.MaxValue;
-            if (price < bestPrice)
-            {
-                best = i;
-                bestPrice = price;
-                ties = 1;
-            }
-            // Equal prices: any of them, by the run's own dice.
-            else if (price == bestPrice && random.Range(0, ++ties) == 0) best = i;
-        }
-        return _affordable[best];
+        _board.Clear();
+        foreach (var saw in board.shopSaws) _board.Add(saw.sawType);
+        return ShopRule.ViewOf(data.sawBuyCosts, data.sawSpaceCosts, data.startSaws.Count, data.powerUpDataEdit, state, _board);
     }
 
-    /// <summary>A drag of a saw onto an equal one: neighbours first, else the nearest equal saw further along.</summary>
+    static PowerUpType? TypeOf(SeenButton b) => b.Button.SceneObject.GetComponent<PowerUpButton>()?.type;
+
+    /// <summary>A drag of a saw onto an equal one of the lowest level that merges: neighbours first, else the nearest further along.</summary>
     Gesture NextMerge(ShopSawController board)
     {
         var saws = board.shopSaws;
         var camera = Camera.Main;
         if (camera == null) return null;
+        var lowest = ShopSawController.SawType.SawLevel128;
+        for (int i = 0; i < saws.Count; i++)
+            for (int j = i + 1; j < saws.Count; j++)
+                if (Mergeable(saws[i], saws[j]) && saws[i].sawType < lowest) lowest = saws[i].sawType;
         for (int i = 0; i + 1 < saws.Count; i++)
-            if (Mergeable(saws[i], saws[i + 1]) && CanGrab(saws[i + 1], camera)) return Drag(saws[i + 1], saws[i], camera);
+            if (saws[i].sawType == lowest && Mergeable(saws[i], saws[i + 1]) && CanGrab(saws[i + 1], camera)) return Drag(saws[i + 1], saws[i], camera);
         for (int i = 0; i < saws.Count; i++)
             for (int j = i + 2; j < saws.Count; j++)
-                if (Mergeable(saws[i], saws[j]) && CanGrab(saws[j], camera)) return Drag(saws[j], saws[i], camera);
+                if (saws[i].sawType == lowest && Mergeable(saws[i], saws[j]) && CanGrab(saws[j], camera)) return Drag(saws[j], saws[i], camera);
         return null;
     }
 

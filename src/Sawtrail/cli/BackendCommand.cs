@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
 using Sawtrail.Platform.Scene;
-using Sawtrail.Platform.Services;
 using VornGames.CorvaneSdk;
 using VornGames.CorvaneSdk.Event;
 using VornGames.CorvaneSdk.Utilities;
@@ -11,7 +10,7 @@ namespace Sawtrail.Cli;
 /// <summary>`sawtrail backend send|flush`: the backend pipeline's caller, since the game sends nothing.</summary>
 public static class BackendCommand
 {
-    // Beyond the request timeout, so a silent server is reported as a failure, not left hanging.
+    // Beyond each request's timeout, so a silent server is reported as a failure, not left hanging.
     static readonly TimeSpan SettleMargin = TimeSpan.FromSeconds(5);
 
     public static Command Create()
@@ -25,17 +24,17 @@ public static class BackendCommand
         var sendDir = DataDirOption();
         var send = new Command("send", "Build an event, post it, and keep it in the queue file when the post fails.");
         foreach (var o in new Option[] { key, data, type, sendDir }) send.Options.Add(o);
-        send.SetAction(r => Send(r.GetValue(sendDir), r.GetValue(key), r.GetValue(data), r.GetValue(type) switch
+        send.SetAction(r => Program.Guarded(() => Send(r.GetValue(sendDir), r.GetValue(key), r.GetValue(data), r.GetValue(type) switch
         {
             "level" => EventType.LevelEvent,
             "session" => EventType.SessionEvent,
             _ => EventType.CustomEvent,
-        }));
+        })));
 
         var flushDir = DataDirOption();
         var flush = new Command("flush", "Retry every request kept in the queue file.");
         flush.Options.Add(flushDir);
-        flush.SetAction(r => Flush(r.GetValue(flushDir)));
+        flush.SetAction(r => Program.Guarded(() => Flush(r.GetValue(flushDir))));
 
         backend.Subcommands.Add(send);
         backend.Subcommands.Add(flush);
@@ -47,26 +46,23 @@ public static class BackendCommand
     static int Send(string dataDir, string key, string data, EventType type)
     {
         var (engine, core) = Start(dataDir);
-        // Pending requests come along, so saving the queue afterwards never drops them.
-        core.RebuildQueue();
         var record = new EventData();
         record.FillData(key, data, type);
+        // The request is in the queue file before its post starts, so a kill during the post keeps it.
         record.RequestEvent();
         var request = core.Queue.Last();
         int status = 0;
         core.PostCompleted += (r, s) => { if (r == request) status = s; };
         core.ProcessQueues(true);
         Settle(engine, core);
-        bool kept = core.FailedQueue.Contains(request);
-        int pending = core.FailedQueue.Count;
-        if (pending > 0 || Utils.IsFileExists(RequestCore.QUEUE_DATA_FILE)) core.SaveQueues();
         if (status == 200)
         {
             Console.WriteLine($"sent {type} \"{key}\" to {request.URL}");
             return 0;
         }
+        bool kept = core.Pending.Contains(request);
         return Program.Fail($"the event was not delivered (status {status}); "
-            + (kept ? $"kept in {RequestCore.QUEUE_DATA_FILE} ({pending} pending)" : "dropped, the failed list is full"));
+            + (kept ? $"kept in {RequestCore.QUEUE_DATA_FILE} ({core.Pending.Count} pending)" : "dropped, the failed list is full"));
     }
 
     static int Flush(string dataDir)
@@ -74,24 +70,23 @@ public static class BackendCommand
         var (engine, core) = Start(dataDir);
         if (!Utils.IsFileExists(RequestCore.QUEUE_DATA_FILE))
         {
-            Console.WriteLine("sent 0, kept 0 (no queue file)");
+            Console.WriteLine("sent 0, kept 0, dropped 0 (no queue file)");
             return 0;
         }
         core.RebuildQueue();
-        int restored = core.FailedQueue.Count;
+        bool damaged = !Utils.IsFileExists(RequestCore.QUEUE_DATA_FILE) && core.Pending.Count == 0;
         core.ProcessQueues(true);
         Settle(engine, core);
-        int kept = core.FailedQueue.Count;
-        int dropped = restored - core.DeliveredCount - kept;
-        core.SaveQueues();
-        Console.WriteLine($"sent {core.DeliveredCount}, kept {kept}" + (dropped > 0 ? $", dropped {dropped} without data" : ""));
+        int kept = core.Pending.Count;
+        Console.WriteLine($"sent {core.DeliveredCount}, kept {kept}, dropped {core.DroppedCount}");
+        if (damaged) return Program.Fail($"{RequestCore.QUEUE_DATA_FILE} held no queue and was kept aside (see the warning above)");
+        if (kept > 0) return Program.Fail($"{kept} request{(kept == 1 ? "" : "s")} not delivered, kept in {RequestCore.QUEUE_DATA_FILE} for the next flush");
         return 0;
     }
 
     static (Engine, RequestCore) Start(string dataDir)
     {
         var engine = GameHost.CreateEngine(new RunOptions { DataDir = dataDir, Headless = true });
-        engine.Log.ConsoleLevel = LogLevel.Warning;
         // The SDK singletons belong to the engine that made them; this one starts afresh.
         CorvaneSdkRuntime.Reset();
         CorvaneSdkBase.Instance.METADATA_CacheMetadata(null);
@@ -100,10 +95,10 @@ public static class BackendCommand
         return (engine, core);
     }
 
-    /// <summary>Runs frames until every post has its answer, within the request timeout and a margin.</summary>
+    /// <summary>Runs frames until every post has its answer; each post ends by the request timeout at the latest.</summary>
     static void Settle(Engine engine, RequestCore core)
     {
-        var limit = core.RequestTimeout + SettleMargin;
+        var limit = (core.RequestTimeout + SettleMargin) * (core.Pending.Count + 1);
         var watch = Stopwatch.StartNew();
         do
         {

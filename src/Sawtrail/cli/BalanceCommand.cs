@@ -8,74 +8,161 @@ using Sawtrail.Autoplay;
 namespace Sawtrail.Cli;
 
 /// <summary>
-/// <c>sawtrail balance [--runs N] [--seed S] [--out DIR]</c>: the bot plays every designed level N
-/// times, headless and fast, from the progress a player plausibly has by then, and reports how
-/// hard each level is: a table, <c>balance.json</c> and the chart <c>balance.png</c>.
+/// <c>sawtrail balance [--runs N] [--seed S] [--out DIR] [--jobs J] [--level L]</c>: the bot plays every
+/// designed level (or only level L) N times, headless and fast, from the progress a player plausibly
+/// has by then, and reports how hard each level is: a table, <c>balance.json</c> and the chart
+/// <c>balance.png</c>. With J above 1 the levels are played by J child processes at a time, as the
+/// game keeps its singletons per process.
 /// </summary>
 public static class BalanceCommand
 {
-    const int ProgressWidth = 30;
-
     public static Command Create()
     {
-        var runs = new Option<int>("--runs") { Description = "Runs of each level.", DefaultValueFactory = _ => 3 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the first run; every run has its own seed from it.", DefaultValueFactory = _ => 1 };
+        var runs = NumberOption.WholeOrDefault("--runs", "Runs of each level.", 3, min: 1);
+        var seed = NumberOption.WholeOrDefault("--seed", "Seed of the first run; every run has its own seed from it.", 1);
         var output = new Option<string>("--out") { Description = "Folder for balance.json and balance.png.", DefaultValueFactory = _ => "." };
-        var command = new Command("balance", "Play every designed level with the bot and report how hard each one is.") { runs, seed, output };
-        command.SetAction(r =>
+        var jobs = NumberOption.WholeOrDefault("--jobs", "Levels played at once, each by its own process.", 1, min: 1);
+        var only = NumberOption.Whole("--level", "Play only this level (1 for the first).", min: 1);
+        var command = new Command("balance", "Play every designed level with the bot and report how hard each one is.") { runs, seed, output, jobs, only };
+        command.SetAction(r => Program.Guarded(() =>
         {
-            int n = r.GetValue(runs);
-            if (n < 1) return Program.Fail("--runs must be at least 1.");
-            try
-            {
-                return Run(n, r.GetValue(seed), r.GetValue(output), Console.Out, Console.Error);
-            }
-            catch (StartupException ex)
-            {
-                return Program.Fail(ex.Message);
-            }
-        });
+            string outDir = r.GetValue(output);
+            PathCheck.WritableFolder("--out", outDir);
+            return Run(new Settings(r.GetValue(runs), r.GetValue(seed), outDir, r.GetValue(jobs), r.GetValue(only)), Console.Out, Console.Error);
+        }));
         return command;
     }
 
-    public static int Run(int runs, int seed, string outDir, TextWriter output, TextWriter progress)
+    /// <summary>What to play: <paramref name="Level"/> (1-based) or every level when null.</summary>
+    public sealed record Settings(int Runs, int Seed, string OutDir, int Jobs = 1, int? Level = null);
+
+    public static int Run(Settings settings, TextWriter output, TextWriter progress)
     {
         var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
-        int levels = tables.enemySpawnLevels.Count;
-        string scratch = Path.Combine(Path.GetTempPath(), "sawtrail-balance-" + Guid.NewGuid().ToString("N"));
-        var report = new List<LevelBalance>(levels);
+        int count = tables.enemySpawnLevels.Count;
+        // One more than the designed levels: the random levels that follow the last one.
+        if (settings.Level is { } one && (one < 1 || one > count + 1))
+            return Program.Fail($"--level must be between 1 and {count + 1} (the random levels after the last).");
+        var levels = settings.Level is { } l ? [l - 1] : Enumerable.Range(0, count + 1).ToList();
+        var report = settings.Jobs > 1 && levels.Count > 1
+            ? InChildren(settings, levels, progress)
+            : InProcess(tables, settings, levels, progress);
+        if (report == null) return Program.Fail("a child process of the balance run failed; see its message above.");
+
+        PrintTable(output, report, settings.Runs, settings.Seed, count);
+        string json = Path.Combine(settings.OutDir, "balance.json");
         try
         {
-            for (int level = 0; level < levels; level++)
+            Directory.CreateDirectory(settings.OutDir);
+            File.WriteAllText(json, Json(report, settings.Runs, settings.Seed).ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
+        }
+        catch (Exception ex) when (PathCheck.IsPathFault(ex))
+        {
+            return Program.Fail($"--out: \"{json}\" could not be written ({ex.Message})");
+        }
+        string png = Path.Combine(settings.OutDir, "balance.png");
+        if (!BalanceChart.Write(png, report)) return Program.Fail($"could not write the chart '{png}'.");
+        output.WriteLine("Wrote " + json + " and " + png);
+        return 0;
+    }
+
+    static List<LevelBalance> InProcess(GameDataTables tables, Settings settings, List<int> levels, TextWriter progress)
+    {
+        int runs = settings.Runs, total = levels.Count * runs, done = 0;
+        string scratch = Scratch();
+        var report = new List<LevelBalance>(levels.Count);
+        try
+        {
+            foreach (int level in levels)
             {
                 // Level 1 is played from a fresh install, as a new player meets it.
                 var save = level == 0 ? null : BalanceSave.For(tables, level);
                 var outcomes = new List<LevelOutcome>(runs);
                 for (int k = 0; k < runs; k++)
                 {
-                    Progress(progress, level * runs + k, levels * runs, level + 1);
+                    Progress(progress, done++, total, $"runs, level {level + 1}");
                     string dir = Path.Combine(scratch, level.ToString(CultureInfo.InvariantCulture) + "-" + k.ToString(CultureInfo.InvariantCulture));
-                    outcomes.Add(LevelTrial.Play(save, seed + 1000 * level + k, dir));
+                    if (level >= tables.enemySpawnLevels.Count) save.playingLevel = BalanceSave.AfterLast(tables, k);
+                    outcomes.Add(LevelTrial.Play(save, settings.Seed + 1000 * level + k, dir));
                     Directory.Delete(dir, recursive: true);
                 }
                 report.Add(Summarise(level + 1, outcomes, save ?? FreshBoard(tables)));
             }
-            Progress(progress, levels * runs, levels * runs, levels);
+            Progress(progress, total, total, "runs");
             progress.WriteLine();
         }
         finally
         {
             if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
         }
+        return report;
+    }
 
-        PrintTable(output, report, runs, seed);
-        Directory.CreateDirectory(outDir);
-        string json = Path.Combine(outDir, "balance.json");
-        File.WriteAllText(json, Json(report, runs, seed).ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
-        string png = Path.Combine(outDir, "balance.png");
-        if (!BalanceChart.Write(png, report)) return Program.Fail($"could not write the chart '{png}'.");
-        output.WriteLine("Wrote " + json + " and " + png);
-        return 0;
+    /// <summary>Each level by a child process of this program (<c>--level</c>), <c>Jobs</c> at a time; null when one fails.</summary>
+    static List<LevelBalance> InChildren(Settings settings, List<int> levels, TextWriter progress)
+    {
+        string scratch = Scratch();
+        var results = new LevelBalance[levels.Count];
+        int done = 0, failed = 0;
+        var gate = new object();
+        try
+        {
+            Progress(progress, 0, levels.Count, "levels");
+            Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = settings.Jobs }, i =>
+            {
+                string dir = Path.Combine(scratch, levels[i].ToString(CultureInfo.InvariantCulture));
+                var child = settings with { OutDir = dir, Jobs = 1, Level = levels[i] + 1 };
+                var (ok, error) = RunChild(child);
+                lock (gate)
+                {
+                    if (ok) results[i] = ReadLevel(Path.Combine(dir, "balance.json"));
+                    else
+                    {
+                        failed++;
+                        progress.WriteLine();
+                        progress.WriteLine($"level {levels[i] + 1}: {error.Trim()}");
+                    }
+                    Progress(progress, ++done, levels.Count, "levels");
+                }
+            });
+            progress.WriteLine();
+        }
+        finally
+        {
+            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+        }
+        return failed == 0 ? results.ToList() : null;
+    }
+
+    static (bool Ok, string Error) RunChild(Settings s)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // Started as "dotnet Sawtrail.dll", the child needs the program's file first.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(BalanceCommand).Assembly.Location);
+        foreach (var a in new[] { "balance", "--runs", I(s.Runs), "--seed", I(s.Seed), "--out", s.OutDir, "--level", I(s.Level!.Value) })
+            start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode == 0, stderr.Result);
+    }
+
+    static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    static string Scratch() => Path.Combine(Path.GetTempPath(), "sawtrail-balance-" + Guid.NewGuid().ToString("N"));
+
+    static LevelBalance ReadLevel(string json)
+    {
+        var l = JsonNode.Parse(File.ReadAllText(json))!["levels"]![0]!;
+        return new LevelBalance(
+            (int)l["level"]!, (int)l["runs"]!, (float)l["winRate"]!, (float)l["meanSeconds"]!, (float)l["p95Seconds"]!,
+            (float)l["coinsCollected"]!, (float)l["enemiesKilled"]!, (float)l["healthLeft"]!, (int)l["unfinished"]!, (string)l["board"]!);
     }
 
     static SaveState FreshBoard(GameDataTables tables) => new() { playerSaws = new(tables.startSaws) };
@@ -103,25 +190,20 @@ public static class BalanceCommand
         string.Join(" ", s.playerSaws.Select(t => (1 << (int)t).ToString(CultureInfo.InvariantCulture)))
         + string.Create(CultureInfo.InvariantCulture, $" H{s.healthLevel} D{s.damageLevel} I{s.incomeLevel}");
 
-    static void Progress(TextWriter progress, int done, int total, int level)
-    {
-        int filled = total == 0 ? ProgressWidth : done * ProgressWidth / total;
-        progress.Write(string.Create(CultureInfo.InvariantCulture,
-            $"\r[{new string('#', filled)}{new string('.', ProgressWidth - filled)}] {done}/{total} runs, level {level}   "));
-        progress.Flush();
-    }
+    static void Progress(TextWriter progress, int done, int total, string what) => ProgressBar.Draw(progress, done, total, what);
 
-    static void PrintTable(TextWriter o, List<LevelBalance> report, int runs, int seed)
+    static void PrintTable(TextWriter o, List<LevelBalance> report, int runs, int seed, int designed)
     {
         var ic = CultureInfo.InvariantCulture;
         o.WriteLine(string.Create(ic, $"Balance: {runs} bot runs of each level, seed {seed}, game clock {AutoplaySession.FastFrame / GameHost.FrameSeconds:0}x, offline (no advertisements)."));
         o.WriteLine("Save rule: " + BalanceSave.Rule + "; level 1 from a fresh install.");
         o.WriteLine("Durations are game seconds from the level's start to its end; health is the share left at the end.");
+        o.WriteLine(string.Create(ic, $"Level {designed + 1}+ plays the random levels that follow the last one, in turn, from the save at level {designed + 1}."));
         o.WriteLine();
-        o.WriteLine(string.Format(ic, "{0,5}  {1,-24} {2,5} {3,8} {4,8} {5,7} {6,7} {7,7} {8,10}", "level", "board", "win", "mean s", "p95 s", "coins", "kills", "health", "unfinished"));
+        o.WriteLine(string.Format(ic, "{0,5}  {1,-36} {2,5} {3,8} {4,8} {5,7} {6,7} {7,7} {8,10}", "level", "board", "win", "mean s", "p95 s", "coins", "kills", "health", "unfinished"));
         foreach (var l in report)
-            o.WriteLine(string.Format(ic, "{0,5}  {1,-24} {2,4:0}% {3,8:0.0} {4,8:0.0} {5,7:0.0} {6,7:0.0} {7,7:0.00} {8,10}",
-                l.Level, l.Board, l.WinRate * 100f, l.MeanSeconds, l.P95Seconds, l.CoinsCollected, l.EnemiesKilled, l.HealthLeft, l.Unfinished));
+            o.WriteLine(string.Format(ic, "{0,5}  {1,-36} {2,4:0}% {3,8:0.0} {4,8:0.0} {5,7:0.0} {6,7:0.0} {7,7:0.00} {8,10}",
+                l.Level > designed ? l.Level + "+" : l.Level.ToString(ic), l.Board, l.WinRate * 100f, l.MeanSeconds, l.P95Seconds, l.CoinsCollected, l.EnemiesKilled, l.HealthLeft, l.Unfinished));
     }
 
     static JsonObject Json(List<LevelBalance> report, int runs, int seed)

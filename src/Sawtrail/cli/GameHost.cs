@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Sawtrail.Autoplay;
 using Sawtrail.Desktop;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Services;
@@ -9,14 +10,33 @@ namespace Sawtrail.Cli;
 public static class GameHost
 {
     public const float FrameSeconds = 1f / 60f;
+    public const string LogFileName = "sawtrail.log";
+    public const string StoreFileName = "preferences.json";
 
-    /// <summary>The engine for a run, with its data folder, log, store and scenes; no scene loaded yet.</summary>
-    public static Engine CreateEngine(RunOptions options, bool echoLog = true)
+    /// <summary>
+    /// The engine for a run, with its data folder, log, store and scenes; no scene loaded yet. It
+    /// holds the data folder for this process, so a second process on the same folder stops here;
+    /// <paramref name="readOnly"/> reads the store without the lock and writes nothing (no log file).
+    /// </summary>
+    public static Engine CreateEngine(RunOptions options, bool echoLog = true, bool readOnly = false)
     {
         var app = new AppInfo(options.DataDir);
-        Directory.CreateDirectory(app.DataFolder);
-        var log = new PlatformLog(Path.Combine(app.DataFolder, "sawtrail.log"), echoLog);
-        var prefs = new PreferenceStore(Path.Combine(app.DataFolder, "preferences.json"), log);
+        string label = string.IsNullOrWhiteSpace(options.DataDir) ? "the data folder" : "--data-dir";
+        if (readOnly)
+        {
+            if (File.Exists(app.DataFolder)) throw new StartupException($"{label}: \"{app.DataFolder}\" is a file, not a folder");
+        }
+        else
+        {
+            PathCheck.WritableFolder(label, app.DataFolder);
+            if (!DataFolderLock.TryAcquire(app.DataFolder, out int holder))
+                throw new StartupException($"the data folder \"{app.DataFolder}\" is in use by another Sawtrail process (pid {holder})");
+        }
+        var log = new PlatformLog(readOnly ? null : Path.Combine(app.DataFolder, LogFileName), echoLog)
+        {
+            ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning,
+        };
+        var prefs = new PreferenceStore(Path.Combine(app.DataFolder, StoreFileName), log, readOnly);
         var engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Preferences = prefs, App = app });
         if (options.Offline) engine.Reachability.Current = NetworkReachability.NotReachable;
         Scenes.SceneRegistry.RegisterAll(engine, options);
@@ -25,7 +45,9 @@ public static class GameHost
 
     public static int Run(RunOptions options)
     {
+        JitWarmup.Start();
         var engine = CreateEngine(options);
+        var started = DateTime.UtcNow;
         engine.Scenes.LoadScene(0);
         using (CloseOnSignals(engine))
         {
@@ -33,6 +55,10 @@ public static class GameHost
             else RunWindow(engine, options);
         }
         if (options.Report != null) RunReport.Write(engine, options.Report);
+        if (options.Screenshot != null && !(File.Exists(options.Screenshot) && File.GetLastWriteTimeUtc(options.Screenshot) >= started.AddSeconds(-1)))
+            return Program.Fail($"--screenshot: \"{options.Screenshot}\" was not written");
+        if (engine.Scenes.FindFirstObjectOfType<AutoplayBot>() is { Stalled: true })
+            return Program.Fail("--autoplay: the bot gave up, no level finished for too long (see the log)");
         return 0;
     }
 
@@ -42,7 +68,7 @@ public static class GameHost
         window.Placement = WindowSettings.Load(engine);
         window.IconRgba = SawIcon.Draw();
         window.IconSize = SawIcon.Size;
-        Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot);
+        Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, 60, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing);
         WindowSettings.Store(engine, window.Placement);
     }
 

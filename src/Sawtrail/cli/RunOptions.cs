@@ -17,4 +17,11 @@ public sealed class RunOptions
     public AdFillMode Ads { get; init; } = AdFillMode.Fill;
     public string Screenshot { get; init; }
     public string Report { get; init; }
+    public bool Verbose { get; init; }
+
+    /// <summary>The game's debug checks run after every frame (tests and the chaos player).</summary>
+    public bool Invariants { get; init; }
+
+    /// <summary>4x multisampling in the window; null keeps the window's default.</summary>
+    public bool? Antialiasing { get; init; }
 }

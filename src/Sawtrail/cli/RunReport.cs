@@ -28,6 +28,13 @@ public static class RunReport
             ["merges"] = RunStats.Merges,
             ["powerUpsBought"] = RunStats.PowerUpsBought,
             ["adsShown"] = RunStats.AdsShown,
+            ["playerDistance"] = Math.Round(RunStats.PlayerDistance, 3),
+            ["steeredBy"] = new JsonObject
+            {
+                ["pointer"] = RunStats.SteeredByPointer,
+                ["keys"] = RunStats.SteeredByKeys,
+                ["gamepad"] = RunStats.SteeredByGamepad,
+            },
             ["frameMs"] = new JsonObject
             {
                 ["p50"] = Math.Round(s.Percentile(0.5), 4),
@@ -41,8 +48,15 @@ public static class RunReport
 
     public static void Write(Engine engine, string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, Build(engine).ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, Build(engine).ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
+        }
+        catch (Exception ex) when (PathCheck.IsPathFault(ex))
+        {
+            throw new StartupException($"--report: \"{path}\" could not be written ({ex.Message})");
+        }
     }
 }

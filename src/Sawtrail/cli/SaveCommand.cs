@@ -2,16 +2,23 @@ using System.CommandLine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using _1_Scripts.Managers;
+using Sawtrail.Autoplay;
 
 namespace Sawtrail.Cli;
 
-/// <summary><c>sawtrail save show|reset [--data-dir DIR]</c>: the stored save state, read from the game's own store.</summary>
+/// <summary>
+/// <c>sawtrail save show|reset|balance [--data-dir DIR]</c>: the stored save state, read from the
+/// game's own store; <c>balance --level N</c> stores the progress the balance report plays level N
+/// from, to try that level by hand with <c>--play</c>.
+/// </summary>
 public static class SaveCommand
 {
     static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
         WriteIndented = true,
+        // An edited save may hold coins of "NaN" or "Infinity": shown as they are stored, not a crash.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Converters = { new JsonStringEnumConverter() },
     };
 
@@ -21,35 +28,29 @@ public static class SaveCommand
 
         var showDir = DataDirOption();
         var show = new Command("show", "Print the decoded save state as JSON, or \"no save\".") { showDir };
-        show.SetAction(r => Guarded(() => Show(r.GetValue(showDir), Console.Out)));
+        show.SetAction(r => Program.Guarded(() => Show(r.GetValue(showDir), Console.Out)));
 
         var resetDir = DataDirOption();
         var reset = new Command("reset", "Delete the stored save state; the next start begins fresh.") { resetDir };
-        reset.SetAction(r => Guarded(() => Reset(r.GetValue(resetDir), Console.Out)));
+        reset.SetAction(r => Program.Guarded(() => Reset(r.GetValue(resetDir), Console.Out)));
+
+        var balanceDir = DataDirOption();
+        var level = new Option<int>("--level") { Description = "The level to be at (1 for the first).", Required = true };
+        var balance = new Command("balance", "Store the progress the balance report plays a level from.") { balanceDir, level };
+        balance.SetAction(r => Program.Guarded(() => Balance(r.GetValue(balanceDir), r.GetValue(level), Console.Out)));
 
         save.Subcommands.Add(show);
         save.Subcommands.Add(reset);
+        save.Subcommands.Add(balance);
         return save;
-    }
-
-    // Opening the game's store builds its engine, which reads the designer tables first.
-    static int Guarded(Func<int> command)
-    {
-        try
-        {
-            return command();
-        }
-        catch (StartupException ex)
-        {
-            return Program.Fail(ex.Message);
-        }
     }
 
     static Option<string> DataDirOption() => new("--data-dir") { Description = "Folder of the preference store (default: the game's data folder)." };
 
+    /// <summary>Reads the store as it is, without the data folder's lock and without a log file, so a running game is left alone.</summary>
     public static int Show(string dataDir, TextWriter output)
     {
-        var prefs = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false).Preferences;
+        var prefs = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, readOnly: true).Preferences;
         if (!prefs.HasKey(SaveManager.SaveKey))
         {
             output.WriteLine("no save");
@@ -66,8 +67,19 @@ public static class SaveCommand
         var prefs = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false).Preferences;
         bool had = prefs.HasKey(SaveManager.SaveKey);
         prefs.DeleteKey(SaveManager.SaveKey);
-        prefs.Save();
+        if (!prefs.Save()) return Program.Fail($"the save could not be deleted: \"{prefs.FilePath}\" cannot be written (see the log)");
         output.WriteLine(had ? "save deleted" : "no save");
+        return 0;
+    }
+
+    public static int Balance(string dataDir, int level, TextWriter output)
+    {
+        var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
+        if (level < 1 || level > tables.enemySpawnLevels.Count + 1)
+            return Program.Fail($"--level must be between 1 and {tables.enemySpawnLevels.Count + 1}.");
+        if (level == 1) return Reset(dataDir, output);
+        LevelTrial.Store(GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false), BalanceSave.For(tables, level - 1));
+        output.WriteLine($"stored the balance report's save for level {level}");
         return 0;
     }
 }

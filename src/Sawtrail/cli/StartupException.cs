@@ -1,4 +1,4 @@
 namespace Sawtrail.Cli;
 
-/// <summary>A start that cannot go on (bad data file, bad setting): its message is the one line shown.</summary>
+/// <summary>A command that cannot go on (bad data file, bad setting, a path it cannot write): its message is the one line shown.</summary>
 public sealed class StartupException(string message) : Exception(message);

@@ -30,6 +30,7 @@ public static partial class GameScene
     // The ring spans the knob's reach: the reach is given for 1080 pixels of height, the canvas has 1920 units.
     const float JoystickRingDiameter = 2f * PlayerTemplate.JoystickReach * 1920f / 1080f;
     static readonly Vector3 HealthBarOverHead = new(0f, 5f, 0f);
+    const float JoystickAlpha = 0.3f;
     // A narrow lens from the game camera's height brings the fight close; a pitch a few degrees
     // flatter than the line to the player shows the characters' fronts and sets the player a
     // little below the middle, under the top bar and with more room ahead.
@@ -155,10 +156,11 @@ public static partial class GameScene
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
 
-        // The joystick fades its images to full alpha; the group keeps them see-through.
+        // The joystick fades its images to full alpha; the group keeps them see-through, light
+        // enough that the blades swinging under the ring stay in sight.
         var joystick = canvasObject.CreateChild("Joystick");
         var group = joystick.AddComponent<CanvasGroup>();
-        group.Alpha = 0.55f;
+        group.Alpha = JoystickAlpha;
         group.BlocksRaycasts = false;
         var ring = UiImage(joystick, "Joystick Base", new Vector2(JoystickRingDiameter), PColor.FromHex("#2B2D42"), ImageShape.Circle);
         var knob = UiImage(joystick, "Joystick Knob", new Vector2(JoystickRingDiameter * 0.42f), PColor.White, ImageShape.Circle);

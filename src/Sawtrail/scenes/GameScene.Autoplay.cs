@@ -1,3 +1,4 @@
+using _1_Scripts.Managers;
 using Sawtrail.Autoplay;
 using Sawtrail.Platform.Scene;
 
@@ -5,9 +6,13 @@ namespace Sawtrail.Scenes;
 
 public static partial class GameScene
 {
-    /// <summary>With <c>--autoplay</c> the bot joins the scene and takes the pointer over from the mouse.</summary>
+    /// <summary>
+    /// With <c>--autoplay</c> the bot joins the scene and takes the pointer over from the mouse. Runs
+    /// that check the game (tests, the chaos player) get its debug checks too.
+    /// </summary>
     static partial void BuildAutoplay(GameSceneContext ctx)
     {
+        if (ctx.Options.Invariants) new SceneObject("Invariants").AddComponent<GameInvariants>();
         if (!ctx.Options.Autoplay) return;
         ctx.Autoplay = new SceneObject("Autoplay").AddComponent<AutoplayBot>();
         ctx.Autoplay.seed = ctx.Options.Seed;

@@ -7,18 +7,15 @@ namespace Sawtrail.Scenes;
 
 public static partial class GameScene
 {
-    // Copies made at start per pool; pools grow when a wave needs more.
-    const int EnemiesPerPool = 8;
-    const int CoinsInPool = 40;
-
     static partial void BuildEnemies(GameSceneContext ctx)
     {
         var palette = new EnemyPalette();
+        var sizes = PoolSizes.From(ctx.Tables.enemySpawnLevels);
         var poolObject = new SceneObject("PoolManager");
         ctx.Pools = poolObject.AddComponent<PoolManager>();
         foreach (var type in EnemyPalette.EnemyTypes())
-            ctx.Pools.pools.Add(new ObjectPool { poolType = type, prefab = EnemyTemplate.Build(type, palette), maximumInstances = EnemiesPerPool });
-        ctx.Pools.pools.Add(new ObjectPool { poolType = Pools.Types.Coin, prefab = CoinTemplate.Build(palette), maximumInstances = CoinsInPool });
+            ctx.Pools.pools.Add(new ObjectPool { poolType = type, prefab = EnemyTemplate.Build(type, palette, sizes.Segments(type)), maximumInstances = sizes.Enemies(type) });
+        ctx.Pools.pools.Add(new ObjectPool { poolType = Pools.Types.Coin, prefab = CoinTemplate.Build(palette), maximumInstances = sizes.Coins });
 
         var enemies = new SceneObject("Enemies");
         ctx.Spawner = enemies.AddComponent<EnemySpawner>();

@@ -17,8 +17,9 @@ public static partial class GameScene
 {
     // Above 0, so this camera wins whenever the game flow drops the game camera to 0; below the level's 20.
     const int ShopCameraPriority = 10;
-    // A dragged saw may swing this far to either side of the row.
-    static readonly Vector2 DragXLimit = new(-3.5f, 3.5f);
+    // A dragged saw may swing this far to either side of the row: on the counter, inside the room the camera frames.
+    const float DragHalfWidth = 1.2f;
+    static readonly Vector2 DragXLimit = new(-DragHalfWidth, DragHalfWidth);
     const float CounterLength = 56f;
     // The shop camera looks over the player's head: without this room the head hides the first saw.
     const float RowGap = 1.3f;
@@ -62,6 +63,7 @@ public static partial class GameScene
         var framing = vcObject.AddComponent<ShopCameraFraming>();
         framing.board = board;
         framing.shopCamera = ctx.ShopVc;
+        framing.dragHalfWidth = DragHalfWidth;
 
         ctx.Board = board;
         ctx.Merger = merger;

@@ -2,6 +2,7 @@ using System.Numerics;
 using _1_Scripts;
 using _1_Scripts.Helper;
 using _1_Scripts.Managers;
+using _1_Scripts.Saws;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
@@ -32,10 +33,12 @@ public static partial class GameScene
     const float BarWidth = 900f;
     const float BarHeight = 100f;
     const float NeedleMargin = 18f;
-    const float PowerUpColumnTop = 200f;
-    const float PowerUpColumnBottom = 500f;
     static readonly Vector2 PowerUpColumnSize = new(260f, 960f);
     static readonly Vector2 EndPanelSize = new(1080f, 1920f);
+    // The pieces take the middle of the block, from the title to the plain button: a short window fits those, not the empty ends.
+    static readonly Vector2 EndPanelFit = new(1080f, 1600f);
+    // The coin bar's height at the top: the end screens' titles stay under it.
+    const float EndPanelTopBar = 150f;
 
     static partial void BuildShopPanels(GameSceneContext ctx)
     {
@@ -46,7 +49,13 @@ public static partial class GameScene
         ctx.FailedLevelPanel = (LevelFailedPanel)BuildEndPanel(ctx.FailedLevelSpot, won: false, bar);
     }
 
-    static partial void WireShopPanels(GameSceneContext ctx) => ctx.TutorialHand.board = ctx.Board;
+    static partial void WireShopPanels(GameSceneContext ctx)
+    {
+        ctx.TutorialHand.board = ctx.Board;
+        var framing = ctx.ShopVc.GetComponent<ShopCameraFraming>();
+        framing.boardArea = ctx.LevelStartPanel.GetComponent<ShopLayout>().boardArea;
+        framing.floatingButton = ctx.LevelStartPanel.buySpotButton.GetComponent<RectTransform>();
+    }
 
     static LevelStartPanel BuildLevelStartPanel(SceneObject spot)
     {
@@ -57,11 +66,8 @@ public static partial class GameScene
         // Drawn first: the board's floating button stays under the cards and the hand.
         panel.buySpotButton = BuildBuySpotButton(root);
 
-        // The cards' column runs from under the coin bar down to the buy button, shrinking when the window is short.
+        // The cards' column, placed by the shop's layout; the cards shrink when it is short.
         var column = Stretch(root, "PowerUpColumn");
-        column.AnchorMax = new Vector2(0f, 1f);
-        column.OffsetMin = new Vector2(28f, PowerUpColumnBottom);
-        column.OffsetMax = new Vector2(28f + PowerUpColumnSize.X, -PowerUpColumnTop);
         var powerUps = Rect(column.Transform, "PowerUps", TopLeft, Vector2.Zero, PowerUpColumnSize);
         powerUps.SceneObject.AddComponent<ScaleToFit>().designSize = PowerUpColumnSize;
         PowerUpCard(powerUps.Transform, "Health", PowerUpType.Health, ImageShape.Heart, 0);
@@ -87,6 +93,13 @@ public static partial class GameScene
         panel.warningText.warningText = warning;
 
         panel.tutorial = BuildTutorialHand(root, buyIcon.RectTransform);
+
+        var layout = spot.AddComponent<ShopLayout>();
+        layout.cards = column;
+        layout.buySaw = buySaw.RectTransform;
+        layout.start = start.RectTransform;
+        layout.hint = panel.tutorial.Transform.Find("Hint").SceneObject.GetComponent<RectTransform>();
+        layout.boardArea = Stretch(root, "BoardArea");
         return panel;
     }
 
@@ -128,7 +141,7 @@ public static partial class GameScene
         var rewarded = button.SceneObject.AddComponent<RewardedButton>();
 
         var money = Stretch(strip.Transform, "Money");
-        Icon(money.Transform, "Coin", ImageShape.Coin, LeftMiddle, new Vector2(size.Y * 0.5f + 8f, 0f), size.Y);
+        rewarded.costIcon = Icon(money.Transform, "Coin", ImageShape.Coin, LeftMiddle, new Vector2(size.Y * 0.5f + 8f, 0f), size.Y).SceneObject;
         var cost = Stretch(money.Transform, "Cost");
         cost.OffsetMin = new Vector2(size.Y + 14f, 0f);
         rewarded.cost = Label(cost, "0", fontSize, TextAlignment.Left);
@@ -188,9 +201,11 @@ public static partial class GameScene
         FadeInOnShow(spot.GetComponent<RectTransform>());
 
         Image(Stretch(spot.Transform, "Dim"), ImageShape.Rect, new Color(0.03f, 0.04f, 0.12f, 0.55f), hittable: true);
-        // One portrait block, centred, shrunk to fit short or narrow windows.
-        var content = Rect(spot.Transform, "Content", Centre, Vector2.Zero, EndPanelSize);
-        content.SceneObject.AddComponent<ScaleToFit>().designSize = EndPanelSize;
+        // One portrait block, centred under the coin bar, shrunk to fit short or narrow windows.
+        var room = Stretch(spot.Transform, "Room");
+        room.OffsetMax = new Vector2(0f, -EndPanelTopBar);
+        var content = Rect(room.Transform, "Content", Centre, Vector2.Zero, EndPanelSize);
+        content.SceneObject.AddComponent<ScaleToFit>().designSize = EndPanelFit;
         var root = content.Transform;
         var title = Label(root, "Title", won ? "LEVEL COMPLETE!" : "LEVEL FAILED", 116f, Top, new Vector2(0f, -185f),
             new Vector2(940f, 160f), outline: 10f);

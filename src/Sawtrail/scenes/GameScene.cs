@@ -5,7 +5,7 @@ using Sawtrail.Platform.Scene;
 namespace Sawtrail.Scenes;
 
 /// <summary>
-/// The game scene (build index 1): core managers, the arena, the shop board and the panels.
+/// The game scene (build index 1): core managers, the arena, the shop board, the panels and the sound.
 /// Each area builds its objects in its own part of this class; the wiring steps run after every
 /// area has built, so an area can reach objects that a later one creates.
 /// </summary>
@@ -25,6 +25,7 @@ public static partial class GameScene
         BuildAds(ctx);
         BuildDesktop(ctx);
         BuildAutoplay(ctx);
+        BuildSound(ctx);
         WireCore(ctx);
         WireArena(ctx);
         WireEnemies(ctx);
@@ -43,6 +44,7 @@ public static partial class GameScene
     static partial void BuildAds(GameSceneContext ctx);
     static partial void BuildDesktop(GameSceneContext ctx);
     static partial void BuildAutoplay(GameSceneContext ctx);
+    static partial void BuildSound(GameSceneContext ctx);
     static partial void WireCore(GameSceneContext ctx);
     static partial void WireArena(GameSceneContext ctx);
     static partial void WireEnemies(GameSceneContext ctx);

@@ -16,6 +16,9 @@ public class CurrencyAmountHolder : Component
     public SceneObject flyingCurrencyImagePrefab;
 
     Sequence _currencyAmountTextIncreaseDecreaseSequence;
+    Tween _count;
+    // The figure a pulse will count to once it has grown; none when no count waits.
+    int? _countTarget;
     Color _currencyAmountTextInitialColor;
     bool _isAnimating;
     bool _isInitialized;
@@ -24,15 +27,55 @@ public class CurrencyAmountHolder : Component
     public bool IsAnimating => _isAnimating;
     public Image CurrencyImage => currencyImage;
 
+    // The pulse's completion, made once: a counter pulses on every coin picked up.
+    Action _pulseDone;
+    Action<CurrencyAmountHolderID, bool> _pulseCompleted;
+
     protected override void OnCreated()
     {
         _currencyAmountTextInitialColor = currencyAmountText.Color;
         _isInitialized = true;
+        _pulseDone = PulseDone;
     }
 
-    public virtual SceneObject GetFlyingCurrencyObject() => Instantiate(flyingCurrencyImagePrefab);
+    void PulseDone()
+    {
+        var completed = _pulseCompleted;
+        _pulseCompleted = null;
+        completed?.Invoke(holderID, false);
+        _isAnimating = false;
+    }
 
-    public virtual void DestroyFlyingCurrencyObject(SceneObject flyingCurrencyObject) => Destroy(flyingCurrencyObject);
+    // Icons of past showers, hidden, handed out again before a new copy is made.
+    readonly Stack<SceneObject> _spareFlyingCurrencies = new();
+
+    /// <summary>Makes hidden icons until <paramref name="count"/> are spare.</summary>
+    public void PrepareFlyingCurrencyObjects(int count)
+    {
+        while (_spareFlyingCurrencies.Count < count)
+        {
+            var icon = Instantiate(flyingCurrencyImagePrefab);
+            icon.SetActive(false);
+            _spareFlyingCurrencies.Push(icon);
+        }
+    }
+
+    public virtual SceneObject GetFlyingCurrencyObject()
+    {
+        if (_spareFlyingCurrencies.Count == 0) return Instantiate(flyingCurrencyImagePrefab);
+        var icon = _spareFlyingCurrencies.Pop();
+        icon.SetActive(true);
+        return icon;
+    }
+
+    /// <summary>Hides the icon for the next shower; its flight, if any, stops here as if it were gone.</summary>
+    public virtual void DestroyFlyingCurrencyObject(SceneObject flyingCurrencyObject)
+    {
+        if (!flyingCurrencyObject.IsAlive || _spareFlyingCurrencies.Contains(flyingCurrencyObject)) return;
+        Tweens.Kill(flyingCurrencyObject);
+        flyingCurrencyObject.SetActive(false);
+        _spareFlyingCurrencies.Push(flyingCurrencyObject);
+    }
 
     /// <summary>Pulses the text in the rise or fall colour; the number stays as it is.</summary>
     public void AnimateNormal(int finalAmount, PanelWithCurrencyAmountsSettings settings, Action<CurrencyAmountHolderID, bool> onAnimationCompleted)
@@ -48,16 +91,19 @@ public class CurrencyAmountHolder : Component
         int displayed = DisplayedAmount();
         if (displayed == finalAmount) return;
         StartPulse(displayed, finalAmount, settings, settings.countDuration, () =>
-            Tweens.To(() => (float)displayed, v => UpdateCurrencyAmountText((int)v), finalAmount, settings.countDuration)
-                .SetTarget(currencyAmountText.SceneObject),
-            onAnimationCompleted);
+        {
+            _countTarget = null;
+            _count = Tweens.To(() => (float)displayed, v => WriteAmount((int)v), finalAmount, settings.countDuration)
+                .SetTarget(currencyAmountText.SceneObject);
+        }, onAnimationCompleted);
+        _countTarget = finalAmount;
     }
 
     void StartPulse(int displayed, int finalAmount, PanelWithCurrencyAmountsSettings settings, float hold, Action afterGrow,
         Action<CurrencyAmountHolderID, bool> onAnimationCompleted)
     {
         _isAnimating = true;
-        _currencyAmountTextIncreaseDecreaseSequence.Kill();
+        StopPulse();
         var text = currencyAmountText;
         var color = finalAmount > displayed ? settings.textIncreaseColor : settings.textDecreaseColor;
         var sequence = Tweens.Sequence()
@@ -69,11 +115,8 @@ public class CurrencyAmountHolder : Component
             .Append(text.Transform.TweenScale(1f, settings.textAnimDurationScaleDown))
             .Join(text.TweenColor(_currencyAmountTextInitialColor, settings.textAnimDurationScaleDown))
             .SetTarget(text.SceneObject)
-            .OnComplete(() =>
-            {
-                onAnimationCompleted?.Invoke(holderID, false);
-                _isAnimating = false;
-            });
+            .OnComplete(_pulseDone);
+        _pulseCompleted = onAnimationCompleted;
     }
 
     /// <summary>The icon grows and shrinks back, once per arriving flying icon.</summary>
@@ -86,8 +129,28 @@ public class CurrencyAmountHolder : Component
             .SetTarget(currencyImage.SceneObject);
     }
 
-    public void UpdateCurrencyAmountText(int currentCurrencyAmount) =>
-        currencyAmountText.Value = currentCurrencyAmount.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Shows the amount now; a count still running towards an older figure stops, or it would overwrite this one.</summary>
+    public void UpdateCurrencyAmountText(int currentCurrencyAmount)
+    {
+        _count.Kill();
+        _count = default;
+        _countTarget = null;
+        WriteAmount(currentCurrencyAmount);
+    }
+
+    /// <summary>True while a count runs towards a figure.</summary>
+    public bool IsCounting => _count.IsActive();
+
+    /// <summary>A pulse stopped before it began its count still owes the counter that figure.</summary>
+    void StopPulse()
+    {
+        _currencyAmountTextIncreaseDecreaseSequence.Kill();
+        if (_countTarget is not { } owed) return;
+        _countTarget = null;
+        WriteAmount(owed);
+    }
+
+    void WriteAmount(int amount) => currencyAmountText.Value = amount.ToString(CultureInfo.InvariantCulture);
 
     public void SetIsAnimating(bool value) => _isAnimating = value;
 
@@ -95,7 +158,7 @@ public class CurrencyAmountHolder : Component
     public void ResetCurrencyAmountHolder()
     {
         if (!_isInitialized) return;
-        _currencyAmountTextIncreaseDecreaseSequence.Kill();
+        StopPulse();
         currencyAmountText.Transform.LocalScale = Vector3.One;
         currencyAmountText.Color = _currencyAmountTextInitialColor;
         _isAnimating = false;

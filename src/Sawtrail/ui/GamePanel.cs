@@ -31,6 +31,7 @@ public sealed class GamePanel : Panel
     public SceneObject healthBar;
 
     bool _winScheduled;
+    Tween _win;
 
     protected override void OnEnabled()
     {
@@ -43,7 +44,13 @@ public sealed class GamePanel : Panel
         healthBar?.SetActive(true);
     }
 
-    protected override void OnDisabled() => healthBar?.SetActive(false);
+    protected override void OnDisabled()
+    {
+        // The panel goes when the level ends: a loss inside the 3 seconds, or a retry, must not win it after all.
+        _win.Kill();
+        _win = default;
+        healthBar?.SetActive(false);
+    }
 
     /// <summary>Moves the marker and the fill to <paramref name="ratio"/> of the level's enemies killed.</summary>
     public void SetImageFill(float ratio)
@@ -53,7 +60,7 @@ public sealed class GamePanel : Panel
         // One win per showing of the panel, however many kills report a full bar.
         if (ratio < 1f || _winScheduled) return;
         _winScheduled = true;
-        Tweens.Delay(WinDelaySeconds, () => EventManager.Get<GameEndEvent>().Execute(true), unscaled: true);
+        _win = Tweens.Delay(WinDelaySeconds, () => EventManager.Get<GameEndEvent>().Execute(true), unscaled: true);
     }
 
     /// <summary>Stores the balance and shows it; the pulse is green on a rise and red on a fall.</summary>

@@ -29,9 +29,13 @@ public sealed class LevelStartPanel : Panel
     /// <summary>The tutorial hand, with the states "Buy" and "Merge".</summary>
     public Animator tutorial;
 
+    /// <summary>The warning when the board is full and no slot is left to buy.</summary>
+    public const string NoSlotLeftWarning = "EVERY SLOT IS FULL!\nMERGE TO MAKE ROOM";
+
     ShopSawController _shopSawController;
     Camera _camera;
     RectTransform _buySpotRect;
+    string _fullBoardWarning;
 
     static SaveState State => SaveManager.Instance.state;
 
@@ -45,6 +49,7 @@ public sealed class LevelStartPanel : Panel
         buySpotButton.onClick += BuySpotButtonClicked;
         _shopSawController = GameManager.instance.shopSawController;
         _buySpotRect = buySpotButton.GetComponent<RectTransform>();
+        _fullBoardWarning = warningText.warningText.Value;
     }
 
     protected override void OnEnabled() => OnResetStartPanel();
@@ -59,6 +64,7 @@ public sealed class LevelStartPanel : Panel
 
     public void OnResetStartPanel()
     {
+        CoverFirstSaw();
         SetBuySawCost();
         SetBuySpotCost();
         SetLevel();
@@ -86,25 +92,42 @@ public sealed class LevelStartPanel : Panel
 
     public void SetLevel() => levelText.Value = "PLAY LEVEL " + (State.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
 
-    public void SetBuySawCost() => OpenPrice(buySawButton, GameDataManager.instance.GetCurrentBuyCost());
+    /// <summary>
+    /// The tutorial locks the way on until a saw is bought. A player whose advertisements never fill
+    /// must still get there, so while it waits for that purchase the balance is raised to the price.
+    /// </summary>
+    void CoverFirstSaw()
+    {
+        var state = State;
+        if (state.tutorialState != SaveState.TutorialState.Buy) return;
+        int price = GameDataManager.instance.GetCurrentBuyCost();
+        if (state.currentCurrencyAmount >= price) return;
+        Engine.Current.Log.Info($"LevelStartPanel: the tutorial's first saw is covered: the balance goes from {state.currentCurrencyAmount.ToString(CultureInfo.InvariantCulture)} to its price {price.ToString(CultureInfo.InvariantCulture)}.");
+        GameManager.instance.ShowBalance(price);
+    }
+
+    static bool BoardFull => State.playerSaws.Count >= State.boughtSawSpots;
+
+    public void SetBuySawCost()
+    {
+        int price = GameDataManager.instance.GetCurrentBuyCost();
+        // A full board buys nothing: the button shows the price and a press explains why, no advertisement is offered.
+        if (BoardFull) buySawButton.OpenMoney(price);
+        else buySawButton.Offer(price);
+    }
 
     public void SetBuySpotCost()
     {
         int price = GameDataManager.instance.GetCurrentSpotCost();
         if (price == -1) buySpotButton.Maxed();
-        else OpenPrice(buySpotButton, price);
-    }
-
-    static void OpenPrice(RewardedButton button, int price)
-    {
-        if (State.currentCurrencyAmount >= price) button.OpenMoney(price);
-        else button.OpenRewarded();
+        else buySpotButton.Offer(price);
     }
 
     public void BuySawButtonClicked()
     {
-        if (State.playerSaws.Count >= State.boughtSawSpots)
+        if (BoardFull)
         {
+            warningText.warningText.Value = GameDataManager.instance.GetCurrentSpotCost() == -1 ? NoSlotLeftWarning : _fullBoardWarning;
             warningText.ShowWarningText(-1f);
             return;
         }
@@ -118,8 +141,8 @@ public sealed class LevelStartPanel : Panel
         if (state.tutorialState == SaveState.TutorialState.Buy)
         {
             Sdk.ANALYTICS_CustomEvent("FirstTime:BuyABladePressed", ReportedLevel);
+            // Saved with the purchase below, in one write: a step forward without the saw would be a tutorial without its saw.
             state.tutorialState = SaveState.TutorialState.Merge;
-            SaveManager.Instance.Save();
         }
         _shopSawController.CreateNewSaw2X();
         string payment;
@@ -164,13 +187,7 @@ public sealed class LevelStartPanel : Panel
         ResetStartPanel();
     }
 
-    static void PayCoins(int price)
-    {
-        var state = State;
-        state.currentCurrencyAmount -= price;
-        RunStats.Coins = state.currentCurrencyAmount;
-        GameManager.instance.gamePanel.CurrencyChange(state.currentCurrencyAmount);
-    }
+    static void PayCoins(int price) => GameManager.instance.ShowBalance(State.currentCurrencyAmount - price);
 
     public void OnStartButtonClicked()
     {

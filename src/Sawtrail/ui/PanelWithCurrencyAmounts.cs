@@ -2,6 +2,7 @@ using System.Numerics;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
 using Sawtrail.Platform.Ui;
+using Sawtrail.Desktop.Sound;
 
 namespace VornGames.UIManager.Scripts.Core.Base;
 
@@ -21,6 +22,13 @@ public class PanelWithCurrencyAmounts : Panel
     public RectTransform initialRectForFlyingCurrenciesTest;
 
     readonly Dictionary<CurrencyAmountHolderID, List<SceneObject>> _createdFlyingCurrencies = new();
+    readonly Dictionary<CurrencyAmountHolderID, int> _landed = new();
+
+    // Every icon of a shower is made with the panel, so a claim at a level's end copies nothing.
+    protected override void OnCreated()
+    {
+        foreach (var holder in currencyAmountHolders) holder?.PrepareFlyingCurrencyObjects(panelSettings.flyingCurrencyAmountToBeCreated);
+    }
 
     protected override void OnEnabled() => ResetPanel();
 
@@ -57,6 +65,15 @@ public class PanelWithCurrencyAmounts : Panel
         list.Add(flyingCurrency);
     }
 
+    /// <summary>True while icons of a shower are still on their way into the counter.</summary>
+    public bool HasFlyingCurrencies(CurrencyAmountHolderID holderID)
+    {
+        if (!_createdFlyingCurrencies.TryGetValue(holderID, out var list)) return false;
+        foreach (var icon in list)
+            if (icon) return true;
+        return false;
+    }
+
     public void ClearCreatedFlyingCurrencies(CurrencyAmountHolderID holderID)
     {
         if (!_createdFlyingCurrencies.TryGetValue(holderID, out var list) || list.Count == 0) return;
@@ -74,6 +91,7 @@ public class PanelWithCurrencyAmounts : Panel
         var holder = GetCurrencyAmountHolder(holderID);
         if (holder == null || holder.IsAnimating) return;
         ClearCreatedFlyingCurrencies(holderID);
+        _landed[holderID] = 0;
         holder.SetIsAnimating(true);
         var s = panelSettings;
         var random = Engine.Current.Random;
@@ -113,11 +131,14 @@ public class PanelWithCurrencyAmounts : Panel
     public void OnFlyingCurrencyReachThePosition(CurrencyAmountHolder holder, SceneObject flyingCurrency, CurrencyAnimationType animType,
         int finalAmount, Action<CurrencyAmountHolderID, bool> onAnimationCompleted)
     {
+        // By arrival, not by creation: the delays are random, and a shower that completed before its
+        // first icon landed went on (to the next level) with the count not yet started.
         var list = _createdFlyingCurrencies.GetValueOrDefault(holder.HolderID);
-        int index = list?.IndexOf(flyingCurrency) ?? -1;
+        int landed = _landed[holder.HolderID] = _landed.GetValueOrDefault(holder.HolderID) + 1;
         holder.AnimateCurrencyImage(panelSettings);
-        if (animType == CurrencyAnimationType.Counter && index == 0) holder.AnimateCounter(finalAmount, panelSettings, null);
-        if (list != null && index == list.Count - 1)
+        GameSound.Play(SoundCue.CoinShower);
+        if (animType == CurrencyAnimationType.Counter && landed == 1) holder.AnimateCounter(finalAmount, panelSettings, null);
+        if (list != null && landed == list.Count)
         {
             if (animType == CurrencyAnimationType.Normal) holder.AnimateNormal(finalAmount, panelSettings, null);
             Engine.Current.Log.Info("Fly Completed!");

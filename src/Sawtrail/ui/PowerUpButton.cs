@@ -4,6 +4,7 @@ using _1_Scripts.Managers;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
 using VornGames.CorvaneSdk;
+using VornGames.UIManager.Examples.FrequentlyUsed;
 
 namespace _1_Scripts;
 
@@ -29,8 +30,7 @@ public sealed class PowerUpButton : Component
         _powerUpCost = data.GetPowerUpCost(type);
         multiplier.Value = "x" + data.GetPowerUpEffect(type, true).ToString(CultureInfo.InvariantCulture);
         if (_powerUpCost == -1) _rewardedButton.Maxed();
-        else if ((int)state.currentCurrencyAmount < _powerUpCost) _rewardedButton.OpenRewarded();
-        else _rewardedButton.OpenMoney(_powerUpCost);
+        else _rewardedButton.Offer(_powerUpCost);
         if (state.tutorialState == SaveState.TutorialState.Buy) _rewardedButton.DisableButton();
     }
 
@@ -46,9 +46,14 @@ public sealed class PowerUpButton : Component
         CorvaneSdk.ANALYTICS_CustomEvent((byAd ? "BuyWithRewarded:" : "BuyWithCoin:") + name, level);
         CorvaneSdk.ANALYTICS_CustomEvent("BuyTotal:" + name, level);
         GameDataManager.instance.PowerUpBuy(type);
-        // Every power-up button under the same parent recomputes its price and view.
-        var parent = Transform.Parent.SceneObject;
-        parent.SetActive(false);
-        parent.SetActive(true);
+        // Every button of the shop recomputes its price and view: the saw and slot prices may no longer be covered either.
+        var shop = GetComponentInParent<LevelStartPanel>();
+        if (shop != null) shop.ResetStartPanel();
+        else
+        {
+            var parent = Transform.Parent.SceneObject;
+            parent.SetActive(false);
+            parent.SetActive(true);
+        }
     }
 }

@@ -4,13 +4,14 @@ using _1_Scripts.Managers;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
 using Sawtrail.Platform.Ui;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Helper;
 
 /// <summary>
 /// A purchase button: it shows the price when the coins suffice, offers a rewarded advertisement
 /// when they do not, and "MAX" when there is nothing left to buy. It takes no coins itself; the
-/// owner's success handler does.
+/// owner's success handler does, and only after the button has seen that the coins still suffice.
 /// </summary>
 public sealed class RewardedButton : Component
 {
@@ -21,11 +22,16 @@ public sealed class RewardedButton : Component
     public SceneObject adLoadingView;
     public Text cost;
 
+    /// <summary>The coin beside the price; a button at MAX has no price, so no coin.</summary>
+    public SceneObject costIcon;
+
     /// <summary>Invoked on every click; owners append their purchase handlers.</summary>
     public Action onClick;
 
     Button _button;
     Tween _retry;
+    // The coin price of the purchase, also while an advertisement is offered in its place; 0 for none.
+    int _price;
 
     // Raised by every change of mode: an advertisement answer to an older request is stale.
     int _request;
@@ -43,6 +49,25 @@ public sealed class RewardedButton : Component
     // The 5-second retry is not a tween of this button, so it outlives a disable.
     protected override void OnDisabled() => Tweens.Kill(this);
 
+    // Waiting for an advertisement that may never come: the coins may have come first.
+    protected override void OnFrame()
+    {
+        if (IsRewarded && _price > 0 && !_locked && CoinsCover(_price)) OpenMoney(_price);
+    }
+
+    /// <summary>The price when the balance covers it, else the advertisement offer, which gives way to the price once the coins suffice.</summary>
+    public void Offer(int price)
+    {
+        if (CoinsCover(price)) OpenMoney(price);
+        else
+        {
+            OpenRewarded();
+            _price = price;
+        }
+    }
+
+    static bool CoinsCover(int price) => SaveManager.Instance.state.currentCurrencyAmount >= price;
+
     public void ResetViews()
     {
         rewardedView?.SetActive(false);
@@ -55,8 +80,10 @@ public sealed class RewardedButton : Component
     {
         NewMode();
         IsRewarded = false;
+        _price = value;
         ResetViews();
         cost.Value = value.ToString(CultureInfo.InvariantCulture);
+        costIcon?.SetActive(true);
         moneyView?.SetActive(true);
         ButtonComponent.Interactable = true;
     }
@@ -108,23 +135,44 @@ public sealed class RewardedButton : Component
         NewMode();
         ResetViews();
         cost.Value = "MAX";
+        costIcon?.SetActive(false);
         IsRewarded = false;
         moneyView?.SetActive(true);
     }
 
     /// <summary>
-    /// Locks the button, then calls <paramref name="success"/> at once for a coin purchase, or after
-    /// a watched advertisement; <paramref name="failed"/> when no advertisement could be shown.
+    /// Locks the button, then calls <paramref name="success"/> at once for a coin purchase the
+    /// balance still covers, or after a watched advertisement; <paramref name="failed"/> when no
+    /// advertisement could be shown. A price the coins no longer cover (an earlier purchase spent
+    /// them) turns into the advertisement offer and buys nothing.
     /// </summary>
     public void TryBuy(Action success, Action failed)
     {
         DisableButton();
         if (!IsRewarded)
         {
-            success?.Invoke();
+            if (!CoinsCover(_price))
+            {
+                Offer(_price);
+                Refused(failed);
+                return;
+            }
+            Bought(success);
             return;
         }
-        SharedAdQuery.Ask(() => GameAdvertisementManager.instance.ShowRewarded(success, failed), () => failed?.Invoke());
+        SharedAdQuery.Ask(() => GameAdvertisementManager.instance.ShowRewarded(() => Bought(success), () => Refused(failed)), () => Refused(failed));
+    }
+
+    static void Bought(Action success)
+    {
+        GameSound.Play(SoundCue.Purchase);
+        success?.Invoke();
+    }
+
+    static void Refused(Action failed)
+    {
+        GameSound.Play(SoundCue.Refused);
+        failed?.Invoke();
     }
 
     public void DisableButton()
@@ -135,6 +183,7 @@ public sealed class RewardedButton : Component
 
     void NewMode()
     {
+        _price = 0;
         _waitingForAd = false;
         _locked = false;
         _request++;

@@ -96,6 +96,54 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(damaged, File.ReadAllText(aside));
     }
 
+    /// <summary>Damage that still parses, or parses in part: the store file, then the values that must come back.</summary>
+    public static TheoryData<string, string> DamagedButReadable => new()
+    {
+        { "{\"strinf\":{\"save\":\"blob\"},\"int\":{\"level\":9}}", "save=blob level=9" },   // one flipped bit in a section name
+        { "{\"inu\":{\"level\":9},\"string\":{\"save\":\"blob\"}}", "level=9 save=blob" },
+        { "{\"int\":{\"level\":9},\"extra\":{\"x\":1}}", "level=9" },                         // an unknown section
+        { "{\"int\":{\"level\":\"nine\",\"coins\":5000}}", "coins=5000" },                      // a member of the wrong type
+        { "{\"int\":{\"level\":9.5,\"coins\":5000},\"float\":{\"speed\":\"fast\"}}", "coins=5000" },
+        { "{\"int\":5,\"string\":{\"save\":\"blob\"}}", "save=blob" },                          // a section that is no object
+        { "{\"int\":{\"level\":9}}trailing", "level=9" },                                          // data after the store
+        { "{\"int\":{\"level\":9}}{\"int\":{\"level\":1}}", "level=9" },
+        { "{\"string\":{\"save\":\"blob\"},\"int\":{\"level\":9,\"co", "save=blob level=9" },  // cut short
+    };
+
+    static string Values(PreferenceStore store, string expected) =>
+        string.Join(" ", expected.Split(' ').Select(pair => pair.Split('=')[0]).Select(key =>
+            key + "=" + (store.HasKey(key) ? store.GetString(key, null) ?? store.GetInt(key, int.MinValue).ToString() : "?")));
+
+    [Theory]
+    [MemberData(nameof(DamagedButReadable))]
+    public void A_damaged_store_is_never_wiped_it_is_kept_aside_byte_for_byte_and_its_readable_values_stay(string damaged, string expected)
+    {
+        File.WriteAllText(StorePath, damaged);
+        byte[] original = File.ReadAllBytes(StorePath);
+
+        var store = Open();
+
+        Assert.Equal(expected, Values(store, expected));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "preferences.json.damaged-*"));
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        Assert.Contains(Path.GetFileName(aside), Assert.Single(_lines, l => l.Level == LogLevel.Warning).Line);
+        Assert.True(store.Save());
+        Assert.Equal(expected, Values(Open(), expected));
+    }
+
+    [Fact]
+    public void A_read_only_store_reads_a_damaged_file_and_leaves_it_and_its_unfinished_save_alone()
+    {
+        File.WriteAllText(StorePath, "{\"strinf\":{\"save\":\"blob\"}}");
+        File.WriteAllText(StorePath + ".tmp", "{\"int\":");
+
+        var store = new PreferenceStore(StorePath, _log, readOnly: true);
+
+        Assert.Equal("blob", store.GetString("save"));
+        Assert.Equal(new[] { "preferences.json", "preferences.json.tmp" }, Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+        Assert.Single(_lines, l => l.Level == LogLevel.Warning);
+    }
+
     [Fact]
     public void A_store_without_a_path_lives_in_memory()
     {

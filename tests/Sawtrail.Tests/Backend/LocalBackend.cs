@@ -5,11 +5,21 @@ using System.Text;
 
 namespace Sawtrail.Tests.Backend;
 
-/// <summary>A real HTTP server on 127.0.0.1 for the backend tests: answers with a status, resets, or stays silent.</summary>
+/// <summary>
+/// A real HTTP server on 127.0.0.1 for the backend tests, started and stopped by each test: answers
+/// with a status (a 3xx with a Location on this same server), resets, closes, stays silent, answers
+/// slowly, or answers a number of requests and then stays silent.
+/// </summary>
 public sealed class LocalBackend : IDisposable
 {
-    /// <summary>Reset: every connection is accepted and reset at once, before any answer.</summary>
-    public enum Behaviour { Answer, Reset, Silent }
+    /// <summary>
+    /// Reset: every connection is accepted and reset at once, before any answer. Close: the request
+    /// is read and the connection closed without an answer. SomeThenSilent: the first
+    /// <see cref="AnswerCount"/> requests are answered, the rest never.
+    /// </summary>
+    public enum Behaviour { Answer, Reset, Silent, Close, Slow, SomeThenSilent }
+
+    public const string RedirectPath = "/stolen";
 
     public sealed record Received(string Method, string Path, IReadOnlyDictionary<string, string> Headers, string Body);
 
@@ -29,12 +39,15 @@ public sealed class LocalBackend : IDisposable
     }
 
     public int Port { get; }
-    public string BaseUrl => Mode == Behaviour.Reset
+    public string BaseUrl => Mode is Behaviour.Reset or Behaviour.Close
         ? $"http://127.0.0.1:{((IPEndPoint)_resetter.LocalEndpoint).Port}/v1"
         : $"http://127.0.0.1:{Port}/v1";
     public Behaviour Mode { get; set; } = Behaviour.Answer;
     public int Resets { get; private set; }
     public int Status { get; set; } = 200;
+    public int AnswerCount { get; set; }
+    public TimeSpan SlowBy { get; set; } = TimeSpan.FromSeconds(1);
+    int _answered;
     public IReadOnlyList<Received> Requests => _received.ToArray();
 
     async Task Serve()
@@ -48,12 +61,15 @@ public sealed class LocalBackend : IDisposable
             string body = await reader.ReadToEndAsync();
             var headers = context.Request.Headers.AllKeys.ToDictionary(k => k, k => context.Request.Headers[k], StringComparer.OrdinalIgnoreCase);
             _received.Enqueue(new Received(context.Request.HttpMethod, context.Request.Url.AbsolutePath, headers, body));
-            switch (Mode)
+            if (Mode == Behaviour.Slow) await Task.Delay(SlowBy);
+            bool silent = Mode == Behaviour.Silent || Mode == Behaviour.SomeThenSilent && Interlocked.Increment(ref _answered) > AnswerCount;
+            switch (silent)
             {
-                case Behaviour.Silent:
+                case true:
                     break;
                 default:
                     context.Response.StatusCode = Status;
+                    if (Status is >= 300 and < 400) context.Response.RedirectLocation = $"http://127.0.0.1:{Port}{RedirectPath}";
                     byte[] answer = Encoding.UTF8.GetBytes("{\"ok\":" + (Status == 200 ? "true" : "false") + "}");
                     await context.Response.OutputStream.WriteAsync(answer);
                     context.Response.Close();
@@ -70,7 +86,17 @@ public sealed class LocalBackend : IDisposable
             try { socket = await _resetter.AcceptSocketAsync(); }
             catch (Exception) { return; }
             Resets++;
-            socket.LingerState = new LingerOption(true, 0);
+            if (Mode == Behaviour.Close)
+            {
+                var buffer = new byte[4096];
+                try { await socket.ReceiveAsync(buffer, SocketFlags.None); }
+                catch (SocketException) { }
+                socket.Shutdown(SocketShutdown.Both);
+            }
+            else
+            {
+                socket.LingerState = new LingerOption(true, 0);
+            }
             socket.Close();
         }
     }

@@ -39,8 +39,10 @@ public sealed class RequestCoreTests : IDisposable
 
     bool Settled() => _core.PostsInFlight == 0;
 
+    /// <summary>A request whose post was refused, so it waits in the failed list (the base URL now points nowhere allowed).</summary>
     VornRequest Failed(string eventType = "CustomEvent", int tryCount = 0, long lastTryTs = 0)
     {
+        _core.CORVANE_BASE_URL = Refused;
         var request = new VornRequest(Refused + "/dev-1/game-2/events", Body(new EventData { bundle_id = "b", event_type = eventType }), eventType);
         _core.StartRoutine(_core.Post(request));
         request.TryCount = tryCount;
@@ -262,13 +264,17 @@ public sealed class RequestCoreTests : IDisposable
 
         using var next = new SdkTestBed(_bed.DataFolder);
         var core = RequestCore.Instance;
-        core.StartRoutine(core.Post(new VornRequest(Refused + "/old", "{}", "CustomEvent")));
+        core.CORVANE_BASE_URL = Refused;
+        var old = new VornRequest(Refused + "/old", "{}", "CustomEvent");
+        core.StartRoutine(core.Post(old));
         core.RebuildQueue();
 
+        // The file holds every request not delivered, the one failed in this run too: nothing is lost.
         Assert.Equal(new[] { failedA.URL, failedB.URL, _server.BaseUrl + "/q0", _server.BaseUrl + "/q1", _server.BaseUrl + "/q2" },
-            core.FailedQueue.Select(r => r.URL));
+            core.FailedQueue.Take(5).Select(r => r.URL));
+        Assert.Same(old, core.FailedQueue[5]);
         Assert.All(core.FailedQueue, r => Assert.Equal(0, r.TryCount));
-        Assert.Equal(new[] { 111L, 222L, 0, 0, 0 }, core.FailedQueue.Select(r => r.LastTryTs));
+        Assert.Equal(new[] { 111L, 222L, 0, 0, 0 }, core.FailedQueue.Take(5).Select(r => r.LastTryTs));
         Assert.Equal(failedA.Data, core.FailedQueue[0].Data);
         Assert.False(File.Exists(file + ".tmp"));
     }
@@ -306,13 +312,14 @@ public sealed class RequestCoreTests : IDisposable
     public void Null_check_drops_only_records_without_identifying_data(string eventType, BaseData record, bool dropped)
     {
         Assert.Equal(dropped, _core.NullCheck(new VornRequest("u", record.GetJson(), eventType)));
-        if (eventType is "CustomEvent" or "Undeterminated")
-            Assert.Contains("CorvaneSdk.RequestCore Null check error! Data type not found!", _bed.Lines);
+        // A custom event is a known kind: retrying one is no error.
+        Assert.Equal(eventType == "Undeterminated", _bed.Lines.Contains("CorvaneSdk.RequestCore Null check error! Data type not found!"));
     }
 
     [Fact]
     public void A_failed_request_without_data_is_removed_at_the_next_pass()
     {
+        _core.CORVANE_BASE_URL = Refused;
         var empty = new VornRequest(Refused + "/x", new EventData().GetJson(), "LevelEvent");
         _core.StartRoutine(_core.Post(empty));
         _core.ProcessQueues(true);

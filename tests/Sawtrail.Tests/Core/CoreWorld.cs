@@ -23,6 +23,7 @@ internal static class CoreWorld
         UIManager.instance = null;
         GameAdvertisementManager.instance = null;
         PoolManager.Instance = null;
+        Sawtrail.Desktop.Sound.SoundDirector.instance = null;
     }
 
     public static GameDataTables Tables(int levels = 10) => new()

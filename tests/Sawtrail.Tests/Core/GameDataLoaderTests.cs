@@ -64,6 +64,10 @@ public class GameDataLoaderTests : IDisposable
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].weapon", "unknown IEnemy.Weapon \"Club\"" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].aiType", "Coin is not an enemy kind" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].intervalBeforeSpawn", "expected a number, found null" },
+        { GameDataLoader.LevelsFile, "levels[1].aiWave", "a level needs at least one enemy (every spawnAmount is 0)" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].coin", "must not be negative" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].damage", "must not be negative" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].speed", "must not be negative (0 keeps the template's speed)" },
     };
 
     [Theory]
@@ -84,6 +88,13 @@ public class GameDataLoaderTests : IDisposable
                 case var f when f.EndsWith("weapon"): root["levels"][0]["aiWave"][0]["aiToSpawn"][0]["weapon"] = "Club"; break;
                 case var f when f.EndsWith("aiType"): root["levels"][0]["aiWave"][0]["aiToSpawn"][0]["aiType"] = "Coin"; break;
                 case var f when f.EndsWith("intervalBeforeSpawn"): root["levels"][0]["aiWave"][0]["intervalBeforeSpawn"] = null; break;
+                case "levels[1].aiWave":
+                    foreach (var wave in root["levels"][1]["aiWave"].AsArray())
+                        foreach (var spawn in wave["aiToSpawn"].AsArray()) spawn["spawnAmount"] = 0;
+                    break;
+                case var f when f.EndsWith(".coin") || f.EndsWith(".damage") || f.EndsWith(".speed"):
+                    root["levels"][0]["aiWave"][0]["aiToSpawn"][0][f[(f.LastIndexOf('.') + 1)..]] = -1;
+                    break;
             }
         });
         Assert.StartsWith($"data/{file}: {field}: {problem}", LoadError());

@@ -104,9 +104,14 @@ public class SaveStateTests
     public void A_stored_record_without_a_tutorial_step_gets_one_so_later_saves_still_write(int level, SaveState.TutorialState expected)
     {
         var xml = $"""<?xml version="1.0" encoding="utf-16"?><SaveState><currentLevel>{level}</currentLevel></SaveState>""";
-        Assert.True(SaveManager.TryDecode(Helper.Encrypt(xml), out var state, out _));
-        Assert.Equal(expected, state.tutorialState);
-        Assert.False(string.IsNullOrEmpty(Helper.Encrypt(state.Serialize())));
+        var prefs = CoreWorld.MemoryStore();
+        prefs.SetString(SaveManager.SaveKey, Helper.Encrypt(xml));
+        var log = new List<(LogLevel, string)>();
+        CoreWorld.Launch(prefs, log: log);
+        Assert.Equal(expected, SaveManager.Instance.state.tutorialState);
+        Assert.Contains(log, l => l.Item1 == LogLevel.Warning && l.Item2.Contains("tutorialState was 0, now " + expected));
+        Assert.True(SaveManager.TryDecode(prefs.GetString(SaveManager.SaveKey), out var stored, out _));
+        Assert.Equal(expected, stored.tutorialState);
     }
 
     [Fact]
@@ -131,10 +136,11 @@ public class SaveStateTests
         s.playingLevel = 2;
         s.playerSaws = [ShopSawController.SawType.SawLevel128, ShopSawController.SawType.SawLevel2, ShopSawController.SawType.SawLevel1];
         s.boughtSaws = 7;
-        s.boughtSawSpots = 9;
-        s.healthLevel = 1;
-        s.damageLevel = 2;
-        s.incomeLevel = 3;
+        // Every value within the tables (six slots, two purchases a ladder): anything else is repaired at launch.
+        s.boughtSawSpots = 6;
+        s.healthLevel = 0;
+        s.damageLevel = 1;
+        s.incomeLevel = 2;
         s.firstTimeSlotBought = true;
         s.maxSawLevelReached = 6;
         string before = s.Serialize();

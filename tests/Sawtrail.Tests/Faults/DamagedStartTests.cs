@@ -156,9 +156,9 @@ public sealed class DamagedStartTests : IDisposable
             var state = StoredSave(c);
             if (SaveManager.TryDecode(c.Damaged, out var accepted, out _))
             {
-                // A record the game accepts must be one it can store again at its next save.
+                // A record the game accepts (repaired where a field was out of range) must be one it can store again.
                 var again = Record(0);
-                try { again = accepted.Serialize().Deserialize<SaveState>(); }
+                try { again = state.Serialize().Deserialize<SaveState>(); }
                 catch (InvalidOperationException ex) { Assert.Fail($"{c.What}: the game accepts a save it cannot write back: {ex.InnerException?.Message ?? ex.Message}"); }
                 Assert.Equal(accepted.currentLevel, again.currentLevel);
                 continue;
@@ -209,6 +209,25 @@ public sealed class DamagedStartTests : IDisposable
             if (aside.Length == 0) continue; // the damage left a readable store
             Assert.True(aside.Length == 1 && File.ReadAllBytes(aside[0]).AsSpan().SequenceEqual(c.Original), $"{c.What}: the damaged store is not kept as it was");
         }
+    }
+
+    [Theory]
+    [InlineData("{\"int\":{},\"float\":{},\"strinf\":{\"save\":\"BLOB\"}}")]          // one flipped bit in a section name
+    [InlineData("{\"inu\":{\"x\":1},\"string\":{\"save\":\"BLOB\"}}")]
+    [InlineData("{\"string\":{\"save\":\"BLOB\"},\"extra\":{}}")]                     // an unknown section
+    [InlineData("{\"string\":{\"save\":\"BLOB\",\"other\":7}}")]                      // a member of the wrong type
+    [InlineData("{\"string\":{\"save\":\"BLOB\"}}\n{\"string\":{}}")]                 // data after the store
+    public void A_store_damaged_around_a_good_save_keeps_that_save_and_sets_the_file_aside(string store)
+    {
+        var c = NewCase(store);
+        File.WriteAllText(StorePath(c), store.Replace("BLOB", ValidBlob(9)));
+        byte[] original = File.ReadAllBytes(StorePath(c));
+
+        AssertRan(c, ProgramRun.Game(c.Program, [.. Headless, "--data-dir", c.DataDir]));
+
+        Assert.Equal(9, StoredSave(c).currentLevel);
+        var aside = Assert.Single(Directory.GetFiles(c.DataDir, "preferences.json.damaged-*"));
+        Assert.Equal(original, File.ReadAllBytes(aside));
     }
 
     [Fact]

@@ -38,11 +38,41 @@ internal static class ProgramRun
     }
 
     /// <summary>Runs the game in <paramref name="programFolder"/> to its end.</summary>
-    public static Finished Game(string programFolder, params string[] args) => RunToEnd(Path.Combine(programFolder, GameAssembly), args);
+    public static Finished Game(string programFolder, params string[] args) => RunToEnd(Path.Combine(programFolder, GameAssembly), args, null);
 
-    static Finished RunToEnd(string assemblyPath, string[] args)
+    /// <summary>Runs the built game to its end with these environment variables set (a null value removes one).</summary>
+    public static Finished GameWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunToEnd(Path.Combine(BuildFolder, GameAssembly), args, environment);
+
+    /// <summary>Starts the built game and leaves it running, its output drained unread, for a test that kills it.</summary>
+    public static Process StartGame(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        using var process = new Process { StartInfo = StartInfo(assemblyPath, args) };
+        var info = StartInfo(Path.Combine(BuildFolder, GameAssembly), args);
+        SetEnvironment(info, environment);
+        var process = Process.Start(info);
+        process.StandardInput.Close();
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    static void SetEnvironment(ProcessStartInfo info, IReadOnlyDictionary<string, string> environment)
+    {
+        if (environment == null) return;
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+    }
+
+    static Finished RunToEnd(string assemblyPath, string[] args, IReadOnlyDictionary<string, string> environment)
+    {
+        var info = StartInfo(assemblyPath, args);
+        SetEnvironment(info, environment);
+        using var process = new Process { StartInfo = info };
         var stdout = new List<string>();
         var stderr = new List<string>();
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.Add(e.Data); };

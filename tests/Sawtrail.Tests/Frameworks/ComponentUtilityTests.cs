@@ -74,6 +74,92 @@ public class ComponentUtilityTests
         Assert.Equal(3, damagedPng.Height);
     }
 
+    /// <summary>Damage of the kinds a bad copy or a hostile sender makes: cut short, wrong lengths, huge sizes, bad checksums.</summary>
+    static IEnumerable<(string What, byte[] Bytes)> DamagedImages(Random random)
+    {
+        var pngs = new[] { PalettePng, FilteredRgbaPng, Grey2BitPng, InterlacedPng }.Select(Convert.FromBase64String).ToArray();
+        byte[] jpeg = Convert.FromBase64String(BaselineJpeg);
+        int sof = jpeg.AsSpan().IndexOf(new byte[] { 0xFF, 0xC0 });
+        var segments = new List<int>();
+        for (int at = 2; jpeg[at + 1] != 0xDA; at += 2 + System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(jpeg.AsSpan(at + 2))) segments.Add(at);
+        for (int i = 0; i < 1000; i++)
+        {
+            bool isPng = i % 4 != 3;
+            byte[] b = (byte[])(isPng ? pngs[random.Next(pngs.Length)] : jpeg).Clone();
+            switch ((i / 4) % 4)
+            {
+                case 0:
+                    yield return ("cut short", b[..random.Next(1, b.Length - 1)]);
+                    break;
+                case 1 when isPng:
+                    var chunks = new List<int>();
+                    for (int at = 8; at + 12 <= b.Length; at += 12 + (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(at))) chunks.Add(at);
+                    int chunk = chunks[random.Next(chunks.Count)];
+                    System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(chunk), (uint)random.Next(0, int.MaxValue));
+                    yield return ("a chunk length", b);
+                    break;
+                case 1:
+                    int segment = segments[random.Next(segments.Count)];
+                    int length = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(segment + 2));
+                    System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(segment + 2), (ushort)(length + random.Next(1, 60000)));
+                    yield return ("a segment length", b);
+                    break;
+                case 2 when isPng:
+                    // A header that asks for a huge picture, with its checksum made right, as a hostile sender would.
+                    System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(16), (uint)random.Next(5000, int.MaxValue));
+                    System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(20), (uint)random.Next(1, int.MaxValue));
+                    System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(29), PngCrc(b.AsSpan(12, 17)));
+                    yield return ("huge dimensions", b);
+                    break;
+                case 2:
+                    System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(sof + 5), (ushort)random.Next(5000, 65536));
+                    System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(sof + 7), (ushort)random.Next(5000, 65536));
+                    yield return ("huge dimensions", b);
+                    break;
+                default:
+                    int pos = isPng ? random.Next(12, b.Length - 4) : random.Next(2, b.Length);
+                    if (!isPng) { yield return ("cut short", b[..pos]); break; }
+                    b[pos] ^= (byte)(1 << random.Next(8));
+                    yield return ("a flipped bit", b);
+                    break;
+            }
+        }
+    }
+
+    static uint PngCrc(ReadOnlySpan<byte> bytes)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (byte x in bytes)
+        {
+            c ^= x;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+        }
+        return c ^ 0xFFFFFFFFu;
+    }
+
+    [Fact]
+    public void A_thousand_damaged_or_hostile_images_each_give_a_warning_and_no_picture_without_a_large_allocation()
+    {
+        var warnings = new List<string>();
+        _engine.Log.LineWritten += (level, line) => { if (level == Sawtrail.Platform.Services.LogLevel.Warning) warnings.Add(line); };
+        long largest = 0;
+        foreach (var (what, bytes) in DamagedImages(new Random(16)))
+        {
+            string text = Convert.ToBase64String(bytes);
+            warnings.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var texture = ImageStringConverter.ImageFromString(text, 4, 4);
+            largest = System.Math.Max(largest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True((texture.Width, texture.Height) == (4, 4), $"{what}: decoded to {texture.Width} x {texture.Height}");
+            Assert.True(texture.Pixels.All(p => p == 0), $"{what}: a picture came out");
+            Assert.True(warnings.Count == 1, $"{what}: {warnings.Count} warnings");
+        }
+        Assert.InRange(largest, 0, 256 * 1024);
+
+        var tooLong = ImageStringConverter.ImageFromString(new string('A', 12 << 20), 2, 2);
+        Assert.Equal((2, 2), (tooLong.Width, tooLong.Height));
+    }
+
     [Fact]
     public void Billboards_face_their_object_or_share_the_first_camera_found()
     {

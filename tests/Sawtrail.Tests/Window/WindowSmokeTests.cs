@@ -26,13 +26,6 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    bool NoDisplay()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        _output.WriteLine("Skipped: DISPLAY is not set, so no window can open (run under xvfb-run).");
-        return true;
-    }
-
     /// <summary>Pixels of a PNG, row by row from the top, read back through raylib after the window closed.</summary>
     static (int Width, int Height, uint[] Pixels) ReadPng(string path)
     {
@@ -57,7 +50,7 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void The_demo_scene_runs_in_the_window_and_writes_a_screenshot_with_a_picture()
     {
-        if (NoDisplay()) return;
+        if (Display.Missing(_output)) return;
         var png = Path.Combine(_dir, "demo.png");
         var engine = new Engine(new EngineOptions { Seed = 1 });
         engine.Scenes.Register(0, "Demo", DemoScene.Build);
@@ -76,7 +69,7 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void A_world_point_is_drawn_at_its_screen_point_with_x_to_the_right()
     {
-        if (NoDisplay()) return;
+        if (Display.Missing(_output)) return;
         var png = Path.Combine(_dir, "marker.png");
         var engine = new Engine();
         var marker = new Material("Marker", new Color(1, 0, 0)) { Emission = new Color(1, 0, 0), Glossiness = 0 };

@@ -31,6 +31,9 @@ public abstract class AInputManager : Component
 
     public bool CanGetInput => canGetInput;
 
+    /// <summary>A press (or a steering device) handled by this manager is in progress.</summary>
+    public bool IsGettingInput => isGettingInput;
+
     protected override void OnCreated()
     {
         _inputProvider = GetComponent<AInputProvider>();
@@ -43,6 +46,8 @@ public abstract class AInputManager : Component
         _inputProvider.OnFingerDown += InputProvider_OnFingerDown;
         _inputProvider.OnFingerUpdate += InputProvider_OnFingerUpdate;
         _inputProvider.OnFingerUp += InputProvider_OnFingerUp;
+        _inputProvider.OnSteer += InputProvider_OnSteer;
+        _inputProvider.OnSteerEnd += InputProvider_OnSteerEnd;
     }
 
     protected override void OnDisabled()
@@ -51,6 +56,8 @@ public abstract class AInputManager : Component
         _inputProvider.OnFingerDown -= InputProvider_OnFingerDown;
         _inputProvider.OnFingerUpdate -= InputProvider_OnFingerUpdate;
         _inputProvider.OnFingerUp -= InputProvider_OnFingerUp;
+        _inputProvider.OnSteer -= InputProvider_OnSteer;
+        _inputProvider.OnSteerEnd -= InputProvider_OnSteerEnd;
     }
 
     protected virtual void InputProvider_OnFingerDown(Vector3 position) { }
@@ -58,6 +65,10 @@ public abstract class AInputManager : Component
     protected virtual void InputProvider_OnFingerUpdate(Vector3 position) { }
 
     protected virtual void InputProvider_OnFingerUp(Vector3 position) { }
+
+    protected virtual void InputProvider_OnSteer(Vector3 direction) { }
+
+    protected virtual void InputProvider_OnSteerEnd() { }
 
     /// <summary>Changes nothing else: a press in progress keeps its direction until a release or a reset.</summary>
     public virtual void SetCanGetInput(bool value) => canGetInput = value;

@@ -21,7 +21,7 @@ public class ClassicInputProvider : AInputProvider
 
     // The pointer stands in for the first finger: only the first frame of a press can be over UI,
     // so a drag that starts on a button still reaches the managers (which ignore it without a press).
-    bool IsPointerOverUI()
+    protected bool IsPointerOverUI()
     {
         var pointer = Engine.Current.Pointer;
         return pointer.Pressed && UiSystem.Current.IsPointerOverUi(pointer.Position);

@@ -86,6 +86,23 @@ public class ContinuousDynamicJoystickInputManager : AInputManager
         InvokeOnPointerUp(position);
     }
 
+    // Keys or a stick hold the knob at the direction times the reach; with no finger there is no ring to draw.
+    protected override void InputProvider_OnSteer(Vector3 direction)
+    {
+        if (!canGetInput) return;
+        isGettingInput = true;
+        inputDirection = new Vector3(direction.X, 0f, direction.Z);
+        inputSpeed = inputDirection.Length() * joystickMaxDistance / Engine.Current.Clock.DeltaTime;
+    }
+
+    // Letting go is lifting the finger: the command stops at once and the speed stays.
+    protected override void InputProvider_OnSteerEnd()
+    {
+        _distBetweenJoystickCenterAndCurrentPosition = 0f;
+        inputDirection = Vector3.Zero;
+        isGettingInput = false;
+    }
+
     public override void ResetInputManager()
     {
         isGettingInput = false;

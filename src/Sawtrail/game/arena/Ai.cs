@@ -3,6 +3,7 @@ using System.Numerics;
 using _1_Scripts.Helper;
 using _1_Scripts.Managers;
 using _1_Scripts.VornFramework.EventManager_;
+using Sawtrail.Desktop.Sound;
 using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Navigation;
 using Sawtrail.Platform.Physics;
@@ -138,6 +139,8 @@ public class Ai : Component, IEnemy
             Die();
             return;
         }
+        // A killing blow is heard as the death alone: both at once would only add to the peak.
+        GameSound.Play(SoundCue.SawHit);
         if (Engine.Current.Random.Range(0f, 1f) >= KnockBackChance) return;
 
         knockBack.Transform.Position = p + Vector3.UnitY * (TextBaseHeight + _aiBodyPart._activeBodyCount * SegmentHeight + KnockBackTextLift);
@@ -203,7 +206,12 @@ public class Ai : Component, IEnemy
         if (_agent.IsOnNavMesh) _agent.IsStopped = false;
     }
 
-    void ReturnToPool() => PoolManager.Instance.Despawn(aiType, SceneObject);
+    void ReturnToPool()
+    {
+        // Returned alive (a retry clears the arena) it would still wear this wave's gear.
+        _aiVisual.Strip();
+        PoolManager.Instance.Despawn(aiType, SceneObject);
+    }
 
     // Damage takes few distinct values, so their labels are made once instead of on every hit.
     static readonly Dictionary<float, string> DamageLabels = new();

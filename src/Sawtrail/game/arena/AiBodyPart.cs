@@ -4,6 +4,7 @@ using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
 using VornGamesPlugin.Extentions;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Ais;
 
@@ -32,17 +33,45 @@ public sealed class AiBodyPart : Component
     /// <summary>The first mesh renderer in each entry of <see cref="parts"/>.</summary>
     public List<MeshRenderer> partsMaterials = new();
 
+    /// <summary>
+    /// Copies of the normal part for the segments from index 3 on. They stay with the enemy, hidden
+    /// when a shorter enemy is spawned, and the template brings as many as its kind ever stacks, so a
+    /// spawn copies nothing.
+    /// </summary>
+    public List<SceneObject> segmentCopies = new();
+
     internal int _activeBodyCount;
 
-    // One hide callback per segment, made when the segment joins the stack, so a cut allocates nothing.
+    // Per stack index (head, upper part, normal part, then the copies): the segment's renderer and
+    // its hide callback, found and made once, so a spawn or a cut allocates nothing.
+    readonly List<MeshRenderer> _renderers = new();
     readonly List<Action> _hideParts = new();
+
+    protected override void OnCreated()
+    {
+        Remember(head);
+        Remember(upperPart);
+        Remember(normalPart);
+        foreach (var copy in segmentCopies) Remember(copy);
+    }
+
+    /// <summary>Makes copies of the normal part, hidden, until there are enough for <paramref name="segments"/> segments.</summary>
+    public void PrepareSegments(int segments)
+    {
+        while (3 + segmentCopies.Count < segments)
+        {
+            var copy = Instantiate(normalPart, Transform);
+            copy.SetActive(false);
+            segmentCopies.Add(copy);
+            if (!SceneObject.IsTemplate) Remember(copy);
+        }
+    }
 
     public void SetBodyCount(int value)
     {
         bodyCount = value;
-        for (int i = 3; i < parts.Count; i++) Destroy(parts[i]);
+        for (int i = 3; i < parts.Count; i++) parts[i].SetActive(false);
         parts.Clear();
-        _hideParts.Clear();
         parts.Add(head);
         parts.Add(upperPart);
         parts.Add(normalPart);
@@ -52,15 +81,11 @@ public sealed class AiBodyPart : Component
             HideAndRemove(1);
             HideAndRemove(1);
         }
-        for (int i = 3; i < bodyCount; i++) parts.Add(Instantiate(parts[2], Transform));
+        PrepareSegments(bodyCount);
+        for (int i = 3; i < bodyCount; i++) parts.Add(segmentCopies[i - 3]);
 
         partsMaterials.Clear();
-        foreach (var part in parts)
-        {
-            partsMaterials.Add(part.GetComponentInChildren<MeshRenderer>(includeInactive: true));
-            var hidden = part;
-            _hideParts.Add(() => hidden.SetActive(false));
-        }
+        for (int i = 0; i < parts.Count; i++) partsMaterials.Add(_renderers[i]);
 
         var normal = GameManager.instance.aiManager.normalMaterial;
         for (int a = 1; a <= bodyCount; a++)
@@ -83,6 +108,8 @@ public sealed class AiBodyPart : Component
         if (healthRatio < (float)_activeBodyCount / bodyCount)
         {
             var jump = knockBackDir * CutJumpDistance;
+            // The killing blow is heard as the death alone.
+            if (_activeBodyCount > 1 && healthRatio > 0f) GameSound.Play(SoundCue.SegmentCut);
             var gm = GameManager.instance;
             do
             {
@@ -112,6 +139,12 @@ public sealed class AiBodyPart : Component
     public float GetTextY() => 1.5f + _activeBodyCount * SegmentHeight;
 
     protected override void OnDisabled() => Transform.SetPositionY(PooledHeight);
+
+    void Remember(SceneObject part)
+    {
+        _renderers.Add(part.GetComponentInChildren<MeshRenderer>(includeInactive: true));
+        _hideParts.Add(() => part.SetActive(false));
+    }
 
     void HideAndRemove(int index)
     {

@@ -30,7 +30,7 @@ public sealed class AiVisual : Component
         HideAll(weapons);
     }
 
-    /// <summary>Shows what the wave asks for; nothing is hidden here, only at creation and death.</summary>
+    /// <summary>Shows what the wave asks for, on top of a bare enemy (see <see cref="Strip"/>).</summary>
     public void SetVisual(IEnemy.Hat hat, IEnemy.Weapon weapon)
     {
         shadow.SetActive(true);
@@ -62,9 +62,16 @@ public sealed class AiVisual : Component
 
     public void Die()
     {
+        Strip();
+        shadow.SetActive(false);
+    }
+
+    /// <summary>Takes hat and weapons off: an enemy goes back to its pool bare, so its next wave dresses it alone.</summary>
+    public void Strip()
+    {
         HideAll(hats);
         HideAll(weapons);
-        shadow.SetActive(false);
+        _haveWeapon = false;
     }
 
     static void HideAll(List<SceneObject> objects)

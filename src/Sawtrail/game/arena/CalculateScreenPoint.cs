@@ -12,6 +12,10 @@ namespace _1_Scripts.Ais;
 public sealed class CalculateScreenPoint : Component
 {
     const float MiddleRayLength = 300f;
+    // The ground's surface: a corner ray that passes beyond the ground's edge still meets its plane there.
+    const float GroundLevel = 0f;
+    // Tries for a ring point on the walkable ground before the nearest walkable point is taken.
+    const int WalkableTries = 8;
 
     internal float _radiusMin;
     internal Vector3 _middlePosToSpawn;
@@ -68,8 +72,22 @@ public sealed class CalculateScreenPoint : Component
         if (Physics.Raycast(ray, out var hit, MiddleRayLength, layerMaskGround)) _middlePosToSpawn = hit.Point;
     }
 
-    public Vector3 GetRandomPositionOutSideCamera(float randomOffset1, float randomOffset2) =>
-        _middlePosToSpawn + GetRandomUnitOnCircle(_radiusMin + Engine.Current.Random.Range(randomOffset1, randomOffset2));
+    /// <summary>
+    /// A point on the ring, on the walkable ground: near a wall part of the ring lies beyond it, and
+    /// an enemy placed there could never walk. Other points of the ring are tried first, so the
+    /// enemy still comes from off screen; the nearest walkable point is the last resort.
+    /// </summary>
+    public Vector3 GetRandomPositionOutSideCamera(float randomOffset1, float randomOffset2)
+    {
+        var navigation = Engine.Current.Navigation;
+        var p = Vector3.Zero;
+        for (int i = 0; i < WalkableTries; i++)
+        {
+            p = _middlePosToSpawn + GetRandomUnitOnCircle(_radiusMin + Engine.Current.Random.Range(randomOffset1, randomOffset2));
+            if (navigation.AreaAt(p) != null) return p;
+        }
+        return navigation.TryClosestPoint(p, out var onArea) ? onArea : p;
+    }
 
     public List<Vector3> GetMultipleRandomPositionOutSideCamera(float randomOffset1, float randomOffset2, int count)
     {
@@ -88,7 +106,11 @@ public sealed class CalculateScreenPoint : Component
     // The camera may come to life after this component (scene order), so a missing one is looked up again.
     Camera Cam => _mainCam ??= Camera.Main;
 
-    /// <summary>Corners (w, h), (0, h), (w, 0), (0, 0); a ray that meets nothing leaves its corner at the origin.</summary>
+    /// <summary>
+    /// Corners (w, h), (0, h), (w, 0), (0, 0). A ray that meets no collider (the camera looks past the
+    /// ground's edge near a wall) takes its crossing with the ground's plane; left at the origin, it
+    /// would drag the ring's centre there and blow its radius up.
+    /// </summary>
     void MeasureCorners()
     {
         for (int i = 0; i < 4; i++) _corners[i] = Vector3.Zero;
@@ -103,6 +125,8 @@ public sealed class CalculateScreenPoint : Component
 
     void Corner(Camera cam, int index, float x, float y)
     {
-        if (Physics.Raycast(cam.ScreenPointToRay(new Vector2(x, y)), out var hit)) _corners[index] = hit.Point;
+        var ray = cam.ScreenPointToRay(new Vector2(x, y));
+        if (Physics.Raycast(ray, out var hit)) _corners[index] = hit.Point;
+        else if (ray.Direction.Y < 0f) _corners[index] = ray.Origin + ray.Direction * ((GroundLevel - ray.Origin.Y) / ray.Direction.Y);
     }
 }

@@ -1,12 +1,11 @@
-using System.Collections;
 using System.Numerics;
 using _1_Scripts.Managers;
 using _1_Scripts.VornFramework.EventManager_;
 using Sawtrail.Platform.Physics;
-using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Scene;
 using Vorn.PoolManager;
 using VornGames.EventManager_.Events;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts;
 
@@ -27,6 +26,12 @@ public sealed class Coin : Component
 
     Action _deSpawn;
 
+    // The flight into the player, stepped with the physics: no routine, so a pickup allocates nothing.
+    Transform _flyTo;
+    bool _rising;
+    float _flyTime, _startY, _top;
+    Vector3 _flyStart;
+
     protected override void OnCreated()
     {
         _collider = GetComponent<Collider>();
@@ -39,39 +44,45 @@ public sealed class Coin : Component
         EventManager.Get<DespawnCoins>().AddListener(_deSpawn);
     }
 
-    protected override void OnDisabled() => EventManager.Get<DespawnCoins>().RemoveListener(_deSpawn);
+    protected override void OnDisabled()
+    {
+        _flyTo = null;
+        EventManager.Get<DespawnCoins>().RemoveListener(_deSpawn);
+    }
 
     public void Collected(Transform playerTra, float coinEffect)
     {
         value *= coinEffect;
         _collider.Enabled = false;
-        StartRoutine(FlyToPlayer(playerTra));
+        SoundDirector.instance?.CoinPicked();
+        GameManager.instance.GemCollected(value);
+        _flyTo = playerTra;
+        _rising = true;
+        _flyTime = 0f;
+        _startY = Transform.Position.Y;
+        _top = _startY + RiseHeight;
     }
 
     public void DeSpawn() => PoolManager.Instance.Despawn(Pools.Types.Coin, SceneObject);
 
-    IEnumerator FlyToPlayer(Transform player)
+    /// <summary>Rises for 0.3 s, then flies into the player for 0.3 s, a fixed step at a time, then goes back to the pool.</summary>
+    protected override void OnFixedStep()
     {
-        GameManager.instance.GemCollected(value);
-        float step = Engine.Current.Clock.FixedDeltaTime;
-        float startY = Transform.Position.Y;
-        float top = startY + RiseHeight;
-        float t = 0f;
-        while (t < RiseSeconds)
+        if (_flyTo == null) return;
+        _flyTime += Engine.Current.Clock.FixedDeltaTime;
+        if (_rising)
         {
-            yield return WaitForFixedStep.Instance;
-            t += step;
             var p = Transform.Position;
-            Transform.Position = new Vector3(p.X, startY + (top - startY) * System.Math.Clamp(t / RiseSeconds, 0f, 1f), p.Z);
+            Transform.Position = new Vector3(p.X, _startY + (_top - _startY) * System.Math.Clamp(_flyTime / RiseSeconds, 0f, 1f), p.Z);
+            if (_flyTime < RiseSeconds) return;
+            _rising = false;
+            _flyTime = 0f;
+            _flyStart = Transform.Position;
+            return;
         }
-        t = 0f;
-        var start = Transform.Position;
-        while (t < FlySeconds)
-        {
-            yield return WaitForFixedStep.Instance;
-            t += step;
-            Transform.Position = start + (player.Position - start) * MathF.Min(t / FlySeconds, 1f);
-        }
+        Transform.Position = _flyStart + (_flyTo.Position - _flyStart) * MathF.Min(_flyTime / FlySeconds, 1f);
+        if (_flyTime < FlySeconds) return;
+        _flyTo = null;
         DeSpawn();
     }
 }

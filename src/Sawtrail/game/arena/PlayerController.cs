@@ -29,18 +29,33 @@ public sealed class PlayerController : Component
     public AInputManager inputController;
     Animator _animator;
     bool _doMove;
+    DesktopInputProvider _devices;
 
     protected override void OnCreated()
     {
         _playerRigidBody = GetComponent<Rigidbody>();
         inputController = GetComponent<AInputManager>();
         _animator = GetComponentInChildren<Animator>();
+        _devices = GetComponent<DesktopInputProvider>();
     }
 
     public void SetPlayerMovement(bool active)
     {
         inputController.SetCanGetInput(active);
         inputController.ResetInputManager();
+    }
+
+    // Tallied for the run's report, so a script can tell what steered.
+    protected override void OnFrame()
+    {
+        // A paused frame steers nothing.
+        if (_devices == null || !inputController.IsGettingInput || Engine.Current.Clock.DeltaTime <= 0f) return;
+        switch (_devices.Steering)
+        {
+            case SteeringDevice.Pointer: RunStats.SteeredByPointer++; break;
+            case SteeringDevice.Keys: RunStats.SteeredByKeys++; break;
+            case SteeringDevice.Gamepad: RunStats.SteeredByGamepad++; break;
+        }
     }
 
     protected override void OnFixedStep()
@@ -75,6 +90,7 @@ public sealed class PlayerController : Component
         if (position.Z < -BoundZ) step.Z = System.Math.Clamp(step.Z, 0f, FarStep);
         if (position.Z > BoundZ) step.Z = System.Math.Clamp(step.Z, -FarStep, 0f);
         _playerRigidBody.Position = position + step;
+        RunStats.PlayerDistance += step.Length();
         _playerRigidBody.Velocity = Vector3.Zero;
     }
 }

@@ -18,7 +18,7 @@ namespace _1_Scripts.Saws;
 public sealed class Saw : Component
 {
     const int EnemyLayer = 7;
-    const float SpinSeconds = 0.8f;
+    internal const float SpinSeconds = 0.8f;
     const float MaxSpinDelay = 0.3f;
     static readonly WaitForSeconds ArmedFor = new(0.25f);
 
@@ -29,11 +29,15 @@ public sealed class Saw : Component
     Routine _armCycle;
     bool _disabled;
 
+    /// <summary>The spinning blade itself; later links of the chain become children of this saw too.</summary>
+    internal Transform Blade { get; private set; }
+
     protected override void OnCreated()
     {
         _collider = GetComponent<Collider>();
         // Random start delays keep neighbouring blades out of phase.
-        _spin = Transform.GetChild(0)
+        Blade = Transform.GetChild(0);
+        _spin = Blade
             .TweenLocalRotate(new Vector3(0f, 360f, 0f), SpinSeconds, RotateMode.FastBeyond360)
             .SetEase(Ease.Linear)
             .SetRelative()

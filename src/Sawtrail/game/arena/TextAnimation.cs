@@ -6,9 +6,18 @@ using Sawtrail.Platform.Tweening;
 
 namespace _1_Scripts.Helper;
 
-/// <summary>Pops a world-space text up, grows it, holds it and fades it out, then hides it.</summary>
+/// <summary>
+/// Pops a world-space text up, grows it, holds it and fades it out, then hides it. At most
+/// <see cref="MaxShown"/> pop-ups show at once: a new one makes the oldest give way, so a crowd
+/// being cut reads as a few numbers, not a wall of them over the blades.
+/// </summary>
 public static class TextAnimation
 {
+    public const int MaxShown = 4;
+
+    // The pop-ups showing now, oldest first.
+    static readonly List<Popup> Shown = new(MaxShown + 1);
+
     /// <summary>
     /// Kills <paramref name="sequence"/> (its completion does not run), shows <paramref name="text"/>
     /// from scale 1 and full alpha with <paramref name="changeText"/> when given, and returns the new
@@ -17,6 +26,12 @@ public static class TextAnimation
     public static Sequence Animate(WorldText text, string changeText, Sequence sequence, Action onComplete)
     {
         sequence.Kill();
+        var state = Popup.Of(text);
+        state.Running.Kill();
+        Shown.Remove(state);
+        // Labels of a game that has been torn down are gone with their objects.
+        Shown.RemoveAll(p => !p.Text);
+        while (Shown.Count >= MaxShown) Shown[0].GiveWay();
         var t = text.Transform;
         text.SceneObject.SetActive(true);
         t.LocalScale = Vector3.One;
@@ -25,14 +40,15 @@ public static class TextAnimation
         var camera = Camera.Main;
         if (camera != null) t.Rotation = VectorMath.LookRotation(t.Position - camera.Transform.Position, Vector3.UnitY);
 
-        var state = Popup.Of(text);
         state.OnDone = onComplete;
-        return Tweens.Sequence()
+        state.Running = Tweens.Sequence()
             .Append(t.TweenMove(Vector3.UnitY, 0.1f).SetRelative())
             .Join(t.TweenScale(new Vector3(1.5f), 0.1f).SetRelative())
             .AppendInterval(0.2f)
             .Append(Tweens.To(state.GetAlpha, state.SetAlpha, 0f, 0.2f))
             .OnComplete(state.Complete);
+        Shown.Add(state);
+        return state.Running;
     }
 
     /// <summary>Makes the text's pop-up state now, with its object, rather than at its first pop-up in play.</summary>
@@ -43,20 +59,31 @@ public static class TextAnimation
     {
         static readonly System.Runtime.CompilerServices.ConditionalWeakTable<WorldText, Popup> All = new();
 
+        public readonly WorldText Text;
         public readonly Func<float> GetAlpha;
         public readonly Action<float> SetAlpha;
         public readonly Action Complete;
         public Action OnDone;
+        public Sequence Running;
 
         Popup(WorldText text)
         {
+            Text = text;
             GetAlpha = () => text.Alpha;
             SetAlpha = a => text.Alpha = a;
             Complete = () =>
             {
+                Shown.Remove(this);
                 text.SceneObject.SetActive(false);
                 OnDone?.Invoke();
             };
+        }
+
+        /// <summary>Ends the pop-up now, as if it had faded out.</summary>
+        public void GiveWay()
+        {
+            Running.Kill();
+            Complete();
         }
 
         public static Popup Of(WorldText text) => All.GetValue(text, t => new Popup(t));

@@ -3,14 +3,14 @@ using Sawtrail.Platform.Scene;
 namespace _1_Scripts.VornFramework.EventManager_;
 
 /// <summary>
-/// An event without arguments. Handlers are a multicast delegate, so equal handlers (same receiver
+/// An event without arguments. Handlers follow a multicast delegate's rules, so equal handlers (same receiver
 /// and method) find each other on removal, removal takes the last equal entry, and a raise calls
 /// the list as it was when the raise began. A subscriber object, when given, is remembered so that
 /// its handler is dropped once the object is destroyed or inactive.
 /// </summary>
 public abstract class AEvent : IEvent
 {
-    Action callback;
+    readonly HandlerList<Action> _handlers = new();
     readonly Dictionary<SceneObject, Action> _subscriberHandlerDictionary = new(ReferenceEqualityComparer.Instance);
     readonly List<KeyValuePair<SceneObject, Action>> _staleScratch = new();
 
@@ -21,7 +21,7 @@ public abstract class AEvent : IEvent
             if (_subscriberHandlerDictionary.ContainsKey(subscriber)) return;
             _subscriberHandlerDictionary.Add(subscriber, handler);
         }
-        callback += handler;
+        _handlers.Add(handler);
     }
 
     public void RemoveListener(Action handler, SceneObject subscriber = null)
@@ -30,7 +30,7 @@ public abstract class AEvent : IEvent
         {
             if (!_subscriberHandlerDictionary.Remove(subscriber)) return;
         }
-        callback -= handler;
+        _handlers.Remove(handler);
     }
 
     public void Execute()
@@ -42,11 +42,11 @@ public abstract class AEvent : IEvent
                 if (!entry.Key.IsAlive || !entry.Key.ActiveInHierarchy) _staleScratch.Add(entry);
             foreach (var entry in _staleScratch)
             {
-                callback -= entry.Value;
+                _handlers.Remove(entry.Value);
                 _subscriberHandlerDictionary.Remove(entry.Key);
             }
             _staleScratch.Clear();
         }
-        callback?.Invoke();
+        _handlers.Raise(static (h, _) => h(), 0);
     }
 }

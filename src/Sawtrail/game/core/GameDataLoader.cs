@@ -103,6 +103,9 @@ public static class GameDataLoader
             aiWave = file.List(e, path, "aiWave", (w, f) => ReadWave(file, w, f)),
         };
         if (level.aiWave.Count == 0) throw file.Fail(path + ".aiWave", "a level needs at least one wave");
+        // A level is won when its last enemy dies: one without enemies would never end.
+        if (!level.aiWave.Exists(w => w.aiToSpawn.Exists(a => a.spawnAmount > 0)))
+            throw file.Fail(path + ".aiWave", "a level needs at least one enemy (every spawnAmount is 0)");
         return level;
     }
 
@@ -134,6 +137,10 @@ public static class GameDataLoader
         if (spawn.aiType == Pools.Types.Coin) throw file.Fail(path + ".aiType", "Coin is not an enemy kind");
         if (spawn.bodyCount < 1 || spawn.bodyCount > 20) throw file.Fail(path + ".bodyCount", "must be between 1 and 20");
         if (spawn.health <= 0f) throw file.Fail(path + ".health", "must be above 0");
+        // A negative coin takes coins from the player and a negative damage heals; 0 is the template's speed.
+        if (spawn.coin < 0f) throw file.Fail(path + ".coin", "must not be negative");
+        if (spawn.damage < 0f) throw file.Fail(path + ".damage", "must not be negative");
+        if (spawn.speed < 0f) throw file.Fail(path + ".speed", "must not be negative (0 keeps the template's speed)");
         return spawn;
     }
 

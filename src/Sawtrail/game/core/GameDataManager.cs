@@ -68,11 +68,15 @@ public sealed class GameDataManager : Component
         return i >= sawSpaceCosts.Count ? -1 : sawSpaceCosts[i];
     }
 
-    /// <summary>Applies a purchase whose coins the caller has already taken.</summary>
+    /// <summary>
+    /// Applies a purchase whose coins the caller has already taken. The raised level and the lower
+    /// balance reach storage in one write: a quit between two writes would keep the coins' loss
+    /// without the upgrade.
+    /// </summary>
     public void PowerUpBuy(PowerUpType type)
     {
-        GameManager.instance.CurrencyChanged();
         SaveManager.Instance.IncreasePowerUpLevel(type);
+        GameManager.instance.ShowBalance(SaveManager.Instance.state.currentCurrencyAmount);
         RunStats.PowerUpsBought++;
     }
 

@@ -14,6 +14,7 @@ using VornGames.UIManager.Examples.FrequentlyUsed;
 using VornGames.UIManager.Scripts.Core;
 using VornGames.UIManager.Scripts.Core.Base;
 using GameEndEvent = VornGames.EventManager_.Events.GameEnd;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Managers;
 
@@ -113,9 +114,11 @@ public sealed class GameManager : Component
 
     void GameEnd(bool isWin)
     {
-        // A dead player touched again raises the loss again; the report counts each level once.
-        bool ending = _countLevelDuration;
+        // Only a level in play ends: a dead player touched again raises the loss again, and an end
+        // panel must never be replaced by another one.
+        if (!_countLevelDuration) return;
         _countLevelDuration = false;
+        GameSound.Play(isWin ? SoundCue.LevelWon : SoundCue.LevelLost);
         int level = SaveManager.Instance.state.currentLevel;
         string levelText = level.ToString(CultureInfo.InvariantCulture);
         if (isWin)
@@ -127,7 +130,7 @@ public sealed class GameManager : Component
         }
         else
         {
-            if (ending) RunStats.LevelsLost++;
+            RunStats.LevelsLost++;
             UIManager.instance.ShowPanel(PanelType.FailedLevel, false);
         }
     }
@@ -178,18 +181,21 @@ public sealed class GameManager : Component
     {
         collectedCoinThisLevel += point;
         var state = SaveManager.Instance.state;
-        state.currentCurrencyAmount += point;
         RunStats.CoinsCollected += point;
-        RunStats.Coins = state.currentCurrencyAmount;
-        gamePanel.CurrencyChange(state.currentCurrencyAmount);
+        ShowBalance(state.currentCurrencyAmount + point);
     }
 
     public void CurrencyChanged()
     {
-        var state = SaveManager.Instance.state;
-        RunStats.Coins = state.currentCurrencyAmount;
-        gamePanel.CurrencyChange(state.currentCurrencyAmount);
+        ShowBalance(SaveManager.Instance.state.currentCurrencyAmount);
         SaveManager.Instance.Save();
+    }
+
+    /// <summary>Sets the balance and shows it on the counter; nothing is saved.</summary>
+    public void ShowBalance(float balance)
+    {
+        RunStats.Coins = balance;
+        gamePanel.CurrencyChange(balance);
     }
 
     public void SetToggle(bool value) => knockBackAiPart = value;

@@ -49,12 +49,13 @@ public sealed class SaveManager : Component
         if (TryDecode(stored, out var loaded, out var failure))
         {
             state = loaded;
-            if (state.playerSaws is not { Count: > 0 })
-            {
-                // The board cannot lay out an empty row; the record keeps everything else.
-                state.playerSaws = GameDataManager.instance.startSaws;
-                Engine.Current.Log.Warning("The save has no saws on its board; it gets the start saws.");
-            }
+            var repairs = SaveRepair.Repair(state, GameDataManager.instance);
+            if (repairs.Count == 0) return;
+            // As with an unreadable save, the value as it was stays in the store, and the sound one is written at once.
+            string keptKey = KeepAside(stored);
+            foreach (var repair in repairs) Engine.Current.Log.Warning("The save was out of range: " + repair + ".");
+            Engine.Current.Log.Warning($"Kept the save as it was under \"{keptKey}\" and stored the repaired one.");
+            Save();
             return;
         }
         // Keep the unreadable value rather than overwrite it, so no progress is lost for good.
@@ -69,9 +70,6 @@ public sealed class SaveManager : Component
         try
         {
             decoded = Helper.Decrypt(stored).Deserialize<SaveState>() ?? throw new InvalidOperationException("The save holds no record.");
-            // A record without a known tutorial step would make every later save fail to write.
-            if (!Enum.IsDefined(decoded.tutorialState))
-                decoded.tutorialState = decoded.currentLevel > 0 ? SaveState.TutorialState.Shown : SaveState.TutorialState.Buy;
             failure = null;
             return true;
         }

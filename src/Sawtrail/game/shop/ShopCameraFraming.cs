@@ -2,37 +2,47 @@ using System.Numerics;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Ui;
+using Rect = Sawtrail.Platform.Ui.Rect;
 
 namespace _1_Scripts.Saws;
 
 /// <summary>
-/// Places the shop's virtual camera so the whole board fits the screen, from the player to the
-/// buy-slot marker: a longer row moves the camera up and back. Changes glide; the first placement cuts.
+/// Places the shop's virtual camera so the whole board, from the player's head to the buy-slot
+/// button past the end, fills the screen room the shop's layout leaves for it and no more: the
+/// buttons and cards around it never cover a saw, whatever the window's shape. A longer row moves
+/// the camera up and back. Changes glide; the first placement cuts.
 /// </summary>
 public sealed class ShopCameraFraming : Component
 {
+    const int FitRounds = 6;
+
     public ShopSawController board;
     public VirtualCamera shopCamera;
     /// <summary>Downward tilt of the view, degrees.</summary>
     public float pitch = 64f;
-    /// <summary>Camera distance per unit of row length.</summary>
-    public float distancePerLength = 1.45f;
-    public float minDistance = 21f;
-    /// <summary>Where along the row the camera looks (0 the player, 1 the buy-slot marker).</summary>
-    public float aimFraction = 0.3f;
+    /// <summary>The screen room for the board; the whole screen when none is given.</summary>
+    public RectTransform boardArea;
+    /// <summary>The button that floats over the buy-slot marker: it belongs to the board's picture.</summary>
+    public RectTransform floatingButton;
+    /// <summary>How far a dragged saw may swing to either side of the row.</summary>
+    public float dragHalfWidth;
+    /// <summary>Height of the player's head over its feet, and its half width.</summary>
+    public float playerHeight = 2.4f, playerRadius = 0.8f;
+    /// <summary>The camera comes no nearer than this, so a short row is not blown up.</summary>
+    public float minDistance = 14f;
     public float glideSpeed = 4f;
     bool _placed;
+    readonly List<(Vector3 Point, Vector2 Margin)> _points = new();
 
     protected override void OnLateFrame()
     {
-        var start = board.player.Transform.Position;
-        var end = board.GetSawBuyPos();
-        float length = MathF.Max(end.Z - start.Z, 1f);
-        var aim = new Vector3(start.X, 0f, start.Z + length * aimFraction);
-        float distance = MathF.Max(minDistance, length * distancePerLength);
+        var screen = Engine.Current.Cameras.Screen;
+        if (screen.Width <= 0 || screen.Height <= 0) return;
         float p = pitch * VectorMath.Deg2Rad;
         var back = new Vector3(0f, MathF.Sin(p), -MathF.Cos(p));
-        var target = aim + back * distance;
+        var rotation = VectorMath.LookRotation(-back, Vector3.UnitY);
+        var target = Fit(rotation, Room(screen), screen);
 
         var t = shopCamera.Transform;
         if (!_placed)
@@ -41,6 +51,90 @@ public sealed class ShopCameraFraming : Component
             _placed = true;
         }
         else t.Position = Vector3.Lerp(t.Position, target, 1f - MathF.Exp(-glideSpeed * Engine.Current.Clock.UnscaledDeltaTime));
-        t.Rotation = VectorMath.LookRotation(-back, Vector3.UnitY);
+        t.Rotation = rotation;
+    }
+
+    Rect Room(Screen screen)
+    {
+        var room = boardArea != null ? boardArea.ScreenRect : default;
+        return room.Width > 1f && room.Height > 1f ? room : new Rect(0f, 0f, screen.Width, screen.Height);
+    }
+
+    /// <summary>What must be seen: every saw's place with its label and swing room, the slot markers, the player, the buy-slot button.</summary>
+    void CollectPoints()
+    {
+        _points.Clear();
+        var player = board.player.Transform.Position;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            _points.Add((player + new Vector3(side * playerRadius, 0f, -playerRadius), Vector2.Zero));
+            _points.Add((player + new Vector3(side * playerRadius, playerHeight, -playerRadius), Vector2.Zero));
+        }
+        foreach (var saw in board.shopSaws)
+        {
+            var t = saw.Transform;
+            var model = t.GetChild(0);
+            float r = model.LocalScale.X * 0.5f;
+            var blade = saw.startPos + model.LocalPosition;
+            float side = dragHalfWidth + r;
+            _points.Add((blade + new Vector3(-side, 0f, -r), Vector2.Zero));
+            _points.Add((blade + new Vector3(side, 0f, -r), Vector2.Zero));
+            _points.Add((blade + new Vector3(-side, 0f, r), Vector2.Zero));
+            _points.Add((blade + new Vector3(side, 0f, r), Vector2.Zero));
+            for (int i = 1; i < t.ChildCount; i++) _points.Add((saw.startPos + t.GetChild(i).LocalPosition, Vector2.Zero));
+        }
+        foreach (var marker in board.EmptySlots) _points.Add((marker.Position, Vector2.Zero));
+        var half = floatingButton != null ? floatingButton.ScreenRect.Size * 0.5f : Vector2.Zero;
+        _points.Add((board.GetSawBuyPos(), half));
+    }
+
+    /// <summary>
+    /// The camera position, for the given rotation, at which the points' picture fills
+    /// <paramref name="room"/>: a few rounds of stepping along the view to match the size and
+    /// sideways to match the centre.
+    /// </summary>
+    Vector3 Fit(Quaternion rotation, Rect room, Screen screen)
+    {
+        CollectPoints();
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var inverse = Quaternion.Inverse(rotation);
+        float tan = MathF.Tan(shopCamera.FieldOfView * 0.5f * VectorMath.Deg2Rad);
+        float aspect = (float)screen.Width / screen.Height;
+
+        var centre = Vector3.Zero;
+        foreach (var (point, _) in _points) centre += point;
+        centre /= _points.Count;
+        var position = centre - forward * (minDistance * 3f);
+        for (int round = 0; round < FitRounds; round++)
+        {
+            var picture = Picture(position, inverse, tan, aspect, screen);
+            float depth = Vector3.Dot(centre - position, forward);
+            float grow = MathF.Max(picture.Width / room.Width, picture.Height / room.Height);
+            float wanted = MathF.Max(minDistance, depth * grow);
+            position += forward * (depth - wanted);
+
+            picture = Picture(position, inverse, tan, aspect, screen);
+            float unitsPerPixel = 2f * wanted * tan / screen.Height;
+            var shift = room.Center - picture.Center;
+            position -= (right * shift.X + up * shift.Y) * unitsPerPixel;
+        }
+        return position;
+    }
+
+    Rect Picture(Vector3 position, Quaternion inverse, float tan, float aspect, Screen screen)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var (point, margin) in _points)
+        {
+            var v = Vector3.Transform(point - position, inverse);
+            float z = MathF.Max(v.Z, 0.1f);
+            var s = new Vector2((v.X / (z * tan * aspect) + 1f) * 0.5f * screen.Width, (v.Y / (z * tan) + 1f) * 0.5f * screen.Height);
+            min = Vector2.Min(min, s - margin);
+            max = Vector2.Max(max, s + margin);
+        }
+        return Rect.FromMinMax(min, max);
     }
 }

@@ -8,6 +8,7 @@ using VornGames.CorvaneSdk;
 using VornGames.UIManager.Examples.FrequentlyUsed;
 using VornGames.UIManager.Scripts.Core;
 using VornGamesPlugin.Extentions;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Saws;
 
@@ -189,6 +190,7 @@ public sealed class ShopSawController : Component
         CreateEmptySlots();
         SetCameraView();
         VibrationManager.Vibrate(HapticTypes.Success);
+        GameSound.Play(SoundCue.Merge);
 
         // Merging happens in the shop, under the level start panel.
         var panel = UIManager.instance?.CurrentMainPanel as LevelStartPanel;

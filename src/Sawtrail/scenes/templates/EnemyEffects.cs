@@ -9,6 +9,9 @@ internal static class EnemyEffects
 {
     public const string KnockBackText = "PUSH!";
 
+    /// <summary>Tallest a pop-up label draws, as a share of the screen height: it tells, it does not cover the crowd.</summary>
+    public const float LabelScreenShare = 0.03f;
+
     // Hits throw hot sparks that read against the grass; deaths burst in the kind's colour. Both
     // fade out without darkening: the end colour multiplies the start one.
     public static ParticleEmitter HitParticle(SceneObject parent, Color body)
@@ -66,6 +69,7 @@ internal static class EnemyEffects
         label.Color = color;
         label.OutlineWidth = 0.08f;
         label.OutlineColor = new Color(0.12f, 0.06f, 0.1f);
+        label.MaxScreenHeight = LabelScreenShare;
         obj.SetActive(false);
         return label;
     }

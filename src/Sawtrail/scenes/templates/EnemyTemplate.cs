@@ -26,7 +26,8 @@ internal static class EnemyTemplate
     const float SegmentDepth = 0.9f;
     const float WalkSpeed = 3.5f;
 
-    public static SceneObject Build(Pools.Types type, EnemyPalette palette)
+    /// <param name="segments">The tallest stack the kind is given; the copies of the normal part for it come with the template.</param>
+    public static SceneObject Build(Pools.Types type, EnemyPalette palette, int segments = 3)
     {
         bool alien = EnemyPalette.IsAlien(type);
         var clothes = palette.Clothes(type);
@@ -51,6 +52,7 @@ internal static class EnemyTemplate
         body.upperPart = Segment(root, "UpperPart", alien, clothes, palette);
         if (!alien) ZombieArms(body.upperPart, palette);
         body.normalPart = Segment(root, "NormalPart", alien, clothes, palette);
+        body.PrepareSegments(segments);
 
         // Everything but the segments hangs under one child: the agent moves the root every step,
         // and each direct child of a moved transform is visited to mark its placement stale.

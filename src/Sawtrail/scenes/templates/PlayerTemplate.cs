@@ -14,7 +14,7 @@ namespace Sawtrail.Scenes.Templates;
 
 /// <summary>
 /// The player character at the arena centre: body trigger, pickup volume, steering on a floating
-/// joystick, the saw chain's holder trailing behind, the damage pop-up, and a little round
+/// joystick (fed by the mouse, the keys or a pad), the saw chain's holder trailing behind, the damage pop-up, and a little round
 /// runner whose arms and legs swing with the animator's "Run".
 /// </summary>
 public static class PlayerTemplate
@@ -38,7 +38,7 @@ public static class PlayerTemplate
         body.Height = 2.15f * ModelScale;
         player.AddComponent<BlobShadow>().Radius = 0.85f * ModelScale;
 
-        player.AddComponent<ClassicInputProvider>();
+        player.AddComponent<DesktopInputProvider>();
         var joystick = player.AddComponent<ContinuousDynamicJoystickInputManager>();
         joystick.joystickBG = joystickBG;
         joystick.knob = knob;
@@ -74,6 +74,9 @@ public static class PlayerTemplate
         text.OutlineWidth = 0.08f;
         text.Color = PColor.FromHex("#FF3B3B");
         text.OutlineColor = PColor.FromHex("#2B0A0A");
+        text.MaxScreenHeight = EnemyEffects.LabelScreenShare;
+        // It stands on its point, a head above the health bar, so the bar never hides it.
+        text.Alignment = TextAlignment.Bottom;
         popup.SetActive(false);
         manager.damageText = text;
         return manager;

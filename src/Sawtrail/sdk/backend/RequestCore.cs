@@ -8,7 +8,10 @@ namespace VornGames.CorvaneSdk;
 
 /// <summary>
 /// Queues backend requests, posts them, keeps failed ones for retry with a backoff, and persists
-/// the pending ones to the queue file of the data folder.
+/// the pending ones to the queue file of the data folder. Every request is in the queue file from
+/// the moment it is made until its 200 arrives (<see cref="QueueJournal"/>), and posts go one at a
+/// time, so a process killed at any moment loses nothing and sends again at most the one request
+/// whose answer it did not see.
 /// </summary>
 public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
 {
@@ -25,6 +28,10 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
     public bool processQueues;
 
     string _baseUrl;
+    QueueJournal _journal;
+    readonly Queue<VornRequest> _sending = new();
+    readonly HashSet<VornRequest> _inFlight = new(ReferenceEqualityComparer.Instance);
+    Sawtrail.Platform.Routines.Routine _sender;
 
     /// <summary>The backend base URL setting (see <see cref="BackendEndpoint"/>), read once.</summary>
     public string CORVANE_BASE_URL
@@ -48,6 +55,14 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
     /// <summary>Posts answered with status 200 since this core was made.</summary>
     public int DeliveredCount { get; private set; }
 
+    /// <summary>Requests given up since this core was made: without data, or beyond the failed list's room.</summary>
+    public int DroppedCount { get; private set; }
+
+    /// <summary>Every request not yet delivered, as the queue file holds them.</summary>
+    public IReadOnlyList<VornRequest> Pending => Journal.Requests;
+
+    QueueJournal Journal => _journal ??= QueueJournal.Open(QUEUE_DATA_FILE);
+
     /// <summary>Each answered (or failed) post with its status; 0 when no answer came.</summary>
     public event Action<VornRequest, int> PostCompleted;
 
@@ -62,7 +77,12 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
     VornRequest MakeRequest(string endpoint, string json, string eventType) =>
         new(BackendEndpoint.RequestUrl(CORVANE_BASE_URL, CorvaneSdkData.aws_developer_id, CorvaneSdkData.aws_game_id, endpoint), json, eventType);
 
-    public void AddToQueue(VornRequest data) => _queue.Enqueue(data);
+    /// <summary>Kept in the queue file first, so the request outlives a kill before its post.</summary>
+    public void AddToQueue(VornRequest data)
+    {
+        Journal.Add(data);
+        _queue.Enqueue(data);
+    }
 
     public void ProcessQueues(bool forceToSend)
     {
@@ -74,6 +94,7 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
             if (NullCheck(request))
             {
                 _failedQueue.RemoveAt(i);
+                Drop(request);
                 continue;
             }
             if (request.TryCount >= MAX_EVENT_TRY_COUNT) continue;
@@ -83,7 +104,7 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
             request.TryCount++;
             Log("CorvaneSdk.RequestCore failed queue backoff: " + request.TryCount + ", " + request.URL, false);
             _failedQueue.RemoveAt(i);
-            StartRoutine(Post(request));
+            Send(request);
         }
 
         int counter = 0;
@@ -91,14 +112,39 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
         {
             counter++;
             Log("CorvaneSdk.RequestCore queue count: " + counter, false);
-            StartRoutine(Post(_queue.Dequeue()));
+            Send(_queue.Dequeue());
         }
+    }
+
+    // One post at a time: a kill then resends at most the one whose answer was not seen.
+    void Send(VornRequest request)
+    {
+        _sending.Enqueue(request);
+        if (_sender == null || !_sender.IsRunning) _sender = StartRoutine(SendInTurn());
+    }
+
+    IEnumerator SendInTurn()
+    {
+        while (_sending.Count > 0) yield return Post(_sending.Dequeue());
+    }
+
+    /// <summary>The request's URL from the base URL, developer and game as they are set now, keeping its endpoint.</summary>
+    string CurrentUrl(VornRequest request)
+    {
+        string url = request.URL ?? "";
+        string endpoint = url.EndsWith(IMPRESSIONS_EP, StringComparison.Ordinal) ? IMPRESSIONS_EP
+            : url.EndsWith(METADATA_EP, StringComparison.Ordinal) ? METADATA_EP
+            : url.EndsWith(EVENTS_EP, StringComparison.Ordinal) ? EVENTS_EP
+            : request.EventType switch { "MetadataEvent" => METADATA_EP, "ImpressionEvent" => IMPRESSIONS_EP, _ => EVENTS_EP };
+        return BackendEndpoint.RequestUrl(CORVANE_BASE_URL, CorvaneSdkData.aws_developer_id, CorvaneSdkData.aws_game_id, endpoint);
     }
 
     public IEnumerator Post(VornRequest request)
     {
-        string url = request.URL;
+        // A request made before the base URL was set, or under another one, goes where the setting points now.
+        string url = request.URL = CurrentUrl(request);
         string body = request.Data;
+        Journal.Touch(request);
         Log("CorvaneSdk.RequestCore starting web request", false);
         if (!BackendEndpoint.IsAllowed(url))
         {
@@ -116,6 +162,7 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
         Log("CorvaneSdk.RequestCore headers has been configured", false);
 
         PostsInFlight++;
+        _inFlight.Add(request);
         try
         {
             yield return web.Send(RequestTimeout);
@@ -123,16 +170,20 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
         finally
         {
             PostsInFlight--;
+            _inFlight.Remove(request);
         }
 
         Log("CorvaneSdk.RequestCore URL: " + url + "\nStatus Code: " + web.StatusCode + "\nBody: " + web.ResponseText + body, false);
         if (web.StatusCode == 200)
         {
             DeliveredCount++;
+            Journal.Remove(request);
         }
         else
         {
-            Engine.Current.Log.Warning("CorvaneSdk.RequestCore post failed with status " + web.StatusCode + ": " + url);
+            // A redirect is a failure too: it is never followed, so the credentials go to the configured host only.
+            string why = web.StatusCode is >= 300 and < 400 ? " (a redirect, not followed)" : "";
+            Engine.Current.Log.Warning("CorvaneSdk.RequestCore post failed with status " + web.StatusCode + why + ": " + url);
             KeepFailed(request);
         }
         PostCompleted?.Invoke(request, web.StatusCode);
@@ -141,9 +192,21 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
     void KeepFailed(VornRequest request)
     {
         if (_failedQueue.Count < MAX_FAILED_EVENT_COUNT)
+        {
             _failedQueue.Add(request);
+            Journal.Touch(request);
+        }
         else
+        {
             Log("CorvaneSdk.RequestCore Failed Queue size -> " + _failedQueue.Count, false);
+            Drop(request);
+        }
+    }
+
+    void Drop(VornRequest request)
+    {
+        DroppedCount++;
+        Journal.Remove(request);
     }
 
     /// <summary>True when the request's record carries nothing that identifies the device or the session.</summary>
@@ -173,59 +236,34 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
                 Log("CorvaneSdk.RequestCore Found null data on impression data!", false);
                 return true;
             }
+            case "CustomEvent":
+                // A custom event carries whatever its caller chose, so there is nothing to check.
+                return false;
             default:
                 Log("CorvaneSdk.RequestCore Null check error! Data type not found!", true);
                 return false;
         }
     }
 
+    /// <summary>Writes every pending request to the queue file; the lists empty, the file keeps them.</summary>
     public void SaveQueues()
     {
         while (_queue.Count > 0) _failedQueue.Add(_queue.Dequeue());
-        string json = JsonSerializer.Serialize(new QueueData(_failedQueue), BackendJson.Options);
-        Log("CorvaneSdk.RequestCore Save queue -> " + json, false);
-        try
-        {
-            Utils.SaveToFile(QUEUE_DATA_FILE, json);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Keep them in memory: emptying the list now would lose every pending request.
-            Engine.Current.Log.Error("CorvaneSdk.RequestCore could not write the queue file, requests kept in memory: " + ex.Message);
-            return;
-        }
-        _failedQueue.Clear();
+        foreach (var request in _failedQueue) Journal.Add(request);
+        Log("CorvaneSdk.RequestCore Save queue -> " + Journal.Json(), false);
+        // Emptying the lists when the file was not written would leave the requests in no place at all.
+        if (Journal.Write()) _failedQueue.Clear();
     }
 
+    /// <summary>The queue file's requests become the failed list, with fresh try counts; those queued or in a post stay where they are.</summary>
     public void RebuildQueue()
     {
-        if (!Utils.IsFileExists(QUEUE_DATA_FILE)) return;
-        string content;
-        try
-        {
-            content = Utils.ReadFromFile(QUEUE_DATA_FILE);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Engine.Current.Log.Warning("CorvaneSdk.RequestCore could not read the queue file: " + ex.Message);
-            return;
-        }
-        Log("CorvaneSdk.RequestCore Rebuild queue <- " + content, false);
-        QueueData data;
-        try
-        {
-            data = JsonSerializer.Deserialize<QueueData>(content, BackendJson.Options);
-        }
-        catch (JsonException ex)
-        {
-            Engine.Current.Log.Warning("CorvaneSdk.RequestCore queue file does not parse, left as it is: " + ex.Message);
-            return;
-        }
-        if (data?.queue == null) return;
+        var restored = Journal.Reload();
+        if (restored == null) return;
         _failedQueue.Clear();
-        foreach (var request in data.queue)
+        foreach (var request in restored)
         {
-            if (request == null) continue;
+            if (_queue.Contains(request) || _sending.Contains(request) || _inFlight.Contains(request)) continue;
             request.TryCount = 0;
             _failedQueue.Add(request);
         }

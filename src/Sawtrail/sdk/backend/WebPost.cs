@@ -6,12 +6,14 @@ using Sawtrail.Platform.Scene;
 namespace VornGames.CorvaneSdk;
 
 /// <summary>
-/// One POST of a raw UTF-8 body. The answer is handed back on the main thread through the
+/// One POST of a raw UTF-8 body; a redirect answer is handed back as it came, not followed. The answer is handed back on the main thread through the
 /// engine's dispatcher, so a routine waiting on <see cref="Send"/> resumes inside a frame.
 /// </summary>
 sealed class WebPost
 {
-    static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    // A redirect is never followed: the credentials go to the configured host and nowhere else,
+    // and a POST turned into a bodiless GET must not count as delivered.
+    static readonly HttpClient Client = new(new HttpClientHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     readonly string _url;
     readonly byte[] _body;

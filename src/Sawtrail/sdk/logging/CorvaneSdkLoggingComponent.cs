@@ -1,4 +1,5 @@
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
 
 namespace VornGames.CorvaneSdk;
 
@@ -11,9 +12,10 @@ public abstract class CorvaneSdkLoggingComponent : Component
 
     public static void Log(string msg, bool showWarning)
     {
-        // The store keeps nothing, so the lines are echoed to the platform log file for diagnosis.
+        // The store keeps nothing, so the lines are echoed to the platform log file for diagnosis;
+        // a refused SDK call is nothing a player can act on, so the console shows it only when verbose.
         var platformLog = Engine.Current?.Log;
-        if (showWarning) platformLog?.Warning(msg);
+        if (showWarning) platformLog?.FileOnly(LogLevel.Warning, msg);
         else platformLog?.Debug(msg);
 
         if (_corvaneSdkLog == null)

@@ -33,13 +33,39 @@ public static class AnalyticsFile
             foreach (var (key, text) in extra) json.WriteString(key, text);
             json.WriteEndObject();
         }
-        var line = Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+        buffer.WriteByte((byte)'\n');
         try
         {
             Directory.CreateDirectory(engine.App.DataFolder);
-            File.AppendAllText(PathFor(engine), line);
+            AppendWholeLine(PathFor(engine), buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         }
-        catch (IOException ex) { engine.Log.Warning($"Cannot write {FileName}: {ex.Message}"); }
-        catch (UnauthorizedAccessException ex) { engine.Log.Warning($"Cannot write {FileName}: {ex.Message}"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"Cannot write {FileName}: {ex.Message}");
+        }
+    }
+
+    // Whole lines only: a record the disk took in part is cut off again, and a line an earlier run
+    // left unfinished (killed mid-write) is ended before the next record, never glued to it.
+    static void AppendWholeLine(string path, ReadOnlySpan<byte> line)
+    {
+        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
+        long end = file.Length;
+        try
+        {
+            if (end > 0)
+            {
+                file.Seek(-1, SeekOrigin.End);
+                bool whole = file.ReadByte() == '\n';
+                file.Seek(0, SeekOrigin.End);
+                if (!whole) file.WriteByte((byte)'\n');
+            }
+            file.Write(line);
+        }
+        catch (IOException)
+        {
+            file.SetLength(end);
+            throw;
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
 using Sawtrail.Platform.Ui;
+using Sawtrail.Desktop.Sound;
 
 namespace VornGames.UIManager.Scripts.Utilities;
 
@@ -27,6 +28,8 @@ public sealed class WarningText : Component
     /// <summary>A negative <paramref name="fadeOutDuration"/> fades over the field's duration.</summary>
     public void ShowWarningText(float fadeOutDuration)
     {
+        // A warning always answers something the player was refused.
+        GameSound.Play(SoundCue.Refused);
         if (_isActive) return;
         _isActive = true;
         _warningTextShowSequence.Kill();

@@ -20,27 +20,27 @@ public sealed class Texture2D
         return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
-    /// <summary>Decodes PNG or baseline JPEG bytes; the texture takes the image's own size. False (texture unchanged) when the bytes are no such image.</summary>
+    /// <summary>
+    /// Decodes PNG or JPEG bytes through the game's image loader; the texture takes the image's own
+    /// size. False (texture unchanged, a warning in the log) when the bytes are damaged, too large,
+    /// or hold more pixels than a texture may have.
+    /// </summary>
     public bool LoadImage(byte[] data)
     {
-        DecodedImage image;
-        try
+        data ??= [];
+        string problem = EncodedImageCheck.Problem(data, out string fileType);
+        if (problem == null)
         {
-            image = PngDecoder.IsPng(data) ? PngDecoder.Decode(data)
-                : JpegDecoder.IsJpeg(data) ? JpegDecoder.Decode(data)
-                : throw new InvalidDataException("neither PNG nor JPEG");
+            if (Sawtrail.Platform.Raylib.ImageDecoding.TryDecode(data, fileType, out int width, out int height, out byte[] rgba))
+            {
+                Width = width;
+                Height = height;
+                Pixels = rgba;
+                return true;
+            }
+            problem = "the image loader refused it";
         }
-        catch (Exception ex) when (ex is InvalidDataException or NotSupportedException or IndexOutOfRangeException or ArgumentException or IOException)
-        {
-            Sawtrail.Platform.Scene.Engine.Current?.Log.Warning($"Image bytes cannot be decoded: {ex.Message}");
-            return false;
-        }
-        Width = image.Width;
-        Height = image.Height;
-        Pixels = image.Rgba;
-        return true;
+        Sawtrail.Platform.Scene.Engine.Current?.Log.Warning($"Image bytes cannot be decoded: {problem}.");
+        return false;
     }
 }
-
-/// <summary>What a decoder hands back: RGBA bytes, rows from the top.</summary>
-internal readonly record struct DecodedImage(int Width, int Height, byte[] Rgba);

@@ -137,19 +137,21 @@ public class EnemyUnitTests : IDisposable
         var ai = _world.SpawnEnemy(new Vector3(0f, 0f, 30f), health: 10f, bodyCount: 5);
         ai.GetDamage(10f, SawOnTheRight);
         _world.Run(3.1f);
+        long made = _world.Engine.SceneObjectsCreated;
         var again = _world.SpawnEnemy(new Vector3(0f, 0f, 30f), health: 50f, bodyCount: 4);
         Assert.Same(ai, again);
+        Assert.Equal(made, _world.Engine.SceneObjectsCreated);
         _world.Run(0.1f);
         var body = again.GetComponent<AiBodyPart>();
         Assert.Equal(4, body.parts.Count);
         Assert.All(body.parts, p => Assert.True(p.ActiveSelf));
         Assert.Equal(50f, again._health);
         Assert.True(again.GetComponent<Collider>().Enabled);
-        // The two copies of the earlier five-segment body are gone; one new copy makes the fourth segment.
-        int copies = 0;
+        // The two copies of the earlier five-segment body stay: one is the fourth segment, the other waits hidden.
+        var copies = new List<bool>();
         for (int i = 0; i < body.Transform.ChildCount; i++)
-            if (body.Transform.GetChild(i).Name == "NormalPart(Clone)") copies++;
-        Assert.Equal(1, copies);
+            if (body.Transform.GetChild(i).Name == "NormalPart(Clone)") copies.Add(body.Transform.GetChild(i).SceneObject.ActiveSelf);
+        Assert.Equal([true, false], copies);
     }
 
     [Fact]

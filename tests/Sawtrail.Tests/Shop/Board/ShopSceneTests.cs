@@ -6,6 +6,7 @@ using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Services;
+using Sawtrail.Platform.Ui;
 using VornGames.UIManager.Examples.FrequentlyUsed;
 using VornGames.UIManager.Scripts.Core;
 using VornGames.UIManager.Scripts.Core.Base;
@@ -140,6 +141,7 @@ public class ShopSceneTests : IDisposable
             var seen = ScreenOf(Blade(dragged));
             Assert.True(Vector2.Distance(at, seen) < 20f, $"the saw is drawn at {seen}, {Vector2.Distance(at, seen):0} px from the pointer at {at}");
             Assert.Equal(pickedHeight, Blade(dragged).Y, 3);
+            Assert.False(UiSystem.Current.IsPointerOverUi(seen), $"the dragged saw at {seen} is under a button or a card");
         }
         Assert.Equal(upwards ? 1 : -1, merger.CanMerge);
         Assert.True(merger.glowVfx.IsEmitting);

@@ -1,48 +1,189 @@
+using System.Numerics;
 using _1_Scripts.Managers;
+using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
+using Sawtrail.Sdk.StandIns;
 using VornGames.UIManager.Scripts.Core.Base;
+using VornGames.UIManager.Scripts.Utilities.RewardMultiplierBar;
 
 namespace Sawtrail.Tests.Shop.Panels;
 
+/// <summary>
+/// Every screen of the game scene at the window shapes a desktop player may have: everything
+/// inside the window, no two blocks over each other, no block over the board's saws or the player,
+/// and at 1280 x 720 no text under 12 pixels.
+/// </summary>
 public class ShopPanelsLayoutTests
 {
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(480, 1040)]
-    [InlineData(768, 1024)]
-    [InlineData(1280, 720)]
-    public void The_shop_and_end_screens_stay_inside_the_window_without_overlapping_blocks(int width, int height)
+    const float MinTextPixels = 12f;
+
+    public static readonly TheoryData<int, int> Shapes = new()
     {
-        using var w = new ShopPanelsWorld(s => { s.currentLevel = 3; s.tutorialState = SaveState.TutorialState.Shown; s.currentCurrencyAmount = 500f; });
+        { 360, 640 }, { 540, 960 }, { 720, 1280 }, { 1000, 1000 }, { 1280, 720 }, { 1920, 1080 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_screen_keeps_its_blocks_apart_inside_the_window_and_off_the_board_and_the_player(int width, int height)
+    {
+        using var w = new ShopPanelsWorld(s => { s.currentLevel = 3; s.tutorialState = SaveState.TutorialState.Merge; s.currentCurrencyAmount = 500f; s.isFirstPlay = false; });
         w.Engine.Cameras.Screen.Width = width;
         w.Engine.Cameras.Screen.Height = height;
-        foreach (var type in new[] { PanelType.LevelStart, PanelType.LevelCompleted, PanelType.FailedLevel })
+        bool checkText = width == 1280 && height == 720;
+        var coinBar = w.Currency.GetCurrencyAmountHolder(CurrencyAmountHolderID.Coin).GetComponent<RectTransform>();
+
+        // The shop, with the tutorial's line up: the board and the player clear of every block.
+        w.Ui.ShowPanel(PanelType.LevelStart, false);
+        w.Rig.StepSeconds(2f);
+        var shop = w.Ui.GetPanelByType(PanelType.LevelStart).Transform;
+        var board = w.Board.shopSaws.Select(saw => (saw.Name, SawRect(saw.Transform))).Append(("player", PlayerRect(w))).ToList();
+        var floating = w.Start.buySpotButton.Transform;
+        AssertScreen(w, "shop", shop, checkText, board, floating, coinBar);
+
+        foreach (var type in new[] { PanelType.LevelCompleted, PanelType.FailedLevel })
         {
             w.Ui.ShowPanel(type, false);
             w.Rig.StepSeconds(1f);
-            var panel = w.Ui.GetPanelByType(type);
-            // The slot button follows the board marker; the rest is laid out on the canvas.
-            var floating = w.Start.buySpotButton.Transform;
-            var items = UiSystem.For(w.Engine).CollectDrawItems()
-                .Where(i => i.Graphic.Transform.IsChildOf(panel.Transform) && !i.Graphic.Transform.IsChildOf(floating)).ToList();
-            Assert.NotEmpty(items);
-            foreach (var item in items)
-            {
-                var r = item.Graphic.RectTransform.ScreenRect;
+            AssertScreen(w, type.ToString(), w.Ui.GetPanelByType(type).Transform, checkText, [], null, coinBar);
+        }
+
+        w.Ui.ShowPanel(PanelType.FirstPlay, false);
+        w.Rig.StepSeconds(1f);
+        AssertScreen(w, "first start", w.Ui.GetPanelByType(PanelType.FirstPlay).Transform, checkText, [("player", PlayerRect(w))], null, coinBar);
+
+        w.Ui.ShowPanel(PanelType.Game, false);
+        GameManager.instance.mainVc.Priority = 20;
+        w.Rig.StepSeconds(2f);
+        AssertScreen(w, "level", w.Ui.GetPanelByType(PanelType.Game).Transform, checkText, [("player", PlayerRect(w))], null, coinBar);
+
+        // An advertisement, as the window shows it.
+        w.Engine.Renderer = new NoDrawing();
+        VornGames.CorvaneSdk.CorvaneSdk.REWARDED_HasRewarded(null, null);
+        w.Rig.StepSeconds(1f);
+        VornGames.CorvaneSdk.CorvaneSdk.REWARDED_ShowRewarded(null, null);
+        w.Rig.StepSeconds(0.5f);
+        var ad = w.Engine.Scenes.FindFirstObjectOfType<MaxSdkAdOverlay>();
+        Assert.NotNull(ad);
+        AssertScreen(w, "advertisement", ad.Transform, checkText, [], null, null);
+    }
+
+    /// <summary>
+    /// The screen under <paramref name="root"/>: its drawn pieces inside the window and, at 1280 x 720,
+    /// readable; its blocks (buttons, labels and pictures outside buttons) apart from each other, from
+    /// the coin bar and from the <paramref name="keepClear"/> rectangles of the 3D scene.
+    /// </summary>
+    static void AssertScreen(ShopPanelsWorld w, string screen, Transform root, bool checkText, List<(string Name, Rect Rect)> keepClear,
+        Transform floating, RectTransform coinBar)
+    {
+        int width = w.Engine.Cameras.Screen.Width, height = w.Engine.Cameras.Screen.Height;
+        // Shown pieces only: a hidden warning sits at scale 0 or fully faded.
+        var items = UiSystem.For(w.Engine).CollectDrawItems()
+            .Where(i => i.Graphic.Transform.IsChildOf(root) && i.Color.A > 0.01f && i.Graphic.RectTransform.ScreenRect.Width > 0.5f).ToList();
+        Assert.NotEmpty(items);
+        foreach (var item in items)
+        {
+            var r = item.Graphic.RectTransform.ScreenRect;
+            if (floating == null || !item.Graphic.Transform.IsChildOf(floating))
                 Assert.True(r.X >= -1f && r.Y >= -1f && r.X + r.Width <= width + 1f && r.Y + r.Height <= height + 1f,
-                    $"{type}: {item.Graphic.Name} at {r} leaves the {width} x {height} window");
+                    $"{screen}: {item.Graphic.Name} at {r} leaves the {width} x {height} window");
+            if (checkText && item.Graphic is Text text && text.Value.Length > 0)
+                Assert.True(PixelSize(text) >= MinTextPixels, $"{screen}: \"{text.Value}\" is {PixelSize(text):0.0} px high at {width} x {height}");
+        }
+
+        var blocks = items.Select(i => i.Graphic).Where(g => IsBlock(g, root, width, height))
+            .Select(g => (Name: g.Name, Rect: Upright(g.RectTransform), Transform: g.Transform)).ToList();
+        foreach (var b in root.SceneObject.GetComponentsInChildren<Button>())
+            if (b.IsActiveAndEnabled) blocks.Add((b.Name, b.RectTransform.ScreenRect, b.Transform));
+        // A bar is one block: its plate, fill or segments and needle.
+        foreach (var bar in Bars(root))
+        {
+            var pieces = items.Where(i => i.Graphic.Transform.IsChildOf(bar)).Select(i => i.Graphic.RectTransform.ScreenRect).ToList();
+            if (pieces.Count > 0)
+                blocks.Add((bar.SceneObject.Name, Rect.FromMinMax(pieces.Select(r => r.Min).Aggregate(Vector2.Min), pieces.Select(r => r.Max).Aggregate(Vector2.Max)), bar));
+        }
+        if (coinBar != null && coinBar.SceneObject.ActiveInHierarchy) blocks.Add(("coin bar", coinBar.ScreenRect, coinBar.Transform));
+
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            var a = blocks[i];
+            foreach (var (name, rect) in keepClear)
+                Assert.False(Overlap(a.Rect, rect), $"{screen}: {a.Name} at {a.Rect} covers the {name} at {rect} at {width} x {height}");
+            for (int j = i + 1; j < blocks.Count; j++)
+            {
+                var b = blocks[j];
+                if (a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform)) continue;
+                Assert.False(Overlap(a.Rect, b.Rect), $"{screen}: {a.Name} at {a.Rect} overlaps {b.Name} at {b.Rect} at {width} x {height}");
             }
-            var blocks = panel.GetComponentsInChildren<Button>().Where(b => !b.Transform.IsChildOf(floating)).Select(b => (b.Name, b.RectTransform.ScreenRect)).ToList();
-            // The end screens' blocks, top to bottom: title, emblem, coin count, multiplier bar, buttons.
-            if (type != PanelType.LevelStart)
-                blocks.AddRange(items.Where(i => EndBlocks.Contains(i.Graphic.Name)).Select(i => (i.Graphic.Name, i.Graphic.RectTransform.ScreenRect)));
-            foreach (var a in blocks)
-                foreach (var b in blocks)
-                    Assert.True(a.Name == b.Name || !Overlap(a.ScreenRect, b.ScreenRect), $"{type}: {a.Name} overlaps {b.Name} at {width} x {height}");
         }
     }
 
-    static readonly string[] EndBlocks = ["Title", "Emblem", "CoinsTitle", "Coins", "Back"];
+    /// <summary>A piece that stands for itself: not part of a button, not a backdrop over most of the screen, not the shop's hand that points at the saws.</summary>
+    static bool IsBlock(Graphic g, Transform root, int width, int height)
+    {
+        if (g.SceneObject.GetComponentInParent<Button>() != null || Bars(root).Any(bar => g.Transform.IsChildOf(bar))) return false;
+        var r = g.RectTransform.ScreenRect;
+        if (r.Width * r.Height > 0.5f * width * height) return false;
+        return g.Transform.Parent?.SceneObject.Name != "Fingertip";
+    }
 
-    static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+    /// <summary>The multiplier bars and the level's progress bar.</summary>
+    static IEnumerable<Transform> Bars(Transform root) =>
+        root.SceneObject.GetComponentsInChildren<RewardMultiplierBar>().Select(b => b.Transform)
+            .Concat(root.SceneObject.GetComponentsInChildren<RectTransform>().Where(r => r.Name == "Progress").Select(r => r.Transform));
+
+    /// <summary>The rectangle on screen as if unturned: a spinning blade covers its own square, not the box round its turned corners.</summary>
+    static Rect Upright(RectTransform rt)
+    {
+        var m = rt.Transform.LocalToWorld;
+        var size = rt.Rect.Size * new Vector2(m.M11, m.M12).Length();
+        var centre = rt.ScreenRect.Center;
+        return new Rect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+    }
+
+    /// <summary>Pixel height of the text's type: its size, its scale on screen, and the shrink of auto-sizing (with a plain width estimate).</summary>
+    static float PixelSize(Text text)
+    {
+        var m = text.Transform.LocalToWorld;
+        float scale = new Vector2(m.M11, m.M12).Length();
+        var layout = text.GetLayout(text.RectTransform.Rect, (in TextRun run, string s) => s.Length * run.Size * 0.58f);
+        return text.FontSize * scale * layout.Scale;
+    }
+
+    static Rect SawRect(Transform saw)
+    {
+        var model = saw.GetChild(0);
+        float r = model.LossyScale.X * 0.5f;
+        return ScreenBounds(model.Position + new Vector3(-r, 0f, -r), model.Position + new Vector3(r, 0f, -r),
+            model.Position + new Vector3(-r, 0f, r), model.Position + new Vector3(r, 0f, r));
+    }
+
+    static Rect PlayerRect(ShopPanelsWorld w)
+    {
+        var p = GameManager.instance.shopSawController.player.Transform.Position;
+        const float r = 0.6f, head = 2.2f;
+        return ScreenBounds(p + new Vector3(-r, 0f, 0f), p + new Vector3(r, 0f, 0f), p + new Vector3(-r, head, 0f), p + new Vector3(r, head, 0f));
+    }
+
+    static Rect ScreenBounds(params Vector3[] points)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in points)
+        {
+            var s = Camera.Main.WorldToScreenPoint(p);
+            min = Vector2.Min(min, new Vector2(s.X, s.Y));
+            max = Vector2.Max(max, new Vector2(s.X, s.Y));
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
+    // Edges that touch, to a pixel, do not overlap.
+    static bool Overlap(Rect a, Rect b) =>
+        a.X + 1f < b.X + b.Width && b.X + 1f < a.X + a.Width && a.Y + 1f < b.Y + b.Height && b.Y + 1f < a.Y + a.Height;
+
+    sealed class NoDrawing : IRenderer
+    {
+        public void Render(Engine engine) { }
+    }
 }

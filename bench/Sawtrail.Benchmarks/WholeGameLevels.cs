@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using _1_Scripts.Managers;
+using Sawtrail.Autoplay;
+using Sawtrail.Cli;
+
+namespace Sawtrail.Benchmarks;
+
+/// <summary>
+/// Every designed level played headless by the bot at the window's frame rate, from the progress a
+/// player plausibly has by then: the cost of each frame from one second after the level's start
+/// until the bot is back in the shop (the end panel, the pool returns and the save included), and
+/// the scene objects made in that time.
+/// </summary>
+internal static class WholeGameLevels
+{
+    const int SettleFrames = 60;
+    const float TimeLimitSeconds = 600f;
+
+    public sealed record Level(int Number, bool Finished, int Frames, double P50, double P99, double Max, long ObjectsCreated);
+
+    public static List<Level> Run()
+    {
+        var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
+        var levels = new List<Level>(tables.enemySpawnLevels.Count);
+        for (int level = 0; level < tables.enemySpawnLevels.Count; level++)
+            levels.Add(Play(level, level == 0 ? null : BalanceSave.For(tables, level)));
+        return levels;
+    }
+
+    static Level Play(int level, SaveState save)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "sawtrail-bench-level-" + Guid.NewGuid().ToString("N"));
+        var options = new RunOptions { Headless = true, Autoplay = true, Seed = 11 + level, DataDir = dir, Offline = true };
+        try
+        {
+            using var session = AutoplaySession.Start(options, GameHost.FrameSeconds, engine => LevelTrial.Store(engine, save));
+            var ms = new List<double>();
+            int sinceStart = -1;
+            long createdAtStart = 0;
+            bool finished = false, listening = false;
+            int cap = (int)(TimeLimitSeconds / GameHost.FrameSeconds);
+            for (int frame = 0; frame < cap && !finished && !session.Engine.QuitRequested; frame++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                session.Step();
+                double elapsed = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (!listening && session.Bot != null)
+                {
+                    listening = true;
+                    session.Bot.LevelFinished += () => finished = true;
+                }
+                if (sinceStart < 0)
+                {
+                    if (GameManager.instance == null || !GameManager.instance._countLevelDuration) continue;
+                    sinceStart = 0;
+                    createdAtStart = session.Engine.SceneObjectsCreated;
+                }
+                if (++sinceStart > SettleFrames) ms.Add(elapsed);
+            }
+            ms.Sort();
+            return new Level(level + 1, finished, ms.Count, Pick(ms, 0.5), Pick(ms, 0.99), ms.Count == 0 ? 0 : ms[^1],
+                sinceStart < 0 ? 0 : session.Engine.SceneObjectsCreated - createdAtStart);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    static double Pick(List<double> sorted, double p) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+}

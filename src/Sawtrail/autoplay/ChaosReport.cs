@@ -1,0 +1,54 @@
+using System.Text.Json.Nodes;
+using _1_Scripts.Managers;
+
+namespace Sawtrail.Autoplay;
+
+/// <summary>What a chaos run found: how much it played, and each kind of fault it saw.</summary>
+public sealed class ChaosReport
+{
+    const int MaxBreaksKept = 50;
+
+    public int Levels;
+    public int Relaunches;
+    public long Frames;
+    public int Locks;
+    public int NegativeBalances;
+    public int CounterMismatches;
+    public int ProgressLost;
+    public int Errors;
+    public int Exceptions;
+
+    /// <summary>The first faults, described, for the one who has to mend them.</summary>
+    public readonly List<string> Breaks = new();
+
+    public bool Clean => Locks == 0 && NegativeBalances == 0 && CounterMismatches == 0 && ProgressLost == 0 && Errors == 0 && Exceptions == 0;
+
+    /// <summary>Adds what the game's own checks counted during one launch (locks are the run's to count, across launches).</summary>
+    public void Take(GameInvariants checks)
+    {
+        NegativeBalances += checks.NegativeBalances;
+        CounterMismatches += checks.CounterMismatches;
+        ProgressLost += checks.ProgressLost;
+        Errors += checks.Errors;
+        Exceptions += checks.Exceptions;
+        foreach (var b in checks.Breaks) Note(b);
+    }
+
+    public void Note(string fault)
+    {
+        if (Breaks.Count < MaxBreaksKept) Breaks.Add(fault);
+    }
+
+    public JsonObject ToJson() => new()
+    {
+        ["levels"] = Levels,
+        ["relaunches"] = Relaunches,
+        ["frames"] = Frames,
+        ["locks"] = Locks,
+        ["negativeBalances"] = NegativeBalances,
+        ["counterMismatches"] = CounterMismatches,
+        ["progressLost"] = ProgressLost,
+        ["errors"] = Errors,
+        ["exceptions"] = Exceptions,
+    };
+}

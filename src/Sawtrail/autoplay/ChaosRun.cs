@@ -1,0 +1,113 @@
+using _1_Scripts.Managers;
+using Sawtrail.Cli;
+using Sawtrail.Platform.Math;
+using Sawtrail.Platform.Scene;
+using VornGames.UIManager.Scripts.Core.Base;
+using PanelManager = VornGames.UIManager.Scripts.Core.UIManager;
+
+namespace Sawtrail.Autoplay;
+
+/// <summary>
+/// Many launches of the game on one data folder, each played by the <see cref="ChaosPlayer"/> and
+/// ended without warning at a random moment (in the shop, mid-level, with an end panel up), until
+/// the asked number of levels has finished. Each launch runs the game's own checks after every
+/// frame; on top of them the run checks what only a relaunch shows: the save reads back as it was
+/// last stored, and a lock is not hidden by quitting.
+/// </summary>
+public sealed class ChaosRun(int levels, int seed, string dataDir)
+{
+    // Chance that a launch ends somewhere on a screen it enters, and how soon after.
+    const float QuitShare = 0.06f;
+    const int MaxQuitDelayFrames = 60;
+    // A launch that is locked is ended so the run goes on; this many locks in a row end the run.
+    const int LocksInARowToGiveUp = 3;
+    // A third of a second of play a frame, the most the loop takes: thousands of levels in minutes.
+    public const float Frame = 1f / 3f;
+
+    /// <summary>Called after each finished level with the count so far.</summary>
+    public Action<int> LevelFinished;
+
+    public ChaosReport Play()
+    {
+        var random = new SharedRandom(seed);
+        var report = new ChaosReport();
+        SaveState lastStored = null;
+        float sinceLevelEnd = 0f;
+        int locksInARow = 0;
+        while (report.Levels < levels && locksInARow < LocksInARowToGiveUp)
+        {
+            var options = new RunOptions { Headless = true, Seed = random.Range(0, int.MaxValue), DataDir = dataDir, Invariants = true };
+            using var session = AutoplaySession.Start(options, Frame);
+            if (report.Frames > 0) report.Relaunches++;
+            GameInvariants checks = null;
+            ChaosPlayer player = null;
+            var screen = PanelType.None;
+            int quitIn = -1;
+            bool locked = false;
+            while (report.Levels < levels && !session.Engine.QuitRequested)
+            {
+                if (checks == null && session.Engine.Scenes.FindFirstObjectOfType<GameInvariants>() is { } found && found.StoredAtStart != null)
+                {
+                    checks = found;
+                    player = new ChaosPlayer(random, session.Engine, GameManager.instance.player);
+                    ComparedWithLastLaunch(lastStored, report);
+                }
+                var now = PanelManager.instance?.CurrentMainPanel is { } panel ? panel.panelType : PanelType.None;
+                if (now != screen)
+                {
+                    if (now is PanelType.LevelCompleted or PanelType.FailedLevel)
+                    {
+                        report.Levels++;
+                        sinceLevelEnd = 0f;
+                        locksInARow = 0;
+                        LevelFinished?.Invoke(report.Levels);
+                    }
+                    if (quitIn < 0 && random.Value < QuitShare) quitIn = random.Range(0, MaxQuitDelayFrames);
+                    screen = now;
+                }
+                if (quitIn >= 0 && quitIn-- == 0) break;
+
+                player?.Act(screen);
+                try
+                {
+                    session.Step();
+                }
+                catch (Exception ex)
+                {
+                    report.Exceptions++;
+                    report.Note("the frame threw " + ex.GetType().Name + ": " + ex.Message);
+                    break;
+                }
+                report.Frames++;
+                sinceLevelEnd += Frame;
+                if (sinceLevelEnd > GameInvariants.LockSeconds && !locked)
+                {
+                    locked = true;
+                    report.Locks++;
+                    locksInARow++;
+                    report.Note($"no level finished in {GameInvariants.LockSeconds} s of play, on the {screen} screen");
+                    break;
+                }
+            }
+            if (checks != null)
+            {
+                report.Take(checks);
+                lastStored = checks.Stored;
+            }
+        }
+        return report;
+    }
+
+    /// <summary>The launch read the save as the last one stored it: nothing lost on the way through a quit.</summary>
+    static void ComparedWithLastLaunch(SaveState lastStored, ChaosReport report)
+    {
+        if (lastStored == null) return;
+        var loaded = SaveManager.Instance.state;
+        string lost = GameInvariants.Backwards(lastStored, loaded);
+        if (lost == null && loaded.currentCurrencyAmount != lastStored.currentCurrencyAmount)
+            lost = $"coins {lastStored.currentCurrencyAmount} stored, {loaded.currentCurrencyAmount} read back";
+        if (lost == null) return;
+        report.ProgressLost++;
+        report.Note("a relaunch read back less than was stored: " + lost);
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Sawtrail.Platform.Input;
+
+namespace Sawtrail.Autoplay;
+
+/// <summary>Down at one point, along a straight line to another over some frames, and up there: a drag that looks at nothing.</summary>
+public sealed class LineDragGesture(Vector2 from, Vector2 to, int frames) : Gesture
+{
+    int _frame = -1;
+
+    public override bool Step(ScriptedPointer pointer, float unscaledDelta)
+    {
+        if (_frame < 0)
+        {
+            pointer.Down(from);
+            _frame = 0;
+            return false;
+        }
+        _frame++;
+        if (_frame < frames)
+        {
+            pointer.MoveTo(Vector2.Lerp(from, to, _frame / (float)frames));
+            return false;
+        }
+        pointer.Up(to);
+        return true;
+    }
+}

@@ -1,0 +1,53 @@
+namespace Sawtrail.Cli;
+
+/// <summary>
+/// Checks, before any work starts, that a folder or file named on the command line can be
+/// written; a path that cannot stops the command with one line naming the option.
+/// </summary>
+public static class PathCheck
+{
+    /// <summary>Creates the folder if needed and proves it takes a file.</summary>
+    public static void WritableFolder(string label, string folder)
+    {
+        if (File.Exists(folder)) throw new StartupException($"{label}: \"{folder}\" is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (IsPathFault(ex))
+        {
+            throw new StartupException($"{label}: \"{folder}\" cannot be created ({ex.Message})");
+        }
+        string probe = Path.Combine(folder, $".sawtrail-probe-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception ex) when (IsPathFault(ex))
+        {
+            throw new StartupException($"{label}: \"{folder}\" is not writable ({ex.Message})");
+        }
+    }
+
+    /// <summary>Proves the file can be written, leaving an existing file as it is.</summary>
+    public static void WritableFile(string label, string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw new StartupException($"{label}: \"{path}\" is a folder, not a file");
+        string folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) WritableFolder(label, folder);
+        bool existed = File.Exists(full);
+        try
+        {
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+        }
+        catch (Exception ex) when (IsPathFault(ex))
+        {
+            throw new StartupException($"{label}: \"{path}\" is not writable ({ex.Message})");
+        }
+    }
+
+    public static bool IsPathFault(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+}

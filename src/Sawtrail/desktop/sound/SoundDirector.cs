@@ -1,0 +1,82 @@
+using _1_Scripts.Ais;
+using _1_Scripts.VornFramework.EventManager_;
+using Sawtrail.Platform.Input;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Ui;
+using VornGames.EventManager_.Events;
+
+namespace Sawtrail.Desktop.Sound;
+
+/// <summary>
+/// The game scene's ear for what needs no call of its own: gives the sink the cues, answers every
+/// button click and every refused press, each enemy's death, raises the coin chime a step for
+/// each pickup that follows quickly on the last, and mutes or unmutes on the M key.
+/// </summary>
+public sealed class SoundDirector : Component
+{
+    public static SoundDirector instance;
+
+    // Pickups closer together than this climb the scale; a pause starts it over.
+    const float StreakSeconds = 0.6f;
+    const int MaxStreakSteps = 7;
+    static readonly float Semitone = MathF.Pow(2f, 1f / 12f);
+
+    readonly Action<Button> _onClicked = _ => GameSound.Play(SoundCue.ButtonPress);
+    readonly Action<Button> _onRefused = _ => GameSound.Play(SoundCue.Refused);
+    readonly Action<IEnemy> _onEnemyDies = _ => GameSound.Play(SoundCue.EnemyDies);
+    float _lastPickup = float.NegativeInfinity;
+    int _streak;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        SoundCatalogue.RegisterIn(Engine.Current.Sound);
+    }
+
+    protected override void OnEnabled()
+    {
+        var ui = UiSystem.Current.Input;
+        ui.Clicked += _onClicked;
+        ui.Refused += _onRefused;
+        EventManager.Get<EnemyDies>().AddListener(_onEnemyDies);
+    }
+
+    protected override void OnDisabled()
+    {
+        var ui = UiSystem.Current.Input;
+        ui.Clicked -= _onClicked;
+        ui.Refused -= _onRefused;
+        EventManager.Get<EnemyDies>().RemoveListener(_onEnemyDies);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Engine.Current.Keyboard.Pressed(Key.M)) ToggleMute();
+    }
+
+    public void ToggleMute()
+    {
+        var sound = Engine.Current.Sound;
+        sound.Muted = !sound.Muted;
+    }
+
+    /// <summary>Moves the volume by whole tenths, landing on the nearest tenth from wherever it stood.</summary>
+    public void StepVolume(int tenths)
+    {
+        var sound = Engine.Current.Sound;
+        sound.Volume = MathF.Round(sound.Volume * 10f + tenths) / 10f;
+    }
+
+    public void CoinPicked()
+    {
+        float now = Engine.Current.Clock.Time;
+        _streak = now - _lastPickup <= StreakSeconds ? System.Math.Min(_streak + 1, MaxStreakSteps) : 0;
+        _lastPickup = now;
+        GameSound.Play(SoundCue.CoinPickup, MathF.Pow(Semitone, _streak));
+    }
+}

@@ -1,0 +1,10 @@
+namespace Vorn.InputManagers;
+
+/// <summary>What steers the player now.</summary>
+public enum SteeringDevice
+{
+    None,
+    Pointer,
+    Keys,
+    Gamepad,
+}

@@ -1,0 +1,137 @@
+using Sawtrail.Cli;
+using Sawtrail.Desktop;
+using Sawtrail.Desktop.Sound;
+using Sawtrail.Platform.Input;
+using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
+using Sawtrail.Platform.Ui;
+using Sawtrail.Scenes;
+using Sawtrail.Tests.Core;
+
+namespace Sawtrail.Tests.Sound;
+
+/// <summary>The sounds that follow the play itself, on the real game scene with its level open at once.</summary>
+public sealed class SoundDirectorTests : IDisposable
+{
+    const float Frame = 1f / 60f;
+    readonly Engine _engine;
+
+    public SoundDirectorTests()
+    {
+        CoreWorld.ForgetSingletons();
+        _engine = new Engine(new EngineOptions { Log = new PlatformLog(null, echoToConsole: false), Seed = 1 });
+        _engine.Reachability.Current = NetworkReachability.NotReachable;
+        _engine.Scenes.Register(GameScene.BuildIndex, "game", scene => GameScene.Build(scene, new RunOptions { Play = true }, CoreWorld.Tables()));
+        _engine.Scenes.LoadScene(GameScene.BuildIndex);
+        Step(1f);
+    }
+
+    // The hub outlives engines: switch the scene's listeners off.
+    public void Dispose()
+    {
+        foreach (var root in _engine.Scenes.Persistent.RootObjects.Concat(_engine.Scenes.ActiveScene.RootObjects).ToList()) root.SetActive(false);
+    }
+
+    void Step(float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Round(seconds / Frame); i++) _engine.Frame(Frame);
+    }
+
+    (float Volume, float Pitch) Hum => _engine.Sound.Loop((int)SoundCue.SawHum);
+
+    [Fact]
+    public void The_hum_sounds_at_the_blades_spin_while_the_level_plays_and_falls_silent_when_they_stand_still()
+    {
+        Assert.InRange(Hum.Volume, 0.3f, 0.4f);
+        Assert.InRange(Hum.Pitch, 0.95f, 1.25f);
+
+        // Paused, the blades stop and so does the hum, gliding out rather than cutting off.
+        _engine.Clock.TimeScale = 0f;
+        _engine.Frame(Frame);
+        Assert.InRange(Hum.Volume, 0.15f, 0.35f);
+        Step(1f);
+        Assert.Equal(0f, Hum.Volume);
+
+        // At half speed the blades turn half as fast: the hum drops an octave.
+        _engine.Clock.TimeScale = 0.5f;
+        Step(1f);
+        Assert.InRange(Hum.Pitch, 0.45f, 0.65f);
+    }
+
+    [Fact]
+    public void Quick_pickups_climb_a_semitone_each_and_a_pause_starts_the_chime_over()
+    {
+        var pitches = new List<float>();
+        void Pick()
+        {
+            SoundDirector.instance.CoinPicked();
+            pitches.Add(_engine.Sound.Played[^1].Pitch);
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            Pick();
+            Step(0.2f);
+        }
+        Step(1f);
+        Pick();
+
+        float semitone = MathF.Pow(2f, 1f / 12f);
+        var expected = Enumerable.Range(0, 10).Select(i => MathF.Pow(semitone, System.Math.Min(i, 7))).Append(1f);
+        Assert.Equal(expected, pitches, (a, b) => MathF.Abs(a - b) < 1e-4f);
+        Assert.All(_engine.Sound.Played, p => Assert.Equal(nameof(SoundCue.CoinPickup), p.Cue));
+    }
+
+    [Fact]
+    public void M_mutes_and_unmutes_every_cue()
+    {
+        var keys = new ScriptedKeyboard();
+        _engine.Keyboard.Source = keys;
+        keys.Tap(Key.M);
+        _engine.Frame(Frame);
+        Assert.True(_engine.Sound.Muted);
+        GameSound.Play(SoundCue.ButtonPress);
+        Assert.False(_engine.Sound.Played[^1].Audible);
+
+        _engine.Frame(Frame); // the tap's release
+        keys.Tap(Key.M);
+        _engine.Frame(Frame);
+        Assert.False(_engine.Sound.Muted);
+        GameSound.Play(SoundCue.ButtonPress);
+        Assert.True(_engine.Sound.Played[^1].Audible);
+    }
+
+    [Fact]
+    public void The_pause_panel_turns_the_sound_off_and_on_and_steps_the_volume_in_tenths()
+    {
+        var finger = new ScriptedPointer();
+        _engine.Pointer.Source = finger;
+        var pause = PausePanel.Instance;
+        void Press(Button button)
+        {
+            var centre = button.RectTransform.ScreenRect.Center;
+            finger.Down(centre);
+            _engine.Frame(Frame);
+            finger.Up(centre);
+            _engine.Frame(Frame);
+        }
+        pause.Open();
+        _engine.Frame(Frame);
+        Assert.Equal(("SOUND: ON", "100%", false), (pause.soundLabel.Value, pause.volumeLabel.Value, pause.volumeUpButton.Interactable));
+
+        Press(pause.soundButton);
+        Assert.True(_engine.Sound.Muted);
+        Assert.Equal("SOUND: OFF", pause.soundLabel.Value);
+        // The click that turned it off was not heard.
+        Assert.False(_engine.Sound.Played.Last(p => p.Cue == nameof(SoundCue.ButtonPress)).Audible);
+        Press(pause.soundButton);
+        Assert.False(_engine.Sound.Muted);
+
+        for (int i = 0; i < 3; i++) Press(pause.volumeDownButton);
+        Assert.Equal(0.7f, _engine.Sound.Volume, 4);
+        Assert.Equal("70%", pause.volumeLabel.Value);
+        for (int i = 0; i < 9; i++) Press(pause.volumeDownButton);
+        Assert.Equal((0f, "0%", false), (_engine.Sound.Volume, pause.volumeLabel.Value, pause.volumeDownButton.Interactable));
+        Press(pause.volumeUpButton);
+        Assert.Equal(0.1f, _engine.Sound.Volume, 4);
+    }
+}
