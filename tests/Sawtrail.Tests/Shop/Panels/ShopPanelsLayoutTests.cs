@@ -1,5 +1,6 @@
 using System.Numerics;
 using _1_Scripts.Managers;
+using Sawtrail.Desktop;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
@@ -55,7 +56,14 @@ public class ShopPanelsLayoutTests
         w.Ui.ShowPanel(PanelType.Game, false);
         GameManager.instance.mainVc.Priority = 20;
         w.Rig.StepSeconds(2f);
-        AssertScreen(w, "level", w.Ui.GetPanelByType(PanelType.Game).Transform, checkText, [("player", PlayerRect(w))], null, coinBar);
+        // The pause button beside the level plate is one more block of the level's screen.
+        var pause = PausePanel.Instance;
+        AssertScreen(w, "level", w.Ui.GetPanelByType(PanelType.Game).Transform, checkText, [("player", PlayerRect(w)), ("pause button", pause.pauseButton.RectTransform.ScreenRect)], null, coinBar);
+        pause.Open();
+        w.Rig.Step();
+        AssertScreen(w, "pause", pause.panel.Transform, checkText, [], null, null);
+        pause.Close();
+        w.Rig.Step();
 
         // An advertisement, as the window shows it.
         w.Engine.Renderer = new NoDrawing();
