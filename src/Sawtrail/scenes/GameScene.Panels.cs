@@ -111,7 +111,7 @@ public static partial class GameScene
         return panel;
     }
 
-    const float MoveHintBottom = 40f, MoveHintClearance = 150f;
+    const float MoveHintBottom = 40f, MoveHintClearance = 210f;
     static readonly Vector2 MoveHintSize = new(820f, 430f);
     const float TitleTop = 140f;
     // Room kept over the middle of the screen for the character's head.
