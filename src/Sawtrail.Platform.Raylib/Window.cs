@@ -24,12 +24,18 @@ public static class Window
 
     public static void Run(Engine engine, int? frames, string screenshotPath) => Run(engine, frames, screenshotPath, 60);
 
+    /// <summary>4x multisampling is off unless asked for: the whole-game benchmark measures both.</summary>
+    public const bool DefaultAntialiasing = false;
+
     /// <param name="targetFps">Frame cap; 0 for none (benchmarks measuring the renderer).</param>
-    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps)
+    /// <param name="antialiasing">4x multisampling of the window's picture.</param>
+    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps, bool antialiasing = DefaultAntialiasing)
     {
         var app = engine.Window;
         var start = app.Placement;
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(System.Math.Max(start?.Width ?? DefaultWidth, MinimumWidth), System.Math.Max(start?.Height ?? DefaultHeight, MinimumHeight), app.Title);
         // Escape belongs to the game (it pauses); the library would quit on it.

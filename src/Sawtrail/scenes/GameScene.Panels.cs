@@ -98,7 +98,13 @@ public static partial class GameScene
         Icon(marker.Transform, "Saw", ImageShape.Saw, Centre, Vector2.Zero, 44f, shadow: false);
         panel.playerIcon = marker;
 
-        var hint = Rect(rt.Transform, "MoveHint", Bottom, new Vector2(0f, 300f), new Vector2(820f, 360f));
+        // Under the character, who stands a little below the middle of the screen; shrunk in short windows.
+        var hintRoom = Stretch(rt.Transform, "MoveHintRoom");
+        hintRoom.AnchorMax = new Vector2(1f, 0.5f);
+        hintRoom.OffsetMin = new Vector2(0f, MoveHintBottom);
+        hintRoom.OffsetMax = new Vector2(0f, -MoveHintClearance);
+        var hint = Rect(hintRoom.Transform, "MoveHint", Centre, Vector2.Zero, MoveHintSize);
+        hint.SceneObject.AddComponent<ScaleToFit>().designSize = MoveHintSize;
         var hand = Icon(hint.Transform, "Hand", ImageShape.Hand, Top, new Vector2(0f, -90f), 190f);
         var breathe = hand.SceneObject.AddComponent<TweenController>();
         breathe.tweenAnimation = new ScaleUpDownAnimation();
@@ -109,6 +115,8 @@ public static partial class GameScene
         return panel;
     }
 
+    const float MoveHintBottom = 40f, MoveHintClearance = 150f;
+    static readonly Vector2 MoveHintSize = new(820f, 360f);
     const float TitleTop = 140f;
     // Room kept over the middle of the screen for the character's head.
     const float TitleClearance = 40f;

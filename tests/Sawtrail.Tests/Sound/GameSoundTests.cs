@@ -144,9 +144,18 @@ public sealed class GameSoundTests : IDisposable
         Assert.Equal(0f, ears.HumVolume);
     }
 
+    /// <summary>The two designed levels with the most enemies (0-based), whatever the table holds.</summary>
+    public static TheoryData<int> BusiestLevels()
+    {
+        var levels = GameDataLoader.Load(GameDataLoader.DefaultFolder).enemySpawnLevels;
+        var data = new TheoryData<int>();
+        foreach (int i in Enumerable.Range(0, levels.Count).OrderByDescending(i => levels[i].aiWave.Sum(w => w.aiToSpawn.Sum(e => e.spawnAmount))).Take(2))
+            data.Add(i);
+        return data;
+    }
+
     [Theory]
-    [InlineData(9)]
-    [InlineData(11)]
+    [MemberData(nameof(BusiestLevels))]
     public void A_level_at_the_real_frame_rate_mixed_as_the_device_mixes_it_never_clips(int level)
     {
         const float Frame = 1f / 60f;

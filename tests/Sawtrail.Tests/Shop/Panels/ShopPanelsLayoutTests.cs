@@ -118,13 +118,13 @@ public class ShopPanelsLayoutTests
         }
     }
 
-    /// <summary>A piece that stands for itself: not part of a button, not a backdrop over most of the screen, not the hand that points.</summary>
+    /// <summary>A piece that stands for itself: not part of a button, not a backdrop over most of the screen, not the shop's hand that points at the saws.</summary>
     static bool IsBlock(Graphic g, Transform root, int width, int height)
     {
         if (g.SceneObject.GetComponentInParent<Button>() != null || Bars(root).Any(bar => g.Transform.IsChildOf(bar))) return false;
         var r = g.RectTransform.ScreenRect;
         if (r.Width * r.Height > 0.5f * width * height) return false;
-        return g.Name != "Hand";
+        return g.Transform.Parent?.SceneObject.Name != "Fingertip";
     }
 
     /// <summary>The multiplier bars and the level's progress bar.</summary>
