@@ -109,14 +109,14 @@ public static partial class GameScene
         var breathe = hand.SceneObject.AddComponent<TweenController>();
         breathe.tweenAnimation = new ScaleUpDownAnimation();
         breathe.startOnEnable = true;
-        Label(hint.Transform, "Text", "HOLD & DRAG TO MOVE", 66f, Bottom, new Vector2(0f, 20f), new Vector2(820f, 100f));
-        Label(hint.Transform, "Keys", "or use WASD / arrow keys", 44f, Bottom, new Vector2(0f, -50f), new Vector2(820f, 64f));
+        Label(hint.Transform, "Text", "HOLD & DRAG TO MOVE", 66f, Bottom, new Vector2(0f, 84f), new Vector2(820f, 100f));
+        Label(hint.Transform, "Keys", "or use WASD / arrow keys", 44f, Bottom, new Vector2(0f, 16f), new Vector2(820f, 64f));
         panel.tutorial = hint.SceneObject;
         return panel;
     }
 
     const float MoveHintBottom = 40f, MoveHintClearance = 150f;
-    static readonly Vector2 MoveHintSize = new(820f, 360f);
+    static readonly Vector2 MoveHintSize = new(820f, 420f);
     const float TitleTop = 140f;
     // Room kept over the middle of the screen for the character's head.
     const float TitleClearance = 40f;
