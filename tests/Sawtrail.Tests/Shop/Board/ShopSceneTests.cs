@@ -141,7 +141,9 @@ public class ShopSceneTests : IDisposable
             _pointer.MoveTo(at);
             Step();
             var seen = ScreenOf(Blade(dragged));
-            Assert.True(Vector2.Distance(at, seen) < 20f, $"the saw is drawn at {seen}, {Vector2.Distance(at, seen):0} px from the pointer at {at}");
+            // Within a tap's few pixels the saw stays put, lifted as it was picked up; once dragged, the pressed point stays under the pointer.
+            float bound = Vector2.Distance(at, from) < ShopSawMerger.DragStartPixels ? 20f : 1f;
+            Assert.True(Vector2.Distance(at, seen) < bound, $"the saw is drawn at {seen}, {Vector2.Distance(at, seen):0.0} px from the pointer at {at}");
             Assert.Equal(pickedHeight, Blade(dragged).Y, 3);
             Assert.False(UiSystem.Current.IsPointerOverUi(seen), $"the dragged saw at {seen} is under a button or a card");
         }
