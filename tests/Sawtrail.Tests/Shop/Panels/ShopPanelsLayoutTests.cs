@@ -56,6 +56,12 @@ public class ShopPanelsLayoutTests
         GameManager.instance.mainVc.Priority = 20;
         w.Rig.StepSeconds(2f);
         AssertScreen(w, "level", w.Ui.GetPanelByType(PanelType.Game).Transform, checkText, [("player", PlayerRect(w))], null, coinBar);
+        Assert.True(Sawtrail.Desktop.PausePanel.Instance.pauseButton.IsActiveAndEnabled);
+
+        Sawtrail.Desktop.PausePanel.Instance.Open();
+        w.Rig.Step();
+        AssertScreen(w, "pause", Sawtrail.Desktop.PausePanel.Instance.panel.Transform, checkText, [], null, null);
+        Sawtrail.Desktop.PausePanel.Instance.Close();
 
         // An advertisement, as the window shows it.
         w.Engine.Renderer = new NoDrawing();
