@@ -195,7 +195,8 @@ public sealed class GameSoundTests : IDisposable
 
         float peak = mix.Max(MathF.Abs);
         int hits = engine.Sound.Played.Count(p => p.Cue == nameof(SoundCue.SawHit));
-        Assert.True(hits > 200, $"only {hits} hits: not a busy level");
+        Assert.True(hits > 100, $"only {hits} hits: not a busy level");
+        Assert.Contains(engine.Sound.Played, p => p.Gain < 1f); // the crowd did press against the ceiling
         // The crowd never crowds out the outcome.
         Assert.Single(engine.Sound.Played, p => p.Cue is nameof(SoundCue.LevelWon) or nameof(SoundCue.LevelLost));
         Assert.True(peak <= SoundSink.MixCeiling + 0.01f, $"the mix peaks at {peak:0.00} of full scale");
