@@ -45,6 +45,7 @@ public static class GameHost
 
     public static int Run(RunOptions options)
     {
+        JitWarmup.Start();
         var engine = CreateEngine(options);
         var started = DateTime.UtcNow;
         engine.Scenes.LoadScene(0);
@@ -67,7 +68,7 @@ public static class GameHost
         window.Placement = WindowSettings.Load(engine);
         window.IconRgba = SawIcon.Draw();
         window.IconSize = SawIcon.Size;
-        Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot);
+        Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, 60, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing);
         WindowSettings.Store(engine, window.Placement);
     }
 

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Sawtrail.Desktop;
 using Sawtrail.Tests.Faults;
 using Xunit.Abstractions;
 
@@ -25,6 +28,9 @@ public sealed class WindowSoundTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    /// <summary>The game's log of the last run, from its file in the data folder.</summary>
+    string[] Log => File.ReadAllLines(Path.Combine(_dir, "data", Sawtrail.Cli.GameHost.LogFileName));
+
     ProgramRun.Finished PlayInWindow(string alsaDevice, int frames)
     {
         string home = Path.Combine(_dir, "home");
@@ -36,7 +42,7 @@ public sealed class WindowSoundTests : IDisposable
             // No sound server either: ALSA's choice is the only one.
             ["PULSE_SERVER"] = "unix:" + Path.Combine(_dir, "no-pulse"),
         };
-        var run = ProgramRun.GameWith(environment, "--play", "--autoplay", "--frames", frames.ToString(), "--data-dir", Path.Combine(_dir, "data"));
+        var run = ProgramRun.GameWith(environment, "--play", "--autoplay", "--verbose", "--frames", frames.ToString(), "--data-dir", Path.Combine(_dir, "data"));
         _output.WriteLine(run.Transcript);
         return run;
     }
@@ -47,12 +53,12 @@ public sealed class WindowSoundTests : IDisposable
         if (Display.Missing(_output)) return;
         var run = PlayInWindow("{ type null }", 240);
         Assert.Equal(0, run.ExitCode);
-        if (run.Stdout.Any(l => l.EndsWith(NoDevice)))
+        if (Log.Any(l => l.EndsWith(NoDevice)))
         {
             _output.WriteLine("Skipped: ALSA's null device could not be opened here (no ALSA library?).");
             return;
         }
-        Assert.DoesNotContain(run.Stdout.Concat(run.Stderr), l => l.Contains("[Error]") || l.Contains("AUDIO", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Concat(run.Stdout).Concat(run.Stderr), l => l.Contains("[Error]") || l.Contains("AUDIO", StringComparison.Ordinal));
         Assert.All(run.Stderr, l => Assert.Matches(OwnLogLine, l));
     }
 
@@ -62,9 +68,55 @@ public sealed class WindowSoundTests : IDisposable
         if (Display.Missing(_output)) return;
         var run = PlayInWindow("{ type hw card 99 }", 60);
         Assert.Equal(0, run.ExitCode);
-        Assert.Single(run.Stdout, l => l.EndsWith(NoDevice));
+        Assert.Single(Log, l => l.EndsWith(NoDevice));
         // Neither Raylib nor ALSA adds lines of its own about it.
         Assert.All(run.Stderr, l => Assert.Matches(OwnLogLine, l));
-        Assert.DoesNotContain(run.Stdout, l => l.Contains("AUDIO", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Concat(run.Stdout), l => l.Contains("AUDIO", StringComparison.Ordinal));
+    }
+
+    /// <summary>Runs xdotool with <paramref name="args"/>; null when it is not installed.</summary>
+    static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(info);
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit(20_000);
+            return output.Trim();
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    [Fact]
+    public void The_M_key_in_the_window_mutes_and_the_next_run_starts_muted()
+    {
+        if (Display.Missing(_output)) return;
+        if (Xdotool("version") == null)
+        {
+            _output.WriteLine("Skipped: xdotool is not installed.");
+            return;
+        }
+        string data = Path.Combine(_dir, "data");
+        using var game = ProgramRun.StartGame(null, "--frames", "300", "--data-dir", data);
+        try
+        {
+            string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "Sawtrail").Split('\n')[0];
+            Thread.Sleep(500);
+            Xdotool("key", "--window", window, "m");
+            Assert.True(game.WaitForExit(60_000), "the game did not end after its frames");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        Assert.Equal(0, game.ExitCode);
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(data, WindowSettings.FileName)))!;
+        Assert.True(settings["soundMuted"]!.GetValue<bool>());
+        Assert.Equal(1f, settings["soundVolume"]!.GetValue<float>());
     }
 }

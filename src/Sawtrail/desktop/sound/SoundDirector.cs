@@ -65,6 +65,13 @@ public sealed class SoundDirector : Component
         sound.Muted = !sound.Muted;
     }
 
+    /// <summary>Moves the volume by whole tenths, landing on the nearest tenth from wherever it stood.</summary>
+    public void StepVolume(int tenths)
+    {
+        var sound = Engine.Current.Sound;
+        sound.Volume = MathF.Round(sound.Volume * 10f + tenths) / 10f;
+    }
+
     public void CoinPicked()
     {
         float now = Engine.Current.Clock.Time;
