@@ -111,6 +111,10 @@ public sealed class GameSoundTests : IDisposable
         Assert.Subset(damageFrames, hit.ToHashSet());
         Assert.Contains(hitFrames.Min(), hit);
         Assert.True(hit.Count >= 0.8 * hitFrames.Count, $"{hit.Count} of {hitFrames.Count} hit frames sounded");
+        // Heard by the hundred, they wander a little around their pitch.
+        var hitPitches = engine.Sound.Played.Where(p => p.Cue == nameof(SoundCue.SawHit)).Select(p => p.Pitch).ToList();
+        Assert.All(hitPitches, p => Assert.InRange(p, 0.94f, 1.06f));
+        Assert.True(hitPitches.Distinct().Count() > hitPitches.Count / 2, "the hits keep one pitch");
         // Deaths and pickups sound on their frames; a crowd of them in a row is held to the cue's voices.
         var died = FramesOf(engine, SoundCue.EnemyDies);
         Assert.Subset(deathFrames, died.ToHashSet());

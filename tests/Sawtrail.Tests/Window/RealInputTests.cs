@@ -67,26 +67,32 @@ public sealed class RealInputTests : IDisposable
         return p;
     }
 
-    static void WaitFor(Func<bool> condition, string what)
+    void WaitFor(Func<bool> condition, string what)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > Patience) throw new TimeoutException("waited in vain for " + what);
+            if (clock.Elapsed > Patience)
+                throw new TimeoutException("waited in vain for " + what + "; the game's log ends:\n" + string.Join('\n', Log.Split('\n').TakeLast(12)));
             Thread.Sleep(50);
         }
     }
 
-    /// <summary>The game scene is up and its first panel has faded in.</summary>
-    void WaitUntilPlayable()
+    /// <summary>The game scene logged <paramref name="line"/> (its first screen is up) and the screen has faded in.</summary>
+    void WaitUntilPlayable(string line)
     {
-        WaitFor(() => Log.Contains("CorvaneSdk.INIT_OnCorvaneSdkReady", StringComparison.Ordinal), "the game scene");
-        Thread.Sleep(1500);
+        WaitFor(() => Log.Contains(line, StringComparison.Ordinal), "the game scene");
+        Thread.Sleep(1000);
     }
+
+    const string FreshStartLine = "No save file found, creating a new one!";
+    // The shop asks the ad network about its video buttons once it is up.
+    const string ShopUpLine = "HasRewarded => ";
 
     SaveState Stored()
     {
-        var prefs = new PreferenceStore(Path.Combine(_dir, "preferences.json"), new PlatformLog(null, echoToConsole: false));
+        // Read-only: the running game may be between writing its new store and renaming it.
+        var prefs = new PreferenceStore(Path.Combine(_dir, "preferences.json"), new PlatformLog(null, echoToConsole: false), readOnly: true);
         Assert.True(SaveManager.TryDecode(prefs.GetString(SaveManager.SaveKey), out var state, out var failure), failure?.Message);
         return state;
     }
@@ -128,7 +134,7 @@ public sealed class RealInputTests : IDisposable
 
         var game = StartGame();
         var window = Xdo.WindowOf(game.Id);
-        WaitUntilPlayable();
+        WaitUntilPlayable(FreshStartLine);
         Xdo.Click(window, play.X, play.Y, 0.003);
         var analytics = Path.Combine(_dir, "analytics.jsonl");
         WaitFor(() => ReadShared(analytics).Contains("\"kind\":\"progression\",\"name\":\"Start\"", StringComparison.Ordinal), "the level to start after a 3 ms click");
@@ -185,7 +191,7 @@ public sealed class RealInputTests : IDisposable
             buy = Centre(w.Start.buySawButton.GetComponent<Sawtrail.Platform.Ui.Button>());
         var game = StartGame();
         var window = Xdo.WindowOf(game.Id);
-        WaitUntilPlayable();
+        WaitUntilPlayable(ShopUpLine);
         Xdo.Click(window, buy.X, buy.Y, 0.003);
         WaitFor(() => Stored().playerSaws.Count == 4, "the bought saw");
 
