@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Sawtrail.Desktop;
 using Sawtrail.Tests.Faults;
@@ -74,40 +73,21 @@ public sealed class WindowSoundTests : IDisposable
         Assert.DoesNotContain(Log.Concat(run.Stdout), l => l.Contains("AUDIO", StringComparison.Ordinal));
     }
 
-    /// <summary>Runs xdotool with <paramref name="args"/>; null when it is not installed.</summary>
-    static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(info);
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(20_000);
-            return output.Trim();
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
-    }
-
     [Fact]
     public void The_M_key_in_the_window_mutes_and_the_next_run_starts_muted()
     {
-        if (Display.Missing(_output)) return;
-        if (Xdotool("version") == null)
+        if (Xdo.Unavailable() is { } why)
         {
-            _output.WriteLine("Skipped: xdotool is not installed.");
+            _output.WriteLine("Skipped: " + why + ".");
             return;
         }
         string data = Path.Combine(_dir, "data");
         using var game = ProgramRun.StartGame(null, "--frames", "300", "--data-dir", data);
         try
         {
-            string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "Sawtrail").Split('\n')[0];
+            string window = Xdo.WindowOf(game.Id);
             Thread.Sleep(500);
-            Xdotool("key", "--window", window, "m");
+            Xdo.Key(window, "m");
             Assert.True(game.WaitForExit(60_000), "the game did not end after its frames");
         }
         finally
