@@ -83,6 +83,7 @@ public sealed class ChaosRun(int levels, int seed, string dataDir)
                 if (sinceLevelEnd > GameInvariants.LockSeconds && !locked)
                 {
                     locked = true;
+                    sinceLevelEnd = 0f;
                     report.Locks++;
                     locksInARow++;
                     report.Note($"no level finished in {GameInvariants.LockSeconds} s of play, on the {screen} screen");

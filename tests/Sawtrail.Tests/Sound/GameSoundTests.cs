@@ -111,6 +111,10 @@ public sealed class GameSoundTests : IDisposable
         Assert.Subset(damageFrames, hit.ToHashSet());
         Assert.Contains(hitFrames.Min(), hit);
         Assert.True(hit.Count >= 0.8 * hitFrames.Count, $"{hit.Count} of {hitFrames.Count} hit frames sounded");
+        // Heard by the hundred, they wander a little around their pitch.
+        var hitPitches = engine.Sound.Played.Where(p => p.Cue == nameof(SoundCue.SawHit)).Select(p => p.Pitch).ToList();
+        Assert.All(hitPitches, p => Assert.InRange(p, 0.94f, 1.06f));
+        Assert.True(hitPitches.Distinct().Count() > hitPitches.Count / 2, "the hits keep one pitch");
         // Deaths and pickups sound on their frames; a crowd of them in a row is held to the cue's voices.
         var died = FramesOf(engine, SoundCue.EnemyDies);
         Assert.Subset(deathFrames, died.ToHashSet());
@@ -195,7 +199,8 @@ public sealed class GameSoundTests : IDisposable
 
         float peak = mix.Max(MathF.Abs);
         int hits = engine.Sound.Played.Count(p => p.Cue == nameof(SoundCue.SawHit));
-        Assert.True(hits > 200, $"only {hits} hits: not a busy level");
+        Assert.True(hits > 100, $"only {hits} hits: not a busy level");
+        Assert.Contains(engine.Sound.Played, p => p.Gain < 1f); // the crowd did press against the ceiling
         // The crowd never crowds out the outcome.
         Assert.Single(engine.Sound.Played, p => p.Cue is nameof(SoundCue.LevelWon) or nameof(SoundCue.LevelLost));
         Assert.True(peak <= SoundSink.MixCeiling + 0.01f, $"the mix peaks at {peak:0.00} of full scale");

@@ -28,7 +28,7 @@ public sealed class ShopCameraFraming : Component
     /// <summary>How far a dragged saw may swing to either side of the row.</summary>
     public float dragHalfWidth;
     /// <summary>Height of the player's head over its feet, and its half width.</summary>
-    public float playerHeight = 2.4f, playerRadius = 0.8f;
+    public float playerHeight = 3.8f, playerRadius = 1f;
     /// <summary>The camera comes no nearer than this, so a short row is not blown up.</summary>
     public float minDistance = 14f;
     public float glideSpeed = 4f;

@@ -93,7 +93,8 @@ public sealed class ShopSawMerger : Component
         if (_canMerge != 0)
         {
             StopGlow();
-            mergeVfx.Transform.Position = _selectedObject.Transform.Position + new Vector3(0f, EffectLift, 0f);
+            // Over the blade, where the new saw appears, not under it at the saw's foot.
+            mergeVfx.Transform.Position = _selectedObject.Transform.GetChild(0).Position + new Vector3(0f, EffectLift, 0f);
             mergeVfx.Play();
             _shopSawController.Merge(_selectedObject, _canMerge);
             _canMerge = 0;

@@ -119,6 +119,8 @@ public class ShopSceneTests : IDisposable
     [InlineData(1280, 720, true)]
     [InlineData(360, 640, true)]
     [InlineData(1000, 1000, false)]
+    [InlineData(720, 1280, false)]
+    [InlineData(1920, 1080, true)]
     public void A_saw_dropped_on_its_equal_neighbour_merges_from_either_side_held_under_the_pointer(int width, int height, bool upwards)
     {
         Open(width, height);
