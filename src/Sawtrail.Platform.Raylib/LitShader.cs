@@ -22,12 +22,20 @@ sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragUv;
+        out vec3 fragTint;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The bottom row of an affine transform is free: it carries the instance's colour, so
+            // things of one mesh and one finish but many colours go in one draw call.
+            mat4 t = instanceTransform;
+            fragTint = vec3(t[0][3], t[1][3], t[2][3]);
+            t[0][3] = 0.0;
+            t[1][3] = 0.0;
+            t[2][3] = 0.0;
+            vec4 world = t * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             // Rotation times inverse scale (the inverse transpose without the inverse, as there is no shear).
-            mat3 m = mat3(instanceTransform);
+            mat3 m = mat3(t);
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = m * (vertexNormal / scale2);
             fragUv = vertexTexCoord;
@@ -41,6 +49,7 @@ sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragUv;
+        in vec3 fragTint;
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform float glossiness;
@@ -70,7 +79,7 @@ sealed class LitShader : IDisposable
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 albedo = baseColor.rgb;
+            vec3 albedo = fragTint;
             if (pattern == 1)
             {
                 vec2 p = fragPosition.xz / patternScale;
@@ -151,6 +160,7 @@ sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, _fogDistance, FogDistance, ShaderUniformDataType.Float);
     }
 
+    /// <summary>The finish of a batch; the colour comes with each instance (<see cref="Tint"/>), the alpha from <paramref name="m"/>.</summary>
     public void SetMaterial(Rendering.Material m)
     {
         RL.SetShaderValue(Shader, _baseColor, new Vector4(Linear(m.Color), m.Color.A), ShaderUniformDataType.Vec4);
@@ -161,7 +171,15 @@ sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, _patternScale, MathF.Max(1e-3f, m.PatternScale), ShaderUniformDataType.Float);
     }
 
-    static Vector3 Linear(PColor c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
+    /// <summary>Writes the material's colour, in linear light, into the free bottom row of an instance's (transposed) transform.</summary>
+    public static void Tint(ref System.Numerics.Matrix4x4 transposed, Vector3 linearColor)
+    {
+        transposed.M41 = linearColor.X;
+        transposed.M42 = linearColor.Y;
+        transposed.M43 = linearColor.Z;
+    }
+
+    public static Vector3 Linear(PColor c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
 
     public void Dispose() => RL.UnloadShader(Shader);
 }

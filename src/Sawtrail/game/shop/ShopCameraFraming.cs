@@ -83,7 +83,9 @@ public sealed class ShopCameraFraming : Component
             _points.Add((blade + new Vector3(side, 0f, r), Vector2.Zero));
             for (int i = 1; i < t.ChildCount; i++) _points.Add((saw.startPos + t.GetChild(i).LocalPosition, Vector2.Zero));
         }
-        foreach (var marker in board.EmptySlots) _points.Add((marker.Position, Vector2.Zero));
+        // By index: a foreach over the read-only list boxes its enumerator, every frame.
+        var slots = board.EmptySlots;
+        for (int i = 0; i < slots.Count; i++) _points.Add((slots[i].Position, Vector2.Zero));
         var half = floatingButton != null ? floatingButton.ScreenRect.Size * 0.5f : Vector2.Zero;
         _points.Add((board.GetSawBuyPos(), half));
     }
