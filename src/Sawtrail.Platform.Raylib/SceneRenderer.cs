@@ -13,8 +13,8 @@ namespace Sawtrail.Platform.Raylib;
 /// <summary>
 /// Draws the active scene (and the survivors of scene loads) through the main camera: mesh
 /// renderers grouped by mesh and material, and the opaque groups of one mesh and one finish merged
-/// into one instanced call whatever their colours (each instance carries its own); blob shadows in
-/// one call per opacity, particles in one batch, then world texts and the UI over the picture.
+/// into one instanced call whatever their colours and glossiness (each instance carries its own);
+/// blob shadows in one call, particles in one batch, then world texts and the UI over the picture.
 /// Things only a few pixels across get the coarse version of their mesh. GPU resources are made on
 /// the first frame, inside the window.
 /// </summary>
@@ -43,30 +43,30 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         {
             if (Count + group.Count > Transforms.Length) Array.Resize(ref Transforms, System.Math.Max(Count + group.Count, Transforms.Length * 2));
             var tint = LitShader.Linear(group.Material.Color);
+            float gloss = group.Material.Glossiness;
             for (int i = 0; i < group.Count; i++)
             {
                 ref var t = ref Transforms[Count++];
                 t = group.Transforms[i];
-                LitShader.Tint(ref t, tint);
+                LitShader.Tint(ref t, tint, gloss);
             }
         }
     }
 
-    /// <summary>What a material looks like apart from its colour: materials alike in it share an opaque draw call.</summary>
-    readonly record struct Finish(PColor Emission, float Glossiness, SurfacePattern Pattern, PColor PatternColor, float PatternScale)
+    /// <summary>What a material looks like apart from its colour and glossiness: materials alike in it share an opaque draw call.</summary>
+    readonly record struct Finish(PColor Emission, SurfacePattern Pattern, PColor PatternColor, float PatternScale)
     {
-        public static Finish Of(PMaterial m) => new(m.Emission, m.Glossiness, m.Pattern, m.PatternColor, m.PatternScale);
+        public static Finish Of(PMaterial m) => new(m.Emission, m.Pattern, m.PatternColor, m.PatternScale);
     }
 
     readonly Dictionary<(MeshKind, bool, PMaterial), Group> _groups = new();
     readonly Dictionary<(MeshKind, bool, Finish), Group> _batches = new();
-    readonly Dictionary<float, Group> _shadows = new();
+    readonly Group _shadows = new() { Mesh = MeshKind.Disc };
     readonly List<Group> _opaque = new(), _transparent = new();
     readonly List<(MeshKind, bool, PMaterial)> _unused = new();
     readonly List<(MeshKind, bool, Finish)> _unusedBatches = new();
     float _pixelsPerUnitAtOne;
     Vector3 _eye;
-    readonly List<float> _unusedShadows = new();
     readonly List<ParticleEmitter> _emitters = new();
     readonly List<WorldText> _texts = new();
     Camera _defaultView;
@@ -109,13 +109,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         foreach (var group in _opaque) calls += DrawGroup(group, ref instances);
 
         Rlgl.DisableDepthMask();
-        foreach (var (opacity, group) in _shadows)
+        if (_shadows.Count > 0)
         {
-            if (group.Count == 0) continue;
-            _shadowShader.SetOpacity(opacity);
-            RL.DrawMeshInstanced(_meshes[MeshKind.Disc], _shadowMaterial, group.Transforms, group.Count);
+            RL.DrawMeshInstanced(_meshes[MeshKind.Disc], _shadowMaterial, _shadows.Transforms, _shadows.Count);
             calls++;
-            instances += group.Count;
+            instances += _shadows.Count;
         }
         foreach (var group in _transparent) calls += DrawGroup(group, ref instances);
         if (_emitters.Count > 0)
@@ -163,7 +161,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     void Collect(Engine engine)
     {
         foreach (var g in _groups.Values) g.Count = 0;
-        foreach (var g in _shadows.Values) g.Count = 0;
+        _shadows.Count = 0;
         _emitters.Clear();
         _texts.Clear();
 
@@ -175,9 +173,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _unused.Clear();
         foreach (var (key, g) in _groups) if (g.Count == 0) _unused.Add(key);
         foreach (var key in _unused) _groups.Remove(key);
-        _unusedShadows.Clear();
-        foreach (var (key, g) in _shadows) if (g.Count == 0) _unusedShadows.Add(key);
-        foreach (var key in _unusedShadows) _shadows.Remove(key);
 
         // Opaque groups merge by mesh and finish; a transparent one keeps its own call, tinted in place.
         foreach (var b in _batches.Values) b.Count = 0;
@@ -188,7 +183,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             if (g.Material.Color.A < 0.999f)
             {
                 var tint = LitShader.Linear(g.Material.Color);
-                for (int i = 0; i < g.Count; i++) LitShader.Tint(ref g.Transforms[i], tint);
+                for (int i = 0; i < g.Count; i++) LitShader.Tint(ref g.Transforms[i], tint, g.Material.Glossiness);
                 _transparent.Add(g);
                 continue;
             }
@@ -260,13 +255,13 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     void AddShadow(BlobShadow s)
     {
-        if (!_shadows.TryGetValue(s.Opacity, out var g)) _shadows[s.Opacity] = g = new Group { Mesh = MeshKind.Disc };
         var t = s.Transform;
         var scale = t.LossyScale;
         float diameter = s.Radius * 2f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         var p = t.Position;
         if (!_frustum.MayContain(new Vector3(p.X, s.GroundHeight, p.Z), diameter * 0.5f)) return;
-        g.Add(Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + ShadowLift, p.Z));
+        _shadows.Add(Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + ShadowLift, p.Z));
+        BlobShadowShader.Opacity(ref _shadows.Transforms[_shadows.Count - 1], s.Opacity);
     }
 
     /// <summary>A camera above and behind the origin for scenes without one; a template, so it joins no scene.</summary>
