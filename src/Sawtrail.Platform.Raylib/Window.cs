@@ -37,7 +37,11 @@ public static class Window
         if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        const string Unavailable = "; use --headless, or run under xvfb-run";
+        if (!X11Display.Answers())
+            throw new WindowUnavailableException($"could not open the window: the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer{Unavailable}");
         RL.InitWindow(System.Math.Max(start?.Width ?? DefaultWidth, MinimumWidth), System.Math.Max(start?.Height ?? DefaultHeight, MinimumHeight), app.Title);
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open the window" + Unavailable);
         // Escape belongs to the game (it pauses); the library would quit on it.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);

@@ -80,7 +80,14 @@ public static class GameHost
         window.Placement = WindowSettings.Load(engine);
         window.IconRgba = SawIcon.Draw();
         window.IconSize = SawIcon.Size;
-        Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, 60, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing);
+        try
+        {
+            Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, 60, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing);
+        }
+        catch (Platform.Raylib.WindowUnavailableException ex)
+        {
+            throw new StartupException(ex.Message);
+        }
         WindowSettings.Store(engine, window.Placement);
     }
 

@@ -61,11 +61,15 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void The_window_without_a_display_says_so_instead_of_crashing()
     {
-        string dir = Path.Combine(_root, "data");
-        var run = ProgramRun.GameWith(new Dictionary<string, string> { ["DISPLAY"] = null }, "--frames", "5", "--data-dir", dir);
-        Assert.Equal(1, run.ExitCode);
-        Assert.StartsWith("sawtrail: no display to open the window on", Assert.Single(run.Stderr, l => l.Length > 0));
-        Assert.False(File.Exists(Path.Combine(dir, "sawtrail.log")), "the game started before the display was checked");
+        // No DISPLAY at all, and one that names a server nobody runs (the window library used to die in native code there).
+        foreach (var (display, message) in new[] { ((string)null, "sawtrail: no display to open the window on"), (":97", "sawtrail: could not open the window: the display \":97\" does not answer") })
+        {
+            string dir = Path.Combine(_root, "data" + display);
+            var run = ProgramRun.GameWith(new Dictionary<string, string> { ["DISPLAY"] = display }, "--frames", "5", "--data-dir", dir);
+            Assert.Equal(1, run.ExitCode);
+            Assert.StartsWith(message, Assert.Single(run.Stderr, l => l.Length > 0));
+            if (display == null) Assert.False(File.Exists(Path.Combine(dir, "sawtrail.log")), "the game started before the display was checked");
+        }
     }
 
     [Fact]
