@@ -95,6 +95,7 @@ public static class Window
                 KeepPlacement(app);
 
                 if (period > 0) deadline = WaitForNextFrame(latch, deadline, period);
+                else latch.PollAndCollect();
             }
             if (screenshotPath != null && !captured) Screenshot(screenshotPath, engine);
         }
@@ -105,6 +106,7 @@ public static class Window
             engine.Gamepad.Source = null;
             engine.Renderer = null;
             renderer.Dispose();
+            latch.Dispose();
             engine.Sound.Device = null;
             audio?.Dispose();
             RL.CloseWindow();
@@ -114,6 +116,8 @@ public static class Window
     /// <summary>Polls until the frame's time is up; a late frame starts the next at once, without trying to catch up.</summary>
     static long WaitForNextFrame(InputLatch latch, long deadline, long period)
     {
+        // At least one poll of our own, even for a late frame: only that one reads the server's count of clicks.
+        latch.PollAndCollect();
         long now = Stopwatch.GetTimestamp();
         while (now < deadline)
         {
@@ -180,6 +184,7 @@ public static class Window
 
     static void Screenshot(string path, Engine engine)
     {
+        Rlgl.DrawRenderBatchActive(); // the overlay may still sit in the batch
         var image = RL.LoadImageFromScreen();
         if (!RL.ExportImage(image, path)) engine.Log.Error($"Could not write the screenshot to '{path}'.");
         RL.UnloadImage(image);

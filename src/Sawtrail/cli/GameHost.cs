@@ -45,6 +45,7 @@ public static class GameHost
 
     public static int Run(RunOptions options)
     {
+        if (!options.Headless) RequireDisplay();
         JitWarmup.Start();
         var engine = CreateEngine(options);
         var started = DateTime.UtcNow;
@@ -60,6 +61,17 @@ public static class GameHost
         if (engine.Scenes.FindFirstObjectOfType<AutoplayBot>() is { Stalled: true })
             return Program.Fail("--autoplay: the bot gave up, no level finished for too long (see the log)");
         return 0;
+    }
+
+    /// <summary>
+    /// The window library speaks X11 on these systems and crashes the process when it finds no
+    /// server, so a missing one is said in a line before anything starts.
+    /// </summary>
+    static void RequireDisplay()
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new StartupException("no display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run");
     }
 
     static void RunWindow(Engine engine, RunOptions options)

@@ -59,6 +59,16 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void The_window_without_a_display_says_so_instead_of_crashing()
+    {
+        string dir = Path.Combine(_root, "data");
+        var run = ProgramRun.GameWith(new Dictionary<string, string> { ["DISPLAY"] = null }, "--frames", "5", "--data-dir", dir);
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith("sawtrail: no display to open the window on", Assert.Single(run.Stderr, l => l.Length > 0));
+        Assert.False(File.Exists(Path.Combine(dir, "sawtrail.log")), "the game started before the display was checked");
+    }
+
+    [Fact]
     public void An_unusable_user_data_folder_is_named_in_one_line()
     {
         File.WriteAllText(File1, "x");

@@ -27,6 +27,7 @@ public static class TextAnimation
     {
         sequence.Kill();
         var state = Popup.Of(text);
+        state.Running.Kill();
         Shown.Remove(state);
         // Labels of a game that has been torn down are gone with their objects.
         Shown.RemoveAll(p => !p.Text);

@@ -55,4 +55,31 @@ public class TextAnimationTests
         Assert.Equal((0, 1), (first, second));
         Assert.False(_text.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void At_most_four_pop_ups_show_and_the_oldest_gives_way_to_a_new_one()
+    {
+        var done = new List<int>();
+        var labels = Enumerable.Range(0, TextAnimation.MaxShown + 2).Select(i =>
+        {
+            var o = new SceneObject("label " + i);
+            var t = o.AddComponent<WorldText>();
+            o.SetActive(false);
+            return t;
+        }).ToList();
+        for (int i = 0; i < labels.Count; i++)
+        {
+            int n = i;
+            TextAnimation.Animate(labels[i], n.ToString(), default, () => done.Add(n));
+            Run(0.04f);
+        }
+        Assert.Equal([0, 1], done);
+        Assert.Equal([false, false, true, true, true, true], labels.Select(l => l.SceneObject.ActiveSelf));
+
+        // A label hit again is the newest once more: the next one to give way is the one after it.
+        TextAnimation.Animate(labels[2], "again", default, null);
+        TextAnimation.Animate(_text, "new", default, null);
+        Assert.Equal([0, 1, 3], done);
+        Assert.True(labels[2].SceneObject.ActiveSelf);
+    }
 }
