@@ -13,7 +13,7 @@ namespace Sawtrail.Benchmarks;
 /// With a display: draw calls at 1,000 enemies and frames per second of a level-12 fight. The last
 /// line printed is one JSON object for scripts.
 /// Run with `dotnet run -c Release --project bench/Sawtrail.Benchmarks -- whole-game`; a quick
-/// look at one crowd: `-- whole-game 5000`.
+/// look at one crowd: `-- whole-game 5000` (`-- whole-game 1000 fight`), at a fresh start: `-- whole-game start`, at the designed levels: `-- whole-game levels`, or at the window: `-- whole-game window`.
 /// </summary>
 public static class WholeGameBenchmark
 {
@@ -32,6 +32,24 @@ public static class WholeGameBenchmark
     public static void Run(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length > 0 && args[0] == "levels")
+        {
+            foreach (var l in WholeGameLevels.Run()) Say(LevelLine(l));
+            return;
+        }
+        if (args.Length > 0 && args[0] == "window")
+        {
+            Say(WholeGameWindow.MeasureCrowd(1000).ToString());
+            foreach (bool aa in new[] { false, true })
+                Say($"whole-game: window 540x960, level-12 fight, antialiasing {(aa ? "on" : "off")}: {WholeGameWindow.FightLevel12(aa):F1} fps");
+            return;
+        }
+        if (args.Length > 0 && args[0] == "start")
+        {
+            var s = WholeGameStart.Measure();
+            Say($"whole-game: fresh start: game scene built in {s.SceneLoadMs:F1} ms, its first frame {s.FirstFrameMs:F2} ms, the next {s.NextFramesMaxMs:F2} ms at most");
+            return;
+        }
         if (args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int only))
         {
             var m = Measure(only, fight: args.Length > 1 && args[1] == "fight");
@@ -72,7 +90,7 @@ public static class WholeGameBenchmark
 
         var levels = WholeGameLevels.Run();
         foreach (var l in levels)
-            Say($"whole-game: level {l.Number,2} by the bot{(l.Finished ? "" : " (unfinished)")}: {l.Frames} frames after the first second, p50 {l.P50:F3} ms, p99 {l.P99:F3} ms, max {l.Max:F3} ms, {l.ObjectsCreated} scene objects made");
+            Say(LevelLine(l));
         long created = levels.Max(l => l.ObjectsCreated);
         double worstLevelFrame = levels.Max(l => l.Max);
         result["objectsCreatedDuringLevel"] = created;
@@ -80,14 +98,26 @@ public static class WholeGameBenchmark
 
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            var window = WholeGameWindow.Measure();
-            result["drawCalls1000"] = window.DrawCalls1000;
-            result["drawListMs1000"] = Round(window.DrawListMs1000);
-            result["gpuMs1000"] = Round(window.GpuMs1000);
-            result["fpsLevel12"] = Math.Round(window.FpsLevel12, 1);
-            Say(window.Summary);
-            Goal("at most 40 draw calls at 1000 enemies", window.DrawCalls1000 <= 40);
-            Goal("at least 50 fps in a level-12 fight at 540x960", window.FpsLevel12 >= 50);
+            foreach (int crowd in new[] { 500, 1000 })
+            {
+                var c = WholeGameWindow.MeasureCrowd(crowd);
+                result["drawCalls" + crowd] = c.DrawCalls;
+                result["fps" + crowd] = Math.Round(c.Fps, 1);
+                if (crowd == 1000)
+                {
+                    result["drawListMs1000"] = Round(c.DrawListMs);
+                    result["submitMs1000"] = Round(c.SubmitMs);
+                    result["gpuMs1000"] = Round(c.GpuMs);
+                    Goal("at most 40 draw calls at 1000 enemies", c.DrawCalls <= 40);
+                }
+                Say(c.ToString());
+            }
+            double fps = WholeGameWindow.FightLevel12(Window.DefaultAntialiasing);
+            double fpsOther = WholeGameWindow.FightLevel12(!Window.DefaultAntialiasing);
+            result["fpsLevel12"] = Math.Round(fps, 1);
+            result[Window.DefaultAntialiasing ? "fpsLevel12NoAntialiasing" : "fpsLevel12Antialiasing"] = Math.Round(fpsOther, 1);
+            Say($"whole-game: window 540x960, level-12 fight: {fps:F1} fps with antialiasing {(Window.DefaultAntialiasing ? "on" : "off")} (the default), {fpsOther:F1} fps with it {(Window.DefaultAntialiasing ? "off" : "on")}");
+            Goal("at least 50 fps in a level-12 fight at 540x960", fps >= 50);
         }
         else Say("whole-game: no DISPLAY, so no window figures (run under xvfb-run for them)");
 
@@ -141,6 +171,9 @@ public static class WholeGameBenchmark
         foreach (var (type, bytes) in ticks.Top(8))
             Say($"  allocates {type}: about {(double)bytes / CulpritFrames:F1} bytes per frame (sampled)");
     }
+
+    static string LevelLine(WholeGameLevels.Level l) =>
+        $"whole-game: level {l.Number,2} by the bot{(l.Finished ? "" : " (unfinished)")}: {l.Frames} frames after the first second, p50 {l.P50:F3} ms, p99 {l.P99:F3} ms, max {l.Max:F3} ms ({l.MaxWhere}), {l.ObjectsCreated} scene objects made";
 
     static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 

@@ -5,7 +5,7 @@ using Sawtrail.Cli;
 namespace Sawtrail.Benchmarks;
 
 /// <summary>
-/// A fresh start of the game as the program makes it, headless, at the window's frame: the frame
+/// A fresh start of the game as the program makes it (the JIT warm-up included), headless, at the window's frame: the frame
 /// that loads and builds the game scene (the pools fill there), the first frame that runs it (the
 /// first activations and the first screen), and the frames after.
 /// </summary>
@@ -22,6 +22,7 @@ internal static class WholeGameStart
         try
         {
             var options = new RunOptions { Headless = true, Seed = 5, DataDir = dir, Offline = true };
+            JitWarmup.Start();
             var engine = GameHost.CreateEngine(options, echoLog: false);
             engine.Scenes.LoadScene(0);
             double load = 0;

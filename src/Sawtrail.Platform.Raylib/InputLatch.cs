@@ -9,9 +9,13 @@ namespace Sawtrail.Platform.Raylib;
 /// <summary>
 /// Keeps every input change the window library saw since the last frame. The library forgets a
 /// press at its next poll, and the window polls about every millisecond while a frame waits, so a
-/// click or key tap shorter than a frame is kept here until the frame takes it.
+/// click or key tap shorter than a frame is kept here until the frame takes it. Keys are queued by
+/// the library and never lost; a click pressed and released between two polls (no hold at all, or
+/// a short one during a slow frame) leaves no trace in it, so on X the server's own count of
+/// presses (<see cref="X11RawPresses"/>) is compared with the presses seen, and a missing one is
+/// kept as a click.
 /// </summary>
-public sealed class InputLatch
+public sealed class InputLatch : IDisposable
 {
     const int KeyCapacity = (int)Key.RightSuper + 1;
     public const int Pads = 4;
@@ -19,8 +23,13 @@ public sealed class InputLatch
 
     readonly bool[] _keyPressed = new bool[KeyCapacity];
     readonly bool[,] _padPressed = new bool[Pads, PadButtons];
+    readonly X11RawPresses _server = X11RawPresses.TryOpen();
+    readonly Func<int, int, bool> _insideWindow = InsideWindow;
     bool _mousePressed;
     float _wheel;
+    // Presses the server reported minus those the library showed; a surplus of the library's lasts one poll at most.
+    int _unseenPresses;
+    bool _aheadBefore;
 
     /// <summary>The window's close button was pressed (the library reports it for one poll only).</summary>
     public bool CloseRequested { get; private set; }
@@ -28,7 +37,11 @@ public sealed class InputLatch
     /// <summary>Reads what the last poll brought; call after every poll of the library.</summary>
     public void Collect()
     {
-        if (RL.IsMouseButtonPressed(MouseButton.Left)) _mousePressed = true;
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _mousePressed = true;
+            _unseenPresses--;
+        }
         _wheel += RL.GetMouseWheelMove();
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
             if ((uint)k < KeyCapacity) _keyPressed[k] = true;
@@ -43,9 +56,34 @@ public sealed class InputLatch
 
     public void PollAndCollect()
     {
+        // The server's count is read first: every press counted here has reached the library's
+        // connection too, so the poll below shows it unless it was already released.
+        if (_server != null) _unseenPresses += _server.Drain(_insideWindow);
         RL.PollInputEvents();
         Collect();
+        if (_server == null) return;
+        if (_unseenPresses > 0)
+        {
+            _mousePressed = true;
+            _unseenPresses = 0;
+        }
+        else if (_unseenPresses < 0)
+        {
+            // The library saw a press just before the server's count was read; past one poll it is
+            // a press the server's count left out, and must not hide a later missed one.
+            if (_aheadBefore) _unseenPresses = 0;
+        }
+        _aheadBefore = _unseenPresses < 0;
     }
+
+    static bool InsideWindow(int x, int y)
+    {
+        if (!RL.IsCursorOnScreen()) return false;
+        var at = RL.GetWindowPosition();
+        return x >= at.X && y >= at.Y && x < at.X + RL.GetScreenWidth() && y < at.Y + RL.GetScreenHeight();
+    }
+
+    public void Dispose() => _server?.Dispose();
 
     public bool TakeMousePress()
     {

@@ -22,12 +22,23 @@ sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragUv;
+        out vec3 fragTint;
+        out float fragGloss;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The bottom row of an affine transform is free: it carries the instance's colour and
+            // glossiness, so things of one mesh but many colours and finishes go in one draw call.
+            mat4 t = instanceTransform;
+            fragTint = vec3(t[0][3], t[1][3], t[2][3]);
+            fragGloss = t[3][3];
+            t[0][3] = 0.0;
+            t[1][3] = 0.0;
+            t[2][3] = 0.0;
+            t[3][3] = 1.0;
+            vec4 world = t * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             // Rotation times inverse scale (the inverse transpose without the inverse, as there is no shear).
-            mat3 m = mat3(instanceTransform);
+            mat3 m = mat3(t);
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = m * (vertexNormal / scale2);
             fragUv = vertexTexCoord;
@@ -41,9 +52,10 @@ sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragUv;
+        in vec3 fragTint;
+        in float fragGloss;
         uniform vec4 baseColor;
         uniform vec3 emission;
-        uniform float glossiness;
         uniform int pattern;
         uniform vec4 patternColor;
         uniform float patternScale;
@@ -70,7 +82,7 @@ sealed class LitShader : IDisposable
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 albedo = baseColor.rgb;
+            vec3 albedo = fragTint;
             if (pattern == 1)
             {
                 vec2 p = fragPosition.xz / patternScale;
@@ -95,7 +107,7 @@ sealed class LitShader : IDisposable
             float wrap = clamp((dot(n, l) + 0.4) / 1.4, 0.0, 1.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
-            float gloss = clamp(glossiness, 0.0, 1.0);
+            float gloss = clamp(fragGloss, 0.0, 1.0);
             float highlight = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss * 0.6;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.24;
             vec3 color = albedo * (ambient + lightColor * wrap) + lightColor * highlight + skyColor * rim + emission;
@@ -113,7 +125,7 @@ sealed class LitShader : IDisposable
     const float FogDistance = 70f;
 
     public readonly Shader Shader;
-    readonly int _baseColor, _emission, _glossiness, _pattern, _patternColor, _patternScale;
+    readonly int _baseColor, _emission, _pattern, _patternColor, _patternScale;
     readonly int _lightDirection, _lightColor, _skyColor, _groundColor, _eye, _fogColor, _fogDistance;
 
     public unsafe LitShader()
@@ -123,7 +135,6 @@ sealed class LitShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         _baseColor = RL.GetShaderLocation(Shader, "baseColor");
         _emission = RL.GetShaderLocation(Shader, "emission");
-        _glossiness = RL.GetShaderLocation(Shader, "glossiness");
         _pattern = RL.GetShaderLocation(Shader, "pattern");
         _patternColor = RL.GetShaderLocation(Shader, "patternColor");
         _patternScale = RL.GetShaderLocation(Shader, "patternScale");
@@ -151,17 +162,26 @@ sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, _fogDistance, FogDistance, ShaderUniformDataType.Float);
     }
 
+    /// <summary>What a batch shares; colour and glossiness come with each instance (<see cref="Tint"/>), the alpha from <paramref name="m"/>.</summary>
     public void SetMaterial(Rendering.Material m)
     {
         RL.SetShaderValue(Shader, _baseColor, new Vector4(Linear(m.Color), m.Color.A), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, _emission, Linear(m.Emission), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _glossiness, m.Glossiness, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _pattern, (int)m.Pattern, ShaderUniformDataType.Int);
         RL.SetShaderValue(Shader, _patternColor, new Vector4(Linear(m.PatternColor), m.PatternColor.A), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, _patternScale, MathF.Max(1e-3f, m.PatternScale), ShaderUniformDataType.Float);
     }
 
-    static Vector3 Linear(PColor c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
+    /// <summary>Writes a colour, in linear light, and a glossiness into the free bottom row of an instance's (transposed) transform.</summary>
+    public static void Tint(ref System.Numerics.Matrix4x4 transposed, Vector3 linearColor, float glossiness)
+    {
+        transposed.M41 = linearColor.X;
+        transposed.M42 = linearColor.Y;
+        transposed.M43 = linearColor.Z;
+        transposed.M44 = glossiness;
+    }
+
+    public static Vector3 Linear(PColor c) => new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
 
     public void Dispose() => RL.UnloadShader(Shader);
 }

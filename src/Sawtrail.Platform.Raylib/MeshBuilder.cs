@@ -70,12 +70,12 @@ sealed class MeshBuilder
         return m;
     }
 
-    /// <summary>A unit cube whose edges are rounded with radius <paramref name="r"/>.</summary>
-    public static MeshBuilder RoundedCube(float r = 0.12f)
+    /// <summary>A unit cube whose edges are rounded with radius <paramref name="r"/>; <paramref name="coarse"/> rounds them in one step instead of two.</summary>
+    public static MeshBuilder RoundedCube(float r = 0.12f, bool coarse = false)
     {
         var m = new MeshBuilder();
         float h = 0.5f;
-        float[] band = [0f, 0.3f, 1f];
+        float[] band = coarse ? [0f, 1f] : [0f, 0.3f, 1f];
         var coords = new List<float>();
         foreach (var s in band) coords.Add(-h + r * s);
         for (int i = band.Length - 1; i >= 0; i--) coords.Add(h - r * band[i]);

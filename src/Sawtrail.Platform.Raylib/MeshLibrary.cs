@@ -4,19 +4,44 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Sawtrail.Platform.Raylib;
 
-/// <summary>The GPU meshes of every <see cref="MeshKind"/>, built once when the window opens.</summary>
+/// <summary>
+/// The GPU meshes of every <see cref="MeshKind"/>, built once when the window opens, each in full
+/// and, for the curved ones, in a coarse version for things a few pixels across: a crowd is mostly
+/// small eyes, hats and heads, and under software rendering their triangles cost the frame rate.
+/// </summary>
 sealed class MeshLibrary : IDisposable
 {
     readonly RMesh[] _meshes;
+    readonly RMesh[] _coarse;
 
     public MeshLibrary()
     {
         var kinds = Enum.GetValues<MeshKind>();
         _meshes = new RMesh[kinds.Length];
-        foreach (var kind in kinds) _meshes[(int)kind] = Upload(Build(kind));
+        _coarse = new RMesh[kinds.Length];
+        foreach (var kind in kinds)
+        {
+            _meshes[(int)kind] = Upload(Build(kind));
+            var coarse = BuildCoarse(kind);
+            _coarse[(int)kind] = coarse == null ? _meshes[(int)kind] : Upload(coarse);
+        }
     }
 
     public RMesh this[MeshKind kind] => _meshes[(int)kind];
+
+    public RMesh this[MeshKind kind, bool coarse] => coarse ? _coarse[(int)kind] : _meshes[(int)kind];
+
+    static MeshBuilder BuildCoarse(MeshKind kind) => kind switch
+    {
+        MeshKind.RoundedCube => MeshBuilder.RoundedCube(coarse: true),
+        MeshKind.Sphere => MeshBuilder.Sphere(10, 6),
+        MeshKind.Cylinder => MeshBuilder.Cylinder(12),
+        MeshKind.Capsule => MeshBuilder.Capsule(10, 3),
+        MeshKind.Cone => MeshBuilder.Cone(12),
+        MeshKind.Torus => MeshBuilder.Torus(slices: 16, sides: 6),
+        MeshKind.Disc => MeshBuilder.Disc(16),
+        _ => null,
+    };
 
     static MeshBuilder Build(MeshKind kind) => kind switch
     {
@@ -61,6 +86,10 @@ sealed class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes) RL.UnloadMesh(m);
+        for (int i = 0; i < _meshes.Length; i++)
+        {
+            if (_coarse[i].VaoId != _meshes[i].VaoId) RL.UnloadMesh(_coarse[i]);
+            RL.UnloadMesh(_meshes[i]);
+        }
     }
 }

@@ -6,24 +6,30 @@ using Sawtrail.Platform.Scene;
 using RL = Raylib_cs.Raylib;
 using RMaterial = Raylib_cs.Material;
 using PMaterial = Sawtrail.Platform.Rendering.Material;
+using PColor = Sawtrail.Platform.Rendering.Color;
 
 namespace Sawtrail.Platform.Raylib;
 
 /// <summary>
 /// Draws the active scene (and the survivors of scene loads) through the main camera: mesh
-/// renderers grouped by mesh and material into one instanced call per group, blob shadows in one
-/// call, particles in one batch, then world texts and the UI over the picture. GPU resources are
-/// made on the first frame, inside the window.
+/// renderers grouped by mesh and material, and the opaque groups of one mesh and one finish merged
+/// into one instanced call whatever their colours and glossiness (each instance carries its own);
+/// blob shadows in one call, particles in one batch, then world texts and the UI over the picture.
+/// Things only a few pixels across get the coarse version of their mesh. GPU resources are made on
+/// the first frame, inside the window.
 /// </summary>
 public sealed class SceneRenderer : IRenderer, IDisposable
 {
     const float ShadowLift = 0.02f;
+    // A mesh whose bounding sphere is at most this many pixels in radius is drawn coarse.
+    const float CoarsePixels = 18f;
 
     sealed class Group
     {
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         public MeshKind Mesh;
+        public bool Coarse;
         public PMaterial Material;
 
         public void Add(in Matrix4x4 localToWorld)
@@ -31,13 +37,36 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
             Transforms[Count++] = Matrix4x4.Transpose(localToWorld); // raylib's matrices are column-major
         }
+
+        /// <summary>Appends <paramref name="group"/>'s instances, each carrying the group's colour.</summary>
+        public void AddTinted(Group group)
+        {
+            if (Count + group.Count > Transforms.Length) Array.Resize(ref Transforms, System.Math.Max(Count + group.Count, Transforms.Length * 2));
+            var tint = LitShader.Linear(group.Material.Color);
+            float gloss = group.Material.Glossiness;
+            for (int i = 0; i < group.Count; i++)
+            {
+                ref var t = ref Transforms[Count++];
+                t = group.Transforms[i];
+                LitShader.Tint(ref t, tint, gloss);
+            }
+        }
     }
 
-    readonly Dictionary<(MeshKind, PMaterial), Group> _groups = new();
-    readonly Dictionary<float, Group> _shadows = new();
+    /// <summary>What a material looks like apart from its colour and glossiness: materials alike in it share an opaque draw call.</summary>
+    readonly record struct Finish(PColor Emission, SurfacePattern Pattern, PColor PatternColor, float PatternScale)
+    {
+        public static Finish Of(PMaterial m) => new(m.Emission, m.Pattern, m.PatternColor, m.PatternScale);
+    }
+
+    readonly Dictionary<(MeshKind, bool, PMaterial), Group> _groups = new();
+    readonly Dictionary<(MeshKind, bool, Finish), Group> _batches = new();
+    readonly Group _shadows = new() { Mesh = MeshKind.Disc };
     readonly List<Group> _opaque = new(), _transparent = new();
-    readonly List<(MeshKind, PMaterial)> _unused = new();
-    readonly List<float> _unusedShadows = new();
+    readonly List<(MeshKind, bool, PMaterial)> _unused = new();
+    readonly List<(MeshKind, bool, Finish)> _unusedBatches = new();
+    float _pixelsPerUnitAtOne;
+    Vector3 _eye;
     readonly List<ParticleEmitter> _emitters = new();
     readonly List<WorldText> _texts = new();
     Camera _defaultView;
@@ -58,6 +87,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var view = new CameraMatrices(Camera.Main ?? DefaultView());
         _frustum = new ViewFrustum(view.View * view.Projection);
+        _eye = view.Eye;
+        _pixelsPerUnitAtOne = view.PixelsPerUnit(1f);
         Collect(engine);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         var sky = view.Camera.BackgroundColor;
@@ -78,13 +109,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         foreach (var group in _opaque) calls += DrawGroup(group, ref instances);
 
         Rlgl.DisableDepthMask();
-        foreach (var (opacity, group) in _shadows)
+        if (_shadows.Count > 0)
         {
-            if (group.Count == 0) continue;
-            _shadowShader.SetOpacity(opacity);
-            RL.DrawMeshInstanced(_meshes[MeshKind.Disc], _shadowMaterial, group.Transforms, group.Count);
+            RL.DrawMeshInstanced(_meshes[MeshKind.Disc], _shadowMaterial, _shadows.Transforms, _shadows.Count);
             calls++;
-            instances += group.Count;
+            instances += _shadows.Count;
         }
         foreach (var group in _transparent) calls += DrawGroup(group, ref instances);
         if (_emitters.Count > 0)
@@ -122,7 +151,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         if (group.Count == 0) return 0;
         _lit.SetMaterial(group.Material);
-        RL.DrawMeshInstanced(_meshes[group.Mesh], _litMaterial, group.Transforms, group.Count);
+        RL.DrawMeshInstanced(_meshes[group.Mesh, group.Coarse], _litMaterial, group.Transforms, group.Count);
         instances += group.Count;
         return 1;
     }
@@ -132,7 +161,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     void Collect(Engine engine)
     {
         foreach (var g in _groups.Values) g.Count = 0;
-        foreach (var g in _shadows.Values) g.Count = 0;
+        _shadows.Count = 0;
         _emitters.Clear();
         _texts.Clear();
 
@@ -144,13 +173,33 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _unused.Clear();
         foreach (var (key, g) in _groups) if (g.Count == 0) _unused.Add(key);
         foreach (var key in _unused) _groups.Remove(key);
-        _unusedShadows.Clear();
-        foreach (var (key, g) in _shadows) if (g.Count == 0) _unusedShadows.Add(key);
-        foreach (var key in _unusedShadows) _shadows.Remove(key);
 
+        // Opaque groups merge by mesh and finish; a transparent one keeps its own call, tinted in place.
+        foreach (var b in _batches.Values) b.Count = 0;
         _opaque.Clear();
         _transparent.Clear();
-        foreach (var g in _groups.Values) (g.Material.Color.A < 0.999f ? _transparent : _opaque).Add(g);
+        foreach (var g in _groups.Values)
+        {
+            if (g.Material.Color.A < 0.999f)
+            {
+                var tint = LitShader.Linear(g.Material.Color);
+                for (int i = 0; i < g.Count; i++) LitShader.Tint(ref g.Transforms[i], tint, g.Material.Glossiness);
+                _transparent.Add(g);
+                continue;
+            }
+            var key = (g.Mesh, g.Coarse, Finish.Of(g.Material));
+            if (!_batches.TryGetValue(key, out var batch))
+                _batches[key] = batch = new Group { Mesh = g.Mesh, Coarse = g.Coarse, Material = g.Material };
+            if (batch.Count == 0) batch.Material = g.Material;
+            batch.AddTinted(g);
+        }
+        _unusedBatches.Clear();
+        foreach (var (key, b) in _batches)
+        {
+            if (b.Count == 0) _unusedBatches.Add(key);
+            else _opaque.Add(b);
+        }
+        foreach (var key in _unusedBatches) _batches.Remove(key);
     }
 
     void Visit(SceneObject o)
@@ -163,8 +212,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             {
                 case MeshRenderer r when r.Enabled && r.SharedMaterial != null:
                     var world = o.Transform.LocalToWorld;
-                    if (_frustum.MayContain(world.Translation, BoundingRadius(r.Mesh, world)))
-                        GroupOf(r.Mesh, r.SharedMaterial).Add(world);
+                    float radius = BoundingRadius(r.Mesh, world);
+                    if (_frustum.MayContain(world.Translation, radius))
+                        GroupOf(r.Mesh, IsCoarse(world.Translation, radius), r.SharedMaterial).Add(world);
                     break;
                 case BlobShadow s when s.Enabled:
                     AddShadow(s);
@@ -190,22 +240,28 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         return extent * scale;
     }
 
-    Group GroupOf(MeshKind mesh, PMaterial material)
+    bool IsCoarse(Vector3 centre, float radius)
     {
-        if (!_groups.TryGetValue((mesh, material), out var g))
-            _groups[(mesh, material)] = g = new Group { Mesh = mesh, Material = material };
+        float distance = Vector3.Distance(centre, _eye);
+        return radius * _pixelsPerUnitAtOne <= CoarsePixels * MathF.Max(distance, 1e-3f);
+    }
+
+    Group GroupOf(MeshKind mesh, bool coarse, PMaterial material)
+    {
+        if (!_groups.TryGetValue((mesh, coarse, material), out var g))
+            _groups[(mesh, coarse, material)] = g = new Group { Mesh = mesh, Coarse = coarse, Material = material };
         return g;
     }
 
     void AddShadow(BlobShadow s)
     {
-        if (!_shadows.TryGetValue(s.Opacity, out var g)) _shadows[s.Opacity] = g = new Group { Mesh = MeshKind.Disc };
         var t = s.Transform;
         var scale = t.LossyScale;
         float diameter = s.Radius * 2f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         var p = t.Position;
         if (!_frustum.MayContain(new Vector3(p.X, s.GroundHeight, p.Z), diameter * 0.5f)) return;
-        g.Add(Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + ShadowLift, p.Z));
+        _shadows.Add(Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + ShadowLift, p.Z));
+        BlobShadowShader.Opacity(ref _shadows.Transforms[_shadows.Count - 1], s.Opacity);
     }
 
     /// <summary>A camera above and behind the origin for scenes without one; a template, so it joins no scene.</summary>

@@ -24,14 +24,24 @@ public static class Window
 
     public static void Run(Engine engine, int? frames, string screenshotPath) => Run(engine, frames, screenshotPath, 60);
 
+    /// <summary>4x multisampling is off unless asked for: the whole-game benchmark measures both.</summary>
+    public const bool DefaultAntialiasing = false;
+
     /// <param name="targetFps">Frame cap; 0 for none (benchmarks measuring the renderer).</param>
-    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps)
+    /// <param name="antialiasing">4x multisampling of the window's picture.</param>
+    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps, bool antialiasing = DefaultAntialiasing)
     {
         var app = engine.Window;
         var start = app.Placement;
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        const string Unavailable = "; use --headless, or run under xvfb-run";
+        if (!X11Display.Answers())
+            throw new WindowUnavailableException($"could not open the window: the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer{Unavailable}");
         RL.InitWindow(System.Math.Max(start?.Width ?? DefaultWidth, MinimumWidth), System.Math.Max(start?.Height ?? DefaultHeight, MinimumHeight), app.Title);
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open the window" + Unavailable);
         // Escape belongs to the game (it pauses); the library would quit on it.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
@@ -89,6 +99,7 @@ public static class Window
                 KeepPlacement(app);
 
                 if (period > 0) deadline = WaitForNextFrame(latch, deadline, period);
+                else latch.PollAndCollect();
             }
             if (screenshotPath != null && !captured) Screenshot(screenshotPath, engine);
         }
@@ -99,6 +110,7 @@ public static class Window
             engine.Gamepad.Source = null;
             engine.Renderer = null;
             renderer.Dispose();
+            latch.Dispose();
             engine.Sound.Device = null;
             audio?.Dispose();
             RL.CloseWindow();
@@ -108,6 +120,8 @@ public static class Window
     /// <summary>Polls until the frame's time is up; a late frame starts the next at once, without trying to catch up.</summary>
     static long WaitForNextFrame(InputLatch latch, long deadline, long period)
     {
+        // At least one poll of our own, even for a late frame: only that one reads the server's count of clicks.
+        latch.PollAndCollect();
         long now = Stopwatch.GetTimestamp();
         while (now < deadline)
         {
@@ -174,6 +188,7 @@ public static class Window
 
     static void Screenshot(string path, Engine engine)
     {
+        Rlgl.DrawRenderBatchActive(); // the overlay may still sit in the batch
         var image = RL.LoadImageFromScreen();
         if (!RL.ExportImage(image, path)) engine.Log.Error($"Could not write the screenshot to '{path}'.");
         RL.UnloadImage(image);

@@ -20,10 +20,12 @@ public static class Program
         ads.AcceptOnlyFromAmong("fill", "nofill", "fail");
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame (window only)." };
         var report = new Option<string>("--report") { Description = "Write a JSON summary at exit." };
+        var antialiasing = new Option<string>("--antialiasing") { Description = "4x multisampling in the window: on or off (the default)." };
+        antialiasing.AcceptOnlyFromAmong("on", "off");
         var verbose = new Option<bool>("--verbose") { Description = "Show the SDK's start lines and debug output on the console too." };
 
         var root = new RootCommand("Sawtrail: steer a chain of spinning saws through waves of enemies.");
-        foreach (var o in new Option[] { headless, frames, seed, dataDir, play, autoplay, levels, timeScale, offline, ads, screenshot, report, verbose })
+        foreach (var o in new Option[] { headless, frames, seed, dataDir, play, autoplay, levels, timeScale, offline, ads, screenshot, report, verbose, antialiasing })
             root.Options.Add(o);
         root.Subcommands.Add(SaveCommand.Create());
         root.Subcommands.Add(BackendCommand.Create());
@@ -52,6 +54,7 @@ public static class Program
                 Ads = r.GetValue(ads) switch { "nofill" => AdFillMode.NoFill, "fail" => AdFillMode.Fail, _ => AdFillMode.Fill },
                 Screenshot = r.GetValue(screenshot),
                 Report = r.GetValue(report),
+                Antialiasing = r.GetValue(antialiasing) switch { "on" => true, "off" => false, _ => null },
                 Verbose = r.GetValue(verbose),
             };
             if (options.Report != null) PathCheck.WritableFile("--report", options.Report);

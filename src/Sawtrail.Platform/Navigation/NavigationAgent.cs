@@ -108,6 +108,10 @@ public sealed class NavigationAgent : Component
         return null;
     }
 
+    protected internal override void OnCreated() => Engine.Current?.Navigation.Exists(+1);
+
+    protected internal override void OnDestroyed() => Engine.Current?.Navigation.Exists(-1);
+
     protected internal override void OnEnabled() => Engine.Current?.Navigation.Register(this);
 
     protected internal override void OnDisabled()

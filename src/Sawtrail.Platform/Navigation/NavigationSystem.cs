@@ -30,7 +30,12 @@ public sealed class NavigationSystem
     int[] _bucketStart = new int[33];
     int[] _bucketFill = new int[32];
 
+    int _existing;
+
     internal NavigationSystem() { }
+
+    /// <summary>Counts the agents that exist, enabled or not, so the work arrays are sized for all of them at once.</summary>
+    internal void Exists(int delta) => _existing += delta;
 
     public int AgentCount => _agents.Count;
 
@@ -70,6 +75,7 @@ public sealed class NavigationSystem
     internal void Register(NavigationAgent a)
     {
         if (Holds(a)) return;
+        if (_agents.Count == _agents.Capacity) _agents.Capacity = System.Math.Max(_agents.Count * 2, _existing);
         a._index = _agents.Count;
         _agents.Add(a);
     }
@@ -101,12 +107,13 @@ public sealed class NavigationSystem
     {
         int n = _agents.Count;
         if (n == 0 || dt <= 0f) return;
-        ScratchArray.Grow(ref _pos, n);
-        ScratchArray.Grow(ref _start, n);
-        ScratchArray.Grow(ref _vel, n);
-        ScratchArray.Grow(ref _radius, n);
-        ScratchArray.Grow(ref _mobile, n);
-        ScratchArray.Grow(ref _area, n);
+        int size = System.Math.Max(n, _existing);
+        ScratchArray.Grow(ref _pos, size);
+        ScratchArray.Grow(ref _start, size);
+        ScratchArray.Grow(ref _vel, size);
+        ScratchArray.Grow(ref _radius, size);
+        ScratchArray.Grow(ref _mobile, size);
+        ScratchArray.Grow(ref _area, size);
         for (int i = 0; i < _areas.Count; i++) _areas[i].CacheRect();
         float maxRadius = 0f;
         for (int i = 0; i < n; i++)
@@ -124,7 +131,7 @@ public sealed class NavigationSystem
             maxRadius = MathF.Max(maxRadius, a.Radius);
         }
 
-        if (maxRadius > 0f) Separate(n, 2f * maxRadius);
+        if (maxRadius > 0f) Separate(n, size, 2f * maxRadius);
 
         for (int i = 0; i < n; i++)
         {
@@ -182,17 +189,19 @@ public sealed class NavigationSystem
         return new Vector3(p.X + move.X, area._y, p.Z + move.Z);
     }
 
-    void Separate(int n, float cell)
+    void Separate(int n, int size, float cell)
     {
         int buckets = 32;
         while (buckets < n * 2) buckets <<= 1;
         int mask = buckets - 1;
-        ScratchArray.Grow(ref _bucketStart, buckets + 1);
-        ScratchArray.Grow(ref _bucketFill, buckets);
-        ScratchArray.Grow(ref _bucket, n);
-        ScratchArray.Grow(ref _order, n);
-        ScratchArray.Grow(ref _sx, n); ScratchArray.Grow(ref _sz, n); ScratchArray.Grow(ref _svx, n); ScratchArray.Grow(ref _svz, n);
-        ScratchArray.Grow(ref _sr, n); ScratchArray.Grow(ref _sMobile, n); ScratchArray.Grow(ref _scx, n); ScratchArray.Grow(ref _scz, n);
+        int most = 32;
+        while (most < size * 2) most <<= 1;
+        ScratchArray.Grow(ref _bucketStart, most + 1);
+        ScratchArray.Grow(ref _bucketFill, most);
+        ScratchArray.Grow(ref _bucket, size);
+        ScratchArray.Grow(ref _order, size);
+        ScratchArray.Grow(ref _sx, size); ScratchArray.Grow(ref _sz, size); ScratchArray.Grow(ref _svx, size); ScratchArray.Grow(ref _svz, size);
+        ScratchArray.Grow(ref _sr, size); ScratchArray.Grow(ref _sMobile, size); ScratchArray.Grow(ref _scx, size); ScratchArray.Grow(ref _scz, size);
         Array.Clear(_bucketStart, 0, buckets + 1);
 
         float inv = 1f / cell;

@@ -57,6 +57,10 @@ public abstract class Collider : Component
 
     internal abstract WorldShape BuildShape();
 
+    protected internal override void OnCreated() => Engine.Current?.Physics.Exists(+1);
+
+    protected internal override void OnDestroyed() => Engine.Current?.Physics.Exists(-1);
+
     protected internal override void OnEnabled() => Engine.Current?.Physics.Register(this);
 
     protected internal override void OnDisabled() => Engine.Current?.Physics.Unregister(this);

@@ -21,6 +21,7 @@ public sealed class PhysicsWorld
     PairSet _previous = new();
     PairSet _current = new();
     int _nextId;
+    int _existing;
 
     // Per-step copies and grid scratch, indexed by the collider's place in the list; grown as needed and reused.
     int[] _cellRange = new int[64];   // x0, z0, x1, z1 per collider; x0 = int.MinValue marks a large one
@@ -52,23 +53,34 @@ public sealed class PhysicsWorld
         public float MinX, MinZ, MaxX, MaxZ;
     }
 
-    readonly struct Entry(Collider a, int idA, Collider b, int idB, int indexA, int indexB)
+    readonly struct Entry(Collider a, int idA, Collider b, int idB, int indexA, int indexB, int cellX, int cellZ)
     {
         public readonly Collider A = a, B = b;
         public readonly int IdA = idA, IdB = idB;
-        public readonly int IndexA = indexA, IndexB = indexB;
+        // Where a search from every collider would have met this pair: from A's cells, in x then z
+        // order, the first one B shares (each cell's colliders come in index order).
+        public readonly int IndexA = indexA, IndexB = indexB, CellX = cellX, CellZ = cellZ;
     }
 
     // A comparison delegate made once: sorting through an IComparer makes a new one per sort.
     static readonly Comparison<Entry> EntryOrder = (x, y) =>
     {
         int c = x.IndexA.CompareTo(y.IndexA);
+        if (c == 0) c = x.CellX.CompareTo(y.CellX);
+        if (c == 0) c = x.CellZ.CompareTo(y.CellZ);
         return c != 0 ? c : x.IndexB.CompareTo(y.IndexB);
     };
+
+    /// <summary>
+    /// Counts the colliders that exist, enabled or not, so the work arrays are sized for every one of
+    /// them at once: pooled objects coming out then never grow them in the middle of a fight.
+    /// </summary>
+    internal void Exists(int delta) => _existing += delta;
 
     internal void Register(Collider c)
     {
         if (SlotList.Holds(_colliders, c._worldIndex, c)) return;
+        if (_colliders.Count == _colliders.Capacity) _colliders.Capacity = System.Math.Max(_colliders.Count * 2, _existing);
         c._id = ++_nextId;
         c._worldIndex = _colliders.Count;
         _colliders.Add(c);
@@ -110,15 +122,16 @@ public sealed class PhysicsWorld
     void FindContacts()
     {
         int n = _colliders.Count;
-        ScratchArray.Grow(ref _cellRange, n * 4);
-        ScratchArray.Grow(ref _mark, n);
-        ScratchArray.Grow(ref _shapes, n);
-        ScratchArray.Grow(ref _min, n);
-        ScratchArray.Grow(ref _max, n);
-        ScratchArray.Grow(ref _trigger, n);
-        ScratchArray.Grow(ref _ids, n);
-        ScratchArray.Grow(ref _owners, n);
-        ScratchArray.Grow(ref _bodiesOf, n);
+        int size = System.Math.Max(n, _existing);
+        ScratchArray.Grow(ref _cellRange, size * 4);
+        ScratchArray.Grow(ref _mark, size);
+        ScratchArray.Grow(ref _shapes, size);
+        ScratchArray.Grow(ref _min, size);
+        ScratchArray.Grow(ref _max, size);
+        ScratchArray.Grow(ref _trigger, size);
+        ScratchArray.Grow(ref _ids, size);
+        ScratchArray.Grow(ref _owners, size);
+        ScratchArray.Grow(ref _bodiesOf, size);
         _large.Clear();
         float inv = 1f / CellSize;
         int items = 0;
@@ -158,9 +171,11 @@ public sealed class PhysicsWorld
         int buckets = 16;
         while (buckets < items * 2) buckets <<= 1;
         int mask = buckets - 1;
-        ScratchArray.Grow(ref _bucketStart, buckets + 1);
-        ScratchArray.Grow(ref _bucketFill, buckets);
-        ScratchArray.Grow(ref _bucketItems, items);
+        int most = 16;
+        while (most < System.Math.Max(items, size) * 2) most <<= 1;
+        ScratchArray.Grow(ref _bucketStart, most + 1);
+        ScratchArray.Grow(ref _bucketFill, most);
+        ScratchArray.Grow(ref _bucketItems, System.Math.Max(items, size));
         Array.Clear(_bucketStart, 0, buckets + 1);
 
         // Counting sort of the colliders into their cells' buckets.
@@ -218,7 +233,7 @@ public sealed class PhysicsWorld
                     }
                 }
         }
-        // Entries in the order of a search from every collider: by the pair's lower index, then its higher.
+        // Entries in the order a search from every collider would have found them, so the game plays as before.
         if (_entries.Count > 1) _entries.Sort(EntryOrder);
 
         for (int l = 0; l < _large.Count; l++)
@@ -245,7 +260,9 @@ public sealed class PhysicsWorld
         int a = _ids[i], b = _ids[j];
         ulong key = a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
         _current.Add(key);
-        if (!_previous.Contains(key)) _entries.Add(new Entry(_colliders[i], a, _colliders[j], b, i, j));
+        if (_previous.Contains(key)) return;
+        int cellX = System.Math.Max(_cellRange[i * 4], _cellRange[j * 4]), cellZ = System.Math.Max(_cellRange[i * 4 + 1], _cellRange[j * 4 + 1]);
+        _entries.Add(new Entry(_colliders[i], a, _colliders[j], b, i, j, cellX, cellZ));
     }
 
     void Deliver()

@@ -63,6 +63,7 @@ public sealed class ParticleEmitter : Component
     float _cycleTime;
     float _rateCarry;
     SharedRandom _random;
+    internal int _busyIndex = -1;
 
     public bool IsPlaying { get; private set; }
 
@@ -84,6 +85,7 @@ public sealed class ParticleEmitter : Component
     protected internal override void OnEnabled()
     {
         if (PlayOnEnable) Play();
+        else if (IsPlaying) Wake();
     }
 
     protected internal override void OnDisabled() => Stop(clear: true);
@@ -97,6 +99,7 @@ public sealed class ParticleEmitter : Component
         _cycleTime = 0f;
         _rateCarry = 0f;
         EmitBursts(-1f, 0f);
+        Wake();
     }
 
     /// <summary>Stops emitting; with <paramref name="clear"/> the live particles vanish too.</summary>
@@ -121,7 +124,17 @@ public sealed class ParticleEmitter : Component
     {
         EnsureCapacity();
         for (int i = 0; i < count && _count < _particles.Length; i++) Spawn();
-        if (_count > 0) IsPlaying = true;
+        if (_count > 0)
+        {
+            IsPlaying = true;
+            Wake();
+        }
+    }
+
+    // Stepped by the engine's particle world while playing and enabled, in place of a per-frame callback.
+    void Wake()
+    {
+        if (_live) Engine.Current.Particles.Wake(this);
     }
 
     void EnsureCapacity()
@@ -134,9 +147,7 @@ public sealed class ParticleEmitter : Component
         _random ??= new SharedRandom(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this));
     }
 
-    protected internal override void OnFrame() => Simulate(Time.GameTime.DeltaTime);
-
-    void Simulate(float dt)
+    internal void Simulate(float dt)
     {
         if (dt <= 0f) return;
         var gravity = new Vector3(0f, -Gravity * dt, 0f);

@@ -22,9 +22,22 @@ public abstract class Component : EngineObject
     internal List<Routine> _routines;
     internal ComponentTypeInfo _typeInfo;
 
-    public SceneObject SceneObject { get; internal set; }
+    SceneObject _sceneObject;
+    // Kept beside the owner: the crowd's per-step loops reach the transform of thousands of
+    // components, and going through the owner object first cost a cache miss each.
+    Transform _transform;
 
-    public Transform Transform => SceneObject.Transform;
+    public SceneObject SceneObject
+    {
+        get => _sceneObject;
+        internal set
+        {
+            _sceneObject = value;
+            _transform = value?.Transform;
+        }
+    }
+
+    public Transform Transform => _transform;
 
     public override string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 

@@ -42,6 +42,7 @@ public sealed class Engine
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld();
         Navigation = new NavigationSystem();
+        Particles = new Rendering.ParticleWorld();
         Pointer = new PointerInput();
         Keyboard = new KeyboardInput();
         Gamepad = new GamepadInput();
@@ -64,6 +65,7 @@ public sealed class Engine
     public TweenEngine Tweens { get; }
     public PhysicsWorld Physics { get; }
     public NavigationSystem Navigation { get; }
+    internal Rendering.ParticleWorld Particles { get; }
     public PointerInput Pointer { get; }
     public KeyboardInput Keyboard { get; }
     public GamepadInput Gamepad { get; }
@@ -170,6 +172,7 @@ public sealed class Engine
             long f0 = Timestamp();
             FlushStarts();
             _frame.Run();
+            Particles.Step(Clock.DeltaTime);
             long f1 = Timestamp();
             Routines.ResumeFrame();
             long f2 = Timestamp();

@@ -55,9 +55,13 @@ public sealed class PreferenceStore
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
+    /// <summary>Times the store was asked to write; a change that must land whole is one of them.</summary>
+    public int SaveCount { get; private set; }
+
     /// <summary>Writes the store to its file at once; false (with an error in the log) when it could not.</summary>
     public bool Save()
     {
+        SaveCount++;
         if (_path == null) return true;
         if (_readOnly) throw new InvalidOperationException("A read-only preference store cannot be saved.");
         if (_saveBlocked)

@@ -31,6 +31,9 @@ public sealed class ChaosPlayer
     const float SkipAdChance = 0.02f;
     const int MaxPauseFrames = 6;
     const int MaxDragFrames = 12;
+    // However long a gesture would go on (steering does for a whole level), the finger lifts by then:
+    // with the game paused under it, it would otherwise hold on for ever.
+    const int MaxGestureFrames = 90;
 
     static readonly AdFillMode[] AdMoods = [AdFillMode.Fill, AdFillMode.NoFill, AdFillMode.Fail];
 
@@ -41,6 +44,7 @@ public sealed class ChaosPlayer
     readonly SteeringPolicy _steering;
     Gesture _gesture;
     PanelType _gestureScreen;
+    int _gestureFramesLeft;
     int _pause;
 
     public ChaosPlayer(SharedRandom random, Engine engine, PlayerManager player)
@@ -57,7 +61,7 @@ public sealed class ChaosPlayer
         PlayWithAds();
         if (_gesture != null)
         {
-            if (screen != _gestureScreen)
+            if (screen != _gestureScreen || _gestureFramesLeft-- <= 0)
             {
                 _gesture.Abort(_pointer);
                 _gesture = null;
@@ -68,6 +72,7 @@ public sealed class ChaosPlayer
         if (_pause-- > 0) return;
         _gesture = Pick(screen);
         _gestureScreen = screen;
+        _gestureFramesLeft = _random.Range(1, MaxGestureFrames + 1);
         if (_gesture == null) _pause = _random.Range(1, MaxPauseFrames + 1);
     }
 
@@ -82,7 +87,8 @@ public sealed class ChaosPlayer
     Gesture Pick(PanelType screen)
     {
         var input = _player.playerController.inputController;
-        if (screen == PanelType.Game && input != null && input.CanGetInput && _random.Value < SteerShare)
+        // Steering a paused game is holding a finger on the pause panel's backdrop.
+        if (screen == PanelType.Game && input != null && input.CanGetInput && !Engine.Current.Clock.Paused && _random.Value < SteerShare)
             return new SteeringGesture(_steering, input);
         float roll = _random.Value;
         if (roll < TapButtonShare)

@@ -21,8 +21,8 @@ public sealed class ChaosRun(int levels, int seed, string dataDir)
     const int MaxQuitDelayFrames = 60;
     // A launch that is locked is ended so the run goes on; this many locks in a row end the run.
     const int LocksInARowToGiveUp = 3;
-    // A quarter second of play a frame, near the loop's cap of a third: thousands of levels in minutes.
-    public const float Frame = 0.25f;
+    // A third of a second of play a frame, the most the loop takes: thousands of levels in minutes.
+    public const float Frame = 1f / 3f;
 
     /// <summary>Called after each finished level with the count so far.</summary>
     public Action<int> LevelFinished;
@@ -83,6 +83,7 @@ public sealed class ChaosRun(int levels, int seed, string dataDir)
                 if (sinceLevelEnd > GameInvariants.LockSeconds && !locked)
                 {
                     locked = true;
+                    sinceLevelEnd = 0f;
                     report.Locks++;
                     locksInARow++;
                     report.Note($"no level finished in {GameInvariants.LockSeconds} s of play, on the {screen} screen");

@@ -45,6 +45,8 @@ public static class GameHost
 
     public static int Run(RunOptions options)
     {
+        if (!options.Headless) RequireDisplay();
+        JitWarmup.Start();
         var engine = CreateEngine(options);
         var started = DateTime.UtcNow;
         engine.Scenes.LoadScene(0);
@@ -61,13 +63,31 @@ public static class GameHost
         return 0;
     }
 
+    /// <summary>
+    /// The window library speaks X11 on these systems and crashes the process when it finds no
+    /// server, so a missing one is said in a line before anything starts.
+    /// </summary>
+    static void RequireDisplay()
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new StartupException("no display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run");
+    }
+
     static void RunWindow(Engine engine, RunOptions options)
     {
         var window = engine.Window;
         window.Placement = WindowSettings.Load(engine);
         window.IconRgba = SawIcon.Draw();
         window.IconSize = SawIcon.Size;
-        Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot);
+        try
+        {
+            Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, 60, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing);
+        }
+        catch (Platform.Raylib.WindowUnavailableException ex)
+        {
+            throw new StartupException(ex.Message);
+        }
         WindowSettings.Store(engine, window.Placement);
     }
 

@@ -21,4 +21,7 @@ public sealed class RunOptions
 
     /// <summary>The game's debug checks run after every frame (tests and the chaos player).</summary>
     public bool Invariants { get; init; }
+
+    /// <summary>4x multisampling in the window; null keeps the window's default.</summary>
+    public bool? Antialiasing { get; init; }
 }

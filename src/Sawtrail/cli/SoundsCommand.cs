@@ -13,16 +13,16 @@ public static class SoundsCommand
         var sounds = new Command("sounds", "The game's synthesized sound cues.");
         var dir = new Argument<string>("DIR") { Description = "Folder to write the WAV files into (made if missing)." };
         var export = new Command("export", "Write each cue as DIR/<cue>.wav (16-bit PCM, mono).") { dir };
-        export.SetAction(r => Export(r.GetValue(dir), Console.Out));
+        export.SetAction(r => Program.Guarded(() => Export(r.GetValue(dir), Console.Out)));
         sounds.Subcommands.Add(export);
         return sounds;
     }
 
     public static int Export(string dir, TextWriter output)
     {
+        PathCheck.WritableFolder("DIR", dir);
         try
         {
-            Directory.CreateDirectory(dir);
             foreach (var clip in SoundCatalogue.All)
             {
                 string path = Path.Combine(dir, clip.Name + ".wav");
@@ -31,9 +31,9 @@ public static class SoundsCommand
             }
             return 0;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (PathCheck.IsPathFault(ex))
         {
-            return Program.Fail($"cannot write the sounds to '{dir}': {ex.Message}");
+            return Program.Fail($"DIR: the sounds could not be written to \"{dir}\" ({ex.Message})");
         }
     }
 }

@@ -1,4 +1,5 @@
 using _1_Scripts.Managers;
+using Sawtrail.Desktop.Sound;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
@@ -13,7 +14,8 @@ namespace Sawtrail.Desktop;
 /// does the pause button shown during a level; <see cref="Open"/> lets anything else open it too
 /// (a window that loses focus). While it is open no game time passes at all: the level clock,
 /// enemies, spawning, the ads' timers, tweens and routines all stand still, and its backdrop takes
-/// every press. Quit asks the program to close, which keeps what a finished level earned.
+/// every press. Quit asks the program to close, which keeps what a finished level earned. Sound
+/// turns every sound off and on (as M does), and the volume moves in tenths.
 /// </summary>
 public sealed class PausePanel : Component
 {
@@ -24,8 +26,11 @@ public sealed class PausePanel : Component
 
     /// <summary>Backdrop and card; active only while the panel is open.</summary>
     public SceneObject panel;
-    public Button pauseButton, resumeButton, fullscreenButton, quitButton;
-    public Text fullscreenLabel, quitNote;
+    public Button pauseButton, resumeButton, fullscreenButton, soundButton, volumeDownButton, volumeUpButton, quitButton;
+    public Text fullscreenLabel, soundLabel, volumeLabel, quitNote;
+
+    // Made once: the labels are refreshed every frame the panel is open.
+    static readonly string[] VolumeLabels = Enumerable.Range(0, 11).Select(i => i * 10 + "%").ToArray();
 
     public bool IsOpen { get; private set; }
 
@@ -37,6 +42,9 @@ public sealed class PausePanel : Component
         pauseButton.OnClick.AddListener(Open);
         resumeButton.OnClick.AddListener(Close);
         fullscreenButton.OnClick.AddListener(() => Engine.Current.Window.ToggleFullscreen());
+        soundButton.OnClick.AddListener(() => SoundDirector.instance?.ToggleMute());
+        volumeDownButton.OnClick.AddListener(() => SoundDirector.instance?.StepVolume(-1));
+        volumeUpButton.OnClick.AddListener(() => SoundDirector.instance?.StepVolume(1));
         quitButton.OnClick.AddListener(() => Engine.Current.Window.RequestClose());
     }
 
@@ -85,6 +93,11 @@ public sealed class PausePanel : Component
     void Refresh()
     {
         fullscreenLabel.Value = Engine.Current.Window.Fullscreen ? "WINDOW" : "FULLSCREEN";
+        var sound = Engine.Current.Sound;
+        soundLabel.Value = sound.Muted ? "SOUND: OFF" : "SOUND: ON";
+        volumeLabel.Value = VolumeLabels[(int)MathF.Round(sound.Volume * 10f)];
+        volumeDownButton.Interactable = sound.Volume > 0f;
+        volumeUpButton.Interactable = sound.Volume < 1f;
         quitNote.Value = InLevel ? QuitLosesLevelNote : QuitKeepsProgressNote;
     }
 }

@@ -7,15 +7,18 @@ using VornGames.CorvaneSdk.Utilities;
 namespace Sawtrail.Desktop;
 
 /// <summary>
-/// The window's size, place and fullscreen state between runs, in a small JSON file of its own in
-/// the data folder. A file that cannot be read is ignored with one warning: the window opens as
-/// for a first start, and the next store replaces the file.
+/// The window's size, place and fullscreen state between runs, and the sound's mute and volume, in
+/// a small JSON file of its own in the data folder. A file that cannot be read is ignored with one
+/// warning: the window opens as for a first start, and the next store replaces the file. A file
+/// from before the sound settings, or with a bad one, keeps its window and plays at full volume.
 /// </summary>
 public static class WindowSettings
 {
     public const string FileName = "window.json";
     const int MinSize = 240, MaxSize = 16384, MaxCoordinate = 100_000;
+    const string MutedKey = "soundMuted", VolumeKey = "soundVolume";
 
+    /// <summary>The stored window placement (null for none); the stored mute and volume go straight to the engine's sound.</summary>
     public static WindowPlacement Load(Engine engine)
     {
         var path = Path.Combine(engine.App.DataFolder, FileName);
@@ -23,6 +26,7 @@ public static class WindowSettings
         try
         {
             var o = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new FormatException("not a JSON object");
+            LoadSound(engine, o, path);
             var p = new WindowPlacement(
                 Int(o, "x", -MaxCoordinate, MaxCoordinate), Int(o, "y", -MaxCoordinate, MaxCoordinate),
                 Int(o, "width", MinSize, MaxSize), Int(o, "height", MinSize, MaxSize),
@@ -33,6 +37,22 @@ public static class WindowSettings
         {
             engine.Log.Warning($"The window settings in '{path}' could not be read ({ex.Message}); the window opens at its default size.");
             return null;
+        }
+    }
+
+    static void LoadSound(Engine engine, JsonObject o, string path)
+    {
+        try
+        {
+            bool muted = o[MutedKey]?.GetValue<bool>() ?? false;
+            float volume = o[VolumeKey]?.GetValue<float>() ?? 1f;
+            if (!(volume >= 0f && volume <= 1f)) throw new FormatException($"\"{VolumeKey}\" is {volume}, outside 0 to 1");
+            engine.Sound.Muted = muted;
+            engine.Sound.Volume = volume;
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException)
+        {
+            engine.Log.Warning($"The sound settings in '{path}' could not be read ({ex.Message}); the sound plays at full volume.");
         }
     }
 
@@ -47,7 +67,11 @@ public static class WindowSettings
     public static void Store(Engine engine, WindowPlacement p)
     {
         if (p == null) return;
-        var o = new JsonObject { ["x"] = p.X, ["y"] = p.Y, ["width"] = p.Width, ["height"] = p.Height, ["fullscreen"] = p.Fullscreen };
+        var o = new JsonObject
+        {
+            ["x"] = p.X, ["y"] = p.Y, ["width"] = p.Width, ["height"] = p.Height, ["fullscreen"] = p.Fullscreen,
+            [MutedKey] = engine.Sound.Muted, [VolumeKey] = engine.Sound.Volume,
+        };
         try
         {
             Utils.SaveToFile(FileName, o.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);

@@ -98,17 +98,21 @@ public static partial class GameScene
         Icon(marker.Transform, "Saw", ImageShape.Saw, Centre, Vector2.Zero, 44f, shadow: false);
         panel.playerIcon = marker;
 
-        var hint = Rect(rt.Transform, "MoveHint", Bottom, new Vector2(0f, 300f), new Vector2(820f, 360f));
+        // Under the character, who stands a little below the middle of the screen; shrunk in short windows.
+        var hint = FittedBlock(rt.Transform, "MoveHint", Vector2.Zero, new Vector2(1f, 0.5f),
+            new Vector2(0f, MoveHintBottom), new Vector2(0f, -MoveHintClearance), Centre, MoveHintSize);
         var hand = Icon(hint.Transform, "Hand", ImageShape.Hand, Top, new Vector2(0f, -90f), 190f);
         var breathe = hand.SceneObject.AddComponent<TweenController>();
         breathe.tweenAnimation = new ScaleUpDownAnimation();
         breathe.startOnEnable = true;
-        Label(hint.Transform, "Text", "HOLD & DRAG TO MOVE", 66f, Bottom, new Vector2(0f, 20f), new Vector2(820f, 100f));
-        Label(hint.Transform, "Keys", "or use WASD / arrow keys", 44f, Bottom, new Vector2(0f, -50f), new Vector2(820f, 64f));
+        Label(hint.Transform, "Text", "HOLD & DRAG TO MOVE", 66f, Bottom, new Vector2(0f, 90f), new Vector2(820f, 100f));
+        Label(hint.Transform, "Keys", "or use WASD / arrow keys", 44f, Bottom, new Vector2(0f, 14f), new Vector2(820f, 64f));
         panel.tutorial = hint.SceneObject;
         return panel;
     }
 
+    const float MoveHintBottom = 40f, MoveHintClearance = 210f;
+    static readonly Vector2 MoveHintSize = new(820f, 430f);
     const float TitleTop = 140f;
     // Room kept over the middle of the screen for the character's head.
     const float TitleClearance = 40f;
@@ -124,12 +128,8 @@ public static partial class GameScene
 
         // One block under the coin bar, so the blade, the title and the tagline keep their spacing in any
         // window shape; it shrinks to stay above the character, who stands in the middle of the screen.
-        var room = Stretch(rt.Transform, "TitleRoom");
-        room.AnchorMin = new Vector2(0f, 0.5f);
-        room.OffsetMin = new Vector2(0f, TitleClearance);
-        room.OffsetMax = new Vector2(0f, -TitleTop);
-        var block = Rect(room.Transform, "TitleBlock", Top, Vector2.Zero, TitleBlockSize);
-        block.SceneObject.AddComponent<ScaleToFit>().designSize = TitleBlockSize;
+        var block = FittedBlock(rt.Transform, "TitleBlock", new Vector2(0f, 0.5f), Vector2.One,
+            new Vector2(0f, TitleClearance), new Vector2(0f, -TitleTop), Top, TitleBlockSize);
         var blade = Icon(block.Transform, "Blade", ImageShape.Saw, Top, new Vector2(0f, -120f), 240f);
         var spin = blade.SceneObject.AddComponent<TweenController>();
         spin.tweenAnimation = new ContinuousRotateAnimation { duration = 2.4f };

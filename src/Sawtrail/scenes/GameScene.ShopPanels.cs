@@ -35,6 +35,8 @@ public static partial class GameScene
     const float NeedleMargin = 18f;
     static readonly Vector2 PowerUpColumnSize = new(260f, 960f);
     static readonly Vector2 EndPanelSize = new(1080f, 1920f);
+    // The pieces take the middle of the block, from the title to the plain button: a short window fits those, not the empty ends.
+    static readonly Vector2 EndPanelFit = new(1080f, 1600f);
     // The coin bar's height at the top: the end screens' titles stay under it.
     const float EndPanelTopBar = 150f;
 
@@ -203,7 +205,7 @@ public static partial class GameScene
         var room = Stretch(spot.Transform, "Room");
         room.OffsetMax = new Vector2(0f, -EndPanelTopBar);
         var content = Rect(room.Transform, "Content", Centre, Vector2.Zero, EndPanelSize);
-        content.SceneObject.AddComponent<ScaleToFit>().designSize = EndPanelSize;
+        content.SceneObject.AddComponent<ScaleToFit>().designSize = EndPanelFit;
         var root = content.Transform;
         var title = Label(root, "Title", won ? "LEVEL COMPLETE!" : "LEVEL FAILED", 116f, Top, new Vector2(0f, -185f),
             new Vector2(940f, 160f), outline: 10f);

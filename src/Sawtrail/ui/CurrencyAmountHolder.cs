@@ -46,9 +46,36 @@ public class CurrencyAmountHolder : Component
         _isAnimating = false;
     }
 
-    public virtual SceneObject GetFlyingCurrencyObject() => Instantiate(flyingCurrencyImagePrefab);
+    // Icons of past showers, hidden, handed out again before a new copy is made.
+    readonly Stack<SceneObject> _spareFlyingCurrencies = new();
 
-    public virtual void DestroyFlyingCurrencyObject(SceneObject flyingCurrencyObject) => Destroy(flyingCurrencyObject);
+    /// <summary>Makes hidden icons until <paramref name="count"/> are spare.</summary>
+    public void PrepareFlyingCurrencyObjects(int count)
+    {
+        while (_spareFlyingCurrencies.Count < count)
+        {
+            var icon = Instantiate(flyingCurrencyImagePrefab);
+            icon.SetActive(false);
+            _spareFlyingCurrencies.Push(icon);
+        }
+    }
+
+    public virtual SceneObject GetFlyingCurrencyObject()
+    {
+        if (_spareFlyingCurrencies.Count == 0) return Instantiate(flyingCurrencyImagePrefab);
+        var icon = _spareFlyingCurrencies.Pop();
+        icon.SetActive(true);
+        return icon;
+    }
+
+    /// <summary>Hides the icon for the next shower; its flight, if any, stops here as if it were gone.</summary>
+    public virtual void DestroyFlyingCurrencyObject(SceneObject flyingCurrencyObject)
+    {
+        if (!flyingCurrencyObject.IsAlive || _spareFlyingCurrencies.Contains(flyingCurrencyObject)) return;
+        Tweens.Kill(flyingCurrencyObject);
+        flyingCurrencyObject.SetActive(false);
+        _spareFlyingCurrencies.Push(flyingCurrencyObject);
+    }
 
     /// <summary>Pulses the text in the rise or fall colour; the number stays as it is.</summary>
     public void AnimateNormal(int finalAmount, PanelWithCurrencyAmountsSettings settings, Action<CurrencyAmountHolderID, bool> onAnimationCompleted)

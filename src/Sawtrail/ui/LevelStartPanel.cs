@@ -195,9 +195,14 @@ public sealed class LevelStartPanel : Panel
         GameManager.instance.StartLevel();
     }
 
-    /// <summary>Runs the panel's refresh again by switching its object off and on; the board calls it after a merge.</summary>
+    /// <summary>
+    /// Runs the panel's refresh again by switching its object off and on; the board calls it after a
+    /// merge. A hidden panel stays hidden: a rewarded purchase that pays out after the level has
+    /// started would otherwise bring the shop back over the level, with its start button live.
+    /// </summary>
     public void ResetStartPanel()
     {
+        if (!SceneObject.ActiveSelf) return;
         SceneObject.SetActive(false);
         SceneObject.SetActive(true);
     }

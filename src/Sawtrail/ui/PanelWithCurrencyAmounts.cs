@@ -24,6 +24,12 @@ public class PanelWithCurrencyAmounts : Panel
     readonly Dictionary<CurrencyAmountHolderID, List<SceneObject>> _createdFlyingCurrencies = new();
     readonly Dictionary<CurrencyAmountHolderID, int> _landed = new();
 
+    // Every icon of a shower is made with the panel, so a claim at a level's end copies nothing.
+    protected override void OnCreated()
+    {
+        foreach (var holder in currencyAmountHolders) holder?.PrepareFlyingCurrencyObjects(panelSettings.flyingCurrencyAmountToBeCreated);
+    }
+
     protected override void OnEnabled() => ResetPanel();
 
     public virtual void ResetPanel()

@@ -60,4 +60,18 @@ public sealed class AutoplayEndToEndTests : IDisposable
         Assert.Contains("\"tutorialState\": \"Shown\"", output.ToString());
         Assert.Contains("\"currentLevel\": " + RunStats.LevelsWon, output.ToString());
     }
+
+    [Theory]
+    [InlineData(AdFillMode.NoFill)]
+    [InlineData(AdFillMode.Fail)]
+    public void Without_a_single_advertisement_a_fresh_install_gets_through_the_tutorial_and_plays_on(AdFillMode ads)
+    {
+        using var session = AutoplaySession.Start(new RunOptions { Headless = true, Autoplay = true, Levels = 2, Seed = 1, DataDir = _dataDir, Ads = ads, Invariants = true });
+        Assert.True(session.Run(FrameCap), $"the run did not end within {FrameCap} frames");
+        Assert.Equal(2, session.Bot.LevelsFinished);
+        Assert.Equal(SaveState.TutorialState.Shown, SaveManager.Instance.state.tutorialState);
+        Assert.Equal(0, RunStats.AdsShown);
+        var checks = session.Engine.Scenes.FindFirstObjectOfType<GameInvariants>();
+        Assert.True(checks.Breaks.Count == 0, string.Join("\n", checks.Breaks));
+    }
 }

@@ -45,6 +45,24 @@ public class EventHubTests
     }
 
     [Fact]
+    public void A_handler_added_during_a_raise_runs_from_the_next_one_and_a_nested_raise_sees_the_list_of_its_own_start()
+    {
+        var e = new WithInt();
+        var calls = new List<string>();
+        void Late(int v) => calls.Add("late " + v);
+        void Outer(int v)
+        {
+            calls.Add("outer " + v);
+            if (v != 1) return;
+            e.AddListener(Late);
+            e.Execute(2);
+        }
+        e.AddListener(Outer);
+        e.Execute(1);
+        Assert.Equal(["outer 1", "outer 2", "late 2"], calls);
+    }
+
+    [Fact]
     public void Equal_handlers_add_twice_and_removal_takes_the_last_equal_entry()
     {
         var e = new Plain();

@@ -27,6 +27,8 @@ public sealed class CommandLineTests : IDisposable
         { "balance --runs 0", "sawtrail: --runs: \"0\" must be at least 1" },
         { "balance --runs many", "sawtrail: --runs: \"many\" is not a whole number" },
         { "balance --out {file}", "sawtrail: --out: \"{file}\" is a file, not a folder" },
+        { "chaos --levels 0", "sawtrail: --levels: \"0\" must be at least 1" },
+        { "chaos --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
         { "--headless --frames 1 --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
         { "--headless --frames 1 --data-dir {file}/sub", "sawtrail: --data-dir: \"{file}/sub\" cannot be created" },
         { "--headless --frames 1 --data-dir /sys", "sawtrail: --data-dir: \"/sys\" is not writable" },
@@ -56,6 +58,20 @@ public sealed class CommandLineTests : IDisposable
         var said = Assert.Single(run.Stderr, l => l.Length > 0);
         Assert.StartsWith(Fill(expected), said);
         Assert.False(File.Exists(Path.Combine(dir, "sawtrail.log")) && line.Contains("--report"), "the game ran before its --report was checked");
+    }
+
+    [Fact]
+    public void The_window_without_a_display_says_so_instead_of_crashing()
+    {
+        // No DISPLAY at all, and one that names a server nobody runs (the window library used to die in native code there).
+        foreach (var (display, message) in new[] { ((string)null, "sawtrail: no display to open the window on"), (":97", "sawtrail: could not open the window: the display \":97\" does not answer") })
+        {
+            string dir = Path.Combine(_root, "data" + display);
+            var run = ProgramRun.GameWith(new Dictionary<string, string> { ["DISPLAY"] = display }, "--frames", "5", "--data-dir", dir);
+            Assert.Equal(1, run.ExitCode);
+            Assert.StartsWith(message, Assert.Single(run.Stderr, l => l.Length > 0));
+            if (display == null) Assert.False(File.Exists(Path.Combine(dir, "sawtrail.log")), "the game started before the display was checked");
+        }
     }
 
     [Fact]

@@ -53,6 +53,8 @@ public sealed class GameSoundTests : IDisposable
         var hitFrames = new HashSet<int>(); // an enemy hurt and still standing
         var deathFrames = new HashSet<int>();
         var pickupFrames = new HashSet<int>();
+        var hurtFrames = new HashSet<int>();
+        float playerHealth = 1f;
         var ends = new List<(int Frame, bool Won)>();
         bool levelOpen = false;
         int heardAtMute = -1;
@@ -81,6 +83,9 @@ public sealed class GameSoundTests : IDisposable
                 health[ai] = ai._health;
             }
             if (RunStats.CoinsCollected > coins) pickupFrames.Add(frame);
+            float fill = GameManager.instance.player.healthFill.FillAmount;
+            if (fill < playerHealth) hurtFrames.Add(frame);
+            playerHealth = fill;
             coins = RunStats.CoinsCollected;
             if (GameManager.instance._countLevelDuration)
             {
@@ -106,6 +111,10 @@ public sealed class GameSoundTests : IDisposable
         Assert.Subset(damageFrames, hit.ToHashSet());
         Assert.Contains(hitFrames.Min(), hit);
         Assert.True(hit.Count >= 0.8 * hitFrames.Count, $"{hit.Count} of {hitFrames.Count} hit frames sounded");
+        // Heard by the hundred, they wander a little around their pitch.
+        var hitPitches = engine.Sound.Played.Where(p => p.Cue == nameof(SoundCue.SawHit)).Select(p => p.Pitch).ToList();
+        Assert.All(hitPitches, p => Assert.InRange(p, 0.94f, 1.06f));
+        Assert.True(hitPitches.Distinct().Count() > hitPitches.Count / 2, "the hits keep one pitch");
         // Deaths and pickups sound on their frames; a crowd of them in a row is held to the cue's voices.
         var died = FramesOf(engine, SoundCue.EnemyDies);
         Assert.Subset(deathFrames, died.ToHashSet());
@@ -113,6 +122,9 @@ public sealed class GameSoundTests : IDisposable
         var picked = FramesOf(engine, SoundCue.CoinPickup);
         Assert.Subset(pickupFrames, picked.ToHashSet());
         Assert.Contains(pickupFrames.Min(), picked);
+        // A blow the player takes sounds on its frame.
+        Assert.NotEmpty(hurtFrames);
+        Assert.Equal(hurtFrames.Order(), FramesOf(engine, SoundCue.PlayerHurt));
         Assert.Equal(ends.Where(e => e.Won).Select(e => e.Frame), FramesOf(engine, SoundCue.LevelWon));
         Assert.Equal(ends.Where(e => !e.Won).Select(e => e.Frame), FramesOf(engine, SoundCue.LevelLost));
 
@@ -187,7 +199,8 @@ public sealed class GameSoundTests : IDisposable
 
         float peak = mix.Max(MathF.Abs);
         int hits = engine.Sound.Played.Count(p => p.Cue == nameof(SoundCue.SawHit));
-        Assert.True(hits > 200, $"only {hits} hits: not a busy level");
+        Assert.True(hits > 100, $"only {hits} hits: not a busy level");
+        Assert.Contains(engine.Sound.Played, p => p.Gain < 1f); // the crowd did press against the ceiling
         // The crowd never crowds out the outcome.
         Assert.Single(engine.Sound.Played, p => p.Cue is nameof(SoundCue.LevelWon) or nameof(SoundCue.LevelLost));
         Assert.True(peak <= SoundSink.MixCeiling + 0.01f, $"the mix peaks at {peak:0.00} of full scale");

@@ -1,8 +1,10 @@
 using Sawtrail.Cli;
+using Sawtrail.Desktop;
 using Sawtrail.Desktop.Sound;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Services;
+using Sawtrail.Platform.Ui;
 using Sawtrail.Scenes;
 using Sawtrail.Tests.Core;
 
@@ -96,5 +98,40 @@ public sealed class SoundDirectorTests : IDisposable
         Assert.False(_engine.Sound.Muted);
         GameSound.Play(SoundCue.ButtonPress);
         Assert.True(_engine.Sound.Played[^1].Audible);
+    }
+
+    [Fact]
+    public void The_pause_panel_turns_the_sound_off_and_on_and_steps_the_volume_in_tenths()
+    {
+        var finger = new ScriptedPointer();
+        _engine.Pointer.Source = finger;
+        var pause = PausePanel.Instance;
+        void Press(Button button)
+        {
+            var centre = button.RectTransform.ScreenRect.Center;
+            finger.Down(centre);
+            _engine.Frame(Frame);
+            finger.Up(centre);
+            _engine.Frame(Frame);
+        }
+        pause.Open();
+        _engine.Frame(Frame);
+        Assert.Equal(("SOUND: ON", "100%", false), (pause.soundLabel.Value, pause.volumeLabel.Value, pause.volumeUpButton.Interactable));
+
+        Press(pause.soundButton);
+        Assert.True(_engine.Sound.Muted);
+        Assert.Equal("SOUND: OFF", pause.soundLabel.Value);
+        // The click that turned it off was not heard.
+        Assert.False(_engine.Sound.Played.Last(p => p.Cue == nameof(SoundCue.ButtonPress)).Audible);
+        Press(pause.soundButton);
+        Assert.False(_engine.Sound.Muted);
+
+        for (int i = 0; i < 3; i++) Press(pause.volumeDownButton);
+        Assert.Equal(0.7f, _engine.Sound.Volume, 4);
+        Assert.Equal("70%", pause.volumeLabel.Value);
+        for (int i = 0; i < 9; i++) Press(pause.volumeDownButton);
+        Assert.Equal((0f, "0%", false), (_engine.Sound.Volume, pause.volumeLabel.Value, pause.volumeDownButton.Interactable));
+        Press(pause.volumeUpButton);
+        Assert.Equal(0.1f, _engine.Sound.Volume, 4);
     }
 }

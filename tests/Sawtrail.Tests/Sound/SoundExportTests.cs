@@ -71,7 +71,7 @@ public sealed class SoundExportTests : IDisposable
         File.WriteAllText(file, "not a folder");
         var run = ProgramRun.Game(ProgramRun.BuildFolder, "sounds", "export", file);
         Assert.Equal(1, run.ExitCode);
-        Assert.StartsWith("sawtrail: cannot write the sounds to", Assert.Single(run.Stderr));
+        Assert.Equal($"sawtrail: DIR: \"{file}\" is a file, not a folder", Assert.Single(run.Stderr));
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
 }

@@ -84,13 +84,19 @@ public class CurrencyPanelTests
         Assert.Single(_w.Log, l => l.Line.Contains("Fly Completed!"));
         Assert.False(_w.Holder.IsAnimating);
         _w.Run(1.5f);   // the rest land, and the count started by the first arrival runs to its end
-        Assert.All(icons, t => Assert.False(t.SceneObject.IsAlive));
+        Assert.All(icons, t => Assert.False(t.SceneObject.ActiveSelf));
         Assert.Equal("40", _w.Amount.Value);
         Assert.Single(_completions);
+
+        // The next shower flies the same icons: none is made.
+        long made = _w.Engine.SceneObjectsCreated;
+        _w.Panel.CreateFlyingCurrencies(CurrencyAmountHolderID.Coin, CurrencyAnimationType.Normal, 60, _w.Start, Completed);
+        Assert.Equal(15, _w.Start.Transform.ChildCount);
+        Assert.Equal(made, _w.Engine.SceneObjectsCreated);
     }
 
     [Fact]
-    public void Clearing_a_shower_destroys_its_icons_so_it_never_completes()
+    public void Clearing_a_shower_hides_its_icons_so_it_never_completes()
     {
         _w.Panel.CreateFlyingCurrencies(CurrencyAmountHolderID.Coin, CurrencyAnimationType.Normal, 40, _w.Start, Completed);
         _w.Run(0.4f);
@@ -98,7 +104,7 @@ public class CurrencyPanelTests
         Assert.Equal(15, icons.Count);
         _w.Panel.ClearCreatedFlyingCurrencies(CurrencyAmountHolderID.Coin);
         _w.Run(3f);
-        Assert.All(icons, o => Assert.False(o.IsAlive));
+        Assert.All(icons, o => Assert.False(o.ActiveSelf));
         Assert.Empty(_completions);
         Assert.Equal("10", _w.Amount.Value);
     }

@@ -24,11 +24,7 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : IDisposable
 
     bool CannotDrive()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: DISPLAY is not set, so no window can open (run under xvfb-run).");
-            return true;
-        }
+        if (Display.Missing(output)) return true;
         if (Xdotool("version").ExitCode != 0)
         {
             output.WriteLine("Skipped: xdotool is not installed, so no X events can be sent.");

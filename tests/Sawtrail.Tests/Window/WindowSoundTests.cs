@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+using Sawtrail.Desktop;
 using Sawtrail.Tests.Faults;
 using Xunit.Abstractions;
 
@@ -25,6 +27,9 @@ public sealed class WindowSoundTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    /// <summary>The game's log of the last run, from its file in the data folder.</summary>
+    string[] Log => File.ReadAllLines(Path.Combine(_dir, "data", Sawtrail.Cli.GameHost.LogFileName));
+
     ProgramRun.Finished PlayInWindow(string alsaDevice, int frames)
     {
         string home = Path.Combine(_dir, "home");
@@ -47,12 +52,12 @@ public sealed class WindowSoundTests : IDisposable
         if (Display.Missing(_output)) return;
         var run = PlayInWindow("{ type null }", 240);
         Assert.Equal(0, run.ExitCode);
-        if (run.Stdout.Any(l => l.EndsWith(NoDevice)))
+        if (Log.Any(l => l.EndsWith(NoDevice)))
         {
             _output.WriteLine("Skipped: ALSA's null device could not be opened here (no ALSA library?).");
             return;
         }
-        Assert.DoesNotContain(run.Stdout.Concat(run.Stderr), l => l.Contains("[Error]") || l.Contains("AUDIO", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Concat(run.Stdout).Concat(run.Stderr), l => l.Contains("[Error]") || l.Contains("AUDIO", StringComparison.Ordinal));
         Assert.All(run.Stderr, l => Assert.Matches(OwnLogLine, l));
     }
 
@@ -62,9 +67,36 @@ public sealed class WindowSoundTests : IDisposable
         if (Display.Missing(_output)) return;
         var run = PlayInWindow("{ type hw card 99 }", 60);
         Assert.Equal(0, run.ExitCode);
-        Assert.Single(run.Stdout, l => l.EndsWith(NoDevice));
+        Assert.Single(Log, l => l.EndsWith(NoDevice));
         // Neither Raylib nor ALSA adds lines of its own about it.
         Assert.All(run.Stderr, l => Assert.Matches(OwnLogLine, l));
-        Assert.DoesNotContain(run.Stdout, l => l.Contains("AUDIO", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Concat(run.Stdout), l => l.Contains("AUDIO", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_M_key_in_the_window_mutes_and_the_next_run_starts_muted()
+    {
+        if (Xdo.Unavailable() is { } why)
+        {
+            _output.WriteLine("Skipped: " + why + ".");
+            return;
+        }
+        string data = Path.Combine(_dir, "data");
+        using var game = ProgramRun.StartGame(null, "--frames", "300", "--data-dir", data);
+        try
+        {
+            string window = Xdo.WindowOf(game.Id);
+            Thread.Sleep(500);
+            Xdo.Key(window, "m");
+            Assert.True(game.WaitForExit(60_000), "the game did not end after its frames");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        Assert.Equal(0, game.ExitCode);
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(data, WindowSettings.FileName)))!;
+        Assert.True(settings["soundMuted"]!.GetValue<bool>());
+        Assert.Equal(1f, settings["soundVolume"]!.GetValue<float>());
     }
 }

@@ -85,7 +85,7 @@ public static class SoundCatalogue
                 .Tone(0f, 0.12f, 233f, Round, 0.5f, new(0.004f, 0.06f))
                 .Tone(0.13f, 0.19f, 196f, Round, 0.5f, new(0.004f, 0.08f))
                 .Filter(Biquad.LowPass(1800f))
-                .Finish(name, 0.3f, 1),
+                .Finish(name, 0.25f, 1),
             // Up the major chord and a ringing chord at the top.
             SoundCue.LevelWon => new Synth(1.6f)
                 .Tone(0f, 0.5f, 523f, Triangle, 0.45f, new(0.003f, 0.16f))
@@ -118,6 +118,13 @@ public static class SoundCatalogue
                 .Tone(0f, 0.15f, 2637f, Sine, 0.6f, new(0.001f, 0.03f))
                 .Tone(0f, 0.1f, 3951f, Sine, 0.3f, new(0.001f, 0.018f))
                 .Finish(name, 0.18f, 4),
+            // A muffled thump and a short sag: the player took a blow.
+            SoundCue.PlayerHurt => new Synth(0.22f)
+                .Tone(0f, 0.2f, 170f, 90f, Sine, 0.8f, new(0.003f, 0.05f))
+                .Tone(0f, 0.12f, 340f, 200f, Triangle, 0.25f, new(0.003f, 0.03f))
+                .Noise(0f, 0.08f, 0.4f, new(0.002f, 0.02f), Biquad.LowPass(700f), 29)
+                .Filter(Biquad.LowPass(2500f))
+                .Finish(name, 0.3f, 2),
             // A low hum with the blade teeth whirring through it; one second, every partial whole in it.
             SoundCue.SawHum => new Synth(1.1f)
                 .Tone(0f, 1.1f, 110f, Sine, 0.6f, Steady)

@@ -15,5 +15,6 @@ public enum SoundCue
     LevelLost,
     NeedleTick,
     CoinShower,
+    PlayerHurt,
     SawHum,
 }

@@ -10,7 +10,8 @@ namespace Sawtrail.Desktop.Sound;
 /// <summary>
 /// The game scene's ear for what needs no call of its own: gives the sink the cues, answers every
 /// button click and every refused press, each enemy's death, raises the coin chime a step for
-/// each pickup that follows quickly on the last, and mutes or unmutes on the M key.
+/// each pickup that follows quickly on the last, lets the sounds heard by the hundred (hits,
+/// cuts, deaths) wander a little in pitch, and mutes or unmutes on the M key.
 /// </summary>
 public sealed class SoundDirector : Component
 {
@@ -20,16 +21,21 @@ public sealed class SoundDirector : Component
     const float StreakSeconds = 0.6f;
     const int MaxStreakSteps = 7;
     static readonly float Semitone = MathF.Pow(2f, 1f / 12f);
+    // How far a varied cue may stray from its pitch, either way: enough that a flurry of hits is no machine gun.
+    const float PitchSpread = 0.06f;
+    const float GoldenRatio = 0.618034f;
 
     readonly Action<Button> _onClicked = _ => GameSound.Play(SoundCue.ButtonPress);
     readonly Action<Button> _onRefused = _ => GameSound.Play(SoundCue.Refused);
-    readonly Action<IEnemy> _onEnemyDies = _ => GameSound.Play(SoundCue.EnemyDies);
+    Action<IEnemy> _onEnemyDies;
     float _lastPickup = float.NegativeInfinity;
     int _streak;
+    float _variation;
 
     protected override void OnCreated()
     {
         instance = this;
+        _onEnemyDies = _ => PlayVaried(SoundCue.EnemyDies);
         SoundCatalogue.RegisterIn(Engine.Current.Sound);
     }
 
@@ -63,6 +69,20 @@ public sealed class SoundDirector : Component
     {
         var sound = Engine.Current.Sound;
         sound.Muted = !sound.Muted;
+    }
+
+    /// <summary>Moves the volume by whole tenths, landing on the nearest tenth from wherever it stood.</summary>
+    public void StepVolume(int tenths)
+    {
+        var sound = Engine.Current.Sound;
+        sound.Volume = MathF.Round(sound.Volume * 10f + tenths) / 10f;
+    }
+
+    /// <summary>Plays the cue a little higher or lower each time, in a spread that never repeats itself soon.</summary>
+    public void PlayVaried(SoundCue cue)
+    {
+        _variation = (_variation + GoldenRatio) % 1f;
+        GameSound.Play(cue, 1f + PitchSpread * (2f * _variation - 1f));
     }
 
     public void CoinPicked()

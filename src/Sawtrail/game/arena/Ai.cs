@@ -140,7 +140,7 @@ public class Ai : Component, IEnemy
             return;
         }
         // A killing blow is heard as the death alone: both at once would only add to the peak.
-        GameSound.Play(SoundCue.SawHit);
+        SoundDirector.instance?.PlayVaried(SoundCue.SawHit);
         if (Engine.Current.Random.Range(0f, 1f) >= KnockBackChance) return;
 
         knockBack.Transform.Position = p + Vector3.UnitY * (TextBaseHeight + _aiBodyPart._activeBodyCount * SegmentHeight + KnockBackTextLift);

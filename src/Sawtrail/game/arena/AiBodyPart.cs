@@ -109,7 +109,7 @@ public sealed class AiBodyPart : Component
         {
             var jump = knockBackDir * CutJumpDistance;
             // The killing blow is heard as the death alone.
-            if (_activeBodyCount > 1 && healthRatio > 0f) GameSound.Play(SoundCue.SegmentCut);
+            if (_activeBodyCount > 1 && healthRatio > 0f) SoundDirector.instance?.PlayVaried(SoundCue.SegmentCut);
             var gm = GameManager.instance;
             do
             {

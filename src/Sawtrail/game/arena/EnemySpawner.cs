@@ -36,6 +36,8 @@ public sealed class EnemySpawner : Component
         _calculateScreenPoint = GetComponent<CalculateScreenPoint>();
         _calculateScreenPoint.CalculateMiddlePointAsMiddleScreenPoints();
         _calculateScreenPoint.CalculateRadiusMin(_enemyTarget.Position);
+        // Room for the whole level at once, so no wave grows the set in the middle of the fight.
+        _aliveEnemies.EnsureCapacity(CalculateTotalAinLevel());
         StartRoutine(SpawnWaves());
         StartRoutine(MoveStragglers());
     }

@@ -11,6 +11,7 @@ using Sawtrail.Platform.Tweening;
 using Sawtrail.Platform.Ui;
 using VornGamesPlugin.Extentions;
 using GameEndEvent = VornGames.EventManager_.Events.GameEnd;
+using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Player;
 
@@ -83,6 +84,7 @@ public sealed class PlayerManager : Component
         _currentHealth -= d;
         healthFill.FillAmount = _currentHealth / _startHealth;
         VibrationManager.Vibrate(HapticTypes.Failure);
+        GameSound.Play(SoundCue.PlayerHurt);
 
         damageText.Transform.SetParent(null, true);
         damageText.Transform.Position = Transform.Position + DamageTextHeight;

@@ -72,6 +72,13 @@ public sealed class GameManager : Component
 
     public void StartLevel()
     {
+        // A second start of a level under way would run a second wave routine over the first one,
+        // and the level could never count all its enemies dead.
+        if (_countLevelDuration || UIManager.instance.CurrentMainPanel?.panelType == PanelType.Game)
+        {
+            Engine.Current.Log.Warning("StartLevel: a level is already under way; this start is ignored.");
+            return;
+        }
         CorvaneSdk.ANALYTICS_LevelStart(SaveManager.Instance.state.currentLevel);
         ShowGameCamera();
         player.ResetPlayerHPBar();

@@ -30,12 +30,16 @@ internal sealed class HandlerList<T> where T : Delegate
         if (handler == null) return;
         if (handler.HasSingleTarget)
         {
+            // Equal delegates have the same receiver: comparing that first keeps a wave of enemies
+            // leaving a list of hundreds from costing a full comparison per entry.
+            var target = handler.Target;
             for (int i = _count - 1; i >= 0; i--)
-                if (ReferenceEquals(_items[i], handler) || _items[i].Equals(handler))
-                {
-                    RemoveRange(i, 1);
-                    return;
-                }
+            {
+                var item = _items[i];
+                if (!ReferenceEquals(item, handler) && (!ReferenceEquals(item.Target, target) || !item.Equals(handler))) continue;
+                RemoveRange(i, 1);
+                return;
+            }
             return;
         }
         // A combined handler goes as a run of equal entries, the last such run, as a delegate's -= does.

@@ -28,7 +28,7 @@ public sealed class ShopCameraFraming : Component
     /// <summary>How far a dragged saw may swing to either side of the row.</summary>
     public float dragHalfWidth;
     /// <summary>Height of the player's head over its feet, and its half width.</summary>
-    public float playerHeight = 2.4f, playerRadius = 0.8f;
+    public float playerHeight = 3.8f, playerRadius = 1f;
     /// <summary>The camera comes no nearer than this, so a short row is not blown up.</summary>
     public float minDistance = 14f;
     public float glideSpeed = 4f;
@@ -83,7 +83,8 @@ public sealed class ShopCameraFraming : Component
             _points.Add((blade + new Vector3(side, 0f, r), Vector2.Zero));
             for (int i = 1; i < t.ChildCount; i++) _points.Add((saw.startPos + t.GetChild(i).LocalPosition, Vector2.Zero));
         }
-        foreach (var marker in board.EmptySlots) _points.Add((marker.Position, Vector2.Zero));
+        var markers = board.EmptySlots;
+        for (int i = 0; i < markers.Count; i++) _points.Add((markers[i].Position, Vector2.Zero));
         var half = floatingButton != null ? floatingButton.ScreenRect.Size * 0.5f : Vector2.Zero;
         _points.Add((board.GetSawBuyPos(), half));
     }

@@ -76,14 +76,19 @@ public sealed class ShopSawMerger : Component
         var ray = _camera.ScreenPointToRay(pointer);
         if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, rayLayers) || !hit.Collider.SceneObject.CompareTag(ShopSawTag)) return;
         var picked = hit.Collider.Transform;
-        _dragHeight = hit.Point.Y;
-        _lastPointerPoint = hit.Point;
+        // The pointer holds the blade where it pressed on it, at the blade's own height: the blade then
+        // moves on screen exactly as the pointer does. The grown saw lifts its blade; the drag plane
+        // lifts with it, and the first move takes the lift back out of the picture.
+        var blade = picked.GetChild(0);
+        var grip = RayAtHeight(ray, blade.Position.Y, blade.Position) - blade.Position;
+        picked.LocalScale += new Vector3(PickUpGrowth);
+        _dragHeight = blade.Position.Y;
+        _lastPointerPoint = blade.Position + grip;
         _pressedAt = pointer;
         _dragging = false;
-        _mOffset = picked.Position - GetMouseAsWorldPoint();
+        _mOffset = picked.Position - _lastPointerPoint;
         _selectedObject = picked.SceneObject.GetComponent<ShopSaw>();
         _selectedObject.isSelected = true;
-        picked.LocalScale += new Vector3(PickUpGrowth);
         prevSaw = _shopSawController.GetPrev(_selectedObject);
         nextSaw = _shopSawController.GetNext(_selectedObject);
     }
@@ -93,7 +98,8 @@ public sealed class ShopSawMerger : Component
         if (_canMerge != 0)
         {
             StopGlow();
-            mergeVfx.Transform.Position = _selectedObject.Transform.Position + new Vector3(0f, EffectLift, 0f);
+            // Over the blade, where the new saw appears, not under it at the saw's foot.
+            mergeVfx.Transform.Position = _selectedObject.Transform.GetChild(0).Position + new Vector3(0f, EffectLift, 0f);
             mergeVfx.Play();
             _shopSawController.Merge(_selectedObject, _canMerge);
             _canMerge = 0;
@@ -112,13 +118,16 @@ public sealed class ShopSawMerger : Component
     /// </summary>
     public Vector3 GetMouseAsWorldPoint()
     {
-        var ray = _camera.ScreenPointToRay(Engine.Current.Pointer.Position);
-        if (MathF.Abs(ray.Direction.Y) > 1e-5f)
-        {
-            float t = (_dragHeight - ray.Origin.Y) / ray.Direction.Y;
-            if (t > 0f) _lastPointerPoint = ray.Origin + ray.Direction * t;
-        }
+        _lastPointerPoint = RayAtHeight(_camera.ScreenPointToRay(Engine.Current.Pointer.Position), _dragHeight, _lastPointerPoint);
         return _lastPointerPoint;
+    }
+
+    /// <summary>Where the ray crosses the horizontal plane at <paramref name="height"/>; <paramref name="otherwise"/> when it never does.</summary>
+    static Vector3 RayAtHeight(Ray ray, float height, Vector3 otherwise)
+    {
+        if (MathF.Abs(ray.Direction.Y) < 1e-5f) return otherwise;
+        float t = (height - ray.Origin.Y) / ray.Direction.Y;
+        return t > 0f ? ray.Origin + ray.Direction * t : otherwise;
     }
 
     public void CheckIfCanMergeOrChangeOrder()

@@ -19,6 +19,8 @@ public sealed class ShopLayout : Component
     // Under the coin bar at the top right.
     const float TopBar = 200f;
     const float ButtonsColumn = 760f;
+    // Wide but nearly square, the buttons shrink (down to this share) to leave the board this much room.
+    const float MinButtonsScale = 0.6f, WideBoardRoom = 800f;
     const float BuySawY = 390f, StartY = 170f;
     // Upright: the cards stop above the buy button; the board keeps clear of both buttons.
     const float UprightCardsBottom = 500f, UprightBoardBottom = 490f;
@@ -36,7 +38,7 @@ public sealed class ShopLayout : Component
     {
         var size = GetComponent<RectTransform>().Size;
         if (size.Y <= 0f) return;
-        if (size.X / size.Y >= WideFrom) Wide();
+        if (size.X / size.Y >= WideFrom) Wide(size.X);
         else Upright();
     }
 
@@ -46,19 +48,36 @@ public sealed class ShopLayout : Component
         Pin(buySaw, new Vector2(0.5f, 0f), new Vector2(0f, BuySawY));
         Pin(start, new Vector2(0.5f, 0f), new Vector2(0f, StartY));
         Pin(hint, new Vector2(1f, 0.5f), new Vector2(-22f, 40f), new Vector2(1f, 0.5f));
+        ScaleButtons(1f);
         // Centred, as wide on the right as the cards are on the left, where the hint stands.
         float side = Margin + CardsWidth + BoardGap;
         Place(boardArea, Vector2.One, new Vector2(side, UprightBoardBottom), new Vector2(-side, -TopBar));
     }
 
-    void Wide()
+    void Wide(float width)
     {
         Place(cards, LeftEdge, new Vector2(Margin, Margin), new Vector2(Margin + CardsWidth, -TopBar));
-        float column = -(Margin + ButtonsColumn * 0.5f);
-        Pin(buySaw, new Vector2(1f, 0f), new Vector2(column, BuySawY));
-        Pin(start, new Vector2(1f, 0f), new Vector2(column, StartY));
-        Pin(hint, new Vector2(1f, 0f), new Vector2(column, BuySawY + 120f), new Vector2(0.5f, 0f));
-        Place(boardArea, Vector2.One, new Vector2(Margin + CardsWidth + BoardGap, Margin), new Vector2(-(Margin + ButtonsColumn + BoardGap), -Margin));
+        float room = width - 2f * Margin - CardsWidth - 2f * BoardGap;
+        float k = System.Math.Clamp((room - WideBoardRoom) / ButtonsColumn, MinButtonsScale, 1f);
+        float column = -(Margin + ButtonsColumn * 0.5f * k);
+        Pin(buySaw, new Vector2(1f, 0f), new Vector2(column, BuySawY * k));
+        Pin(start, new Vector2(1f, 0f), new Vector2(column, StartY * k));
+        Pin(hint, new Vector2(1f, 0f), new Vector2(column, (BuySawY + 120f) * k), new Vector2(0.5f, 0f));
+        ScaleButtons(k);
+        Place(boardArea, Vector2.One, new Vector2(Margin + CardsWidth + BoardGap, Margin), new Vector2(-(Margin + ButtonsColumn * k + BoardGap), -Margin));
+    }
+
+    void ScaleButtons(float k)
+    {
+        Scale(buySaw, k);
+        Scale(start, k);
+        Scale(hint, k);
+    }
+
+    static void Scale(RectTransform rt, float k)
+    {
+        var scale = new Vector3(k, k, 1f);
+        if (rt.Transform.LocalScale != scale) rt.Transform.LocalScale = scale;
     }
 
     /// <summary>A rectangle from the parent's bottom left corner to <paramref name="anchorMax"/>, inset by the offsets.</summary>

@@ -45,6 +45,23 @@ public static class UiFactory
         return rt;
     }
 
+    /// <summary>
+    /// A block of <paramref name="size"/> at <paramref name="anchor"/> of a room (the parent's
+    /// rectangle between the anchors, inset by the offsets), shrunk to fit the room when it is smaller.
+    /// </summary>
+    public static RectTransform FittedBlock(Transform parent, string name, Vector2 roomMin, Vector2 roomMax, Vector2 offsetMin, Vector2 offsetMax,
+        Vector2 anchor, Vector2 size)
+    {
+        var room = Stretch(parent, name + "Room");
+        room.AnchorMin = roomMin;
+        room.AnchorMax = roomMax;
+        room.OffsetMin = offsetMin;
+        room.OffsetMax = offsetMax;
+        var block = Rect(room.Transform, name, anchor, Vector2.Zero, size);
+        block.SceneObject.AddComponent<ScaleToFit>().designSize = size;
+        return block;
+    }
+
     public static Image Image(RectTransform rt, ImageShape shape, Color color, float cornerRadius = 24f, bool shadow = false, bool hittable = false)
     {
         var image = rt.SceneObject.AddComponent<Image>();

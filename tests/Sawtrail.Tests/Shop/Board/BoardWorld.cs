@@ -119,9 +119,13 @@ internal sealed class BoardWorld : IDisposable
     {
         var screen = ScreenOf(point);
         _pickedAt = saw.Transform.Position;
-        _grabbed = Physics.Raycast(Camera.ScreenPointToRay(screen), out var hit, float.PositiveInfinity, Merger.rayLayers) ? hit.Point : point;
+        var blade = saw.Transform.GetChild(0).Position;
+        var ray = Camera.ScreenPointToRay(screen);
+        var grip = ray.Origin + ray.Direction * ((blade.Y - ray.Origin.Y) / ray.Direction.Y) - blade;
         Pointer.Down(screen);
         Step();
+        // The pointer holds that point of the blade, which the grown saw has lifted.
+        _grabbed = saw.Transform.GetChild(0).Position + grip;
     }
 
     /// <summary>

@@ -119,6 +119,8 @@ public class ShopSceneTests : IDisposable
     [InlineData(1280, 720, true)]
     [InlineData(360, 640, true)]
     [InlineData(1000, 1000, false)]
+    [InlineData(720, 1280, false)]
+    [InlineData(1920, 1080, true)]
     public void A_saw_dropped_on_its_equal_neighbour_merges_from_either_side_held_under_the_pointer(int width, int height, bool upwards)
     {
         Open(width, height);
@@ -139,7 +141,9 @@ public class ShopSceneTests : IDisposable
             _pointer.MoveTo(at);
             Step();
             var seen = ScreenOf(Blade(dragged));
-            Assert.True(Vector2.Distance(at, seen) < 20f, $"the saw is drawn at {seen}, {Vector2.Distance(at, seen):0} px from the pointer at {at}");
+            // Within a tap's few pixels the saw stays put, lifted as it was picked up; once dragged, the pressed point stays under the pointer.
+            float bound = Vector2.Distance(at, from) < ShopSawMerger.DragStartPixels ? 20f : 1f;
+            Assert.True(Vector2.Distance(at, seen) < bound, $"the saw is drawn at {seen}, {Vector2.Distance(at, seen):0.0} px from the pointer at {at}");
             Assert.Equal(pickedHeight, Blade(dragged).Y, 3);
             Assert.False(UiSystem.Current.IsPointerOverUi(seen), $"the dragged saw at {seen} is under a button or a card");
         }

@@ -55,4 +55,25 @@ public class LevelLoopTests
         Assert.Equal((1, before + 4 * collected), (w.Stored.currentLevel, w.Stored.currentCurrencyAmount));
         Assert.Equal(0, GameManager.instance.mainVc.Priority);
     }
+
+    [Fact]
+    public void A_loss_inside_the_three_seconds_after_the_bar_fills_is_not_won_after_all_nor_after_a_retry()
+    {
+        using var w = new ShopPanelsWorld(s => { s.currentLevel = 1; s.tutorialState = SaveState.TutorialState.Shown; });
+        w.Press(w.Start.startButton);
+        w.Rig.StepUntil(() => GameManager.instance._countLevelDuration);
+        var game = (GamePanel)w.Ui.GetPanelByType(PanelType.Game);
+        game.SetImageFill(1f);
+        w.Rig.StepSeconds(1f);
+        _1_Scripts.VornFramework.EventManager_.EventManager.Get<VornGames.EventManager_.Events.GameEnd>().Execute(false);
+        w.Rig.Step();
+        Assert.Equal(PanelType.FailedLevel, w.Ui.CurrentMainPanel.panelType);
+        w.Rig.StepSeconds(GamePanel.WinDelaySeconds + 1f);
+        Assert.Equal(PanelType.FailedLevel, w.Ui.CurrentMainPanel.panelType);
+
+        GameManager.instance.Retry();
+        w.Rig.StepSeconds(GamePanel.WinDelaySeconds + 1f);
+        Assert.Equal(PanelType.LevelStart, w.Ui.CurrentMainPanel.panelType);
+        Assert.Equal(1, w.State.currentLevel);
+    }
 }

@@ -3,6 +3,7 @@ using _1_Scripts.Helper;
 using _1_Scripts.Managers;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Ui;
+using VornGames.UIManager.Examples.FrequentlyUsed;
 using VornGames.UIManager.Scripts.Core.Base;
 using static _1_Scripts.Saws.ShopSawController;
 
@@ -205,5 +206,100 @@ public class PurchaseTests
         Assert.False(start.tutorial.SceneObject.ActiveSelf);
         w.Press(start.startButton);
         Assert.Equal(PanelType.Game, w.Ui.CurrentMainPanel.panelType);
+    }
+
+    // A demanding player: purchases in quick succession, no advertisements, a full board, a quit between writes.
+
+    [Fact]
+    public void A_power_up_that_spends_the_coins_takes_the_saw_price_away_and_the_balance_never_goes_below_zero()
+    {
+        // 105 coins: the power-up (100) leaves 5, short of the saw (10).
+        using var w = new ShopPanelsWorld(Shop(105f), AdFillMode.NoFill);
+        Assert.Equal("money 10", Mode(w.Start.buySawButton));
+        w.Press(PowerUp(w, PowerUpType.Damage).GetComponent<Button>());
+        Assert.Equal(5f, w.State.currentCurrencyAmount);
+        Assert.Equal("loading", Mode(w.Start.buySawButton));
+        Assert.Equal("loading", Mode(w.Start.buySpotButton));
+        w.Press(ButtonOf(w.Start.buySawButton));
+        w.Rig.StepSeconds(1f);
+        Assert.Equal((5f, 0, 3), (w.State.currentCurrencyAmount, w.State.boughtSaws, w.Board.shopSaws.Count));
+        Assert.Equal(5f, w.Stored.currentCurrencyAmount);
+    }
+
+    [Fact]
+    public void A_stale_price_buys_nothing_when_the_coins_no_longer_cover_it_and_turns_to_the_advertisement()
+    {
+        using var w = new ShopPanelsWorld(Shop(10f), AdFillMode.NoFill);
+        Assert.Equal("money 10", Mode(w.Start.buySawButton));
+        // Spent behind the button's back: it still shows the price it can no longer be paid.
+        w.State.currentCurrencyAmount = 4f;
+        w.Start.buySawButton.TryBuy(() => Assert.Fail("paid with coins that are not there"), null);
+        Assert.Equal((4f, 0), (w.State.currentCurrencyAmount, w.State.boughtSaws));
+        Assert.Equal("loading", Mode(w.Start.buySawButton));
+        // The coins come back: the waiting button takes its price again without a refresh.
+        w.State.currentCurrencyAmount = 12f;
+        w.Rig.Step();
+        Assert.Equal("money 10", Mode(w.Start.buySawButton));
+        Assert.True(ButtonOf(w.Start.buySawButton).Interactable);
+    }
+
+    [Fact]
+    public void A_purchase_is_one_write_that_holds_the_coins_and_what_they_bought()
+    {
+        using var w = new ShopPanelsWorld(Shop(300f, s => s.tutorialState = SaveState.TutorialState.Buy));
+        var prefs = w.Engine.Preferences;
+
+        // The tutorial's first saw: its step forward, the saw and the coins in one write.
+        int before = prefs.SaveCount;
+        w.Press(ButtonOf(w.Start.buySawButton));
+        Assert.Equal(1, prefs.SaveCount - before);
+        var stored = w.Stored;
+        Assert.Equal((SaveState.TutorialState.Merge, 290f, 1, 4), (stored.tutorialState, stored.currentCurrencyAmount, stored.boughtSaws, stored.playerSaws.Count));
+
+        before = prefs.SaveCount;
+        w.Press(PowerUp(w, PowerUpType.Income).GetComponent<Button>());
+        Assert.Equal(1, prefs.SaveCount - before);
+        Assert.Equal((190f, 1), (w.Stored.currentCurrencyAmount, w.Stored.incomeLevel));
+    }
+
+    [Fact]
+    public void Without_advertisements_the_tutorial_still_reaches_its_first_saw()
+    {
+        // Level 1 won with 6 coins; the first saw costs 10 and no video ever fills.
+        using var w = new ShopPanelsWorld(s => { s.currentLevel = 1; s.currentCurrencyAmount = 6f; }, AdFillMode.NoFill);
+        Assert.Equal(10f, w.State.currentCurrencyAmount);
+        Assert.Equal("10", w.CoinText);
+        Assert.Equal("money 10", Mode(w.Start.buySawButton));
+        w.Press(ButtonOf(w.Start.buySawButton));
+        Assert.Equal((SaveState.TutorialState.Merge, 0f, 4), (w.Stored.tutorialState, w.Stored.currentCurrencyAmount, w.Stored.playerSaws.Count));
+    }
+
+    [Theory]
+    [InlineData(3, 4, "EVERY SLOT IS FULL!\nMERGE OR BUY A SLOT")]   // a slot (50) can still be bought
+    [InlineData(6, 6, LevelStartPanel.NoSlotLeftWarning)]           // every slot bought
+    public void A_full_board_offers_no_video_and_warns_with_the_way_that_is_left(int spots, int saws, string warning)
+    {
+        using var w = new ShopPanelsWorld(Shop(0f, s =>
+        {
+            s.boughtSawSpots = spots;
+            s.playerSaws = [.. Enumerable.Range(0, saws).Select(i => (SawType)(i % 8))];
+        }));
+        w.Rig.StepSeconds(0.6f);
+        Assert.StartsWith("money ", Mode(w.Start.buySawButton));
+        w.Press(ButtonOf(w.Start.buySawButton));
+        Assert.True(w.Start.warningText.IsActive);
+        Assert.Equal(warning, w.Start.warningText.warningText.Value);
+        Assert.Equal(0, w.Events("BuyTotal:Blade"));
+    }
+
+    [Fact]
+    public void At_max_the_price_strip_shows_no_coin()
+    {
+        using var w = new ShopPanelsWorld(Shop(0f, s => { s.boughtSawSpots = 6; s.healthLevel = 2; }));
+        var slot = w.Start.buySpotButton;
+        var health = PowerUp(w, PowerUpType.Health).GetComponent<RewardedButton>();
+        Assert.Equal(("money MAX", false), (Mode(slot), slot.costIcon.ActiveSelf));
+        Assert.Equal(("money MAX", false), (Mode(health), health.costIcon.ActiveSelf));
+        Assert.True(PowerUp(w, PowerUpType.Damage).GetComponent<RewardedButton>().costIcon.ActiveSelf);
     }
 }

@@ -90,6 +90,28 @@ public class RewardTests
     }
 
     [Fact]
+    public void A_count_still_running_when_the_shop_sells_ends_on_the_balance_not_on_the_claim()
+    {
+        using var w = new ShopPanelsWorld(PastTheTutorial);
+        var reward = w.EndLevel(won: true, 37f).rewardController;
+        HoldNeedleAt(reward, 0.3f);
+        w.Rig.StepSeconds(0.3f);
+        w.Press(reward.ClaimButton);
+        w.Rig.StepUntil(() => w.Ui.CurrentMainPanel.panelType == PanelType.LevelStart);
+        w.Rig.StepSeconds(2f);
+        Assert.Equal("111", w.CoinText);
+        // A count still running when the shop sells something (as when the first created coin landed last).
+        var counter = w.Currency.GetCurrencyAmountHolder(CurrencyAmountHolderID.Coin);
+        counter.UpdateCurrencyAmountText(37);
+        counter.AnimateCounter(111, w.Currency.panelSettings, null);
+        w.Rig.StepUntil(() => counter.IsCounting);
+        w.Press(w.Start.buySawButton.GetComponent<Sawtrail.Platform.Ui.Button>());
+        Assert.Equal(101f, w.State.currentCurrencyAmount);
+        w.Rig.StepSeconds(3f);
+        Assert.Equal("101", w.CoinText);
+    }
+
+    [Fact]
     public void A_claim_while_the_coin_counter_is_busy_goes_on_at_once_with_the_new_balance_shown()
     {
         using var w = new ShopPanelsWorld(PastTheTutorial);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _1_Scripts.Managers;
+using Sawtrail.Desktop;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
@@ -38,6 +39,9 @@ public class ShopPanelsLayoutTests
         w.Rig.StepSeconds(2f);
         var shop = w.Ui.GetPanelByType(PanelType.LevelStart).Transform;
         var board = w.Board.shopSaws.Select(saw => (saw.Name, SawRect(saw.Transform))).Append(("player", PlayerRect(w))).ToList();
+        // The character stands at the start of the row and hides none of its saws.
+        foreach (var (name, rect) in board.SkipLast(1))
+            Assert.False(Overlap(rect, board[^1].Item2), $"the player at {board[^1].Item2} hides {name} at {rect} at {width} x {height}");
         var floating = w.Start.buySpotButton.Transform;
         AssertScreen(w, "shop", shop, checkText, board, floating, coinBar);
 
@@ -55,7 +59,14 @@ public class ShopPanelsLayoutTests
         w.Ui.ShowPanel(PanelType.Game, false);
         GameManager.instance.mainVc.Priority = 20;
         w.Rig.StepSeconds(2f);
-        AssertScreen(w, "level", w.Ui.GetPanelByType(PanelType.Game).Transform, checkText, [("player", PlayerRect(w))], null, coinBar);
+        // The pause button beside the level plate is one more block of the level's screen.
+        var pause = PausePanel.Instance;
+        AssertScreen(w, "level", w.Ui.GetPanelByType(PanelType.Game).Transform, checkText, [("player", PlayerRect(w)), ("pause button", pause.pauseButton.RectTransform.ScreenRect)], null, coinBar);
+        pause.Open();
+        w.Rig.Step();
+        AssertScreen(w, "pause", pause.panel.Transform, checkText, [], null, null);
+        pause.Close();
+        w.Rig.Step();
 
         // An advertisement, as the window shows it.
         w.Engine.Renderer = new NoDrawing();
@@ -118,13 +129,13 @@ public class ShopPanelsLayoutTests
         }
     }
 
-    /// <summary>A piece that stands for itself: not part of a button, not a backdrop over most of the screen, not the hand that points.</summary>
+    /// <summary>A piece that stands for itself: not part of a button, not a backdrop over most of the screen, not the shop's hand that points at the saws.</summary>
     static bool IsBlock(Graphic g, Transform root, int width, int height)
     {
         if (g.SceneObject.GetComponentInParent<Button>() != null || Bars(root).Any(bar => g.Transform.IsChildOf(bar))) return false;
         var r = g.RectTransform.ScreenRect;
         if (r.Width * r.Height > 0.5f * width * height) return false;
-        return g.Name != "Hand";
+        return g.Transform.Parent?.SceneObject.Name != "Fingertip";
     }
 
     /// <summary>The multiplier bars and the level's progress bar.</summary>
@@ -161,8 +172,9 @@ public class ShopPanelsLayoutTests
     static Rect PlayerRect(ShopPanelsWorld w)
     {
         var p = GameManager.instance.shopSawController.player.Transform.Position;
-        const float r = 0.6f, head = 2.2f;
-        return ScreenBounds(p + new Vector3(-r, 0f, 0f), p + new Vector3(r, 0f, 0f), p + new Vector3(-r, head, 0f), p + new Vector3(r, head, 0f));
+        // The model's body and arms, and the top of its head.
+        const float r = 1f, head = 3.8f;
+        return ScreenBounds(p + new Vector3(-r, 0f, -r), p + new Vector3(r, 0f, -r), p + new Vector3(-r, head, r), p + new Vector3(r, head, r));
     }
 
     static Rect ScreenBounds(params Vector3[] points)

@@ -1,0 +1,111 @@
+using _1_Scripts.Managers;
+using Sawtrail.Autoplay;
+using Sawtrail.Cli;
+using Sawtrail.Platform.Services;
+using Sawtrail.Tests.Core;
+using static _1_Scripts.Saws.ShopSawController;
+
+namespace Sawtrail.Tests.Faults;
+
+/// <summary>
+/// Saves that were edited, came from a longer level table or overflowed: the game repairs each
+/// stored value to the nearest sound one, says which field it mended, keeps the original aside,
+/// and plays a level from it with no advertisement ever filling.
+/// </summary>
+public sealed class CraftedSaveTests : IDisposable
+{
+    const int FrameCap = 20000;
+
+    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "sawtrail-crafted-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    /// <summary>A sound save of the shop of level 4, past the tutorial.</summary>
+    static SaveState Sound() => new()
+    {
+        tutorialState = SaveState.TutorialState.Shown,
+        currentCurrencyAmount = 50f,
+        currentLevel = 3,
+        playingLevel = 3,
+        playerSaws = [SawType.SawLevel1, SawType.SawLevel1, SawType.SawLevel2],
+        boughtSawSpots = 4,
+        maxSawLevelReached = 1,
+    };
+
+    static readonly Dictionary<string, Action<SaveState>> Crafts = new()
+    {
+        ["playingLevel -1"] = s => s.playingLevel = -1,
+        ["playingLevel 20"] = s => s.playingLevel = 20,   // one past the shipped table
+        ["playingLevel 100"] = s => s.playingLevel = 100,
+        ["playingLevel 2147483647"] = s => s.playingLevel = int.MaxValue,
+        ["currentLevel -1"] = s => s.currentLevel = -1,
+        ["currentLevel 2147483647"] = s => s.currentLevel = int.MaxValue,
+        ["boughtSawSpots 2147483647"] = s => s.boughtSawSpots = int.MaxValue,
+        ["boughtSawSpots -2147483648"] = s => s.boughtSawSpots = int.MinValue,
+        ["playerSaws 100000"] = s => s.playerSaws = [.. Enumerable.Repeat(SawType.SawLevel1, 100_000)],
+        ["boughtSaws -1"] = s => s.boughtSaws = -1,
+        ["boughtSaws 2147483647"] = s => s.boughtSaws = int.MaxValue,
+        ["currentCurrencyAmount NaN"] = s => s.currentCurrencyAmount = float.NaN,
+        ["currentCurrencyAmount Infinity"] = s => s.currentCurrencyAmount = float.PositiveInfinity,
+        ["currentCurrencyAmount -Infinity"] = s => s.currentCurrencyAmount = float.NegativeInfinity,
+        ["currentCurrencyAmount -366"] = s => s.currentCurrencyAmount = -366f,
+        ["healthLevel -1"] = s => s.healthLevel = -1,
+        ["damageLevel 99"] = s => s.damageLevel = 99,
+        ["maxSawLevelReached 9"] = s => s.maxSawLevelReached = 9,
+    };
+
+    public static TheoryData<string> Cases() => [.. Crafts.Keys];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_game_repairs_the_field_keeps_the_original_and_plays_a_level(string craft)
+    {
+        var crafted = Sound();
+        Crafts[craft](crafted);
+        string blob = Helper.Encrypt(crafted.Serialize());
+        Directory.CreateDirectory(_dataDir);
+        var store = new PreferenceStore(Path.Combine(_dataDir, "preferences.json"), new PlatformLog(null, echoToConsole: false));
+        store.SetString(SaveManager.SaveKey, blob);
+        store.Save();
+
+        // The command that shows the save reads it as stored, without a stack trace.
+        var shown = new StringWriter();
+        Assert.Equal(0, SaveCommand.Show(_dataDir, shown));
+
+        var log = new List<(LogLevel Level, string Text)>();
+        var options = new RunOptions { Headless = true, Autoplay = true, Levels = 1, Seed = 5, DataDir = _dataDir, Ads = AdFillMode.NoFill, Invariants = true };
+        using var session = AutoplaySession.Start(options, prepare: e => e.Log.LineWritten += (level, text) => log.Add((level, text)));
+        Assert.True(session.Run(FrameCap), $"{craft}: no level finished within {FrameCap} frames");
+
+        string field = craft[..craft.IndexOf(' ')];
+        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("The save was out of range: " + field + " was", StringComparison.Ordinal));
+        var prefs = session.Engine.Preferences;
+        var kept = new PreferenceStore(Path.Combine(_dataDir, "preferences.json"), new PlatformLog(null, echoToConsole: false));
+        Assert.Contains(KeysOf(kept), k => k.StartsWith(SaveManager.DamagedSaveKeyPrefix, StringComparison.Ordinal) && kept.GetString(k) == blob);
+
+        var checks = session.Engine.Scenes.FindFirstObjectOfType<GameInvariants>();
+        Assert.True((checks.Errors, checks.Exceptions, checks.NegativeBalances, checks.CounterMismatches, checks.ProgressLost) == (0, 0, 0, 0, 0),
+            craft + ": " + string.Join("\n", checks.Breaks));
+        Assert.DoesNotContain(log, l => l.Level == LogLevel.Error);
+        RunReport.Build(session.Engine).ToJsonString();
+    }
+
+    static IEnumerable<string> KeysOf(PreferenceStore store) =>
+        System.Text.Json.JsonDocument.Parse(File.ReadAllText(store.FilePath)).RootElement.GetProperty("string").EnumerateObject().Select(p => p.Name);
+
+    [Fact]
+    public void A_level_past_the_table_of_a_shorter_update_plays_the_nearest_designed_one()
+    {
+        var prefs = CoreWorld.MemoryStore();
+        var state = Sound();
+        state.currentLevel = 9;
+        state.playingLevel = 9;
+        prefs.SetString(SaveManager.SaveKey, Helper.Encrypt(state.Serialize()));
+        CoreWorld.Launch(prefs, CoreWorld.Tables(levels: 5));
+        Assert.Equal((9, 4), (SaveManager.Instance.state.currentLevel, SaveManager.Instance.state.playingLevel));
+        Assert.Same(GameDataManager.instance.enemySpawnLevels[4], GameDataManager.instance.GetCurrentLevelAi());
+    }
+}
