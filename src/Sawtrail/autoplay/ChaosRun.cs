@@ -44,6 +44,7 @@ public sealed class ChaosRun(int levels, int seed, string dataDir)
             var screen = PanelType.None;
             int quitIn = -1;
             bool locked = false;
+            int killed = 0;
             while (report.Levels < levels && !session.Engine.QuitRequested)
             {
                 if (checks == null && session.Engine.Scenes.FindFirstObjectOfType<GameInvariants>() is { } found && found.StoredAtStart != null)
@@ -80,13 +81,20 @@ public sealed class ChaosRun(int levels, int seed, string dataDir)
                 }
                 report.Frames++;
                 sinceLevelEnd += Frame;
+                // A careless player cutting its way slowly through a long level, quit and relaunched
+                // now and then, is moving on: only a level in which nothing dies for that long is stuck.
+                if (RunStats.EnemiesKilled != killed)
+                {
+                    killed = RunStats.EnemiesKilled;
+                    sinceLevelEnd = 0f;
+                }
                 if (sinceLevelEnd > GameInvariants.LockSeconds && !locked)
                 {
                     locked = true;
                     sinceLevelEnd = 0f;
                     report.Locks++;
                     locksInARow++;
-                    report.Note($"no level finished in {GameInvariants.LockSeconds} s of play, on the {screen} screen");
+                    report.Note($"no level finished and no enemy killed in {GameInvariants.LockSeconds} s of play, on the {screen} screen");
                     break;
                 }
             }
