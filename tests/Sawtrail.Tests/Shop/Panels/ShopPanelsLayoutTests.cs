@@ -1,7 +1,7 @@
 using System.Numerics;
 using _1_Scripts.Managers;
-using Sawtrail.Desktop;
 using _1_Scripts.Saws;
+using Sawtrail.Desktop;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
