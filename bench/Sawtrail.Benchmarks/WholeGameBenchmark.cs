@@ -13,7 +13,7 @@ namespace Sawtrail.Benchmarks;
 /// With a display: draw calls at 1,000 enemies and frames per second of a level-12 fight. The last
 /// line printed is one JSON object for scripts.
 /// Run with `dotnet run -c Release --project bench/Sawtrail.Benchmarks -- whole-game`; a quick
-/// look at one crowd: `-- whole-game 5000` (`-- whole-game 1000 fight`), at a fresh start: `-- whole-game start`, or at the window: `-- whole-game window`.
+/// look at one crowd: `-- whole-game 5000` (`-- whole-game 1000 fight`), at a fresh start: `-- whole-game start`, at the designed levels: `-- whole-game levels`, or at the window: `-- whole-game window`.
 /// </summary>
 public static class WholeGameBenchmark
 {
@@ -32,6 +32,11 @@ public static class WholeGameBenchmark
     public static void Run(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length > 0 && args[0] == "levels")
+        {
+            foreach (var l in WholeGameLevels.Run()) Say(LevelLine(l));
+            return;
+        }
         if (args.Length > 0 && args[0] == "window")
         {
             Say(WholeGameWindow.MeasureCrowd(1000).ToString());
@@ -85,7 +90,7 @@ public static class WholeGameBenchmark
 
         var levels = WholeGameLevels.Run();
         foreach (var l in levels)
-            Say($"whole-game: level {l.Number,2} by the bot{(l.Finished ? "" : " (unfinished)")}: {l.Frames} frames after the first second, p50 {l.P50:F3} ms, p99 {l.P99:F3} ms, max {l.Max:F3} ms, {l.ObjectsCreated} scene objects made");
+            Say(LevelLine(l));
         long created = levels.Max(l => l.ObjectsCreated);
         double worstLevelFrame = levels.Max(l => l.Max);
         result["objectsCreatedDuringLevel"] = created;
@@ -166,6 +171,9 @@ public static class WholeGameBenchmark
         foreach (var (type, bytes) in ticks.Top(8))
             Say($"  allocates {type}: about {(double)bytes / CulpritFrames:F1} bytes per frame (sampled)");
     }
+
+    static string LevelLine(WholeGameLevels.Level l) =>
+        $"whole-game: level {l.Number,2} by the bot{(l.Finished ? "" : " (unfinished)")}: {l.Frames} frames after the first second, p50 {l.P50:F3} ms, p99 {l.P99:F3} ms, max {l.Max:F3} ms ({l.MaxWhere}), {l.ObjectsCreated} scene objects made";
 
     static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 

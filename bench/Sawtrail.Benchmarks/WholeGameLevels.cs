@@ -16,7 +16,7 @@ internal static class WholeGameLevels
     const int SettleFrames = 60;
     const float TimeLimitSeconds = 600f;
 
-    public sealed record Level(int Number, bool Finished, int Frames, double P50, double P99, double Max, long ObjectsCreated);
+    public sealed record Level(int Number, bool Finished, int Frames, double P50, double P99, double Max, string MaxWhere, long ObjectsCreated);
 
     public static List<Level> Run()
     {
@@ -35,6 +35,8 @@ internal static class WholeGameLevels
         {
             using var session = AutoplaySession.Start(options, GameHost.FrameSeconds, engine => LevelTrial.Store(engine, save));
             var ms = new List<double>();
+            double max = 0;
+            string maxWhere = "";
             int sinceStart = -1;
             long createdAtStart = 0;
             bool finished = false, listening = false;
@@ -54,11 +56,20 @@ internal static class WholeGameLevels
                     if (GameManager.instance == null || !GameManager.instance._countLevelDuration) continue;
                     sinceStart = 0;
                     createdAtStart = session.Engine.SceneObjectsCreated;
+                    // The garbage of the games played before in this process goes now, not in the middle of this one.
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
                 }
-                if (++sinceStart > SettleFrames) ms.Add(elapsed);
+                if (++sinceStart <= SettleFrames) continue;
+                ms.Add(elapsed);
+                if (elapsed > max)
+                {
+                    max = elapsed;
+                    maxWhere = GameManager.instance._countLevelDuration ? "in play" : "after the end";
+                }
             }
             ms.Sort();
-            return new Level(level + 1, finished, ms.Count, Pick(ms, 0.5), Pick(ms, 0.99), ms.Count == 0 ? 0 : ms[^1],
+            return new Level(level + 1, finished, ms.Count, Pick(ms, 0.5), Pick(ms, 0.99), max, maxWhere,
                 sinceStart < 0 ? 0 : session.Engine.SceneObjectsCreated - createdAtStart);
         }
         finally

@@ -6,7 +6,8 @@ using RColor = Raylib_cs.Color;
 namespace Sawtrail.Platform.Raylib;
 
 /// <summary>
-/// The F3 overlay in the top-left corner: frames per second, the mean frame time and the longest
+/// The F3 overlay in the bottom-left corner, clear of the level plate, the pause button and an
+/// advertisement's label at the top: frames per second, the mean frame time and the longest
 /// update-and-draw work over the last half second, and the last frame's draw calls. The texts
 /// change twice a second, so they can be read and cost nothing in between.
 /// </summary>
@@ -51,8 +52,9 @@ sealed class FrameStatsOverlay
         float width = 0f;
         foreach (var line in _lines) width = System.Math.Max(width, RL.MeasureTextEx(font, line, FontPixels, 0f).X);
         float height = _lines.Length * (FontPixels + LineGap) - LineGap;
-        RL.DrawRectangleRounded(new Raylib_cs.Rectangle(Padding, Padding, width + 2 * Padding, height + 2 * Padding), 0.2f, 6, Backing);
+        float top = RL.GetScreenHeight() - height - 3 * Padding;
+        RL.DrawRectangleRounded(new Raylib_cs.Rectangle(Padding, top, width + 2 * Padding, height + 2 * Padding), 0.2f, 6, Backing);
         for (int i = 0; i < _lines.Length; i++)
-            RL.DrawTextEx(font, _lines[i], new Vector2(2 * Padding, 2 * Padding + i * (FontPixels + LineGap)), FontPixels, 0f, Ink);
+            RL.DrawTextEx(font, _lines[i], new Vector2(2 * Padding, top + Padding + i * (FontPixels + LineGap)), FontPixels, 0f, Ink);
     }
 }

@@ -20,6 +20,9 @@ public sealed class Transform
     // children are read only when drawn).
     bool _childMayBeClean;
     Matrix4x4 _localToWorld;
+    // A pool's container or a scene's holder sits at the origin unrotated: its children then move
+    // as cheaply as roots (no inverse for a world write, no product for a world read).
+    bool _worldIsIdentity;
     Quaternion _worldRotation;
     Vector3 _worldPosition;
 
@@ -81,7 +84,7 @@ public sealed class Transform
         get { UpdateWorld(); return _worldPosition; }
         set
         {
-            if (_parent == null) { LocalPosition = value; return; }
+            if (_parent == null || _parent.WorldIsIdentity) { LocalPosition = value; return; }
             Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
             LocalPosition = Vector3.Transform(value, inv);
         }
@@ -93,7 +96,7 @@ public sealed class Transform
         set
         {
             value = Quaternion.Normalize(value);
-            LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+            LocalRotation = _parent == null || _parent.WorldIsIdentity ? value : Quaternion.Inverse(_parent.Rotation) * value;
         }
     }
 
@@ -274,6 +277,15 @@ public sealed class Transform
         for (int i = 0; i < _children.Count; i++) _children[i].InvalidateFromParent();
     }
 
+    bool WorldIsIdentity
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldIsIdentity;
+        }
+    }
+
     void UpdateWorld()
     {
         if (!_worldDirty) return;
@@ -284,6 +296,14 @@ public sealed class Transform
             _worldRotation = _localRotation;
             _worldPosition = _localPosition;
         }
+        else if (_parent.WorldIsIdentity)
+        {
+            // What the product with an identity parent gives, without computing it.
+            _localToWorld = local;
+            _worldRotation = Quaternion.Normalize(_localRotation);
+            _worldPosition = _localPosition;
+            _parent._childMayBeClean = true;
+        }
         else
         {
             var pm = _parent.LocalToWorld;
@@ -292,6 +312,7 @@ public sealed class Transform
             _worldPosition = Vector3.Transform(_localPosition, pm);
             _parent._childMayBeClean = true;
         }
+        _worldIsIdentity = _localToWorld.IsIdentity;
         _worldDirty = false;
     }
 }

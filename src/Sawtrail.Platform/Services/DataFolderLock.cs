@@ -27,16 +27,34 @@ public static class DataFolderLock
         lock (Held)
         {
             if (Held.ContainsKey(path)) return true;
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
-            try
+            FileStream stream;
+            // macOS has no byte-range locks in .NET, only the whole-file lock of an exclusive open.
+            if (!OperatingSystem.IsMacOS())
             {
-                stream.Lock(LockedByte, 1);
+                stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+                try
+                {
+                    stream.Lock(LockedByte, 1);
+                }
+                catch (IOException)
+                {
+                    holder = ReadHolder(stream);
+                    stream.Dispose();
+                    return false;
+                }
             }
-            catch (IOException)
+            else
             {
-                holder = ReadHolder(stream);
-                stream.Dispose();
-                return false;
+                // An exclusive open is the whole-file lock there; the holder's id cannot be read past it.
+                try
+                {
+                    stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                }
+                catch (IOException)
+                {
+                    holder = 0;
+                    return false;
+                }
             }
             try
             {

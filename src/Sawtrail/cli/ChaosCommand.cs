@@ -13,23 +13,16 @@ public static class ChaosCommand
 {
     public static Command Create()
     {
-        var levels = new Option<int>("--levels") { Description = "Levels to finish.", DefaultValueFactory = _ => 200 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the player, the ads and the quits.", DefaultValueFactory = _ => 1 };
+        var levels = NumberOption.WholeOrDefault("--levels", "Levels to finish.", 200, min: 1);
+        var seed = NumberOption.WholeOrDefault("--seed", "Seed of the player, the ads and the quits.", 1);
         var dataDir = new Option<string>("--data-dir") { Description = "Data folder the launches share (default: a new temporary folder, deleted after)." };
         var command = new Command("chaos", "Play random levels carelessly, with random ads and quits, and check the game's invariants.") { levels, seed, dataDir };
-        command.SetAction(r =>
+        command.SetAction(r => Program.Guarded(() =>
         {
-            int n = r.GetValue(levels);
-            if (n < 1) return Program.Fail("--levels must be at least 1.");
-            try
-            {
-                return Run(n, r.GetValue(seed), r.GetValue(dataDir), Console.Out, Console.Error);
-            }
-            catch (StartupException ex)
-            {
-                return Program.Fail(ex.Message);
-            }
-        });
+            string folder = r.GetValue(dataDir);
+            if (folder != null) PathCheck.WritableFolder("--data-dir", folder);
+            return Run(r.GetValue(levels), r.GetValue(seed), folder, Console.Out, Console.Error);
+        }));
         return command;
     }
 

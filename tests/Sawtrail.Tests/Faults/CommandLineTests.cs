@@ -27,6 +27,8 @@ public sealed class CommandLineTests : IDisposable
         { "balance --runs 0", "sawtrail: --runs: \"0\" must be at least 1" },
         { "balance --runs many", "sawtrail: --runs: \"many\" is not a whole number" },
         { "balance --out {file}", "sawtrail: --out: \"{file}\" is a file, not a folder" },
+        { "chaos --levels 0", "sawtrail: --levels: \"0\" must be at least 1" },
+        { "chaos --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
         { "--headless --frames 1 --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
         { "--headless --frames 1 --data-dir {file}/sub", "sawtrail: --data-dir: \"{file}/sub\" cannot be created" },
         { "--headless --frames 1 --data-dir /sys", "sawtrail: --data-dir: \"/sys\" is not writable" },
