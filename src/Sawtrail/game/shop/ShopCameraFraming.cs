@@ -11,16 +11,20 @@ namespace _1_Scripts.Saws;
 /// Places the shop's virtual camera so the whole board, from the player's head to the buy-slot
 /// button past the end, fills the screen room the shop's layout leaves for it and no more: the
 /// buttons and cards around it never cover a saw, whatever the window's shape. A longer row moves
-/// the camera up and back. Changes glide; the first placement cuts.
+/// the camera up and back. Where the room reaches the bottom of a wide window, the player at its
+/// foot would be seen from straight above, a head with no body: there the view tilts up until the
+/// character is seen at <see cref="maxPlayerSteepness"/>. Changes glide; the first placement cuts.
 /// </summary>
 public sealed class ShopCameraFraming : Component
 {
-    const int FitRounds = 6;
+    const int FitRounds = 6, TiltRounds = 4;
 
     public ShopSawController board;
     public VirtualCamera shopCamera;
     /// <summary>Downward tilt of the view, degrees.</summary>
     public float pitch = 64f;
+    /// <summary>The steepest the camera looks down onto the character's body, degrees: steeper, its head hides its body.</summary>
+    public float maxPlayerSteepness = 74f;
     /// <summary>The screen room for the board; the whole screen when none is given.</summary>
     public RectTransform boardArea;
     /// <summary>The button that floats over the buy-slot marker: it belongs to the board's picture.</summary>
@@ -39,19 +43,50 @@ public sealed class ShopCameraFraming : Component
     {
         var screen = Engine.Current.Cameras.Screen;
         if (screen.Width <= 0 || screen.Height <= 0) return;
-        float p = pitch * VectorMath.Deg2Rad;
-        var back = new Vector3(0f, MathF.Sin(p), -MathF.Cos(p));
-        var rotation = VectorMath.LookRotation(-back, Vector3.UnitY);
-        var target = Fit(rotation, Room(screen), screen);
+        var room = Room(screen);
+        CollectPoints();
+        var body = board.player.Transform.Position + new Vector3(0f, playerHeight * 0.5f, 0f);
+        float tilt = pitch;
+        Quaternion rotation = default;
+        Vector3 target = default;
+        for (int round = 0; round < TiltRounds; round++)
+        {
+            rotation = Rotation(tilt);
+            target = Fit(rotation, room, screen);
+            float excess = Steepness(target, body) - maxPlayerSteepness;
+            if (excess < 0.5f) break;
+            tilt -= excess;
+        }
 
         var t = shopCamera.Transform;
         if (!_placed)
         {
             t.Position = target;
+            t.Rotation = rotation;
             _placed = true;
+            return;
         }
-        else t.Position = Vector3.Lerp(t.Position, target, 1f - MathF.Exp(-glideSpeed * Engine.Current.Clock.UnscaledDeltaTime));
-        t.Rotation = rotation;
+        float k = 1f - MathF.Exp(-glideSpeed * Engine.Current.Clock.UnscaledDeltaTime);
+        t.Position = Vector3.Lerp(t.Position, target, k);
+        t.Rotation = Quaternion.Slerp(t.Rotation, rotation, k);
+    }
+
+    static Quaternion Rotation(float degrees)
+    {
+        float p = degrees * VectorMath.Deg2Rad;
+        var back = new Vector3(0f, MathF.Sin(p), -MathF.Cos(p));
+        return VectorMath.LookRotation(-back, Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// How steeply, in degrees below the horizon, a camera at <paramref name="eye"/> looks down onto
+    /// <paramref name="point"/> from behind. Its sideways offset (the board off the screen's centre)
+    /// does not count: seen from the side, the head still hides the back and the far arm.
+    /// </summary>
+    static float Steepness(Vector3 eye, Vector3 point)
+    {
+        var d = eye - point;
+        return MathF.Atan2(d.Y, MathF.Max(-d.Z, 0f)) * VectorMath.Rad2Deg;
     }
 
     Rect Room(Screen screen)
@@ -96,7 +131,6 @@ public sealed class ShopCameraFraming : Component
     /// </summary>
     Vector3 Fit(Quaternion rotation, Rect room, Screen screen)
     {
-        CollectPoints();
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);

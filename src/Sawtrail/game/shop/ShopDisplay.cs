@@ -6,7 +6,9 @@ namespace _1_Scripts.Saws;
 /// <summary>
 /// Shows the shop only while it is open. The board stands where the arena's levels are played,
 /// so during a level its saws, stands, markers and dressing are hidden; the saws keep their
-/// components and spins, only their models, labels and shadows go.
+/// components and spins, only their models, labels and shadows go. The other way round, the
+/// player's own chain waits behind it while the shop is open, where it would show between and
+/// under the shop's buttons: its blades and shadows are hidden until a level starts.
 /// </summary>
 public sealed class ShopDisplay : Component
 {
@@ -14,10 +16,21 @@ public sealed class ShopDisplay : Component
     /// <summary>Objects that are only looks: the counter, the buy-slot marker, the stands.</summary>
     public List<SceneObject> dressing = new();
     bool _shown = true;
+    // The chain is built shown, with the board, before the first frame.
+    bool _chainHidden;
 
     protected override void OnLateFrame()
     {
         bool show = !ShopSawController.InLevel;
+        if (show != _chainHidden)
+        {
+            _chainHidden = show;
+            foreach (var saw in board.sawController.saws)
+            {
+                saw.Blade.SceneObject.SetActive(!show);
+                if (saw.TryGetComponent<BlobShadow>(out var shadow)) shadow.Enabled = !show;
+            }
+        }
         if (show == _shown) return;
         _shown = show;
         foreach (var o in dressing) o.SetActive(show);

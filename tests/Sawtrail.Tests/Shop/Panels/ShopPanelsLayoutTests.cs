@@ -1,7 +1,9 @@
 using System.Numerics;
 using _1_Scripts.Managers;
+using _1_Scripts.Saws;
 using Sawtrail.Desktop;
 using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
 using Sawtrail.Sdk.StandIns;
@@ -13,11 +15,14 @@ namespace Sawtrail.Tests.Shop.Panels;
 /// <summary>
 /// Every screen of the game scene at the window shapes a desktop player may have: everything
 /// inside the window, no two blocks over each other, no block over the board's saws or the player,
-/// and at 1280 x 720 no text under 12 pixels.
+/// and at 1280 x 720 no text under 12 pixels. In the shop the whole character stands in the board's
+/// room, seen enough from behind that its body shows, and the chain it swings in a level is hidden.
 /// </summary>
 public class ShopPanelsLayoutTests
 {
     const float MinTextPixels = 12f;
+    // Looked down on more steeply, the character's head hides its body and far arm.
+    const float MaxPlayerSteepness = 75f;
 
     public static readonly TheoryData<int, int> Shapes = new()
     {
@@ -42,6 +47,15 @@ public class ShopPanelsLayoutTests
         // The character stands at the start of the row and hides none of its saws.
         foreach (var (name, rect) in board.SkipLast(1))
             Assert.False(Overlap(rect, board[^1].Item2), $"the player at {board[^1].Item2} hides {name} at {rect} at {width} x {height}");
+        var room = w.Engine.Scenes.FindFirstObjectOfType<ShopCameraFraming>().boardArea.ScreenRect;
+        var player = board[^1].Item2;
+        Assert.True(player.X >= room.X - 1f && player.Y >= room.Y - 1f && player.Max.X <= room.Max.X + 1f && player.Max.Y <= room.Max.Y + 1f,
+            $"the player at {player} leaves the board's room {room} at {width} x {height}");
+        float steepness = PlayerSteepness();
+        Assert.True(steepness <= MaxPlayerSteepness, $"the camera looks down on the player at {steepness:0.0} degrees at {width} x {height}: its head hides its body");
+        var chain = GameManager.instance.shopSawController.sawController.saws;
+        Assert.NotEmpty(chain);
+        Assert.All(chain, saw => Assert.False(saw.Blade.SceneObject.ActiveInHierarchy, $"the chain's {saw.Name} shows in the shop at {width} x {height}"));
         var floating = w.Start.buySpotButton.Transform;
         AssertScreen(w, "shop", shop, checkText, board, floating, coinBar);
 
@@ -61,6 +75,7 @@ public class ShopPanelsLayoutTests
         w.Rig.StepSeconds(2f);
         // The pause button beside the level plate is one more block of the level's screen.
         var pause = PausePanel.Instance;
+        Assert.All(GameManager.instance.shopSawController.sawController.saws, saw => Assert.True(saw.Blade.SceneObject.ActiveInHierarchy, $"the chain's {saw.Name} is hidden in the level"));
         AssertScreen(w, "level", w.Ui.GetPanelByType(PanelType.Game).Transform, checkText, [("player", PlayerRect(w)), ("pause button", pause.pauseButton.RectTransform.ScreenRect)], null, coinBar);
         pause.Open();
         w.Rig.Step();
@@ -169,12 +184,27 @@ public class ShopPanelsLayoutTests
             model.Position + new Vector3(-r, 0f, r), model.Position + new Vector3(r, 0f, r));
     }
 
+    /// <summary>The character's whole picture: the screen bounds of every part of its model, the limbs as they stand.</summary>
     static Rect PlayerRect(ShopPanelsWorld w)
     {
-        var p = GameManager.instance.shopSawController.player.Transform.Position;
-        // The model's body and arms, and the top of its head.
-        const float r = 1f, head = 3.8f;
-        return ScreenBounds(p + new Vector3(-r, 0f, -r), p + new Vector3(r, 0f, -r), p + new Vector3(-r, head, r), p + new Vector3(r, head, r));
+        var model = GameManager.instance.shopSawController.player.Transform.Find("Model");
+        var corners = new List<Vector3>();
+        foreach (var part in model.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            // Every mesh fits a unit box but the capsule, which is two units high.
+            var half = new Vector3(0.5f, part.Mesh == MeshKind.Capsule ? 1f : 0.5f, 0.5f);
+            var m = part.Transform.LocalToWorld;
+            for (int i = 0; i < 8; i++)
+                corners.Add(Vector3.Transform(new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z), m));
+        }
+        return ScreenBounds([.. corners]);
+    }
+
+    /// <summary>Degrees below the horizon at which the camera sees the character's middle from behind (its sideways offset left out).</summary>
+    static float PlayerSteepness()
+    {
+        var d = Camera.Main.Transform.Position - (GameManager.instance.shopSawController.player.Transform.Position + new Vector3(0f, 1.9f, 0f));
+        return MathF.Atan2(d.Y, MathF.Max(-d.Z, 0f)) * 180f / MathF.PI;
     }
 
     static Rect ScreenBounds(params Vector3[] points)
