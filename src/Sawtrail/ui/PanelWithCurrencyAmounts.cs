@@ -69,8 +69,9 @@ public class PanelWithCurrencyAmounts : Panel
     public bool HasFlyingCurrencies(CurrencyAmountHolderID holderID)
     {
         if (!_createdFlyingCurrencies.TryGetValue(holderID, out var list)) return false;
+        // The icons are kept and hidden after landing, so being alive says nothing.
         foreach (var icon in list)
-            if (icon) return true;
+            if (icon && icon.ActiveSelf) return true;
         return false;
     }
 

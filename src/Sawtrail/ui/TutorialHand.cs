@@ -77,7 +77,7 @@ public sealed class TutorialHand : Component
         handGroup.Alpha = phase < FadeStart ? 1f : 1f - (phase - FadeStart) / (1f - FadeStart);
     }
 
-    static Vector3 BladeAtPlace(ShopSaw saw) => saw.startPos + (saw.Transform.GetChild(0).Position - saw.Transform.Position);
+    static Vector3 BladeAtPlace(ShopSaw saw) => saw.startPos + (saw.Blade.Position - saw.Transform.Position);
 
     /// <summary>The last saw of the first pair of equal neighbours, and the one before it.</summary>
     bool FindEqualPair(out ShopSaw from, out ShopSaw to)

@@ -108,7 +108,7 @@ public sealed class ShopCameraFraming : Component
         foreach (var saw in board.shopSaws)
         {
             var t = saw.Transform;
-            var model = t.GetChild(0);
+            var model = saw.Blade;
             float r = model.LocalScale.X * 0.5f;
             var blade = saw.startPos + model.LocalPosition;
             float side = dragHalfWidth + r;

@@ -17,9 +17,12 @@ public sealed class ShopSaw : Component
     Tween _returnTween;
     Transform _model;
 
+    /// <summary>The spinning blade on the stand (read from the hierarchy: a saw made under an inactive board is created later).</summary>
+    internal Transform Blade => Transform.GetChild(0);
+
     protected override void OnCreated()
     {
-        _model = Transform.GetChild(0);
+        _model = Blade;
         // Random start delays keep the row's saws out of phase.
         _model.TweenLocalRotate(new Vector3(0f, 360f, 0f), SpinSeconds, RotateMode.FastBeyond360)
             .SetEase(Ease.Linear)

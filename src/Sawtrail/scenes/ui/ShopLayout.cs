@@ -34,9 +34,13 @@ public sealed class ShopLayout : Component
     /// <summary>The room for the board, read by the shop camera.</summary>
     public RectTransform boardArea;
 
+    RectTransform _rect;
+
+    protected override void OnCreated() => _rect = GetComponent<RectTransform>();
+
     protected override void OnLateFrame()
     {
-        var size = GetComponent<RectTransform>().Size;
+        var size = _rect.Size;
         if (size.Y <= 0f) return;
         if (size.X / size.Y >= WideFrom) Wide(size.X);
         else Upright();
