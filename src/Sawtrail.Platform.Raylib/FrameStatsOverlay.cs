@@ -22,6 +22,7 @@ sealed class FrameStatsOverlay
     int _frames;
     double _maxWorkMs;
     readonly string[] _lines = new string[3];
+    float _width;
 
     public void Reset()
     {
@@ -46,11 +47,12 @@ sealed class FrameStatsOverlay
             _elapsed = 0f;
             _frames = 0;
             _maxWorkMs = 0;
+            _width = 0f;
+            foreach (var line in _lines) _width = System.Math.Max(_width, RL.MeasureTextEx(Fonts.Regular, line, FontPixels, 0f).X);
         }
 
         var font = Fonts.Regular;
-        float width = 0f;
-        foreach (var line in _lines) width = System.Math.Max(width, RL.MeasureTextEx(font, line, FontPixels, 0f).X);
+        float width = _width;
         float height = _lines.Length * (FontPixels + LineGap) - LineGap;
         float top = RL.GetScreenHeight() - height - 3 * Padding;
         RL.DrawRectangleRounded(new Raylib_cs.Rectangle(Padding, top, width + 2 * Padding, height + 2 * Padding), 0.2f, 6, Backing);

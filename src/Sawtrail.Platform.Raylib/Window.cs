@@ -149,16 +149,20 @@ public static class Window
     /// <summary>Remembers the windowed size and place; while fullscreen, the window it will return to.</summary>
     static void KeepPlacement(AppWindow app)
     {
+        // Called every frame: a new placement only when the window has moved, grown or changed mode.
+        var p = app.Placement;
         if (app.Fullscreen)
         {
-            var p = app.Placement;
+            if (p?.Fullscreen == true) return;
             app.Placement = p == null
                 ? new WindowPlacement(0, 0, DefaultWidth, DefaultHeight, true)
                 : p with { Fullscreen = true };
             return;
         }
         var at = RL.GetWindowPosition();
-        app.Placement = new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+        int x = (int)at.X, y = (int)at.Y, w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (p is { Fullscreen: false } && p.X == x && p.Y == y && p.Width == w && p.Height == h) return;
+        app.Placement = new WindowPlacement(x, y, w, h, false);
     }
 
     /// <summary>A place stored on another set of screens may now be off every one of them.</summary>

@@ -79,15 +79,17 @@ public sealed class PausePanel : Component
 
     protected override void OnFrame()
     {
-        if (Engine.Current.Keyboard.Pressed(Key.Escape))
-        {
-            if (IsOpen) Close();
-            else Open();
-        }
+        if (Engine.Current.Keyboard.Pressed(Key.Escape)) Toggle();
         // Hidden under a full-screen advertisement, which has its own way out.
         bool showPause = !IsOpen && InLevel && MaxSdkAdNetwork.Current.Showing == null;
         if (pauseButton.SceneObject.ActiveSelf != showPause) pauseButton.SceneObject.SetActive(showPause);
         if (IsOpen) Refresh();
+    }
+
+    public void Toggle()
+    {
+        if (IsOpen) Close();
+        else Open();
     }
 
     void Refresh()

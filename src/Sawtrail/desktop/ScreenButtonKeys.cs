@@ -24,8 +24,7 @@ public sealed class ScreenButtonKeys : Component
         var pause = PausePanel.Instance;
         if (pad.Pressed(GamepadButton.Start) && pause != null)
         {
-            if (pause.IsOpen) pause.Close();
-            else pause.Open();
+            pause.Toggle();
             return;
         }
         // Alt+Enter is the fullscreen toggle, not a press.
