@@ -45,8 +45,6 @@ internal sealed class WholeGameArena : IDisposable
 
     public WholeGameArena(int enemies, bool fight = false)
     {
-        ForgetSingletons();
-        RunStats.Reset();
         var options = new RunOptions { Headless = true, Play = true, Seed = 7, DataDir = _dataDir, Offline = true };
         Engine = GameHost.CreateEngine(options, echoLog: false);
         var tables = Tables(enemies, fight);
@@ -73,10 +71,11 @@ internal sealed class WholeGameArena : IDisposable
 
     public int Live => Engine.Scenes.FindObjectsOfType<EnemySpawner>()[0].aliveEnemyCount;
 
-    public int Killed => RunStats.EnemiesKilled;
+    public int Killed => RunStats.Current.EnemiesKilled;
 
     public void Dispose()
     {
+        Engine.Dispose();
         try { Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
     }
@@ -123,17 +122,5 @@ internal sealed class WholeGameArena : IDisposable
             });
         }
         return wave;
-    }
-
-    /// <summary>Each arena is a new start of the game in the same process: the game's singletons go first.</summary>
-    static void ForgetSingletons()
-    {
-        GameManager.instance = null;
-        GameDataManager.instance = null;
-        SaveManager.Instance = null;
-        UIManager.instance = null;
-        GameAdvertisementManager.instance = null;
-        PoolManager.Instance = null;
-        _1_Scripts.VornFramework.EventManager_.EventManager.Reset();
     }
 }

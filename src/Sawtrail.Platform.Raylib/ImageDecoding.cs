@@ -7,10 +7,10 @@ namespace Sawtrail.Platform.Raylib;
 /// Encoded images (PNG, JPEG) turned into RGBA bytes by Raylib's own image loader. It works on the
 /// CPU alone, so it needs no window. Callers check the bytes' size and dimensions first.
 /// </summary>
-public static class ImageDecoding
+public sealed class ImageDecoding : Services.IImageDecoder
 {
     /// <summary>RGBA bytes, four per pixel, rows from the top; false when the loader refused the bytes.</summary>
-    public static unsafe bool TryDecode(byte[] encoded, string fileType, out int width, out int height, out byte[] rgba)
+    public unsafe bool TryDecode(byte[] encoded, string fileType, out int width, out int height, out byte[] rgba)
     {
         width = height = 0;
         rgba = null;

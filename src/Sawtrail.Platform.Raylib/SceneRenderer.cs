@@ -69,6 +69,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     Vector3 _eye;
     readonly List<ParticleEmitter> _emitters = new();
     readonly List<WorldText> _texts = new();
+    readonly UiDrawing _ui = new();
     Camera _defaultView;
     ViewFrustum _frustum;
 
@@ -139,7 +140,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             calls++;
         }
-        UiDrawing.DrawAll(engine);
+        _ui.DrawAll(engine);
 
         Stats.DrawCalls = calls;
         Stats.Instances = instances;

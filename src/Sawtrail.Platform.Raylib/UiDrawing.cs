@@ -16,12 +16,12 @@ namespace Sawtrail.Platform.Raylib;
 /// the same polygons offset and drawn with a wide fringe. The UI works with y up; the flip to
 /// Raylib's top-down pixels happens once, in <see cref="Affine"/>.
 /// </summary>
-public static class UiDrawing
+public sealed class UiDrawing
 {
-    static readonly ImageGeometry Geometry = new();
-    static readonly HashSet<Graphic> Failed = new();
-    static Vector2[] _screen = new Vector2[64];
-    static Vector2[] _normals = new Vector2[64];
+    readonly ImageGeometry Geometry = new();
+    readonly HashSet<Graphic> Failed = new();
+    Vector2[] _screen = new Vector2[64];
+    Vector2[] _normals = new Vector2[64];
 
     /// <summary>Local (y up) to Raylib pixels (y down), with the press scale applied.</summary>
     readonly struct Affine
@@ -45,7 +45,7 @@ public static class UiDrawing
         public static Vector2 Offset(Vector2 upPixels) => new(upPixels.X, -upPixels.Y);
     }
 
-    public static void DrawAll(Engine engine)
+    public void DrawAll(Engine engine)
     {
         var ui = UiSystem.For(engine);
         ui.Layout();
@@ -78,7 +78,7 @@ public static class UiDrawing
 
     // ---- images ----
 
-    static void DrawImage(UiImage image, UiColor color, in Affine affine)
+    void DrawImage(UiImage image, UiColor color, in Affine affine)
     {
         Geometry.Build(image, image.RectTransform.Rect);
         if (Geometry.Pieces.Count == 0) return;
@@ -92,7 +92,7 @@ public static class UiDrawing
         foreach (var piece in Geometry.Pieces) Fill(piece, piece.Color * color, affine, Vector2.Zero, 1f);
     }
 
-    static void Fill(GeometryPiece piece, UiColor color, in Affine affine, Vector2 offset, float fringe)
+    void Fill(GeometryPiece piece, UiColor color, in Affine affine, Vector2 offset, float fringe)
     {
         int n = piece.Count;
         if (_screen.Length < n) { _screen = new Vector2[n * 2]; _normals = new Vector2[n * 2]; }
@@ -156,7 +156,7 @@ public static class UiDrawing
     static readonly TextMeasure MeasureRun = static (in TextRun run, string s) =>
         s.Length == 0 ? 0f : RL.MeasureTextEx(run.Bold ? Fonts.Bold : Fonts.Regular, s, run.Size, 0f).X;
 
-    static void DrawText(UiText text, UiColor color, in Affine affine)
+    void DrawText(UiText text, UiColor color, in Affine affine)
     {
         if (text.Value.Length == 0) return;
         var runs = text.Runs;

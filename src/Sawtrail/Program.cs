@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Sawtrail.Cli;
+using Sawtrail.Sdk.StandIns;
 
 namespace Sawtrail;
 

@@ -12,13 +12,17 @@ using Sawtrail.Platform.Tweening;
 namespace Sawtrail.Platform.Scene;
 
 /// <summary>
-/// Owns every subsystem and runs one frame at a time, single-threaded:
+/// Owns every subsystem and everything a run holds, and runs one frame at a time, single-threaded:
 /// input (pointer, keyboard), fixed steps (components, navigation agents, physics, fixed waits), per-frame callbacks, routines, tweens,
 /// late callbacks and the camera brain, drawing, then the frame's destructions and scene load.
+/// Engines on other threads share nothing: each thread has its own current engine.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
-    public static Engine Current { get; private set; }
+    [ThreadStatic] static Engine _current;
+
+    /// <summary>The engine this thread runs (the last one made or stepped on it); null on a thread that runs none.</summary>
+    public static Engine Current => _current;
 
     readonly ComponentList _frame = new(1, Hook.Frame);
     readonly ComponentList _fixed = new(2, Hook.FixedStep);
@@ -33,7 +37,7 @@ public sealed class Engine
     public Engine(EngineOptions options = null)
     {
         options ??= new EngineOptions();
-        Current = this;
+        _current = this;
         Log = options.Log ?? new PlatformLog(null, echoToConsole: false);
         Clock = new GameClock();
         Random = new SharedRandom(options.Seed);
@@ -55,6 +59,7 @@ public sealed class Engine
         Sound = new SoundSink(Clock);
         Reachability = new InternetReachability();
         Window = new AppWindow(this);
+        ImageDecoder = options.ImageDecoder;
     }
 
     public PlatformLog Log { get; }
@@ -78,6 +83,49 @@ public sealed class Engine
     public SoundSink Sound { get; }
     public InternetReachability Reachability { get; }
     public AppWindow Window { get; }
+
+    /// <summary>Decodes encoded images; null where no backend offers one.</summary>
+    public IImageDecoder ImageDecoder { get; }
+
+    /// <summary>The run's own state by type; dropped with the engine.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    int _objectIds;
+    long _componentSequence;
+
+    /// <summary>Ids count from 1 in every engine, so a run numbers its objects as it did alone.</summary>
+    internal int NextObjectId() => ++_objectIds;
+
+    internal long NextComponentSequence() => ++_componentSequence;
+
+    /// <summary>Makes this the engine that this thread's static names (the singletons, the event hub) read.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// Drops the run: every object of every scene is destroyed (their destroyed callbacks run), then
+    /// what the run owns is closed (files, locks, devices). Nothing of it is left for the next engine.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        var previous = _current;
+        _current = this;
+        try
+        {
+            foreach (var scene in new[] { Scenes.ActiveScene, Scenes.Persistent })
+                foreach (var root in scene.RootObjects.ToArray())
+                    DestroyImmediate(root);
+        }
+        finally
+        {
+            IsDisposed = true;
+            Services.Dispose();
+            Log.Dispose();
+            _current = previous == this ? null : previous;
+        }
+    }
 
     /// <summary>Draws the frame between the late step and the frame's destructions; null when headless.</summary>
     public IRenderer Renderer { get; set; }
@@ -130,7 +178,7 @@ public sealed class Engine
     /// <summary>One frame of <paramref name="unscaledDelta"/> seconds of real time.</summary>
     public void Frame(float unscaledDelta)
     {
-        Current = this;
+        _current = this;
         InFrame = true;
         BeginDefer();
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
@@ -333,4 +381,5 @@ public sealed class EngineOptions
     public PreferenceStore Preferences { get; init; }
     public AppInfo App { get; init; }
     public ResourceStore Resources { get; init; }
+    public IImageDecoder ImageDecoder { get; init; }
 }

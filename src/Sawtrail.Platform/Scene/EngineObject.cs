@@ -6,12 +6,11 @@ namespace Sawtrail.Platform.Scene;
 /// </summary>
 public abstract class EngineObject
 {
-    static int _nextId;
-    int _instanceId = Interlocked.Increment(ref _nextId);
+    int _instanceId = NewId();
 
     internal bool _destroyed;
 
-    /// <summary>Unique among every object made in this process.</summary>
+    /// <summary>Unique among every object made by its engine; counted from 1 in each engine.</summary>
     public int InstanceId => _instanceId;
 
     /// <summary>False once destroyed (at the end of the frame that asked for it).</summary>
@@ -20,7 +19,9 @@ public abstract class EngineObject
     public abstract string Name { get; set; }
 
     /// <summary>Copies made field by field must not share their template's identity.</summary>
-    internal void TakeNewInstanceId() => _instanceId = Interlocked.Increment(ref _nextId);
+    internal void TakeNewInstanceId() => _instanceId = NewId();
+
+    static int NewId() => Engine.Current?.NextObjectId() ?? 0;
 
     public static bool operator ==(EngineObject a, EngineObject b)
     {

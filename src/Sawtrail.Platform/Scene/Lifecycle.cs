@@ -8,9 +8,7 @@ namespace Sawtrail.Platform.Scene;
 /// </summary>
 internal static class Lifecycle
 {
-    static long _sequence;
-
-    public static long NextSequence() => Interlocked.Increment(ref _sequence);
+    public static long NextSequence() => Engine.Current?.NextComponentSequence() ?? 0;
 
     static Engine E => Engine.Current;
 

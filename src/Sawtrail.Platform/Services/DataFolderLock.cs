@@ -6,8 +6,9 @@ namespace Sawtrail.Platform.Services;
 /// <summary>
 /// One process per data folder: an OS lock on "sawtrail.lock" in it, which the OS drops when the
 /// process ends however it ends, so a killed game leaves no stale lock. The file names the holder's
-/// process id for the message of the one that is turned away. The lock belongs to the process: a
-/// process asking again for a folder it holds is told yes.
+/// process id for the message of the one that is turned away. A game holds its folder through a
+/// lease and gives it back when its engine is dropped; a second game of the same process asking for
+/// a folder that is held is turned away like another process.
 /// </summary>
 public static class DataFolderLock
 {
@@ -16,17 +17,21 @@ public static class DataFolderLock
     // The locked byte lies past the process id, so a reader can read the id on systems whose locks bar reads.
     const long LockedByte = 4096;
 
-    // The lock is the process's, so the open files live as long as the process.
+    // The OS keeps such locks per process (closing any handle on the file drops them all), so the
+    // process must know which folders its games hold: a map of the leases out, not a run's state.
     static readonly Dictionary<string, FileStream> Held = new(StringComparer.Ordinal);
 
-    /// <summary>True when this process holds the folder; false with the holder's process id (0 when it cannot be told).</summary>
-    public static bool TryAcquire(string folder, out int holder)
+    /// <summary>
+    /// The folder's lease when it was free; null with the holder's process id (0 when it cannot be
+    /// told; this process's own id when another of its games holds it).
+    /// </summary>
+    public static IDisposable TryAcquire(string folder, out int holder)
     {
         string path = Path.Combine(Path.GetFullPath(folder), FileName);
         holder = Environment.ProcessId;
         lock (Held)
         {
-            if (Held.ContainsKey(path)) return true;
+            if (Held.ContainsKey(path)) return null;
             FileStream stream;
             // macOS has no byte-range locks in .NET, only the whole-file lock of an exclusive open.
             if (!OperatingSystem.IsMacOS())
@@ -40,7 +45,7 @@ public static class DataFolderLock
                 {
                     holder = ReadHolder(stream);
                     stream.Dispose();
-                    return false;
+                    return null;
                 }
             }
             else
@@ -53,7 +58,7 @@ public static class DataFolderLock
                 catch (IOException)
                 {
                     holder = 0;
-                    return false;
+                    return null;
                 }
             }
             try
@@ -67,7 +72,22 @@ public static class DataFolderLock
                 // A full disk: the lock holds all the same, only the id for the message is missing.
             }
             Held[path] = stream;
-            return true;
+            return new Lease(path);
+        }
+    }
+
+    sealed class Lease(string path) : IDisposable
+    {
+        bool _returned;
+
+        public void Dispose()
+        {
+            lock (Held)
+            {
+                if (_returned) return;
+                _returned = true;
+                if (Held.Remove(path, out var stream)) stream.Dispose();
+            }
         }
     }
 

@@ -1,17 +1,14 @@
-using _1_Scripts.Managers;
-using _1_Scripts.VornFramework.EventManager_;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Scene;
-using Vorn.PoolManager;
-using PanelManager = VornGames.UIManager.Scripts.Core.UIManager;
 
 namespace Sawtrail.Autoplay;
 
 /// <summary>
 /// A whole headless game played by the bot inside this process, for the balance report, the soak
 /// run and the tests: the engine as the command line builds it, stepped on a fixed frame until the
-/// bot has finished its levels or a frame cap is hit. Disposing takes every object down, so that
-/// the next session starts as a new process would.
+/// bot has finished its levels or a frame cap is hit. Each session is its own world: disposing it
+/// drops the engine with everything the game held, so sessions one after another or on other
+/// threads play as new processes would.
 /// </summary>
 public sealed class AutoplaySession : IDisposable
 {
@@ -40,12 +37,17 @@ public sealed class AutoplaySession : IDisposable
     /// </summary>
     public static AutoplaySession Start(RunOptions options, float frame = FastFrame, Action<Engine> prepare = null)
     {
-        ForgetSingletons();
-        EventManager.Reset();
-        RunStats.Reset();
         var engine = GameHost.CreateEngine(options, echoLog: false);
-        prepare?.Invoke(engine);
-        engine.Scenes.LoadScene(0);
+        try
+        {
+            prepare?.Invoke(engine);
+            engine.Scenes.LoadScene(0);
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
         return new AutoplaySession(engine, frame);
     }
 
@@ -62,23 +64,5 @@ public sealed class AutoplaySession : IDisposable
         Frames++;
     }
 
-    public void Dispose()
-    {
-        var scenes = Engine.Scenes;
-        foreach (var scene in new[] { scenes.ActiveScene, scenes.Persistent })
-            foreach (var root in scene.RootObjects.ToArray())
-                Engine.DestroyImmediate(root);
-        ForgetSingletons();
-    }
-
-    /// <summary>The singletons a process keeps from one game to the next.</summary>
-    static void ForgetSingletons()
-    {
-        GameManager.instance = null;
-        GameDataManager.instance = null;
-        SaveManager.Instance = null;
-        PanelManager.instance = null;
-        GameAdvertisementManager.instance = null;
-        PoolManager.Instance = null;
-    }
+    public void Dispose() => Engine.Dispose();
 }

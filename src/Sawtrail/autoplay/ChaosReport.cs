@@ -34,6 +34,21 @@ public sealed class ChaosReport
         foreach (var b in checks.Breaks) Note(b);
     }
 
+    /// <summary>Adds another run's findings, as if it had been played after this one.</summary>
+    public void Add(ChaosReport other)
+    {
+        Levels += other.Levels;
+        Relaunches += other.Relaunches;
+        Frames += other.Frames;
+        Locks += other.Locks;
+        NegativeBalances += other.NegativeBalances;
+        CounterMismatches += other.CounterMismatches;
+        ProgressLost += other.ProgressLost;
+        Errors += other.Errors;
+        Exceptions += other.Exceptions;
+        foreach (var b in other.Breaks) Note(b);
+    }
+
     public void Note(string fault)
     {
         if (Breaks.Count < MaxBreaksKept) Breaks.Add(fault);

@@ -27,14 +27,15 @@ public sealed class ChaosRun(int levels, int seed, string dataDir)
     /// <summary>Called after each finished level with the count so far.</summary>
     public Action<int> LevelFinished;
 
-    public ChaosReport Play()
+    /// <summary>Plays until the levels are done; <paramref name="cancel"/> ends it early, with what was found so far.</summary>
+    public ChaosReport Play(CancellationToken cancel = default)
     {
         var random = new SharedRandom(seed);
         var report = new ChaosReport();
         SaveState lastStored = null;
         float sinceLevelEnd = 0f;
         int locksInARow = 0;
-        while (report.Levels < levels && locksInARow < LocksInARowToGiveUp)
+        while (report.Levels < levels && locksInARow < LocksInARowToGiveUp && !cancel.IsCancellationRequested)
         {
             var options = new RunOptions { Headless = true, Seed = random.Range(0, int.MaxValue), DataDir = dataDir, Invariants = true };
             using var session = AutoplaySession.Start(options, Frame);
@@ -45,7 +46,7 @@ public sealed class ChaosRun(int levels, int seed, string dataDir)
             int quitIn = -1;
             bool locked = false;
             int killed = 0;
-            while (report.Levels < levels && !session.Engine.QuitRequested)
+            while (report.Levels < levels && !session.Engine.QuitRequested && !cancel.IsCancellationRequested)
             {
                 if (checks == null && session.Engine.Scenes.FindFirstObjectOfType<GameInvariants>() is { } found && found.StoredAtStart != null)
                 {
@@ -83,9 +84,9 @@ public sealed class ChaosRun(int levels, int seed, string dataDir)
                 sinceLevelEnd += Frame;
                 // A careless player cutting its way slowly through a long level, quit and relaunched
                 // now and then, is moving on: only a level in which nothing dies for that long is stuck.
-                if (RunStats.EnemiesKilled != killed)
+                if (RunStats.Current.EnemiesKilled != killed)
                 {
-                    killed = RunStats.EnemiesKilled;
+                    killed = RunStats.Current.EnemiesKilled;
                     sinceLevelEnd = 0f;
                 }
                 if (sinceLevelEnd > GameInvariants.LockSeconds && !locked)

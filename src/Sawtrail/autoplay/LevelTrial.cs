@@ -10,14 +10,15 @@ public static class LevelTrial
     /// <summary>Game seconds after which a level counts as unfinished (a bot running in circles forever).</summary>
     public const float TimeLimitSeconds = 900f;
 
-    public static LevelOutcome Play(SaveState save, int seed, string dataDir)
+    /// <summary>The level's outcome; a trial stopped by <paramref name="cancel"/> counts as unfinished.</summary>
+    public static LevelOutcome Play(SaveState save, int seed, string dataDir, CancellationToken cancel = default)
     {
         var options = new RunOptions { Headless = true, Autoplay = true, Seed = seed, DataDir = dataDir, Offline = true };
         using var session = AutoplaySession.Start(options, prepare: engine => Store(engine, save));
         LevelOutcome? outcome = null;
         bool listening = false;
         int cap = (int)(TimeLimitSeconds / AutoplaySession.FastFrame) + 600;
-        while (outcome == null && session.Frames < cap && !session.Engine.QuitRequested)
+        while (outcome == null && session.Frames < cap && !session.Engine.QuitRequested && !cancel.IsCancellationRequested)
         {
             session.Step();
             if (listening || session.Bot == null) continue;
@@ -31,7 +32,7 @@ public static class LevelTrial
     {
         var game = GameManager.instance;
         float health = game.player.healthFill != null ? System.Math.Max(0f, game.player.healthFill.FillAmount) : 0f;
-        return new LevelOutcome(true, won, game._levelDuration, game.collectedCoinThisLevel, RunStats.EnemiesKilled, health);
+        return new LevelOutcome(true, won, game._levelDuration, game.collectedCoinThisLevel, RunStats.Current.EnemiesKilled, health);
     }
 
     internal static void Store(Engine engine, SaveState save)

@@ -46,6 +46,7 @@ public static class BackendCommand
     static int Send(string dataDir, string key, string data, EventType type)
     {
         var (engine, core) = Start(dataDir);
+        using var _ = engine;
         var record = new EventData();
         record.FillData(key, data, type);
         // The request is in the queue file before its post starts, so a kill during the post keeps it.
@@ -68,6 +69,7 @@ public static class BackendCommand
     static int Flush(string dataDir)
     {
         var (engine, core) = Start(dataDir);
+        using var _ = engine;
         if (!Utils.IsFileExists(RequestCore.QUEUE_DATA_FILE))
         {
             Console.WriteLine("sent 0, kept 0, dropped 0 (no queue file)");
@@ -87,8 +89,6 @@ public static class BackendCommand
     static (Engine, RequestCore) Start(string dataDir)
     {
         var engine = GameHost.CreateEngine(new RunOptions { DataDir = dataDir, Headless = true });
-        // The SDK singletons belong to the engine that made them; this one starts afresh.
-        CorvaneSdkRuntime.Reset();
         CorvaneSdkBase.Instance.METADATA_CacheMetadata(null);
         var core = RequestCore.Instance;
         core.SDKIsReady = true;

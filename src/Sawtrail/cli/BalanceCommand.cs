@@ -11,8 +11,7 @@ namespace Sawtrail.Cli;
 /// <c>sawtrail balance [--runs N] [--seed S] [--out DIR] [--jobs J] [--level L]</c>: the bot plays every
 /// designed level (or only level L) N times, headless and fast, from the progress a player plausibly
 /// has by then, and reports how hard each level is: a table, <c>balance.json</c> and the chart
-/// <c>balance.png</c>. With J above 1 the levels are played by J child processes at a time, as the
-/// game keeps its singletons per process.
+/// <c>balance.png</c>. The games run J at a time, each on a thread with an engine of its own.
 /// </summary>
 public static class BalanceCommand
 {
@@ -21,7 +20,7 @@ public static class BalanceCommand
         var runs = NumberOption.WholeOrDefault("--runs", "Runs of each level.", 3, min: 1);
         var seed = NumberOption.WholeOrDefault("--seed", "Seed of the first run; every run has its own seed from it.", 1);
         var output = new Option<string>("--out") { Description = "Folder for balance.json and balance.png.", DefaultValueFactory = _ => "." };
-        var jobs = NumberOption.WholeOrDefault("--jobs", "Levels played at once, each by its own process.", 1, min: 1);
+        var jobs = NumberOption.WholeOrDefault("--jobs", "Games played at once, each on a thread of its own (default: the cores less one, at most 8).", GameJobs.DefaultJobs, min: 1);
         var only = NumberOption.Whole("--level", "Play only this level (1 for the first).", min: 1);
         var command = new Command("balance", "Play every designed level with the bot and report how hard each one is.") { runs, seed, output, jobs, only };
         command.SetAction(r => Program.Guarded(() =>
@@ -36,7 +35,7 @@ public static class BalanceCommand
     /// <summary>What to play: <paramref name="Level"/> (1-based) or every level when null.</summary>
     public sealed record Settings(int Runs, int Seed, string OutDir, int Jobs = 1, int? Level = null);
 
-    public static int Run(Settings settings, TextWriter output, TextWriter progress)
+    public static int Run(Settings settings, TextWriter output, TextWriter progress, CancellationToken cancel = default)
     {
         var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
         int count = tables.enemySpawnLevels.Count;
@@ -44,10 +43,20 @@ public static class BalanceCommand
         if (settings.Level is { } one && (one < 1 || one > count + 1))
             return Program.Fail($"--level must be between 1 and {count + 1} (the random levels after the last).");
         var levels = settings.Level is { } l ? [l - 1] : Enumerable.Range(0, count + 1).ToList();
-        var report = settings.Jobs > 1 && levels.Count > 1
-            ? InChildren(settings, levels, progress)
-            : InProcess(tables, settings, levels, progress);
-        if (report == null) return Program.Fail("a child process of the balance run failed; see its message above.");
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        List<LevelBalance> report;
+        using (InterruptSignals.Handle(_ => stop.Cancel()))
+        {
+            try
+            {
+                report = Play(tables, settings, levels, progress, stop.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                progress.WriteLine();
+                return Program.Fail("balance: stopped; its games were ended and their folders removed");
+            }
+        }
 
         PrintTable(output, report, settings.Runs, settings.Seed, count);
         string json = Path.Combine(settings.OutDir, "balance.json");
@@ -66,103 +75,46 @@ public static class BalanceCommand
         return 0;
     }
 
-    static List<LevelBalance> InProcess(GameDataTables tables, Settings settings, List<int> levels, TextWriter progress)
+    /// <summary>Every run of every level, <c>Jobs</c> games at a time, each in a folder of its own under one scratch folder.</summary>
+    static List<LevelBalance> Play(GameDataTables tables, Settings settings, List<int> levels, TextWriter progress, CancellationToken cancel)
     {
-        int runs = settings.Runs, total = levels.Count * runs, done = 0;
-        string scratch = Scratch();
-        var report = new List<LevelBalance>(levels.Count);
+        int runs = settings.Runs, total = levels.Count * runs;
+        string scratch = Path.Combine(Path.GetTempPath(), "sawtrail-balance-" + Guid.NewGuid().ToString("N"));
         try
         {
-            foreach (int level in levels)
+            Progress(progress, 0, total, "runs");
+            var outcomes = GameJobs.Play(total, settings.Jobs, (i, stop) =>
             {
-                // Level 1 is played from a fresh install, as a new player meets it.
-                var save = level == 0 ? null : BalanceSave.For(tables, level);
-                var outcomes = new List<LevelOutcome>(runs);
-                for (int k = 0; k < runs; k++)
+                int level = levels[i / runs], k = i % runs;
+                string dir = Path.Combine(scratch, level.ToString(CultureInfo.InvariantCulture) + "-" + k.ToString(CultureInfo.InvariantCulture));
+                try
                 {
-                    Progress(progress, done++, total, $"runs, level {level + 1}");
-                    string dir = Path.Combine(scratch, level.ToString(CultureInfo.InvariantCulture) + "-" + k.ToString(CultureInfo.InvariantCulture));
-                    if (level >= tables.enemySpawnLevels.Count) save.playingLevel = BalanceSave.AfterLast(tables, k);
-                    outcomes.Add(LevelTrial.Play(save, settings.Seed + 1000 * level + k, dir));
-                    Directory.Delete(dir, recursive: true);
+                    return LevelTrial.Play(TrialSave(tables, level, k), settings.Seed + 1000 * level + k, dir, stop);
                 }
-                report.Add(Summarise(level + 1, outcomes, save ?? FreshBoard(tables)));
-            }
-            Progress(progress, total, total, "runs");
+                finally
+                {
+                    if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+                }
+            }, cancel, done => Progress(progress, done, total, "runs"));
             progress.WriteLine();
+            var report = new List<LevelBalance>(levels.Count);
+            for (int j = 0; j < levels.Count; j++)
+                report.Add(Summarise(levels[j] + 1, outcomes.Skip(j * runs).Take(runs).ToList(), TrialSave(tables, levels[j], 0) ?? FreshBoard(tables)));
+            return report;
         }
         finally
         {
             if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
         }
-        return report;
     }
 
-    /// <summary>Each level by a child process of this program (<c>--level</c>), <c>Jobs</c> at a time; null when one fails.</summary>
-    static List<LevelBalance> InChildren(Settings settings, List<int> levels, TextWriter progress)
+    /// <summary>Level 1 is played from a fresh install, as a new player meets it; the rest from the balance save.</summary>
+    static SaveState TrialSave(GameDataTables tables, int level, int k)
     {
-        string scratch = Scratch();
-        var results = new LevelBalance[levels.Count];
-        int done = 0, failed = 0;
-        var gate = new object();
-        try
-        {
-            Progress(progress, 0, levels.Count, "levels");
-            Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = settings.Jobs }, i =>
-            {
-                string dir = Path.Combine(scratch, levels[i].ToString(CultureInfo.InvariantCulture));
-                var child = settings with { OutDir = dir, Jobs = 1, Level = levels[i] + 1 };
-                var (ok, error) = RunChild(child);
-                lock (gate)
-                {
-                    if (ok) results[i] = ReadLevel(Path.Combine(dir, "balance.json"));
-                    else
-                    {
-                        failed++;
-                        progress.WriteLine();
-                        progress.WriteLine($"level {levels[i] + 1}: {error.Trim()}");
-                    }
-                    Progress(progress, ++done, levels.Count, "levels");
-                }
-            });
-            progress.WriteLine();
-        }
-        finally
-        {
-            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
-        }
-        return failed == 0 ? results.ToList() : null;
-    }
-
-    static (bool Ok, string Error) RunChild(Settings s)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Started as "dotnet Sawtrail.dll", the child needs the program's file first.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(BalanceCommand).Assembly.Location);
-        foreach (var a in new[] { "balance", "--runs", I(s.Runs), "--seed", I(s.Seed), "--out", s.OutDir, "--level", I(s.Level!.Value) })
-            start.ArgumentList.Add(a);
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode == 0, stderr.Result);
-    }
-
-    static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    static string Scratch() => Path.Combine(Path.GetTempPath(), "sawtrail-balance-" + Guid.NewGuid().ToString("N"));
-
-    static LevelBalance ReadLevel(string json)
-    {
-        var l = JsonNode.Parse(File.ReadAllText(json))!["levels"]![0]!;
-        return new LevelBalance(
-            (int)l["level"]!, (int)l["runs"]!, (float)l["winRate"]!, (float)l["meanSeconds"]!, (float)l["p95Seconds"]!,
-            (float)l["coinsCollected"]!, (float)l["enemiesKilled"]!, (float)l["healthLeft"]!, (int)l["unfinished"]!, (string)l["board"]!);
+        if (level == 0) return null;
+        var save = BalanceSave.For(tables, level);
+        if (level >= tables.enemySpawnLevels.Count) save.playingLevel = BalanceSave.AfterLast(tables, k);
+        return save;
     }
 
     static SaveState FreshBoard(GameDataTables tables) => new() { playerSaws = new(tables.startSaws) };

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Sawtrail.Autoplay;
 using Sawtrail.Desktop;
 using Sawtrail.Platform.Scene;
@@ -22,6 +21,7 @@ public static class GameHost
     {
         var app = new AppInfo(options.DataDir);
         string label = string.IsNullOrWhiteSpace(options.DataDir) ? "the data folder" : "--data-dir";
+        IDisposable lease = null;
         if (readOnly)
         {
             if (File.Exists(app.DataFolder)) throw new StartupException($"{label}: \"{app.DataFolder}\" is a file, not a folder");
@@ -29,25 +29,39 @@ public static class GameHost
         else
         {
             PathCheck.WritableFolder(label, app.DataFolder);
-            if (!DataFolderLock.TryAcquire(app.DataFolder, out int holder))
-                throw new StartupException($"the data folder \"{app.DataFolder}\" is in use by another Sawtrail process (pid {holder})");
+            lease = DataFolderLock.TryAcquire(app.DataFolder, out int holder);
+            if (lease == null)
+                throw new StartupException(holder == Environment.ProcessId
+                    ? $"the data folder \"{app.DataFolder}\" is in use by another game of this process"
+                    : $"the data folder \"{app.DataFolder}\" is in use by another Sawtrail process (pid {holder})");
         }
-        var log = new PlatformLog(readOnly ? null : Path.Combine(app.DataFolder, LogFileName), echoLog)
+        Engine engine = null;
+        try
         {
-            ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning,
-        };
-        var prefs = new PreferenceStore(Path.Combine(app.DataFolder, StoreFileName), log, readOnly);
-        var engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Preferences = prefs, App = app });
-        if (options.Offline) engine.Reachability.Current = NetworkReachability.NotReachable;
-        Scenes.SceneRegistry.RegisterAll(engine, options);
-        return engine;
+            var log = new PlatformLog(readOnly ? null : Path.Combine(app.DataFolder, LogFileName), echoLog)
+            {
+                ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning,
+            };
+            var prefs = new PreferenceStore(Path.Combine(app.DataFolder, StoreFileName), log, readOnly);
+            engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Preferences = prefs, App = app, ImageDecoder = new Platform.Raylib.ImageDecoding() });
+            if (lease != null) engine.Services.Own(lease);
+            if (options.Offline) engine.Reachability.Current = NetworkReachability.NotReachable;
+            Scenes.SceneRegistry.RegisterAll(engine, options);
+            return engine;
+        }
+        catch
+        {
+            if (engine != null) engine.Dispose();
+            else lease?.Dispose();
+            throw;
+        }
     }
 
     public static int Run(RunOptions options)
     {
         if (!options.Headless) RequireDisplay();
         JitWarmup.Start();
-        var engine = CreateEngine(options);
+        using var engine = CreateEngine(options);
         var started = DateTime.UtcNow;
         engine.Scenes.LoadScene(0);
         using (CloseOnSignals(engine))
@@ -93,38 +107,13 @@ public static class GameHost
 
     /// <summary>
     /// An interrupt or terminate signal closes the program the way its close button does, on the
-    /// main thread at the next frame, so what a finished level earned is kept. A second signal,
-    /// when the first could not be served, ends the process at once.
+    /// main thread at the next frame, so what a finished level earned is kept.
     /// </summary>
-    static IDisposable CloseOnSignals(Engine engine)
+    static IDisposable CloseOnSignals(Engine engine) => InterruptSignals.Handle(signal => engine.Dispatcher.Post(() =>
     {
-        int received = 0;
-        void OnSignal(PosixSignalContext context)
-        {
-            if (Interlocked.Increment(ref received) > 1) return;
-            context.Cancel = true;
-            var signal = context.Signal;
-            engine.Dispatcher.Post(() =>
-            {
-                engine.Log.Info($"Signal {signal}: closing.");
-                engine.Window.RequestClose();
-            });
-        }
-        var registrations = new[]
-        {
-            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
-            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
-        };
-        return new Registrations(registrations);
-    }
-
-    sealed class Registrations(PosixSignalRegistration[] all) : IDisposable
-    {
-        public void Dispose()
-        {
-            foreach (var r in all) r.Dispose();
-        }
-    }
+        engine.Log.Info($"Signal {signal}: closing.");
+        engine.Window.RequestClose();
+    }));
 
     static void RunHeadless(Engine engine, RunOptions options)
     {

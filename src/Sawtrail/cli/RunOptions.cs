@@ -1,6 +1,6 @@
-namespace Sawtrail.Cli;
+using Sawtrail.Sdk.StandIns;
 
-public enum AdFillMode { Fill, NoFill, Fail }
+namespace Sawtrail.Cli;
 
 /// <summary>The options of a game run, as the command line gave them.</summary>
 public sealed class RunOptions

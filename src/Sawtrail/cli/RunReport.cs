@@ -11,29 +11,30 @@ public static class RunReport
     public static JsonObject Build(Engine engine)
     {
         var s = engine.Stats;
+        var run = RunStats.Of(engine);
         var o = new JsonObject
         {
             ["frames"] = s.Frames,
             ["seconds"] = Math.Round(engine.Clock.Time, 3),
-            ["levelsPlayed"] = RunStats.LevelsPlayed,
-            ["levelsWon"] = RunStats.LevelsWon,
-            ["levelsLost"] = RunStats.LevelsLost,
-            ["currentLevel"] = RunStats.CurrentLevel,
-            ["coins"] = RunStats.Coins,
-            ["coinsCollected"] = RunStats.CoinsCollected,
-            ["enemiesSpawned"] = RunStats.EnemiesSpawned,
-            ["enemiesKilled"] = RunStats.EnemiesKilled,
-            ["sawsBought"] = RunStats.SawsBought,
-            ["slotsBought"] = RunStats.SlotsBought,
-            ["merges"] = RunStats.Merges,
-            ["powerUpsBought"] = RunStats.PowerUpsBought,
-            ["adsShown"] = RunStats.AdsShown,
-            ["playerDistance"] = Math.Round(RunStats.PlayerDistance, 3),
+            ["levelsPlayed"] = run.LevelsPlayed,
+            ["levelsWon"] = run.LevelsWon,
+            ["levelsLost"] = run.LevelsLost,
+            ["currentLevel"] = run.CurrentLevel,
+            ["coins"] = run.Coins,
+            ["coinsCollected"] = run.CoinsCollected,
+            ["enemiesSpawned"] = run.EnemiesSpawned,
+            ["enemiesKilled"] = run.EnemiesKilled,
+            ["sawsBought"] = run.SawsBought,
+            ["slotsBought"] = run.SlotsBought,
+            ["merges"] = run.Merges,
+            ["powerUpsBought"] = run.PowerUpsBought,
+            ["adsShown"] = run.AdsShown,
+            ["playerDistance"] = Math.Round(run.PlayerDistance, 3),
             ["steeredBy"] = new JsonObject
             {
-                ["pointer"] = RunStats.SteeredByPointer,
-                ["keys"] = RunStats.SteeredByKeys,
-                ["gamepad"] = RunStats.SteeredByGamepad,
+                ["pointer"] = run.SteeredByPointer,
+                ["keys"] = run.SteeredByKeys,
+                ["gamepad"] = run.SteeredByGamepad,
             },
             ["frameMs"] = new JsonObject
             {

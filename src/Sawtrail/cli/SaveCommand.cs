@@ -50,7 +50,8 @@ public static class SaveCommand
     /// <summary>Reads the store as it is, without the data folder's lock and without a log file, so a running game is left alone.</summary>
     public static int Show(string dataDir, TextWriter output)
     {
-        var prefs = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, readOnly: true).Preferences;
+        using var engine = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, readOnly: true);
+        var prefs = engine.Preferences;
         if (!prefs.HasKey(SaveManager.SaveKey))
         {
             output.WriteLine("no save");
@@ -64,7 +65,8 @@ public static class SaveCommand
 
     public static int Reset(string dataDir, TextWriter output)
     {
-        var prefs = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false).Preferences;
+        using var engine = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false);
+        var prefs = engine.Preferences;
         bool had = prefs.HasKey(SaveManager.SaveKey);
         prefs.DeleteKey(SaveManager.SaveKey);
         if (!prefs.Save()) return Program.Fail($"the save could not be deleted: \"{prefs.FilePath}\" cannot be written (see the log)");
@@ -78,7 +80,8 @@ public static class SaveCommand
         if (level < 1 || level > tables.enemySpawnLevels.Count + 1)
             return Program.Fail($"--level must be between 1 and {tables.enemySpawnLevels.Count + 1}.");
         if (level == 1) return Reset(dataDir, output);
-        LevelTrial.Store(GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false), BalanceSave.For(tables, level - 1));
+        using (var engine = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false))
+            LevelTrial.Store(engine, BalanceSave.For(tables, level - 1));
         output.WriteLine($"stored the balance report's save for level {level}");
         return 0;
     }

@@ -22,7 +22,12 @@ public sealed class PausePanel : Component
     public const string QuitLosesLevelNote = "Quit: this level's coins are lost";
     public const string QuitKeepsProgressNote = "Quit: your progress is kept";
 
-    public static PausePanel Instance { get; private set; }
+    /// <summary>The current engine's one, kept in its run state.</summary>
+    public static PausePanel Instance
+    {
+        get => Engine.Current?.Services.Find<PausePanel>();
+        private set => Engine.Current?.Services.Set(value);
+    }
 
     /// <summary>Backdrop and card; active only while the panel is open.</summary>
     public SceneObject panel;

@@ -1,3 +1,4 @@
+using _1_Scripts.Managers;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Sdk.StandIns;
@@ -13,8 +14,9 @@ public static class InitializerScene
     /// <summary>Registers the scene and sets the stand-in ad network up for this engine's run.</summary>
     public static void Register(Engine engine, RunOptions options)
     {
-        CorvaneSdkRuntime.Reset();
-        MaxSdkAdNetwork.Current.Fill = options.Ads;
+        var network = MaxSdkAdNetwork.Current;
+        network.Fill = options.Ads;
+        network.AdDisplayed += _ => RunStats.Of(engine).AdsShown++;
         engine.Scenes.Register(0, Name, Build);
     }
 

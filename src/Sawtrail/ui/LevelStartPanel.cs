@@ -155,7 +155,7 @@ public sealed class LevelStartPanel : Panel
         }
         Sdk.ANALYTICS_CustomEvent(payment, ReportedLevel);
         state.boughtSaws++;
-        RunStats.SawsBought++;
+        RunStats.Current.SawsBought++;
         SaveManager.Instance.Save();
         ResetStartPanel();
     }
@@ -175,7 +175,7 @@ public sealed class LevelStartPanel : Panel
         }
         Sdk.ANALYTICS_CustomEvent(payment, ReportedLevel);
         state.boughtSawSpots++;
-        RunStats.SlotsBought++;
+        RunStats.Current.SlotsBought++;
         if (!state.firstTimeSlotBought)
         {
             Sdk.ANALYTICS_CustomEvent("FirstTime:BuySlot", ReportedLevel);

@@ -10,7 +10,12 @@ namespace VornGames.UIManager.Scripts.Core;
 [ExecutionOrder(-1)]
 public sealed class UIManager : Component
 {
-    public static UIManager instance;
+    /// <summary>The current engine's one, kept in its run state.</summary>
+    public static UIManager instance
+    {
+        get => Engine.Current?.Services.Find<UIManager>();
+        set => Engine.Current?.Services.Set(value);
+    }
 
     public bool dontDestroyOnLoad;
     public List<Panel> _allPanels = new();

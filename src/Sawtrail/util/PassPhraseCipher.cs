@@ -9,9 +9,16 @@ namespace VornGamesPlugin.Utils;
 /// </summary>
 public static class PassPhraseCipher
 {
-    static TripleDES _cipher;
-    static string _cipherPhrase;
     static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    // Keyed once per run and pass phrase; a cipher object is not safe to share between threads.
+    sealed class KeyedCipher : IDisposable
+    {
+        public TripleDES Cipher;
+        public string Phrase;
+
+        public void Dispose() => Cipher?.Dispose();
+    }
 
     public static string Encrypt(string input, string passPhrase)
     {
@@ -28,16 +35,27 @@ public static class PassPhraseCipher
 
     static TripleDES Cipher(string passPhrase)
     {
-        if (_cipher == null || _cipherPhrase != passPhrase)
+        var services = Sawtrail.Platform.Scene.Engine.Current?.Services;
+        var keyed = services?.Find<KeyedCipher>();
+        if (keyed == null)
         {
-            _cipher?.Dispose();
-            _cipher = TripleDES.Create();
+            keyed = new KeyedCipher();
+            if (services != null)
+            {
+                services.Set(keyed);
+                services.Own(keyed);
+            }
+        }
+        if (keyed.Cipher == null || keyed.Phrase != passPhrase)
+        {
+            keyed.Cipher?.Dispose();
+            keyed.Cipher = TripleDES.Create();
             // The 16-byte digest is a two-key key (K1, K2, K1); spelled out as 24 bytes because some
             // crypto back ends accept only three-key lengths.
             byte[] digest = MD5.HashData(Encoding.UTF8.GetBytes(passPhrase));
-            _cipher.Key = [.. digest, .. digest.AsSpan(0, 8)];
-            _cipherPhrase = passPhrase;
+            keyed.Cipher.Key = [.. digest, .. digest.AsSpan(0, 8)];
+            keyed.Phrase = passPhrase;
         }
-        return _cipher;
+        return keyed.Cipher;
     }
 }

@@ -7,10 +7,15 @@ namespace VornGamesPlugin.Extentions;
 
 public static partial class TransformExtentions
 {
-    // Shared scratch objects, emptied before and after each use: these operations are not re-entrant.
-    static readonly StringBuilder PathBuilder = new();
-    static readonly List<Transform> AncestorScratch = new();
-    static readonly Queue<Transform> SearchQueue = new();
+    // A run's scratch objects, emptied before and after each use: these operations are not re-entrant.
+    sealed class Scratch
+    {
+        public readonly StringBuilder PathBuilder = new();
+        public readonly List<Transform> Ancestors = new();
+        public readonly Queue<Transform> SearchQueue = new();
+    }
+
+    static Scratch RunScratch => Engine.Current.Services.Get<Scratch>();
 
     public static void SetLocalPositionX(this Transform t, float value) => t.LocalPosition = t.LocalPosition.SetX(value);
     public static void SetLocalPositionY(this Transform t, float value) => t.LocalPosition = t.LocalPosition.SetY(value);
@@ -83,15 +88,18 @@ public static partial class TransformExtentions
     public static string HierarchyPath(this Transform t, bool includeSceneName = true, int maxLevels = 0)
     {
         if (t is null || t.SceneObject == null) return "Transform was null";
-        PathBuilder.Clear();
-        AncestorScratch.Clear();
-        if (includeSceneName) PathBuilder.Append(t.SceneObject.Scene?.Name).Append('/');
-        t.GetParents(AncestorScratch, maxLevels);
-        for (int i = AncestorScratch.Count - 1; i >= 0; i--) PathBuilder.Append(AncestorScratch[i].Name).Append('/');
-        PathBuilder.Append(t.Name);
-        string path = PathBuilder.ToString();
-        PathBuilder.Clear();
-        AncestorScratch.Clear();
+        var scratch = RunScratch;
+        var builder = scratch.PathBuilder;
+        var ancestors = scratch.Ancestors;
+        builder.Clear();
+        ancestors.Clear();
+        if (includeSceneName) builder.Append(t.SceneObject.Scene?.Name).Append('/');
+        t.GetParents(ancestors, maxLevels);
+        for (int i = ancestors.Count - 1; i >= 0; i--) builder.Append(ancestors[i].Name).Append('/');
+        builder.Append(t.Name);
+        string path = builder.ToString();
+        builder.Clear();
+        ancestors.Clear();
         return path;
     }
 
@@ -174,19 +182,20 @@ public static partial class TransformExtentions
     /// </summary>
     public static T FindInChildren<T>(this Transform current, Func<T, bool> predicate) where T : class
     {
-        SearchQueue.Clear();
+        var queue = RunScratch.SearchQueue;
+        queue.Clear();
         for (int i = 0; i < current.ChildCount; i++)
-            if (current.GetChild(i).SceneObject.ActiveInHierarchy) SearchQueue.Enqueue(current.GetChild(i));
+            if (current.GetChild(i).SceneObject.ActiveInHierarchy) queue.Enqueue(current.GetChild(i));
         T found = null;
-        while (found == null && SearchQueue.Count > 0)
+        while (found == null && queue.Count > 0)
         {
-            var t = SearchQueue.Dequeue();
+            var t = queue.Dequeue();
             var candidate = ComponentOf<T>(t);
             if (candidate != null && (predicate == null || predicate(candidate))) found = candidate;
             else
-                for (int i = 0; i < t.ChildCount; i++) SearchQueue.Enqueue(t.GetChild(i));
+                for (int i = 0; i < t.ChildCount; i++) queue.Enqueue(t.GetChild(i));
         }
-        SearchQueue.Clear();
+        queue.Clear();
         return found;
     }
 

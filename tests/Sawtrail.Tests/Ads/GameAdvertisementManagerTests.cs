@@ -1,3 +1,4 @@
+using Sawtrail.Sdk.StandIns;
 using _1_Scripts.Managers;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Scene;
@@ -61,7 +62,7 @@ public class GameAdvertisementManagerTests
         Assert.Equal((1, 0), (succeeded, failed));
         Assert.True(rig.Has("HasInterstitial => true"));
 
-        int shownEvents = 0, adsShown = RunStats.AdsShown;
+        int shownEvents = 0, adsShown = RunStats.Current.AdsShown;
         manager.InterstitialShown += () => shownEvents++;
         manager.ShowInterstitial(() => succeeded++, () => failed++);
         rig.Step(3);
@@ -71,7 +72,7 @@ public class GameAdvertisementManagerTests
         Assert.Equal((2, 0), (succeeded, failed));
         Assert.True(rig.Has("Interstitial Ad Shown!"));
         Assert.Equal(1, shownEvents);
-        Assert.Equal(adsShown + 1, RunStats.AdsShown);
+        Assert.Equal(adsShown + 1, RunStats.Current.AdsShown);
         Assert.Contains("\"name\":\"InterstitialAdShown_Total\",\"value\":1,", rig.AnalyticsText);
         Assert.False(GateOpen(rig, manager));
     }

@@ -1,3 +1,4 @@
+using Sawtrail.Sdk.StandIns;
 using _1_Scripts.Managers;
 using Sawtrail.Autoplay;
 using Sawtrail.Cli;
@@ -24,7 +25,7 @@ public sealed class AutoplayEndToEndTests : IDisposable
     public void A_fresh_install_passes_the_tutorial_wins_level_one_and_ends_after_three_levels(int seed)
     {
         var finishedAtShop = new List<int>();
-        int levelOneWon = -1;
+        int levelOneWon = -1, levelsWon;
         using (var session = AutoplaySession.Start(new RunOptions { Headless = true, Autoplay = true, Levels = 3, Seed = seed, DataDir = _dataDir }))
         {
             bool hooked = false;
@@ -43,22 +44,23 @@ public sealed class AutoplayEndToEndTests : IDisposable
             Assert.True(session.Engine.QuitRequested, $"the run did not end within {FrameCap} frames");
             Assert.Equal(1, levelOneWon);
             Assert.Equal(3, session.Bot.LevelsFinished);
-            Assert.Equal(3, RunStats.LevelsWon + RunStats.LevelsLost);
-            Assert.True(RunStats.SawsBought >= 1, "no saw bought");
-            Assert.True(RunStats.Merges >= 1, "no merge");
-            Assert.True(RunStats.EnemiesKilled >= 13 && RunStats.EnemiesSpawned >= RunStats.EnemiesKilled);
-            Assert.True(RunStats.CoinsCollected > 0);
+            Assert.Equal(3, RunStats.Current.LevelsWon + RunStats.Current.LevelsLost);
+            Assert.True(RunStats.Current.SawsBought >= 1, "no saw bought");
+            Assert.True(RunStats.Current.Merges >= 1, "no merge");
+            Assert.True(RunStats.Current.EnemiesKilled >= 13 && RunStats.Current.EnemiesSpawned >= RunStats.Current.EnemiesKilled);
+            Assert.True(RunStats.Current.CoinsCollected > 0);
             Assert.Equal(SaveState.TutorialState.Shown, SaveManager.Instance.state.tutorialState);
             // Each level is left through the end panel before the run may end, so its save is written.
             Assert.Equal(3, finishedAtShop.Count);
-            Assert.Equal(RunStats.LevelsWon, SaveManager.Instance.state.currentLevel);
+            levelsWon = RunStats.Current.LevelsWon;
+            Assert.Equal(levelsWon, SaveManager.Instance.state.currentLevel);
         }
 
         // The progress is in the store, for the next launch.
         var output = new StringWriter();
         Assert.Equal(0, SaveCommand.Show(_dataDir, output));
         Assert.Contains("\"tutorialState\": \"Shown\"", output.ToString());
-        Assert.Contains("\"currentLevel\": " + RunStats.LevelsWon, output.ToString());
+        Assert.Contains("\"currentLevel\": " + levelsWon, output.ToString());
     }
 
     [Theory]
@@ -70,7 +72,7 @@ public sealed class AutoplayEndToEndTests : IDisposable
         Assert.True(session.Run(FrameCap), $"the run did not end within {FrameCap} frames");
         Assert.Equal(2, session.Bot.LevelsFinished);
         Assert.Equal(SaveState.TutorialState.Shown, SaveManager.Instance.state.tutorialState);
-        Assert.Equal(0, RunStats.AdsShown);
+        Assert.Equal(0, RunStats.Current.AdsShown);
         var checks = session.Engine.Scenes.FindFirstObjectOfType<GameInvariants>();
         Assert.True(checks.Breaks.Count == 0, string.Join("\n", checks.Breaks));
     }

@@ -15,7 +15,6 @@ sealed class SdkTestBed : IDisposable
         Directory.CreateDirectory(DataFolder);
         Engine = new Engine(new EngineOptions { App = new AppInfo(DataFolder), Log = new PlatformLog(null, echoToConsole: false) });
         Engine.Log.LineWritten += (_, line) => Lines.Add(line);
-        CorvaneSdkRuntime.Reset();
     }
 
     public string DataFolder { get; }

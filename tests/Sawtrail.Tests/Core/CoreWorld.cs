@@ -14,18 +14,6 @@ internal static class CoreWorld
     public static readonly List<ShopSawController.SawType> ThreeStartSaws =
         [ShopSawController.SawType.SawLevel1, ShopSawController.SawType.SawLevel1, ShopSawController.SawType.SawLevel1];
 
-    /// <summary>Forgets the singletons of an earlier engine, as a new process would.</summary>
-    public static void ForgetSingletons()
-    {
-        GameManager.instance = null;
-        GameDataManager.instance = null;
-        SaveManager.Instance = null;
-        UIManager.instance = null;
-        GameAdvertisementManager.instance = null;
-        PoolManager.Instance = null;
-        Sawtrail.Desktop.Sound.SoundDirector.instance = null;
-    }
-
     public static GameDataTables Tables(int levels = 10) => new()
     {
         sawBuyCosts = [10, 20],
@@ -45,7 +33,6 @@ internal static class CoreWorld
     /// <summary>A new engine over <paramref name="prefs"/> with the tables and the save manager created in order.</summary>
     public static Engine Launch(PreferenceStore prefs, GameDataTables tables = null, Action<Scene> more = null, List<(LogLevel, string)> log = null, int? seed = 1, string dataFolder = null)
     {
-        ForgetSingletons();
         var platformLog = new PlatformLog(null, echoToConsole: false);
         if (log != null) platformLog.LineWritten += (level, line) => log.Add((level, line));
         var engine = new Engine(new EngineOptions { Preferences = prefs, Log = platformLog, Seed = seed, App = new AppInfo(dataFolder ?? Path.GetTempPath()) });

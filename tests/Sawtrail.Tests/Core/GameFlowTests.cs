@@ -215,7 +215,7 @@ public class GameFlowTests : IDisposable
         var stored = Stored();
         Assert.Equal(10, stored.currentLevel);
         Assert.InRange(stored.playingLevel, 1, 3);   // past the ten designed levels: the random range
-        Assert.Equal(10, RunStats.CurrentLevel);
+        Assert.Equal(10, RunStats.Current.CurrentLevel);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using _1_Scripts.Managers;
 using Sawtrail.Cli;
+using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Services;
 
 namespace Sawtrail.Tests.Core;
@@ -8,17 +9,27 @@ namespace Sawtrail.Tests.Core;
 public class SaveCommandTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "sawtrail-save-" + Guid.NewGuid().ToString("N"));
+    Engine _game;
 
     public void Dispose()
     {
+        _game?.Dispose();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
-    /// <summary>The store the game itself opens for this data folder.</summary>
-    PreferenceStore GameStore() => GameHost.CreateEngine(new RunOptions { DataDir = _dir }, echoLog: false).Preferences;
+    /// <summary>The store the game itself opens for this data folder; the game before it has ended.</summary>
+    PreferenceStore GameStore()
+    {
+        _game?.Dispose();
+        _game = GameHost.CreateEngine(new RunOptions { DataDir = _dir }, echoLog: false);
+        return _game.Preferences;
+    }
 
+    /// <summary>A command of another process: the game on the folder has ended.</summary>
     string Run(Func<string, TextWriter, int> command, int expectedCode = 0)
     {
+        _game?.Dispose();
+        _game = null;
         var output = new StringWriter();
         Assert.Equal(expectedCode, command(_dir, output));
         return output.ToString().Trim();

@@ -81,11 +81,11 @@ public class PauseAndQuitTests
         Assert.Equal(PausePanel.QuitLosesLevelNote, Pause.quitNote.Value);
         var enemies = w.Engine.Scenes.FindObjectsOfType<_1_Ais.Ai>().Where(a => a.IsActiveAndEnabled).ToList();
         var at = enemies.Select(a => a.Transform.Position).ToList();
-        int spawned = RunStats.EnemiesSpawned;
+        int spawned = RunStats.Current.EnemiesSpawned;
         var player = GameManager.instance.player.Transform.Position;
         w.Rig.StepSeconds(3f);
         Assert.Equal(at, enemies.Select(a => a.Transform.Position));
-        Assert.Equal(spawned, RunStats.EnemiesSpawned);
+        Assert.Equal(spawned, RunStats.Current.EnemiesSpawned);
         Assert.Equal(player, GameManager.instance.player.Transform.Position);
 
         w.Press(Pause.resumeButton);

@@ -22,8 +22,6 @@ public sealed class ScreenButtonKeysTests : IDisposable
 
     public ScreenButtonKeysTests()
     {
-        CoreWorld.ForgetSingletons();
-        RunStats.Reset();
         _engine = new Engine(new EngineOptions { Preferences = CoreWorld.MemoryStore(), Log = new PlatformLog(null, echoToConsole: false), Seed = 1 });
         _engine.Reachability.Current = NetworkReachability.NotReachable;
         _engine.Cameras.Screen.Width = 540;
@@ -65,7 +63,7 @@ public sealed class ScreenButtonKeysTests : IDisposable
         _pads.Tap(0, GamepadButton.B);
         Step(30);
         Assert.Equal(PanelType.LevelStart, Shown);
-        Assert.Equal(1, RunStats.LevelsPlayed);
+        Assert.Equal(1, RunStats.Current.LevelsPlayed);
 
         _keys.Tap(Key.Space);
         Step(30);

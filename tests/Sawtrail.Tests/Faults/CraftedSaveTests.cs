@@ -1,3 +1,4 @@
+using Sawtrail.Sdk.StandIns;
 using _1_Scripts.Managers;
 using Sawtrail.Autoplay;
 using Sawtrail.Cli;

@@ -9,7 +9,7 @@ namespace Sawtrail.Tests.Frameworks;
 
 public class ComponentUtilityTests
 {
-    readonly Engine _engine = new(new EngineOptions { Seed = 1 });
+    readonly Engine _engine = new(new EngineOptions { Seed = 1, ImageDecoder = new Sawtrail.Platform.Raylib.ImageDecoding() });
 
     // A 16 x 16 test picture from the language runtime's own test data, as PNG (palette), as
     // baseline JPEG (4:2:0) and as raw RGB for comparison.

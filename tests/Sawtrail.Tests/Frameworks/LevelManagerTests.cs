@@ -22,7 +22,6 @@ public class LevelManagerTests
         var log = new PlatformLog(null, echoToConsole: false);
         log.LineWritten += (level, line) => _log.Add((level, line));
         _engine = new Engine(new EngineOptions { Log = log, Seed = seed, Preferences = _preferences });
-        LevelManagerBase.Instance = null;
         LevelManagerBase manager = null;
         _engine.Scenes.Register(0, "levels", _ =>
         {

@@ -6,28 +6,9 @@ using PColor = Sawtrail.Platform.Rendering.Color;
 
 namespace Sawtrail.Tests.Input;
 
-public class ManagerTests : IDisposable
+public class ManagerTests
 {
     readonly List<string> _pointer = new();
-    readonly Action<Vector3> _down, _update, _up;
-
-    public ManagerTests()
-    {
-        _down = p => _pointer.Add($"down {p.X},{p.Y}");
-        _update = p => _pointer.Add($"drag {p.X},{p.Y}");
-        _up = p => _pointer.Add($"up {p.X},{p.Y}");
-        AInputManager.OnPointerDown += _down;
-        AInputManager.OnPointerUpdate += _update;
-        AInputManager.OnPointerUp += _up;
-    }
-
-    // The pointer events are shared by the whole program.
-    public void Dispose()
-    {
-        AInputManager.OnPointerDown -= _down;
-        AInputManager.OnPointerUpdate -= _update;
-        AInputManager.OnPointerUp -= _up;
-    }
 
     static void AssertVector(Vector3 expected, Vector3 actual)
     {
@@ -36,10 +17,10 @@ public class ManagerTests : IDisposable
         Assert.Equal(expected.Z, actual.Z, 4);
     }
 
-    static InputRig<ContinuousDynamicJoystickInputManager> Joystick(int height = 1080, bool images = false, bool staticImages = false)
+    InputRig<ContinuousDynamicJoystickInputManager> Joystick(int height = 1080, bool images = false, bool staticImages = false)
     {
         Image ring = null, knob = null;
-        return new InputRig<ContinuousDynamicJoystickInputManager>(screenHeight: height, configure: j =>
+        var rig = new InputRig<ContinuousDynamicJoystickInputManager>(screenHeight: height, configure: j =>
         {
             j.joystickMaxDistance = 100f;
             j.staticJoystickImages = staticImages;
@@ -54,6 +35,11 @@ public class ManagerTests : IDisposable
             j.knob = knob;
             j.useJoystickImages = true;
         });
+        // The pointer events belong to the rig's engine, so they are listened to once it is made.
+        AInputManager.OnPointerDown += p => _pointer.Add($"down {p.X},{p.Y}");
+        AInputManager.OnPointerUpdate += p => _pointer.Add($"drag {p.X},{p.Y}");
+        AInputManager.OnPointerUp += p => _pointer.Add($"up {p.X},{p.Y}");
+        return rig;
     }
 
     [Fact]

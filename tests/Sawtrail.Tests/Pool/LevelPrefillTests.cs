@@ -30,9 +30,7 @@ public class LevelPrefillTests : IDisposable
 
     void DisposeEngine()
     {
-        if (_engine == null) return;
-        foreach (var root in _engine.Scenes.Persistent.RootObjects.Concat(_engine.Scenes.ActiveScene.RootObjects).ToList())
-            _engine.DestroyImmediate(root);
+        _engine?.Dispose();
         _engine = null;
     }
 
@@ -75,8 +73,6 @@ public class LevelPrefillTests : IDisposable
     /// <summary>The game as the program starts it (initializer scene, SDK, game scene), offline, on <paramref name="tables"/>.</summary>
     void Launch(GameDataTables tables, SaveState save)
     {
-        CoreWorld.ForgetSingletons();
-        EventManager.Reset();
         var options = new RunOptions { Headless = true, Seed = 1, DataDir = _dataDir, Offline = true };
         _engine = GameHost.CreateEngine(options, echoLog: false);
         LevelTrial.Store(_engine, save);

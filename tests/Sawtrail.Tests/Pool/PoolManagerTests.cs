@@ -12,7 +12,6 @@ public class PoolManagerTests
 
     public PoolManagerTests()
     {
-        PoolManager.Instance = null;
         var log = new PlatformLog(null, echoToConsole: false);
         log.LineWritten += (level, line) => _log.Add((level, line));
         _engine = new Engine(new EngineOptions { Log = log, Seed = 3 });

@@ -30,7 +30,6 @@ internal sealed class SdkRig : IDisposable
     public SdkRig(JsonObject config = null, AdFillMode fill = AdFillMode.Fill, Action<Scene> gameScene = null,
         PreferenceStore preferences = null, string dataDir = null, Action<string> beforeStart = null)
     {
-        SaveManager.Instance = null; // left over by other tests' engines
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("sawtrail-sdk-").FullName;
         _ownsDataDir = dataDir == null;
         var log = new PlatformLog(null, echoToConsole: false);

@@ -52,7 +52,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         }
 
         foreach (var (level, at) in heap) output.WriteLine($"after level {level}: {at.Bytes} B, {at.Objects} scene objects");
-        output.WriteLine($"frames {session.Frames}, won {RunStats.LevelsWon}, lost {RunStats.LevelsLost}");
+        output.WriteLine($"frames {session.Frames}, won {RunStats.Current.LevelsWon}, lost {RunStats.Current.LevelsLost}");
         Assert.Equal(Levels, session.Bot.LevelsFinished);
         Assert.Empty(errors);
         double perObjectAt5 = heap[5].Bytes / (double)heap[5].Objects;

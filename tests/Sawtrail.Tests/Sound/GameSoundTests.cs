@@ -82,11 +82,11 @@ public sealed class GameSoundTests : IDisposable
                 }
                 health[ai] = ai._health;
             }
-            if (RunStats.CoinsCollected > coins) pickupFrames.Add(frame);
+            if (RunStats.Current.CoinsCollected > coins) pickupFrames.Add(frame);
             float fill = GameManager.instance.player.healthFill.FillAmount;
             if (fill < playerHealth) hurtFrames.Add(frame);
             playerHealth = fill;
-            coins = RunStats.CoinsCollected;
+            coins = RunStats.Current.CoinsCollected;
             if (GameManager.instance._countLevelDuration)
             {
                 levelOpen = true;

@@ -18,7 +18,6 @@ public sealed class SoundDirectorTests : IDisposable
 
     public SoundDirectorTests()
     {
-        CoreWorld.ForgetSingletons();
         _engine = new Engine(new EngineOptions { Log = new PlatformLog(null, echoToConsole: false), Seed = 1 });
         _engine.Reachability.Current = NetworkReachability.NotReachable;
         _engine.Scenes.Register(GameScene.BuildIndex, "game", scene => GameScene.Build(scene, new RunOptions { Play = true }, CoreWorld.Tables()));

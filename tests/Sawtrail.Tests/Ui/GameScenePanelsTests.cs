@@ -15,7 +15,6 @@ public class GameScenePanelsTests : IDisposable
 
     Engine Open(int width, int height)
     {
-        CoreWorld.ForgetSingletons();
         _engine = new Engine(new EngineOptions { Preferences = CoreWorld.MemoryStore(), Log = new PlatformLog(null, echoToConsole: false), Seed = 1 });
         _engine.Cameras.Screen.Width = width;
         _engine.Cameras.Screen.Height = height;

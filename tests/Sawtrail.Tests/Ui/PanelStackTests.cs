@@ -29,7 +29,6 @@ public class PanelStackTests
             }
             _panels[PanelType.Rate].isAlwaysPopup = true;
         });
-        UIManager.instance = null;
         _engine.Scenes.LoadScene(1);
         _ui = UIManager.instance;
     }

@@ -15,7 +15,12 @@ namespace Sawtrail.Desktop.Sound;
 /// </summary>
 public sealed class SoundDirector : Component
 {
-    public static SoundDirector instance;
+    /// <summary>The current engine's one, kept in its run state.</summary>
+    public static SoundDirector instance
+    {
+        get => Engine.Current?.Services.Find<SoundDirector>();
+        set => Engine.Current?.Services.Set(value);
+    }
 
     // Pickups closer together than this climb the scale; a pause starts it over.
     const float StreakSeconds = 0.6f;

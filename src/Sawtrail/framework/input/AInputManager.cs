@@ -21,9 +21,19 @@ public abstract class AInputManager : Component
     protected Vector3 inputDirection;
     protected float inputSpeed;
 
-    public static event Action<Vector3> OnPointerDown;
-    public static event Action<Vector3> OnPointerUpdate;
-    public static event Action<Vector3> OnPointerUp;
+    // The run's listeners: a new engine starts with none.
+    sealed class PointerHandlers
+    {
+        public Action<Vector3> OnPointerDown;
+        public Action<Vector3> OnPointerUpdate;
+        public Action<Vector3> OnPointerUp;
+    }
+
+    static PointerHandlers Handlers => Engine.Current.Services.Get<PointerHandlers>();
+
+    public static event Action<Vector3> OnPointerDown { add => Handlers.OnPointerDown += value; remove => Handlers.OnPointerDown -= value; }
+    public static event Action<Vector3> OnPointerUpdate { add => Handlers.OnPointerUpdate += value; remove => Handlers.OnPointerUpdate -= value; }
+    public static event Action<Vector3> OnPointerUp { add => Handlers.OnPointerUp += value; remove => Handlers.OnPointerUp -= value; }
 
     public Vector3 InputDirection => inputDirection;
 
@@ -80,9 +90,9 @@ public abstract class AInputManager : Component
         inputSpeed = 0f;
     }
 
-    protected static void InvokeOnPointerDown(Vector3 position) => OnPointerDown?.Invoke(position);
+    protected static void InvokeOnPointerDown(Vector3 position) => Handlers.OnPointerDown?.Invoke(position);
 
-    protected static void InvokeOnPointerUpdate(Vector3 position) => OnPointerUpdate?.Invoke(position);
+    protected static void InvokeOnPointerUpdate(Vector3 position) => Handlers.OnPointerUpdate?.Invoke(position);
 
-    protected static void InvokeOnPointerUp(Vector3 position) => OnPointerUp?.Invoke(position);
+    protected static void InvokeOnPointerUp(Vector3 position) => Handlers.OnPointerUp?.Invoke(position);
 }

@@ -13,7 +13,12 @@ public class LevelManagerBase : Component
 {
     public const string SaveKey = "level_manager_save_data";
 
-    public static LevelManagerBase Instance;
+    /// <summary>The current engine's one, kept in its run state.</summary>
+    public static LevelManagerBase Instance
+    {
+        get => Engine.Current?.Services.Find<LevelManagerBase>();
+        set => Engine.Current?.Services.Set(value);
+    }
 
     protected internal List<LevelOrderIndex> levelOrder = new();
     protected internal List<Level> levelPrefabs = new();

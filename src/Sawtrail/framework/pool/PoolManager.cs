@@ -10,7 +10,12 @@ public sealed class PoolManager : Component
     public List<ObjectPool> pools = new();
     readonly Dictionary<Pools.Types, ObjectPool> _poolTypeObjectPoolDictionary = new();
 
-    public static PoolManager Instance;
+    /// <summary>The current engine's one, kept in its run state.</summary>
+    public static PoolManager Instance
+    {
+        get => Engine.Current?.Services.Find<PoolManager>();
+        set => Engine.Current?.Services.Set(value);
+    }
 
     protected override void OnCreated()
     {

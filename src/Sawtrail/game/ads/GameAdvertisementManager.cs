@@ -12,7 +12,12 @@ public class GameAdvertisementManager : Component
 {
     public GameAdvertisementManagerSettings generalAdSettings;
 
-    public static GameAdvertisementManager instance;
+    /// <summary>The current engine's one, kept in its run state.</summary>
+    public static GameAdvertisementManager instance
+    {
+        get => Engine.Current?.Services.Find<GameAdvertisementManager>();
+        set => Engine.Current?.Services.Set(value);
+    }
 
     bool canShowAdvertisement = true;
     bool _canShowInterstitial;

@@ -213,17 +213,18 @@ public class Ai : Component, IEnemy
         PoolManager.Instance.Despawn(aiType, SceneObject);
     }
 
-    // Damage takes few distinct values, so their labels are made once instead of on every hit.
-    static readonly Dictionary<float, string> DamageLabels = new();
+    // Damage takes few distinct values, so their labels are made once per run instead of on every hit.
+    sealed class DamageLabelCache : Dictionary<float, string>;
     const int MaxDamageLabels = 512;
 
     /// <summary>A damage pop-up's text: the amount with one decimal, made once per value.</summary>
     internal static string DamageLabel(float damage)
     {
         float rounded = damage.RoundTo(1);
-        if (DamageLabels.TryGetValue(rounded, out var label)) return label;
+        var labels = Engine.Current.Services.Get<DamageLabelCache>();
+        if (labels.TryGetValue(rounded, out var label)) return label;
         label = rounded.ToString(CultureInfo.InvariantCulture);
-        if (DamageLabels.Count < MaxDamageLabels) DamageLabels.Add(rounded, label);
+        if (labels.Count < MaxDamageLabels) labels.Add(rounded, label);
         return label;
     }
 }

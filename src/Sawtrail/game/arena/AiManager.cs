@@ -58,7 +58,7 @@ public sealed class AiManager : Component
     {
         _enemySpawner.EnemyDied(enemy);
         killedAi++;
-        RunStats.EnemiesKilled++;
+        RunStats.Current.EnemiesKilled++;
         GameManager.instance.gamePanel.SetImageFill((float)killedAi / totalAi);
     }
 

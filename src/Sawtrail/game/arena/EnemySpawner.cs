@@ -108,7 +108,7 @@ public sealed class EnemySpawner : Component
                 var enemy = obj.GetComponent<IEnemy>();
                 _aliveEnemies.Add(enemy);
                 aliveEnemyCount++;
-                RunStats.EnemiesSpawned++;
+                RunStats.Current.EnemiesSpawned++;
                 enemy.SetTarget(_enemyTarget);
                 enemy.SetStats(entry.health, entry.coin, entry.damage, entry.speed, entry.bodyCount);
                 enemy.SetVisual(entry.hat, entry.weapon);

@@ -52,9 +52,9 @@ public sealed class PlayerController : Component
         if (_devices == null || !inputController.IsGettingInput || Engine.Current.Clock.DeltaTime <= 0f) return;
         switch (_devices.Steering)
         {
-            case SteeringDevice.Pointer: RunStats.SteeredByPointer++; break;
-            case SteeringDevice.Keys: RunStats.SteeredByKeys++; break;
-            case SteeringDevice.Gamepad: RunStats.SteeredByGamepad++; break;
+            case SteeringDevice.Pointer: RunStats.Current.SteeredByPointer++; break;
+            case SteeringDevice.Keys: RunStats.Current.SteeredByKeys++; break;
+            case SteeringDevice.Gamepad: RunStats.Current.SteeredByGamepad++; break;
         }
     }
 
@@ -90,7 +90,7 @@ public sealed class PlayerController : Component
         if (position.Z < -BoundZ) step.Z = System.Math.Clamp(step.Z, 0f, FarStep);
         if (position.Z > BoundZ) step.Z = System.Math.Clamp(step.Z, -FarStep, 0f);
         _playerRigidBody.Position = position + step;
-        RunStats.PlayerDistance += step.Length();
+        RunStats.Current.PlayerDistance += step.Length();
         _playerRigidBody.Velocity = Vector3.Zero;
     }
 }

@@ -15,8 +15,14 @@ public static class TextAnimation
 {
     public const int MaxShown = 4;
 
-    // The pop-ups showing now, oldest first.
-    static readonly List<Popup> Shown = new(MaxShown + 1);
+    // A run's pop-ups: the state of each text and those showing now, oldest first.
+    sealed class Popups
+    {
+        public readonly Dictionary<WorldText, Popup> All = new();
+        public readonly List<Popup> Shown = new(MaxShown + 1);
+    }
+
+    static Popups Run => Sawtrail.Platform.Scene.Engine.Current.Services.Get<Popups>();
 
     /// <summary>
     /// Kills <paramref name="sequence"/> (its completion does not run), shows <paramref name="text"/>
@@ -26,12 +32,14 @@ public static class TextAnimation
     public static Sequence Animate(WorldText text, string changeText, Sequence sequence, Action onComplete)
     {
         sequence.Kill();
-        var state = Popup.Of(text);
+        var run = Run;
+        var state = Popup.Of(text, run);
         state.Running.Kill();
-        Shown.Remove(state);
-        // Labels of a game that has been torn down are gone with their objects.
-        Shown.RemoveAll(p => !p.Text);
-        while (Shown.Count >= MaxShown) Shown[0].GiveWay();
+        var shown = run.Shown;
+        shown.Remove(state);
+        // Labels destroyed with their objects are gone.
+        shown.RemoveAll(p => !p.Text);
+        while (shown.Count >= MaxShown) shown[0].GiveWay();
         var t = text.Transform;
         text.SceneObject.SetActive(true);
         t.LocalScale = Vector3.One;
@@ -47,18 +55,16 @@ public static class TextAnimation
             .AppendInterval(0.2f)
             .Append(Tweens.To(state.GetAlpha, state.SetAlpha, 0f, 0.2f))
             .OnComplete(state.Complete);
-        Shown.Add(state);
+        shown.Add(state);
         return state.Running;
     }
 
     /// <summary>Makes the text's pop-up state now, with its object, rather than at its first pop-up in play.</summary>
-    public static void Prepare(WorldText text) => Popup.Of(text);
+    public static void Prepare(WorldText text) => Popup.Of(text, Run);
 
     /// <summary>The delegates of one text, made once, so a pop-up per hit allocates nothing.</summary>
     sealed class Popup
     {
-        static readonly System.Runtime.CompilerServices.ConditionalWeakTable<WorldText, Popup> All = new();
-
         public readonly WorldText Text;
         public readonly Func<float> GetAlpha;
         public readonly Action<float> SetAlpha;
@@ -66,14 +72,14 @@ public static class TextAnimation
         public Action OnDone;
         public Sequence Running;
 
-        Popup(WorldText text)
+        Popup(WorldText text, List<Popup> shown)
         {
             Text = text;
             GetAlpha = () => text.Alpha;
             SetAlpha = a => text.Alpha = a;
             Complete = () =>
             {
-                Shown.Remove(this);
+                shown.Remove(this);
                 text.SceneObject.SetActive(false);
                 OnDone?.Invoke();
             };
@@ -86,6 +92,10 @@ public static class TextAnimation
             Complete();
         }
 
-        public static Popup Of(WorldText text) => All.GetValue(text, t => new Popup(t));
+        public static Popup Of(WorldText text, Popups run)
+        {
+            if (!run.All.TryGetValue(text, out var popup)) run.All.Add(text, popup = new Popup(text, run.Shown));
+            return popup;
+        }
     }
 }

@@ -1,6 +1,6 @@
 namespace _1_Scripts.VornFramework.EventManager_;
 
-/// <summary>One event object per event class, made on first request and kept for the program's life.</summary>
+/// <summary>One event object per event class, made on first request and kept for the run's life.</summary>
 public sealed class EventHub
 {
     readonly Dictionary<Type, IEvent> _events = new();

@@ -1,14 +1,9 @@
+using Sawtrail.Platform.Scene;
+
 namespace _1_Scripts.VornFramework.EventManager_;
 
+/// <summary>The event hub of the current engine: a new engine starts with no event and no listener.</summary>
 public static class EventManager
 {
-    static EventHub _eventHub = new();
-
-    public static T Get<T>() where T : AEvent, new() => _eventHub.Get<T>();
-
-    /// <summary>
-    /// Forgets every event and its listeners, as a new process starts with none: for games played
-    /// one after another in one process, where an earlier game's objects may still be listening.
-    /// </summary>
-    internal static void Reset() => _eventHub = new EventHub();
+    public static T Get<T>() where T : AEvent, new() => Engine.Current.Services.Get<EventHub>().Get<T>();
 }

@@ -20,7 +20,12 @@ public sealed class GameDataManager : Component
         public List<float> effect;
     }
 
-    public static GameDataManager instance;
+    /// <summary>The current engine's one, kept in its run state.</summary>
+    public static GameDataManager instance
+    {
+        get => Engine.Current?.Services.Find<GameDataManager>();
+        set => Engine.Current?.Services.Set(value);
+    }
 
     public List<int> sawBuyCosts = new();
     public List<ShopSawController.SawType> startSaws = new();
@@ -77,7 +82,7 @@ public sealed class GameDataManager : Component
     {
         SaveManager.Instance.IncreasePowerUpLevel(type);
         GameManager.instance.ShowBalance(SaveManager.Instance.state.currentCurrencyAmount);
-        RunStats.PowerUpsBought++;
+        RunStats.Current.PowerUpsBought++;
     }
 
     /// <summary>Picks the table of the new current level; past the designed ones, a random one of the range.</summary>

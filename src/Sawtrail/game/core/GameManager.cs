@@ -22,7 +22,12 @@ namespace _1_Scripts.Managers;
 [ExecutionOrder(-500)]
 public sealed class GameManager : Component
 {
-    public static GameManager instance;
+    /// <summary>The current engine's one, kept in its run state.</summary>
+    public static GameManager instance
+    {
+        get => Engine.Current?.Services.Find<GameManager>();
+        set => Engine.Current?.Services.Set(value);
+    }
 
     internal VirtualCamera mainVc;
     public PlayerManager player;
@@ -57,8 +62,8 @@ public sealed class GameManager : Component
         var state = SaveManager.Instance.state;
         UIManager.instance.ShowPanel(state.currentLevel == 0 ? PanelType.FirstPlay : PanelType.LevelStart, false);
         gamePanel.CurrencyChange(state.currentCurrencyAmount);
-        RunStats.CurrentLevel = state.currentLevel;
-        RunStats.Coins = state.currentCurrencyAmount;
+        RunStats.Current.CurrentLevel = state.currentLevel;
+        RunStats.Current.Coins = state.currentCurrencyAmount;
     }
 
     protected override void OnEnabled() => EventManager.Get<GameEndEvent>().AddListener(GameEnd);
@@ -83,7 +88,7 @@ public sealed class GameManager : Component
         ShowGameCamera();
         player.ResetPlayerHPBar();
         UIManager.instance.ShowPanel(PanelType.Game, false);
-        RunStats.LevelsPlayed++;
+        RunStats.Current.LevelsPlayed++;
 
         if (Engine.Current.Reachability.Current == NetworkReachability.NotReachable)
         {
@@ -130,14 +135,14 @@ public sealed class GameManager : Component
         string levelText = level.ToString(CultureInfo.InvariantCulture);
         if (isWin)
         {
-            RunStats.LevelsWon++;
+            RunStats.Current.LevelsWon++;
             CorvaneSdk.ANALYTICS_CustomEvent("Duration:Level" + levelText, _levelDuration);
             CorvaneSdk.ANALYTICS_CustomEvent("TotalCoinCollected:Level" + levelText, collectedCoinThisLevel);
             UIManager.instance.ShowPanel(PanelType.LevelCompleted, false);
         }
         else
         {
-            RunStats.LevelsLost++;
+            RunStats.Current.LevelsLost++;
             UIManager.instance.ShowPanel(PanelType.FailedLevel, false);
         }
     }
@@ -156,7 +161,7 @@ public sealed class GameManager : Component
         CorvaneSdk.ANALYTICS_LevelComplete(state.currentLevel);
         BackToShop();
         state.currentLevel++;
-        RunStats.CurrentLevel = state.currentLevel;
+        RunStats.Current.CurrentLevel = state.currentLevel;
         GameDataManager.instance.ChangeNextLevel();
         SaveManager.Instance.Save();
         UIManager.instance.ShowPanel(PanelType.LevelStart, false);
@@ -188,7 +193,7 @@ public sealed class GameManager : Component
     {
         collectedCoinThisLevel += point;
         var state = SaveManager.Instance.state;
-        RunStats.CoinsCollected += point;
+        RunStats.Current.CoinsCollected += point;
         ShowBalance(state.currentCurrencyAmount + point);
     }
 
@@ -201,7 +206,7 @@ public sealed class GameManager : Component
     /// <summary>Sets the balance and shows it on the counter; nothing is saved.</summary>
     public void ShowBalance(float balance)
     {
-        RunStats.Coins = balance;
+        RunStats.Current.Coins = balance;
         gamePanel.CurrencyChange(balance);
     }
 

@@ -13,7 +13,7 @@ public static class Helper
     public const string PassPhraseVariable = "SAWTRAIL_SAVE_PASSPHRASE";
     const string DefaultPassPhrase = "qHr83kLm!?7zWx#Tn";
 
-    public static string hash = ReadPassPhrase();
+    public static readonly string hash = ReadPassPhrase();
 
     static string ReadPassPhrase()
     {

@@ -12,7 +12,12 @@ public sealed class SaveManager : Component
     /// <summary>A save that cannot be read is kept under this prefix plus a timestamp.</summary>
     public const string DamagedSaveKeyPrefix = "save_damaged_";
 
-    public static SaveManager Instance { get; set; }
+    /// <summary>The current engine's one, kept in its run state.</summary>
+    public static SaveManager Instance
+    {
+        get => Engine.Current?.Services.Find<SaveManager>();
+        set => Engine.Current?.Services.Set(value);
+    }
 
     public SaveState state;
 

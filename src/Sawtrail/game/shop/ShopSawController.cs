@@ -176,7 +176,7 @@ public sealed class ShopSawController : Component
         Destroy(shopSaws[index + otherSawPos].SceneObject);
         shopSaws[index] = merged;
         shopSaws.RemoveAt(index + otherSawPos);
-        RunStats.Merges++;
+        RunStats.Current.Merges++;
 
         var state = State;
         int levelNumber = state.currentLevel + 1;

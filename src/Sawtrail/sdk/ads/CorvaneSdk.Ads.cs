@@ -7,14 +7,14 @@ namespace VornGames.CorvaneSdk;
 /// <summary>The game's ad placements: interstitial, rewarded and banner requests with their callbacks.</summary>
 public sealed partial class CorvaneSdk
 {
-    static float _bannerRefreshDuration;
-    static Routine _bannerRefreshCoroutine;
-    static bool _bannerDestroyCoroutine;
-    static readonly CorvaneSdkPendingCallbacks _bannerOn = new();
-    static readonly CorvaneSdkPendingCallbacks _interstitialOnLoad = new();
-    static readonly CorvaneSdkPendingCallbacks _interstitialOnShow = new();
-    static readonly CorvaneSdkPendingCallbacks _rewardedOnLoad = new();
-    static readonly CorvaneSdkPendingCallbacks _rewardedOnShow = new();
+    static float _bannerRefreshDuration { get => State.BannerRefreshDuration; set => State.BannerRefreshDuration = value; }
+    static Routine _bannerRefreshCoroutine { get => State.BannerRefreshCoroutine; set => State.BannerRefreshCoroutine = value; }
+    static bool _bannerDestroyCoroutine { get => State.BannerDestroyCoroutine; set => State.BannerDestroyCoroutine = value; }
+    static CorvaneSdkPendingCallbacks _bannerOn => State.BannerOn;
+    static CorvaneSdkPendingCallbacks _interstitialOnLoad => State.InterstitialOnLoad;
+    static CorvaneSdkPendingCallbacks _interstitialOnShow => State.InterstitialOnShow;
+    static CorvaneSdkPendingCallbacks _rewardedOnLoad => State.RewardedOnLoad;
+    static CorvaneSdkPendingCallbacks _rewardedOnShow => State.RewardedOnShow;
 
     static bool BannerRefreshRunning => _bannerRefreshCoroutine is { IsRunning: true };
 
@@ -279,14 +279,5 @@ public sealed partial class CorvaneSdk
         CorvaneSdkBase.REWARDED_OnClick -= OnRewardedClick;
         CorvaneSdkBase.REWARDED_OnShow -= OnRewardedShow;
         CorvaneSdkBase.REWARDED_OnExpire -= OnRewardedExpire;
-    }
-
-    static void ResetAdState()
-    {
-        _bannerRefreshDuration = 0f;
-        _bannerRefreshCoroutine = null;
-        _bannerDestroyCoroutine = false;
-        foreach (var pending in new[] { _bannerOn, _interstitialOnLoad, _interstitialOnShow, _rewardedOnLoad, _rewardedOnShow })
-            pending.Forget();
     }
 }

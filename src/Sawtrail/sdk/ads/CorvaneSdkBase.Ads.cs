@@ -7,48 +7,25 @@ namespace VornGames.CorvaneSdk;
 /// <summary>The ad mediation layer: one banner, one interstitial and one rewarded placement over the ad SDK.</summary>
 public sealed partial class CorvaneSdkBase
 {
-    public static event Action BANNER_OnLoadSuccess = delegate { };
-    public static event Action<MaxSdkBase.ErrorInfo> BANNER_OnLoadFail = delegate { };
-    public static event Action BANNER_OnCollapse = delegate { };
-    public static event Action BANNER_OnExpand = delegate { };
-    public static event Action BANNER_OnClick = delegate { };
-    public static event Action INTERSTITIAL_OnLoadSuccess = delegate { };
-    public static event Action<MaxSdkBase.ErrorInfo> INTERSTITIAL_OnLoadFail = delegate { };
-    public static event Action INTERSTITIAL_OnDismiss = delegate { };
-    public static event Action INTERSTITIAL_OnClick = delegate { };
-    public static event Action INTERSTITIAL_OnShow = delegate { };
-    public static event Action INTERSTITIAL_OnExpire = delegate { };
-    public static event Action REWARDED_OnLoadSuccess = delegate { };
-    public static event Action<MaxSdkBase.ErrorInfo> REWARDED_OnLoadFail = delegate { };
-    public static event Action<MaxSdkBase.ErrorInfo> REWARDED_OnShowFail = delegate { };
-    public static event Action REWARDED_OnClose = delegate { };
-    public static event Action<MaxSdkBase.Reward, MaxSdkBase.AdInfo> REWARDED_OnReward = delegate { };
-    public static event Action REWARDED_OnClick = delegate { };
-    public static event Action REWARDED_OnShow = delegate { };
-    public static event Action REWARDED_OnExpire = delegate { };
-
-    static void ResetAdEvents()
-    {
-        BANNER_OnLoadSuccess = delegate { };
-        BANNER_OnLoadFail = delegate { };
-        BANNER_OnCollapse = delegate { };
-        BANNER_OnExpand = delegate { };
-        BANNER_OnClick = delegate { };
-        INTERSTITIAL_OnLoadSuccess = delegate { };
-        INTERSTITIAL_OnLoadFail = delegate { };
-        INTERSTITIAL_OnDismiss = delegate { };
-        INTERSTITIAL_OnClick = delegate { };
-        INTERSTITIAL_OnShow = delegate { };
-        INTERSTITIAL_OnExpire = delegate { };
-        REWARDED_OnLoadSuccess = delegate { };
-        REWARDED_OnLoadFail = delegate { };
-        REWARDED_OnShowFail = delegate { };
-        REWARDED_OnClose = delegate { };
-        REWARDED_OnReward = delegate { };
-        REWARDED_OnClick = delegate { };
-        REWARDED_OnShow = delegate { };
-        REWARDED_OnExpire = delegate { };
-    }
+    public static event Action BANNER_OnLoadSuccess { add => Events.BANNER_OnLoadSuccess += value; remove => Events.BANNER_OnLoadSuccess -= value; }
+    public static event Action<MaxSdkBase.ErrorInfo> BANNER_OnLoadFail { add => Events.BANNER_OnLoadFail += value; remove => Events.BANNER_OnLoadFail -= value; }
+    public static event Action BANNER_OnCollapse { add => Events.BANNER_OnCollapse += value; remove => Events.BANNER_OnCollapse -= value; }
+    public static event Action BANNER_OnExpand { add => Events.BANNER_OnExpand += value; remove => Events.BANNER_OnExpand -= value; }
+    public static event Action BANNER_OnClick { add => Events.BANNER_OnClick += value; remove => Events.BANNER_OnClick -= value; }
+    public static event Action INTERSTITIAL_OnLoadSuccess { add => Events.INTERSTITIAL_OnLoadSuccess += value; remove => Events.INTERSTITIAL_OnLoadSuccess -= value; }
+    public static event Action<MaxSdkBase.ErrorInfo> INTERSTITIAL_OnLoadFail { add => Events.INTERSTITIAL_OnLoadFail += value; remove => Events.INTERSTITIAL_OnLoadFail -= value; }
+    public static event Action INTERSTITIAL_OnDismiss { add => Events.INTERSTITIAL_OnDismiss += value; remove => Events.INTERSTITIAL_OnDismiss -= value; }
+    public static event Action INTERSTITIAL_OnClick { add => Events.INTERSTITIAL_OnClick += value; remove => Events.INTERSTITIAL_OnClick -= value; }
+    public static event Action INTERSTITIAL_OnShow { add => Events.INTERSTITIAL_OnShow += value; remove => Events.INTERSTITIAL_OnShow -= value; }
+    public static event Action INTERSTITIAL_OnExpire { add => Events.INTERSTITIAL_OnExpire += value; remove => Events.INTERSTITIAL_OnExpire -= value; }
+    public static event Action REWARDED_OnLoadSuccess { add => Events.REWARDED_OnLoadSuccess += value; remove => Events.REWARDED_OnLoadSuccess -= value; }
+    public static event Action<MaxSdkBase.ErrorInfo> REWARDED_OnLoadFail { add => Events.REWARDED_OnLoadFail += value; remove => Events.REWARDED_OnLoadFail -= value; }
+    public static event Action<MaxSdkBase.ErrorInfo> REWARDED_OnShowFail { add => Events.REWARDED_OnShowFail += value; remove => Events.REWARDED_OnShowFail -= value; }
+    public static event Action REWARDED_OnClose { add => Events.REWARDED_OnClose += value; remove => Events.REWARDED_OnClose -= value; }
+    public static event Action<MaxSdkBase.Reward, MaxSdkBase.AdInfo> REWARDED_OnReward { add => Events.REWARDED_OnReward += value; remove => Events.REWARDED_OnReward -= value; }
+    public static event Action REWARDED_OnClick { add => Events.REWARDED_OnClick += value; remove => Events.REWARDED_OnClick -= value; }
+    public static event Action REWARDED_OnShow { add => Events.REWARDED_OnShow += value; remove => Events.REWARDED_OnShow -= value; }
+    public static event Action REWARDED_OnExpire { add => Events.REWARDED_OnExpire += value; remove => Events.REWARDED_OnExpire -= value; }
 
     static void AdEvent(GAAdAction action, GAAdType type, string adUnit) =>
         GameAnalytics.NewAdEvent(action, type, _gameAnalyticsAdSdkName, adUnit);
@@ -161,7 +138,7 @@ public sealed partial class CorvaneSdkBase
     public void OnAdLoadedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnAdLoadedEvent", false);
-        BANNER_OnLoadSuccess();
+        Events.BANNER_OnLoadSuccess();
         AdEvent(GAAdAction.Loaded, GAAdType.Banner, _monetizationSdkBannerAdUnitId);
     }
 
@@ -169,34 +146,34 @@ public sealed partial class CorvaneSdkBase
     {
         Log("CorvaneSdkBase.OnAdFailedEvent", false);
         BANNER_Destroy();
-        BANNER_OnLoadFail(errorInfo);
+        Events.BANNER_OnLoadFail(errorInfo);
         AdEvent(GAAdAction.FailedShow, GAAdType.Banner, _monetizationSdkBannerAdUnitId);
     }
 
     public void OnAdCollapsedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnAdCollapsedEvent", false);
-        BANNER_OnCollapse();
+        Events.BANNER_OnCollapse();
     }
 
     public void OnAdExpandedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnAdExpandedEvent", false);
-        BANNER_OnExpand();
+        Events.BANNER_OnExpand();
         AdEvent(GAAdAction.Show, GAAdType.Banner, _monetizationSdkBannerAdUnitId);
     }
 
     public void OnAdClickedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnAdClickedEvent", false);
-        BANNER_OnClick();
+        Events.BANNER_OnClick();
         AdEvent(GAAdAction.Clicked, GAAdType.Banner, _monetizationSdkBannerAdUnitId);
     }
 
     public void OnInterstitialLoadedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnInterstitialLoadedEvent", false);
-        INTERSTITIAL_OnLoadSuccess();
+        Events.INTERSTITIAL_OnLoadSuccess();
         AdEvent(GAAdAction.Loaded, GAAdType.Interstitial, _monetizationSdkInterstitialAdUnitId);
     }
 
@@ -204,21 +181,21 @@ public sealed partial class CorvaneSdkBase
     {
         Log("CorvaneSdkBase.OnInterstitialFailedEvent", false);
         INTERSTITIAL_Destroy();
-        INTERSTITIAL_OnLoadFail(errorInfo);
+        Events.INTERSTITIAL_OnLoadFail(errorInfo);
         AdEvent(GAAdAction.FailedShow, GAAdType.Interstitial, _monetizationSdkInterstitialAdUnitId);
     }
 
     public void OnInterstitialClickedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnInterstitialClickedEvent", false);
-        INTERSTITIAL_OnClick();
+        Events.INTERSTITIAL_OnClick();
         AdEvent(GAAdAction.Clicked, GAAdType.Interstitial, _monetizationSdkInterstitialAdUnitId);
     }
 
     public void OnInterstitialShownEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnInterstitialShownEvent", false);
-        INTERSTITIAL_OnShow();
+        Events.INTERSTITIAL_OnShow();
         AdEvent(GAAdAction.Show, GAAdType.Interstitial, _monetizationSdkInterstitialAdUnitId);
     }
 
@@ -226,7 +203,7 @@ public sealed partial class CorvaneSdkBase
     {
         Log("CorvaneSdkBase.OnInterstitialExpiredEvent", false);
         INTERSTITIAL_Destroy();
-        INTERSTITIAL_OnExpire();
+        Events.INTERSTITIAL_OnExpire();
         AdEvent(GAAdAction.FailedShow, GAAdType.Interstitial, _monetizationSdkInterstitialAdUnitId);
     }
 
@@ -234,48 +211,48 @@ public sealed partial class CorvaneSdkBase
     {
         Log("CorvaneSdkBase.OnInterstitialDismissedEvent", false);
         INTERSTITIAL_Destroy();
-        INTERSTITIAL_OnDismiss();
+        Events.INTERSTITIAL_OnDismiss();
     }
 
     public void OnRewardedVideoLoadedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnRewardedVideoLoadedEvent", false);
-        REWARDED_OnLoadSuccess();
+        Events.REWARDED_OnLoadSuccess();
         AdEvent(GAAdAction.Loaded, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
     }
 
     public void OnRewardedVideoFailedEvent(string adUnit, MaxSdkBase.ErrorInfo errorInfo)
     {
         Log("CorvaneSdkBase.OnRewardedVideoFailedEvent message: " + errorInfo, false);
-        REWARDED_OnLoadFail(errorInfo);
+        Events.REWARDED_OnLoadFail(errorInfo);
         AdEvent(GAAdAction.FailedShow, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
     }
 
     public void OnRewardedVideoFailedToPlayEvent(string adUnit, MaxSdkBase.ErrorInfo errorInfo, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnRewardedVideoFailedToPlayEvent message: " + errorInfo, false);
-        REWARDED_OnShowFail(errorInfo);
+        Events.REWARDED_OnShowFail(errorInfo);
         AdEvent(GAAdAction.FailedShow, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
     }
 
     public void OnRewardedVideoReceivedRewardEvent(string adUnit, MaxSdkBase.Reward reward, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnRewardedVideoReceivedRewardEvent", false);
-        REWARDED_OnReward(reward, adInfo);
+        Events.REWARDED_OnReward(reward, adInfo);
         AdEvent(GAAdAction.RewardReceived, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
     }
 
     public void OnRewardedVideoClickedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnRewardedVideoClickedEvent", false);
-        REWARDED_OnClick();
+        Events.REWARDED_OnClick();
         AdEvent(GAAdAction.Clicked, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
     }
 
     public void OnRewardedVideoShownEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnRewardedVideoShownEvent", false);
-        REWARDED_OnShow();
+        Events.REWARDED_OnShow();
         AdEvent(GAAdAction.Show, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
     }
 
@@ -283,13 +260,13 @@ public sealed partial class CorvaneSdkBase
     public void OnRewardedVideoClosedEvent(string adUnit, MaxSdkBase.AdInfo adInfo)
     {
         Log("CorvaneSdkBase.OnRewardedVideoClosedEvent", false);
-        REWARDED_OnClose();
+        Events.REWARDED_OnClose();
     }
 
     public void OnRewardedVideoExpiredEvent(string adUnit)
     {
         Log("CorvaneSdkBase.OnRewardedVideoExpiredEvent", false);
-        REWARDED_OnExpire();
+        Events.REWARDED_OnExpire();
         AdEvent(GAAdAction.FailedShow, GAAdType.RewardedVideo, _monetizationSdkRewardedAdUnitId);
     }
 

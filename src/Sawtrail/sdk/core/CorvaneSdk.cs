@@ -1,3 +1,4 @@
+using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Sdk.StandIns;
 
@@ -11,8 +12,25 @@ namespace VornGames.CorvaneSdk;
 [ExecutionOrder(-1)]
 public sealed partial class CorvaneSdk : CorvaneSdkLoggingComponent
 {
-    static int _additiveSceneCount;
-    static bool _revenueHandlersRegistered;
+    // The facade's state belongs to the run: a new engine starts with none of it.
+    sealed class FacadeState
+    {
+        public int AdditiveSceneCount;
+        public bool RevenueHandlersRegistered;
+        public float BannerRefreshDuration;
+        public Routine BannerRefreshCoroutine;
+        public bool BannerDestroyCoroutine;
+        public readonly CorvaneSdkPendingCallbacks BannerOn = new();
+        public readonly CorvaneSdkPendingCallbacks InterstitialOnLoad = new();
+        public readonly CorvaneSdkPendingCallbacks InterstitialOnShow = new();
+        public readonly CorvaneSdkPendingCallbacks RewardedOnLoad = new();
+        public readonly CorvaneSdkPendingCallbacks RewardedOnShow = new();
+    }
+
+    static FacadeState State => Engine.Current.Services.Get<FacadeState>();
+
+    static int _additiveSceneCount { get => State.AdditiveSceneCount; set => State.AdditiveSceneCount = value; }
+    static bool _revenueHandlersRegistered { get => State.RevenueHandlersRegistered; set => State.RevenueHandlersRegistered = value; }
 
     public static void InitializeCorvaneSdk(Action onCorvaneSdkInitialized)
     {
@@ -130,12 +148,5 @@ public sealed partial class CorvaneSdk : CorvaneSdkLoggingComponent
         var value = CorvaneSdkBase.Instance.EVENTDATA_GetGameId();
         Log("CorvaneSdk.EVENTDATA_GetGameId: " + value, false);
         return value;
-    }
-
-    internal static void ResetStatics()
-    {
-        _additiveSceneCount = 0;
-        _revenueHandlersRegistered = false;
-        ResetAdState();
     }
 }

@@ -29,10 +29,40 @@ public sealed partial class CorvaneSdkBase : CorvaneSdkLazySingleton<CorvaneSdkB
     internal bool _attributionSdkInitializationStarted;
     internal bool _attributionSdkInitialized;
 
-    public static event Action INIT_OnMonetizationSdkReady = delegate { };
-    public static event Action INIT_OnAttributionSdkReady = delegate { };
-    public static event Action INIT_OnCorvaneSdkReady = delegate { };
-    public static event Action<string, MaxSdkBase.AdInfo> ILRD_OnAdReveneuPaid = delegate { };
+    // The SDK's notifications belong to the run: a new engine starts with no listener.
+    sealed class EventHandlers
+    {
+        public Action INIT_OnMonetizationSdkReady = delegate { };
+        public Action INIT_OnAttributionSdkReady = delegate { };
+        public Action INIT_OnCorvaneSdkReady = delegate { };
+        public Action<string, MaxSdkBase.AdInfo> ILRD_OnAdReveneuPaid = delegate { };
+        public Action BANNER_OnLoadSuccess = delegate { };
+        public Action<MaxSdkBase.ErrorInfo> BANNER_OnLoadFail = delegate { };
+        public Action BANNER_OnCollapse = delegate { };
+        public Action BANNER_OnExpand = delegate { };
+        public Action BANNER_OnClick = delegate { };
+        public Action INTERSTITIAL_OnLoadSuccess = delegate { };
+        public Action<MaxSdkBase.ErrorInfo> INTERSTITIAL_OnLoadFail = delegate { };
+        public Action INTERSTITIAL_OnDismiss = delegate { };
+        public Action INTERSTITIAL_OnClick = delegate { };
+        public Action INTERSTITIAL_OnShow = delegate { };
+        public Action INTERSTITIAL_OnExpire = delegate { };
+        public Action REWARDED_OnLoadSuccess = delegate { };
+        public Action<MaxSdkBase.ErrorInfo> REWARDED_OnLoadFail = delegate { };
+        public Action<MaxSdkBase.ErrorInfo> REWARDED_OnShowFail = delegate { };
+        public Action REWARDED_OnClose = delegate { };
+        public Action<MaxSdkBase.Reward, MaxSdkBase.AdInfo> REWARDED_OnReward = delegate { };
+        public Action REWARDED_OnClick = delegate { };
+        public Action REWARDED_OnShow = delegate { };
+        public Action REWARDED_OnExpire = delegate { };
+    }
+
+    static EventHandlers Events => Engine.Current.Services.Get<EventHandlers>();
+
+    public static event Action INIT_OnMonetizationSdkReady { add => Events.INIT_OnMonetizationSdkReady += value; remove => Events.INIT_OnMonetizationSdkReady -= value; }
+    public static event Action INIT_OnAttributionSdkReady { add => Events.INIT_OnAttributionSdkReady += value; remove => Events.INIT_OnAttributionSdkReady -= value; }
+    public static event Action INIT_OnCorvaneSdkReady { add => Events.INIT_OnCorvaneSdkReady += value; remove => Events.INIT_OnCorvaneSdkReady -= value; }
+    public static event Action<string, MaxSdkBase.AdInfo> ILRD_OnAdReveneuPaid { add => Events.ILRD_OnAdReveneuPaid += value; remove => Events.ILRD_OnAdReveneuPaid -= value; }
 
     protected override void AwakeImpl() => Log("CorvaneSdkBase.AwakeImpl", false);
 
@@ -84,7 +114,7 @@ public sealed partial class CorvaneSdkBase : CorvaneSdkLazySingleton<CorvaneSdkB
         METADATA_CacheMetadata(() =>
         {
             Log("CorvaneSdkBase.InitializeCorvaneSdkInternal after METADATA_CacheMetadata", false);
-            INIT_OnCorvaneSdkReady();
+            Events.INIT_OnCorvaneSdkReady();
             var onInit = _corvaneSdkOnInit;
             _corvaneSdkOnInit = null;
             onInit?.Invoke();
@@ -140,7 +170,7 @@ public sealed partial class CorvaneSdkBase : CorvaneSdkLazySingleton<CorvaneSdkB
         _monetizationSdkInitializationStarted = false;
         _monetizationSdkInitialized = true;
         SubscribeThirdPartyEvents();
-        INIT_OnMonetizationSdkReady();
+        Events.INIT_OnMonetizationSdkReady();
     }
 
     IEnumerator InitializeAttributionSdk()
@@ -162,7 +192,7 @@ public sealed partial class CorvaneSdkBase : CorvaneSdkLazySingleton<CorvaneSdkB
         Adjust.start(config);
         _attributionSdkInitializationStarted = false;
         _attributionSdkInitialized = true;
-        INIT_OnAttributionSdkReady();
+        Events.INIT_OnAttributionSdkReady();
 
         GameAnalytics.Initialize();
         GameAnalyticsILRD.SubscribeMoPubImpressions();
@@ -315,16 +345,5 @@ public sealed partial class CorvaneSdkBase : CorvaneSdkLazySingleton<CorvaneSdkB
         var value = CorvaneSdkData.aws_game_id;
         Log("CorvaneSdk.EVENTDATA_GetGameId: " + value, false);
         return value;
-    }
-
-    /// <summary>Forgets the singleton and every handler of the static events (a new engine starts clean).</summary>
-    internal static void ResetStatics()
-    {
-        ResetInstance();
-        INIT_OnMonetizationSdkReady = delegate { };
-        INIT_OnAttributionSdkReady = delegate { };
-        INIT_OnCorvaneSdkReady = delegate { };
-        ILRD_OnAdReveneuPaid = delegate { };
-        ResetAdEvents();
     }
 }

@@ -1,52 +1,66 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Sawtrail.Platform.Scene;
 
 namespace VornGames.CorvaneSdk;
 
-/// <summary>The SDK configuration, read from the JSON resource "CorvaneSdkData" before first use.</summary>
+/// <summary>The SDK configuration of the current run, read from the JSON resource "CorvaneSdkData" on first use.</summary>
 public static class CorvaneSdkData
 {
     public const string ResourceName = "CorvaneSdkData";
 
-    public static string aws_developer_id;
-    public static string aws_game_id;
-    public static string aws_developer_key;
-    public static string aws_api_key;
-    public static bool max_debugViewEnabled;
-    public static bool max_testModeEnabled;
-    public static bool max_useDefaultTestAdUnitIds;
-    public static string max_gadTestDeviceIdentifier;
-    public static string max_adUnitFakeBanner;
-    public static string max_adUnitFakeInterstitial;
-    public static string max_adUnitFakeRewarded;
-    public static string max_appLovinSdkKey;
-    public static string adjust_appToken;
-    public static bool adjust_testModeEnabled;
-    public static string adjust_eventFirstLaunchToken;
-    public static string ios_ratingUri;
-    public static string ios_appleId;
-    public static string ios_attDescription;
-    public static string ios_attSkAdNetworkList;
-    public static string max_adUnitIosBanner;
-    public static string max_adUnitIosInterstitial;
-    public static string max_adUnitIosRewarded;
-    public static string max_gadIosApplicationIdentifier;
-    public static string android_ratingUri;
-    public static string max_adUnitAndroidBanner;
-    public static string max_adUnitAndroidInterstitial;
-    public static string max_adUnitAndroidRewarded;
+    public static string aws_developer_id { get => Config.aws_developer_id; set => Config.aws_developer_id = value; }
+    public static string aws_game_id { get => Config.aws_game_id; set => Config.aws_game_id = value; }
+    public static string aws_developer_key { get => Config.aws_developer_key; set => Config.aws_developer_key = value; }
+    public static string aws_api_key { get => Config.aws_api_key; set => Config.aws_api_key = value; }
+    public static bool max_debugViewEnabled { get => Config.max_debugViewEnabled; set => Config.max_debugViewEnabled = value; }
+    public static bool max_testModeEnabled { get => Config.max_testModeEnabled; set => Config.max_testModeEnabled = value; }
+    public static bool max_useDefaultTestAdUnitIds { get => Config.max_useDefaultTestAdUnitIds; set => Config.max_useDefaultTestAdUnitIds = value; }
+    public static string max_gadTestDeviceIdentifier { get => Config.max_gadTestDeviceIdentifier; set => Config.max_gadTestDeviceIdentifier = value; }
+    public static string max_adUnitFakeBanner { get => Config.max_adUnitFakeBanner; set => Config.max_adUnitFakeBanner = value; }
+    public static string max_adUnitFakeInterstitial { get => Config.max_adUnitFakeInterstitial; set => Config.max_adUnitFakeInterstitial = value; }
+    public static string max_adUnitFakeRewarded { get => Config.max_adUnitFakeRewarded; set => Config.max_adUnitFakeRewarded = value; }
+    public static string max_appLovinSdkKey { get => Config.max_appLovinSdkKey; set => Config.max_appLovinSdkKey = value; }
+    public static string adjust_appToken { get => Config.adjust_appToken; set => Config.adjust_appToken = value; }
+    public static bool adjust_testModeEnabled { get => Config.adjust_testModeEnabled; set => Config.adjust_testModeEnabled = value; }
+    public static string adjust_eventFirstLaunchToken { get => Config.adjust_eventFirstLaunchToken; set => Config.adjust_eventFirstLaunchToken = value; }
+    public static string ios_ratingUri { get => Config.ios_ratingUri; set => Config.ios_ratingUri = value; }
+    public static string ios_appleId { get => Config.ios_appleId; set => Config.ios_appleId = value; }
+    public static string ios_attDescription { get => Config.ios_attDescription; set => Config.ios_attDescription = value; }
+    public static string ios_attSkAdNetworkList { get => Config.ios_attSkAdNetworkList; set => Config.ios_attSkAdNetworkList = value; }
+    public static string max_adUnitIosBanner { get => Config.max_adUnitIosBanner; set => Config.max_adUnitIosBanner = value; }
+    public static string max_adUnitIosInterstitial { get => Config.max_adUnitIosInterstitial; set => Config.max_adUnitIosInterstitial = value; }
+    public static string max_adUnitIosRewarded { get => Config.max_adUnitIosRewarded; set => Config.max_adUnitIosRewarded = value; }
+    public static string max_gadIosApplicationIdentifier { get => Config.max_gadIosApplicationIdentifier; set => Config.max_gadIosApplicationIdentifier = value; }
+    public static string android_ratingUri { get => Config.android_ratingUri; set => Config.android_ratingUri = value; }
+    public static string max_adUnitAndroidBanner { get => Config.max_adUnitAndroidBanner; set => Config.max_adUnitAndroidBanner = value; }
+    public static string max_adUnitAndroidInterstitial { get => Config.max_adUnitAndroidInterstitial; set => Config.max_adUnitAndroidInterstitial = value; }
+    public static string max_adUnitAndroidRewarded { get => Config.max_adUnitAndroidRewarded; set => Config.max_adUnitAndroidRewarded = value; }
 
     static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true };
 
-    static CorvaneSdkData() => RefreshCorvaneSdkData();
+    // Read once per run, on first use: each engine has its own resources, data folder and settings.
+    static CorvaneSdkConfig Config
+    {
+        get
+        {
+            var services = Engine.Current?.Services;
+            if (services == null) return ReadConfig();
+            return services.Find<CorvaneSdkConfig>() ?? Read(services);
+        }
+    }
 
-    public static void RefreshCorvaneSdkData()
+    static CorvaneSdkConfig Read(ServiceRegistry services)
     {
         var config = ReadConfig();
-        foreach (var source in typeof(CorvaneSdkConfig).GetFields(BindingFlags.Public | BindingFlags.Instance))
-            typeof(CorvaneSdkData).GetField(source.Name, BindingFlags.Public | BindingFlags.Static)?.SetValue(null, source.GetValue(config));
+        services.Set(config);
+        return config;
+    }
+
+    /// <summary>Reads the configuration again for this run (after its resource or files changed).</summary>
+    public static void RefreshCorvaneSdkData()
+    {
+        if (Engine.Current?.Services is { } services) Read(services);
     }
 
     /// <summary>The resource, then the user file over it, then the credential variables over both.</summary>

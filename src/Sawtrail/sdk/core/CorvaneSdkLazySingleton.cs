@@ -2,19 +2,23 @@ using Sawtrail.Platform.Scene;
 
 namespace VornGames.CorvaneSdk;
 
-/// <summary>A component created on first use, on its own object that survives scene loads.</summary>
+/// <summary>A component created on first use in the current engine, on its own object that survives scene loads.</summary>
 public abstract class CorvaneSdkLazySingleton<T> : CorvaneSdkLoggingComponent where T : CorvaneSdkLazySingleton<T>, new()
 {
-    static Lazy<T> LazyInstance = NewHolder();
+    public static T Instance
+    {
+        get
+        {
+            var services = Engine.Current.Services;
+            return services.Find<T>() ?? CreateSingleton(services);
+        }
+    }
 
-    public static T Instance => LazyInstance.Value;
-
-    static Lazy<T> NewHolder() => new(CreateSingleton, LazyThreadSafetyMode.ExecutionAndPublication);
-
-    static T CreateSingleton()
+    static T CreateSingleton(ServiceRegistry services)
     {
         var obj = new SceneObject(typeof(T).Name + " (singleton)");
         var component = obj.AddComponent<T>();
+        services.Set(component);
         obj.DontDestroyOnLoad();
         return component;
     }
@@ -22,7 +26,4 @@ public abstract class CorvaneSdkLazySingleton<T> : CorvaneSdkLoggingComponent wh
     protected override void OnCreated() => AwakeImpl();
 
     protected virtual void AwakeImpl() { }
-
-    /// <summary>Forgets the instance, so that the next read creates one in the current engine.</summary>
-    internal static void ResetInstance() => LazyInstance = NewHolder();
 }

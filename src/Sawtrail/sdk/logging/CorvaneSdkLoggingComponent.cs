@@ -8,7 +8,20 @@ public abstract class CorvaneSdkLoggingComponent : Component
 {
     public const string CorvaneSdkLogName = "CORVANE_SDK_LOG";
 
-    static CorvaneSdkLogStore _corvaneSdkLog;
+    // The store is the run's: a new engine loads its own.
+    sealed class LogStoreHolder
+    {
+        public CorvaneSdkLogStore Store;
+    }
+
+    static CorvaneSdkLogStore _corvaneSdkLog
+    {
+        get => Engine.Current?.Services.Find<LogStoreHolder>()?.Store;
+        set
+        {
+            if (Engine.Current is { } engine) engine.Services.Get<LogStoreHolder>().Store = value;
+        }
+    }
 
     public static void Log(string msg, bool showWarning)
     {
@@ -32,6 +45,4 @@ public abstract class CorvaneSdkLoggingComponent : Component
 
     /// <summary>The store's text; empty while no store is loaded.</summary>
     public static string GetLogText() => _corvaneSdkLog?.log ?? "";
-
-    internal static void ResetLogStore() => _corvaneSdkLog = null;
 }

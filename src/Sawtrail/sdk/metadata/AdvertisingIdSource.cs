@@ -1,3 +1,5 @@
+using Sawtrail.Platform.Scene;
+
 namespace VornGames.CorvaneSdk;
 
 /// <summary>
@@ -10,6 +12,17 @@ public static class AdvertisingIdSource
 
     const string AdvertisingIdFile = "VORN_ADVERTISING_ID_";
 
-    /// <summary>Answers the identifier, or null/empty when there is none; may throw like the real bridge.</summary>
-    public static Func<string> Provider { get; set; } = () => InstallationId.ReadOrCreate(AdvertisingIdFile, "D");
+    static readonly Func<string> Installed = () => InstallationId.ReadOrCreate(AdvertisingIdFile, "D");
+
+    sealed class Source
+    {
+        public Func<string> Provider = Installed;
+    }
+
+    /// <summary>Answers the identifier, or null/empty when there is none; may throw like the real bridge. One per run.</summary>
+    public static Func<string> Provider
+    {
+        get => Engine.Current?.Services.Get<Source>().Provider ?? Installed;
+        set => Engine.Current.Services.Get<Source>().Provider = value;
+    }
 }

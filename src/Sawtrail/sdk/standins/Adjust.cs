@@ -9,8 +9,17 @@ namespace Sawtrail.Sdk.StandIns;
 /// </summary>
 public sealed class Adjust : Component
 {
-    static AdjustConfig _config;
-    static readonly List<string> _trackedEventTokens = new();
+    // The service's state belongs to the run: a new engine starts it afresh.
+    sealed class ServiceState
+    {
+        public AdjustConfig Config;
+        public readonly List<string> TrackedEventTokens = new();
+    }
+
+    static ServiceState State => Engine.Current.Services.Get<ServiceState>();
+
+    static AdjustConfig _config { get => State.Config; set => State.Config = value; }
+    static List<string> _trackedEventTokens => State.TrackedEventTokens;
 
     public static bool Started => _config != null;
 
@@ -61,11 +70,5 @@ public sealed class Adjust : Component
     static void Say(AdjustLogLevel level, string line)
     {
         if (_config?.LogDelegate != null && level >= _config.LogLevel) _config.LogDelegate(line);
-    }
-
-    internal static void ResetStandIn()
-    {
-        _config = null;
-        _trackedEventTokens.Clear();
     }
 }

@@ -8,7 +8,17 @@ namespace Sawtrail.Sdk.StandIns;
 /// </summary>
 public sealed class GameAnalytics : Component
 {
-    public static bool Initialized { get; private set; }
+    sealed class ServiceState
+    {
+        public bool Initialized;
+    }
+
+    /// <summary>Started in this run (a new engine starts uninitialised).</summary>
+    public static bool Initialized
+    {
+        get => Engine.Current?.Services.Find<ServiceState>()?.Initialized ?? false;
+        private set => Engine.Current.Services.Get<ServiceState>().Initialized = value;
+    }
 
     public static void Initialize()
     {
@@ -25,6 +35,4 @@ public sealed class GameAnalytics : Component
 
     public static void NewAdEvent(GAAdAction adAction, GAAdType adType, string adSdkName, string adPlacement) =>
         AnalyticsFile.Append("ad", adAction + ":" + adType, extra: [("sdk", adSdkName ?? ""), ("placement", adPlacement ?? "")]);
-
-    internal static void ResetStandIn() => Initialized = false;
 }

@@ -1,5 +1,3 @@
-using _1_Scripts.Managers;
-using Sawtrail.Cli;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using static Sawtrail.Sdk.StandIns.MaxSdkBase;
@@ -16,8 +14,6 @@ public sealed class MaxSdkAdNetwork
 {
     const string NetworkName = "Sawtrail Test Network";
     const int MaxRecordedCalls = 1000;
-
-    static MaxSdkAdNetwork _current;
 
     readonly Engine _engine;
     readonly List<Scheduled> _scheduled = new();
@@ -39,10 +35,14 @@ public sealed class MaxSdkAdNetwork
         get
         {
             var engine = Engine.Current;
-            if (_current == null || _current._engine != engine) _current = new MaxSdkAdNetwork(engine);
-            return _current;
+            var network = engine.Services.Find<MaxSdkAdNetwork>();
+            if (network == null) engine.Services.Set(network = new MaxSdkAdNetwork(engine));
+            return network;
         }
     }
+
+    /// <summary>A full-screen ad came on screen: the hook through which the game counts what its player was shown.</summary>
+    public event Action<MaxSdkFullscreenAd> AdDisplayed;
 
     public AdFillMode Fill { get; set; } = AdFillMode.Fill;
     public float InitializeDelaySeconds { get; set; } = 0.1f;
@@ -193,7 +193,7 @@ public sealed class MaxSdkAdNetwork
         {
             if (Showing != ad) return;
             ad.Displayed = true;
-            RunStats.AdsShown++;
+            AdDisplayed?.Invoke(ad);
             // Like the phone's ad screen, the ad takes over: the game stands still (and gets no input) until it ends.
             _timeScaleBeforeAd = _engine.Clock.TimeScale;
             _engine.Clock.TimeScale = 0f;

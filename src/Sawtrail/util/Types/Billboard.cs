@@ -10,9 +10,11 @@ public class Billboard : Sawtrail.Platform.Scene.Component
 {
     public Transform FacedObject;
 
-    /// <summary>Shared by every billboard; found once by the first that needs it.</summary>
-    static Camera _camera;
-    static Engine _cameraEngine;
+    /// <summary>Shared by every billboard of a run; found once by the first that needs it.</summary>
+    sealed class SharedCameraHolder
+    {
+        public Camera Camera;
+    }
 
     protected override void OnFrame()
     {
@@ -26,12 +28,9 @@ public class Billboard : Sawtrail.Platform.Scene.Component
 
     static Camera SharedCamera()
     {
-        // A camera of an engine run that has ended is as good as destroyed.
-        if (_camera == null || _cameraEngine != Engine.Current)
-        {
-            _camera = Engine.Current.Scenes.FindObjectsOfType<Camera>().Find(c => c.IsActiveAndEnabled);
-            _cameraEngine = _camera != null ? Engine.Current : null;
-        }
-        return _camera;
+        var engine = Engine.Current;
+        var shared = engine.Services.Get<SharedCameraHolder>();
+        if (shared.Camera == null) shared.Camera = engine.Scenes.FindObjectsOfType<Camera>().Find(c => c.IsActiveAndEnabled);
+        return shared.Camera;
     }
 }

@@ -31,14 +31,16 @@ public sealed class Texture2D
         string problem = EncodedImageCheck.Problem(data, out string fileType);
         if (problem == null)
         {
-            if (Sawtrail.Platform.Raylib.ImageDecoding.TryDecode(data, fileType, out int width, out int height, out byte[] rgba))
+            var decoder = Sawtrail.Platform.Scene.Engine.Current?.ImageDecoder;
+            if (decoder == null) problem = "no image loader is available";
+            else if (decoder.TryDecode(data, fileType, out int width, out int height, out byte[] rgba))
             {
                 Width = width;
                 Height = height;
                 Pixels = rgba;
                 return true;
             }
-            problem = "the image loader refused it";
+            else problem = "the image loader refused it";
         }
         Sawtrail.Platform.Scene.Engine.Current?.Log.Warning($"Image bytes cannot be decoded: {problem}.");
         return false;

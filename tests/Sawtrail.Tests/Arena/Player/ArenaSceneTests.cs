@@ -23,7 +23,6 @@ public class ArenaSceneTests : IDisposable
 
     Engine Launch(RunOptions options)
     {
-        CoreWorld.ForgetSingletons();
         _engine = new Engine(new EngineOptions { Log = new Sawtrail.Platform.Services.PlatformLog(null, echoToConsole: false), Seed = 1 });
         _engine.Reachability.Current = Sawtrail.Platform.Services.NetworkReachability.NotReachable;
         _engine.Scenes.Register(GameScene.BuildIndex, "game", scene => GameScene.Build(scene, options, CoreWorld.Tables()));

@@ -28,8 +28,6 @@ public sealed class DeviceSteeringTests : IDisposable
 
     public DeviceSteeringTests()
     {
-        CoreWorld.ForgetSingletons();
-        RunStats.Reset();
         _engine = new Engine(new EngineOptions { Log = new Sawtrail.Platform.Services.PlatformLog(null, echoToConsole: false), Seed = 1 });
         _engine.Reachability.Current = Sawtrail.Platform.Services.NetworkReachability.NotReachable;
         _engine.Pointer.Source = _mouse;
@@ -112,7 +110,7 @@ public sealed class DeviceSteeringTests : IDisposable
         {
             foreach (var k in held) _keys.Up(k);
         });
-        Assert.Equal(2, RunStats.SteeredByKeys);
+        Assert.Equal(2, RunStats.Current.SteeredByKeys);
     }
 
     public static TheoryData<string, float, float, float, float> Sticks => new()
@@ -156,8 +154,8 @@ public sealed class DeviceSteeringTests : IDisposable
         Assert.True(Position.Z > 4f);
         Assert.True(_joystick.InputSpeed > 0f);
         AssertLettingGoLiftsTheFinger(() => _pads.Stick(0, Vector2.Zero));
-        Assert.Equal(20, RunStats.SteeredByGamepad);
-        Assert.True(RunStats.PlayerDistance > 4f);
+        Assert.Equal(20, RunStats.Current.SteeredByGamepad);
+        Assert.True(RunStats.Current.PlayerDistance > 4f);
     }
 
     [Fact]
@@ -202,7 +200,7 @@ public sealed class DeviceSteeringTests : IDisposable
         _mouse.Up();
         Step();
         AssertDirection(-Vector3.UnitX, _joystick.InputDirection);
-        Assert.True(RunStats.SteeredByPointer > 0 && RunStats.SteeredByGamepad > 0);
+        Assert.True(RunStats.Current.SteeredByPointer > 0 && RunStats.Current.SteeredByGamepad > 0);
     }
 
     [Fact]
@@ -222,7 +220,7 @@ public sealed class DeviceSteeringTests : IDisposable
         Step();
         Assert.Equal(SteeringDevice.Pointer, _devices.Steering);
         Assert.Equal(Vector3.Zero, _joystick.InputDirection);
-        Assert.Equal((3, 3), (RunStats.SteeredByPointer, RunStats.SteeredByKeys));
+        Assert.Equal((3, 3), (RunStats.Current.SteeredByPointer, RunStats.Current.SteeredByKeys));
     }
 
     [Fact]
@@ -233,6 +231,6 @@ public sealed class DeviceSteeringTests : IDisposable
         Step(5);
         Assert.Equal(Vector3.Zero, _joystick.InputDirection);
         Assert.Equal(0f, OneStep());
-        Assert.Equal(0, RunStats.SteeredByGamepad);
+        Assert.Equal(0, RunStats.Current.SteeredByGamepad);
     }
 }

@@ -83,7 +83,7 @@ public class ShopBoardTests
         using var world = new BoardWorld(Ones(4), spots: 4);
         var dragged = world.Saws[2];
         var other = world.Saws[2 + offset];
-        int merges = RunStats.Merges;
+        int merges = RunStats.Current.Merges;
         world.Board.Merge(dragged, offset);
 
         Assert.Equal(3, world.Saws.Count);
@@ -97,7 +97,7 @@ public class ShopBoardTests
         // The freed slot gets its marker back.
         Assert.Single(world.Board.EmptySlots);
         Assert.Contains("MediumImpact", world.Engine.Haptics.Played);
-        Assert.Equal(merges + 1, RunStats.Merges);
+        Assert.Equal(merges + 1, RunStats.Current.Merges);
         // The row is re-laid: the new, wider saw pushes the ones after it along.
         for (int i = 1; i < world.Saws.Count; i++)
             Near(world.Saws[i - 1].startPos + Vector3.UnitZ * ShopSawController.CalculateDistance(world.Saws.Take(i + 1).ToList()), world.Saws[i].startPos);
@@ -132,10 +132,10 @@ public class ShopBoardTests
     {
         using var world = new BoardWorld(Row(SawType.SawLevel128, SawType.SawLevel128));
         var before = world.Saws.ToList();
-        int merges = RunStats.Merges;
+        int merges = RunStats.Current.Merges;
         world.Board.Merge(before[1], -1);
         Assert.Equal(before, world.Saws);
-        Assert.Equal(merges, RunStats.Merges);
+        Assert.Equal(merges, RunStats.Current.Merges);
         Assert.True(before.All(s => s.IsAlive));
         Assert.Equal(Row(SawType.SawLevel128, SawType.SawLevel128), world.State.playerSaws);
     }

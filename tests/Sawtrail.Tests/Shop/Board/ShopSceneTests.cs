@@ -25,7 +25,6 @@ public class ShopSceneTests : IDisposable
 
     void Open(int width, int height, SaveState.TutorialState tutorial = SaveState.TutorialState.Shown, params SawType[] saws)
     {
-        CoreWorld.ForgetSingletons();
         var log = new PlatformLog(null, echoToConsole: false);
         var prefs = new PreferenceStore(null, log);
         var saved = new SaveState

@@ -1,3 +1,4 @@
+using Sawtrail.Sdk.StandIns;
 using _1_Scripts;
 using _1_Scripts.Helper;
 using _1_Scripts.Managers;

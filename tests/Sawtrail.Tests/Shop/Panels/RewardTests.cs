@@ -1,3 +1,4 @@
+using Sawtrail.Sdk.StandIns;
 using System.Numerics;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Scene;

@@ -1,3 +1,4 @@
+using Sawtrail.Sdk.StandIns;
 using System.Numerics;
 using _1_Scripts.Helper;
 using _1_Scripts.Managers;
@@ -31,7 +32,6 @@ internal sealed class ShopPanelsWorld : IDisposable
     /// <param name="save">Edits a fresh save state before the game scene loads it.</param>
     public ShopPanelsWorld(Action<SaveState> save = null, AdFillMode fill = AdFillMode.Fill, GameDataTables tables = null)
     {
-        CoreWorld.ForgetSingletons();
         tables ??= CoreWorld.Tables();
         var prefs = CoreWorld.MemoryStore();
         if (save != null) prefs.SetString(SaveManager.SaveKey, Helper.Encrypt(Fresh(tables, save).Serialize()));
