@@ -1,1 +1,2 @@
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Every test makes its own engine, so test classes run side by side.
+[assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerClass)]

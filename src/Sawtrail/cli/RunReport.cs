@@ -8,6 +8,17 @@ namespace Sawtrail.Cli;
 /// <summary>The JSON summary of a run, written at exit.</summary>
 public static class RunReport
 {
+    /// <summary>The members that measure this machine (time, memory) rather than the game played.</summary>
+    public static readonly string[] Measurements = ["frameMs", "allocatedBytesPerFrame"];
+
+    /// <summary>The report without its measurements: what the seed, the options and the input decided.</summary>
+    public static JsonObject Outcome(Engine engine)
+    {
+        var o = Build(engine);
+        foreach (var m in Measurements) o.Remove(m);
+        return o;
+    }
+
     public static JsonObject Build(Engine engine)
     {
         var s = engine.Stats;

@@ -2,6 +2,7 @@ using VornGames.CorvaneSdk;
 
 namespace Sawtrail.Tests.Backend;
 
+[Collection(EnvironmentCollection.Name)]
 public sealed class BackendCommandTests : IDisposable
 {
     readonly LocalBackend _server = new();

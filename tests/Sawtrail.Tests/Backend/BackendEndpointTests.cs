@@ -2,6 +2,7 @@ using VornGames.CorvaneSdk;
 
 namespace Sawtrail.Tests.Backend;
 
+[Collection(EnvironmentCollection.Name)]
 public sealed class BackendEndpointTests : IDisposable
 {
     readonly SdkTestBed _bed = new();

@@ -40,10 +40,11 @@ public sealed class SaveKillTests : IDisposable
 
         for (int kill = 0; kill < Kills; kill++)
         {
+            // Read before the child starts: once it has loaded, it saves on at once.
+            int expected = first ? 0 : StoredLevel(kill);
             using var child = new Child(_dir);
             int loaded = child.Loaded();
-            if (first) Assert.Equal(0, loaded);
-            else Assert.Equal(StoredLevel(kill), loaded);
+            Assert.Equal(expected, loaded);
             first = false;
 
             Thread.Sleep(random.Next(20, 301));

@@ -13,6 +13,7 @@ namespace Sawtrail.Tests.Soak;
 /// the bot reaches new levels, so the heap is compared per scene object: after level 50 against
 /// after level 5. The plain figures are printed beside it.
 /// </summary>
+[Collection(MeasurementCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
     const int Levels = 50;

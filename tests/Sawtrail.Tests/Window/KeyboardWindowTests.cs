@@ -9,6 +9,7 @@ namespace Sawtrail.Tests.Window;
 /// The real program in its window under Xvfb, played with real X key and focus events. Without a display or
 /// xdotool there is nothing to drive, so the test says so and passes without running.
 /// </summary>
+[Collection(DisplayCollection.Name)]
 public sealed class KeyboardWindowTests(ITestOutputHelper output) : IDisposable
 {
     // Enough frames to outlast the key hold even at the 60 frames a second cap.

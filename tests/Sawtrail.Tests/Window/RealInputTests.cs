@@ -18,6 +18,7 @@ namespace Sawtrail.Tests.Window;
 /// buttons and saws are on screen is asked of the same game scene built headless at the same
 /// window size. Without a display or xdotool the tests say why and pass without running.
 /// </summary>
+[Collection(DisplayCollection.Name)]
 public sealed class RealInputTests : IDisposable
 {
     const int Width = 540, Height = 960;

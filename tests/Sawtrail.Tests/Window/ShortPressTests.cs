@@ -11,6 +11,7 @@ namespace Sawtrail.Tests.Window;
 /// and release in the same event batch) and 2 ms key taps each come out as one press, released on
 /// the next frame, at a slow and at the normal frame rate.
 /// </summary>
+[Collection(DisplayCollection.Name)]
 public sealed class ShortPressTests(ITestOutputHelper output)
 {
     const string Title = "Sawtrail input probe";

@@ -13,6 +13,7 @@ namespace Sawtrail.Tests.Window;
 /// Opens the real window (under Xvfb in CI). Without a display there is nothing to open, so the
 /// tests say so and pass without running.
 /// </summary>
+[Collection(DisplayCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     readonly ITestOutputHelper _output;

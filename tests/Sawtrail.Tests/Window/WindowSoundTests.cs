@@ -10,6 +10,7 @@ namespace Sawtrail.Tests.Window;
 /// through ALSA. A home folder of the test's own chooses ALSA's device: its null device (a sound
 /// card that plays into nothing) or one that does not exist.
 /// </summary>
+[Collection(DisplayCollection.Name)]
 public sealed class WindowSoundTests : IDisposable
 {
     const string NoDevice = "No audio device: the game runs silently.";
