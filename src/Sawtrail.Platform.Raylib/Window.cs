@@ -70,6 +70,7 @@ public static class Window
             while (frames == null || n < frames)
             {
                 if (latch.CloseRequested) app.RequestClose();
+                app.ServeCloseAsked();
                 if (engine.QuitRequested) break;
                 engine.Cameras.Screen.Width = RL.GetScreenWidth();
                 engine.Cameras.Screen.Height = RL.GetScreenHeight();

@@ -23,16 +23,18 @@ public static class Program
         var report = new Option<string>("--report") { Description = "Write a JSON summary at exit." };
         var antialiasing = new Option<string>("--antialiasing") { Description = "4x multisampling in the window: on or off (the default)." };
         antialiasing.AcceptOnlyFromAmong("on", "off");
+        var record = new Option<string>("--record") { Description = "Record the game (options, seed and every frame's input) into a replay file." };
         var verbose = new Option<bool>("--verbose") { Description = "Show the SDK's start lines and debug output on the console too." };
 
         var root = new RootCommand("Sawtrail: steer a chain of spinning saws through waves of enemies.");
-        foreach (var o in new Option[] { headless, frames, seed, dataDir, play, autoplay, levels, timeScale, offline, ads, screenshot, report, verbose, antialiasing })
+        foreach (var o in new Option[] { headless, frames, seed, dataDir, play, autoplay, levels, timeScale, offline, ads, screenshot, report, record, verbose, antialiasing })
             root.Options.Add(o);
         root.Subcommands.Add(SaveCommand.Create());
         root.Subcommands.Add(BackendCommand.Create());
         root.Subcommands.Add(BalanceCommand.Create());
         root.Subcommands.Add(SoundsCommand.Create());
         root.Subcommands.Add(ChaosCommand.Create());
+        root.Subcommands.Add(ReplayCommand.Create());
         root.Validators.Add(r =>
         {
             if (r.GetValue(screenshot) != null && r.GetValue(headless))
@@ -55,11 +57,13 @@ public static class Program
                 Ads = r.GetValue(ads) switch { "nofill" => AdFillMode.NoFill, "fail" => AdFillMode.Fail, _ => AdFillMode.Fill },
                 Screenshot = r.GetValue(screenshot),
                 Report = r.GetValue(report),
+                Record = r.GetValue(record),
                 Antialiasing = r.GetValue(antialiasing) switch { "on" => true, "off" => false, _ => null },
                 Verbose = r.GetValue(verbose),
             };
             if (options.Report != null) PathCheck.WritableFile("--report", options.Report);
             if (options.Screenshot != null) PathCheck.WritableFile("--screenshot", options.Screenshot);
+            if (options.Record != null) PathCheck.WritableFile("--record", options.Record);
             return GameHost.Run(options);
         }));
 

@@ -59,6 +59,31 @@ public sealed class GamepadInput
         return raw / m * MathF.Min(1f, (m - DeadZone) / (1f - DeadZone));
     }
 
+    /// <summary>The buttons held this frame, one bit per button.</summary>
+    internal uint HeldMask
+    {
+        get
+        {
+            uint mask = 0;
+            for (int i = 0; i < Buttons.Length; i++)
+                if (_held[i]) mask |= 1u << i;
+            return mask;
+        }
+    }
+
+    /// <summary>Puts a recorded frame in place of the sample: presses follow from what was held before.</summary>
+    internal void Restore(int pad, uint held, Vector2 stick)
+    {
+        ActivePad = pad;
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            bool down = (held & (1u << i)) != 0;
+            _pressed[i] = down && !_held[i];
+            _held[i] = down;
+        }
+        LeftStick = stick;
+    }
+
     internal void Sample()
     {
         var src = Source;

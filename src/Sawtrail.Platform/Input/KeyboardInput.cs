@@ -42,6 +42,29 @@ public sealed class KeyboardInput
 
     static bool In(Key key) => (uint)key < Capacity;
 
+    /// <summary>The keys held this frame, in ascending order.</summary>
+    internal void HeldKeys(List<Key> into)
+    {
+        into.Clear();
+        foreach (var key in AllKeys)
+            if (_down[(int)key]) into.Add(key);
+        into.Sort();
+    }
+
+    /// <summary>Puts a recorded frame in place of the sample: presses and releases follow from what was held before.</summary>
+    internal void Restore(ReadOnlySpan<Key> held)
+    {
+        Span<bool> now = stackalloc bool[Capacity];
+        foreach (var key in held)
+            if (In(key)) now[(int)key] = true;
+        for (int i = 0; i < Capacity; i++)
+        {
+            _pressed[i] = now[i] && !_down[i];
+            _released[i] = !now[i] && _down[i];
+            _down[i] = now[i];
+        }
+    }
+
     internal void Sample()
     {
         var src = Source;

@@ -38,6 +38,16 @@ public sealed class PointerInput
     /// <summary>Wheel steps turned since the last frame.</summary>
     public float Wheel { get; private set; }
 
+    /// <summary>Puts a recorded frame in place of the sample: pressed and released follow from what was held before.</summary>
+    internal void Restore(bool held, Vector2 position, float wheel)
+    {
+        Pressed = held && !_down;
+        Released = !held && _down;
+        _down = Held = held;
+        Position = position;
+        Wheel = wheel;
+    }
+
     internal void Sample()
     {
         Pressed = Released = false;

@@ -8,6 +8,21 @@ namespace Sawtrail.Platform.Math;
 /// </summary>
 public static class VectorMath
 {
+    // Vector indexers are not used with a variable index: the runtime's optimised code for one picked
+    // the wrong element in some methods (x for y, seen on .NET 10), so a capsule lay down once its
+    // method was recompiled and a game went one way or another with the JIT's timing.
+
+    /// <summary>The x, y or z of <paramref name="v"/> for axis 0, 1 or 2.</summary>
+    public static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+
+    /// <summary>The unit vector along axis 0, 1 or 2, times <paramref name="length"/>.</summary>
+    public static Vector3 Along(int axis, float length = 1f) => axis switch
+    {
+        0 => new Vector3(length, 0f, 0f),
+        1 => new Vector3(0f, length, 0f),
+        _ => new Vector3(0f, 0f, length),
+    };
+
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
     public const float Epsilon = 1e-5f;

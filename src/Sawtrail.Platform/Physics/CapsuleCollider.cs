@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sawtrail.Platform.Math;
 
 namespace Sawtrail.Platform.Physics;
 
@@ -16,12 +17,10 @@ public sealed class CapsuleCollider : Collider
     {
         var scale = Transform.LossyScale;
         int axis = System.Math.Clamp(Direction, 0, 2);
-        float axisScale = MathF.Abs(scale[axis]);
-        float radius = Radius * MaxAbs(scale[(axis + 1) % 3], scale[(axis + 2) % 3]);
+        float axisScale = MathF.Abs(VectorMath.Component(scale, axis));
+        float radius = Radius * MaxAbs(VectorMath.Component(scale, (axis + 1) % 3), VectorMath.Component(scale, (axis + 2) % 3));
         float half = MathF.Max(Height * 0.5f * axisScale - radius, 0f);
-        var local = Vector3.Zero;
-        local[axis] = 1f;
-        var dir = Transform.TransformDirection(local);
+        var dir = Transform.TransformDirection(VectorMath.Along(axis));
         var c = Transform.TransformPoint(Center);
         return WorldShape.Capsule(c - dir * half, c + dir * half, radius);
     }

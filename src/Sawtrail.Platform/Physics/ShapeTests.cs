@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sawtrail.Platform.Math;
 
 namespace Sawtrail.Platform.Physics;
 
@@ -171,7 +172,7 @@ internal static class ShapeTests
         float sign = 0f;
         for (int i = 0; i < 3; i++)
         {
-            float oi = o[i], di = d[i], h = box.HalfExtents[i];
+            float oi = VectorMath.Component(o, i), di = VectorMath.Component(d, i), h = VectorMath.Component(box.HalfExtents, i);
             if (MathF.Abs(di) < 1e-12f)
             {
                 if (oi < -h || oi > h) { distance = 0f; normal = default; return false; }
@@ -186,9 +187,7 @@ internal static class ShapeTests
         distance = tMin;
         normal = default;
         if (axis < 0 || tMin > tMax || tMin < 0f) return false;
-        var local = Vector3.Zero;
-        local[axis] = sign;
-        normal = Vector3.Transform(local, box.Rotation);
+        normal = Vector3.Transform(VectorMath.Along(axis, sign), box.Rotation);
         return true;
     }
 

@@ -127,6 +127,9 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>Records what comes in from outside each frame, or plays a recording in its place; null for neither.</summary>
+    public Replay.IInputTape Tape { get; set; }
+
     /// <summary>Draws the frame between the late step and the frame's destructions; null when headless.</summary>
     public IRenderer Renderer { get; set; }
 
@@ -179,6 +182,7 @@ public sealed class Engine : IDisposable
     public void Frame(float unscaledDelta)
     {
         _current = this;
+        Tape?.BeginFrame(this, ref unscaledDelta);
         InFrame = true;
         BeginDefer();
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
@@ -187,9 +191,13 @@ public sealed class Engine : IDisposable
         {
             Clock.BeginFrame(unscaledDelta);
             Dispatcher.Drain(Log);
-            Pointer.Sample();
-            Keyboard.Sample();
-            Gamepad.Sample();
+            if (Tape is not { Plays: true })
+            {
+                Pointer.Sample();
+                Keyboard.Sample();
+                Gamepad.Sample();
+            }
+            Tape?.AfterInput(this);
             FlushStarts();
 
             // Fixed steps.

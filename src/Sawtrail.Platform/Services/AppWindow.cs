@@ -42,6 +42,17 @@ public sealed class AppWindow
     /// </summary>
     public event Action CloseRequested;
 
+    int _closeAsked;
+
+    /// <summary>Asks, from any thread (a signal's), for a close before the next frame, as the window's close button does.</summary>
+    public void AskToClose() => Interlocked.Exchange(ref _closeAsked, 1);
+
+    /// <summary>The frame loops call this before each frame: a close asked for since the last one is served now.</summary>
+    public void ServeCloseAsked()
+    {
+        if (Interlocked.Exchange(ref _closeAsked, 0) == 1) RequestClose();
+    }
+
     public void RequestClose()
     {
         if (_engine.QuitRequested) return;

@@ -81,7 +81,7 @@ public sealed class ChaosPlayer
         var network = MaxSdkAdNetwork.Current;
         if (_random.Value < AdMoodChange) network.Fill = AdMoods[_random.Range(0, AdMoods.Length)];
         var ad = network.Showing;
-        if (ad != null && ad.Displayed && ad.CanSkip && _random.Value < SkipAdChance) ad.Close();
+        if (ad != null && ad.Displayed && ad.CanSkip && _random.Value < SkipAdChance) network.SkipShowing();
     }
 
     Gesture Pick(PanelType screen)

@@ -21,7 +21,13 @@ public sealed class ChaosReport
     /// <summary>The first faults, described, for the one who has to mend them.</summary>
     public readonly List<string> Breaks = new();
 
-    public bool Clean => Locks == 0 && NegativeBalances == 0 && CounterMismatches == 0 && ProgressLost == 0 && Errors == 0 && Exceptions == 0;
+    /// <summary>Replay files of the launches in which faults were found.</summary>
+    public readonly List<string> Replays = new();
+
+    /// <summary>Every fault counted so far, of every kind.</summary>
+    public int Faults => Locks + NegativeBalances + CounterMismatches + ProgressLost + Errors + Exceptions;
+
+    public bool Clean => Faults == 0;
 
     /// <summary>Adds what the game's own checks counted during one launch (locks are the run's to count, across launches).</summary>
     public void Take(GameInvariants checks)
@@ -47,6 +53,7 @@ public sealed class ChaosReport
         Errors += other.Errors;
         Exceptions += other.Exceptions;
         foreach (var b in other.Breaks) Note(b);
+        Replays.AddRange(other.Replays);
     }
 
     public void Note(string fault)
@@ -65,5 +72,6 @@ public sealed class ChaosReport
         ["progressLost"] = ProgressLost,
         ["errors"] = Errors,
         ["exceptions"] = Exceptions,
+        ["replays"] = new JsonArray(Replays.Select(r => (JsonNode)r).ToArray()),
     };
 }

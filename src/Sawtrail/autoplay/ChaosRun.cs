@@ -1,3 +1,4 @@
+using System.Globalization;
 using _1_Scripts.Managers;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Math;
@@ -12,9 +13,10 @@ namespace Sawtrail.Autoplay;
 /// ended without warning at a random moment (in the shop, mid-level, with an end panel up), until
 /// the asked number of levels has finished. Each launch runs the game's own checks after every
 /// frame; on top of them the run checks what only a relaunch shows: the save reads back as it was
-/// last stored, and a lock is not hidden by quitting.
+/// last stored, and a lock is not hidden by quitting. Each launch is recorded; the recording of a
+/// launch that found a fault is written to <c>replayFolder</c> (when given), to be replayed.
 /// </summary>
-public sealed class ChaosRun(int levels, int seed, string dataDir)
+public sealed class ChaosRun(int levels, int seed, string dataDir, string replayFolder = null)
 {
     // Chance that a launch ends somewhere on a screen it enters, and how soon after.
     const float QuitShare = 0.06f;
@@ -27,6 +29,9 @@ public sealed class ChaosRun(int levels, int seed, string dataDir)
     /// <summary>Called after each finished level with the count so far.</summary>
     public Action<int> LevelFinished;
 
+    /// <summary>Keeps the recording of every launch, faulty or not (to check the recordings themselves).</summary>
+    public bool KeepEveryReplay { get; init; }
+
     /// <summary>Plays until the levels are done; <paramref name="cancel"/> ends it early, with what was found so far.</summary>
     public ChaosReport Play(CancellationToken cancel = default)
     {
@@ -38,7 +43,11 @@ public sealed class ChaosRun(int levels, int seed, string dataDir)
         while (report.Levels < levels && locksInARow < LocksInARowToGiveUp && !cancel.IsCancellationRequested)
         {
             var options = new RunOptions { Headless = true, Seed = random.Range(0, int.MaxValue), DataDir = dataDir, Invariants = true };
+            byte[] store = replayFolder != null ? ReplayRecording.StoreOf(dataDir) : null;
             using var session = AutoplaySession.Start(options, Frame);
+            using var recording = replayFolder != null ? ReplayRecording.InMemory(session.Engine, options, store) : null;
+            int launch = report.Relaunches + (report.Frames > 0 ? 1 : 0);
+            int faultsBefore = report.Faults;
             if (report.Frames > 0) report.Relaunches++;
             GameInvariants checks = null;
             ChaosPlayer player = null;
@@ -104,8 +113,26 @@ public sealed class ChaosRun(int levels, int seed, string dataDir)
                 report.Take(checks);
                 lastStored = checks.Stored;
             }
+            if (recording != null && (report.Faults > faultsBefore || KeepEveryReplay)) Keep(recording, launch, report);
         }
         return report;
+    }
+
+    /// <summary>Writes the launch's recording beside the others of the run and names it in the report.</summary>
+    void Keep(ReplayRecording recording, int launch, ChaosReport report)
+    {
+        recording.Finish();
+        string path = Path.Combine(replayFolder, string.Create(CultureInfo.InvariantCulture, $"chaos-{seed}-launch-{launch}.replay"));
+        try
+        {
+            Directory.CreateDirectory(replayFolder);
+            File.WriteAllText(path, recording.Text);
+            report.Replays.Add(Path.GetFullPath(path));
+        }
+        catch (Exception ex) when (PathCheck.IsPathFault(ex))
+        {
+            report.Note($"the replay of launch {launch} could not be written to \"{path}\" ({ex.Message})");
+        }
     }
 
     /// <summary>The launch read the save as the last one stored it: nothing lost on the way through a quit.</summary>

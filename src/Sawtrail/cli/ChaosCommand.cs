@@ -5,9 +5,9 @@ using Sawtrail.Autoplay;
 namespace Sawtrail.Cli;
 
 /// <summary>
-/// <c>sawtrail chaos [--levels N] [--seed S] [--data-dir DIR] [--jobs J]</c>: a careless player, random
-/// ad outcomes and sudden quits for N levels, headless; one JSON line of the faults found, exit 0
-/// only when there were none. Without a data folder the levels are played as runs of
+/// <c>sawtrail chaos [--levels N] [--seed S] [--data-dir DIR] [--jobs J] [--replays DIR]</c>: a careless
+/// player, random ad outcomes and sudden quits for N levels, headless; one JSON line of the faults
+/// found (with the replays of the launches that found them), exit 0 only when there were none. Without a data folder the levels are played as runs of
 /// <see cref="StreamLevels"/>, each on a folder of its own, J at a time on threads: the runs and
 /// their seeds follow from N and S alone, so the line is the same for any J.
 /// </summary>
@@ -21,18 +21,19 @@ public static class ChaosCommand
         var levels = NumberOption.WholeOrDefault("--levels", "Levels to finish.", 200, min: 1);
         var seed = NumberOption.WholeOrDefault("--seed", "Seed of the player, the ads and the quits.", 1);
         var dataDir = new Option<string>("--data-dir") { Description = "Data folder the launches share, played as one run (default: new temporary folders, deleted after)." };
+        var replays = new Option<string>("--replays") { Description = "Folder for the replays of the launches that found a fault.", DefaultValueFactory = _ => "chaos-replays" };
         var jobs = NumberOption.WholeOrDefault("--jobs", "Runs played at once, each on a thread of its own (default: the cores less one, at most 8).", GameJobs.DefaultJobs, min: 1);
-        var command = new Command("chaos", "Play random levels carelessly, with random ads and quits, and check the game's invariants.") { levels, seed, dataDir, jobs };
+        var command = new Command("chaos", "Play random levels carelessly, with random ads and quits, and check the game's invariants.") { levels, seed, dataDir, jobs, replays };
         command.SetAction(r => Program.Guarded(() =>
         {
             string folder = r.GetValue(dataDir);
             if (folder != null) PathCheck.WritableFolder("--data-dir", folder);
-            return Run(r.GetValue(levels), r.GetValue(seed), folder, Console.Out, Console.Error, r.GetValue(jobs));
+            return Run(r.GetValue(levels), r.GetValue(seed), folder, Console.Out, Console.Error, r.GetValue(jobs), r.GetValue(replays));
         }));
         return command;
     }
 
-    public static int Run(int levels, int seed, string dataDir, TextWriter output, TextWriter progress, int jobs = 1, CancellationToken cancel = default)
+    public static int Run(int levels, int seed, string dataDir, TextWriter output, TextWriter progress, int jobs = 1, string replays = null, CancellationToken cancel = default)
     {
         // The tables are checked first, so a bad file stops the run with its one line.
         GameDataLoader.Load(GameDataLoader.DefaultFolder);
@@ -49,7 +50,7 @@ public static class ChaosCommand
                 {
                     int share = dataDir == null ? System.Math.Min(StreamLevels, levels - k * StreamLevels) : levels;
                     string folder = dataDir ?? Path.Combine(scratch, k.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    var run = new ChaosRun(share, StreamSeed(seed, k), folder)
+                    var run = new ChaosRun(share, StreamSeed(seed, k), folder, replays)
                     {
                         LevelFinished = done =>
                         {

@@ -61,7 +61,10 @@ public static class GameHost
     {
         if (!options.Headless) RequireDisplay();
         JitWarmup.Start();
+        // The store as it lies on disk, before the game reads (and perhaps mends) it: a replay starts from it.
+        byte[] store = options.Record != null ? ReplayRecording.StoreOf(new AppInfo(options.DataDir).DataFolder) : null;
         using var engine = CreateEngine(options);
+        using var recording = options.Record != null ? ReplayRecording.ToFile(engine, options, store, options.Record) : null;
         var started = DateTime.UtcNow;
         engine.Scenes.LoadScene(0);
         using (CloseOnSignals(engine))
@@ -69,6 +72,7 @@ public static class GameHost
             if (options.Headless) RunHeadless(engine, options);
             else RunWindow(engine, options);
         }
+        recording?.Finish();
         if (options.Report != null) RunReport.Write(engine, options.Report);
         if (options.Screenshot != null && !(File.Exists(options.Screenshot) && File.GetLastWriteTimeUtc(options.Screenshot) >= started.AddSeconds(-1)))
             return Program.Fail($"--screenshot: \"{options.Screenshot}\" was not written");
@@ -106,20 +110,25 @@ public static class GameHost
     }
 
     /// <summary>
-    /// An interrupt or terminate signal closes the program the way its close button does, on the
-    /// main thread at the next frame, so what a finished level earned is kept.
+    /// An interrupt or terminate signal closes the program the way its close button does, before the
+    /// next frame, so what a finished level earned is kept.
     /// </summary>
-    static IDisposable CloseOnSignals(Engine engine) => InterruptSignals.Handle(signal => engine.Dispatcher.Post(() =>
+    static IDisposable CloseOnSignals(Engine engine) => InterruptSignals.Handle(signal =>
     {
         engine.Log.Info($"Signal {signal}: closing.");
-        engine.Window.RequestClose();
-    }));
+        engine.Window.AskToClose();
+    });
 
     static void RunHeadless(Engine engine, RunOptions options)
     {
         float dt = FrameSeconds * System.Math.Max(0.01f, options.TimeScale);
         int frames = options.Frames ?? int.MaxValue;
         if (options.Frames == null && !options.Autoplay) frames = 600;
-        for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.Frame(dt);
+        for (int i = 0; i < frames; i++)
+        {
+            engine.Window.ServeCloseAsked();
+            if (engine.QuitRequested) break;
+            engine.Frame(dt);
+        }
     }
 }

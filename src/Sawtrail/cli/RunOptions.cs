@@ -17,6 +17,8 @@ public sealed class RunOptions
     public AdFillMode Ads { get; init; } = AdFillMode.Fill;
     public string Screenshot { get; init; }
     public string Report { get; init; }
+    /// <summary>A replay file to record the game into.</summary>
+    public string Record { get; init; }
     public bool Verbose { get; init; }
 
     /// <summary>The game's debug checks run after every frame (tests and the chaos player).</summary>

@@ -55,6 +55,16 @@ public static class RunReport
             },
             ["allocatedBytesPerFrame"] = Math.Round(s.AllocatedBytesPerFrame, 1),
         };
+        // A run with the game's own checks says what they found, so a replay shows a fault again.
+        if (engine.Scenes.FindFirstObjectOfType<GameInvariants>() is { } checks)
+            o["invariants"] = new JsonObject
+            {
+                ["negativeBalances"] = checks.NegativeBalances,
+                ["counterMismatches"] = checks.CounterMismatches,
+                ["progressLost"] = checks.ProgressLost,
+                ["errors"] = checks.Errors,
+                ["exceptions"] = checks.Exceptions,
+            };
         return o;
     }
 

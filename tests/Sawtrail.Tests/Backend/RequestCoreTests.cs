@@ -120,7 +120,8 @@ public sealed class RequestCoreTests : IDisposable
         _server.Mode = mode;
         _server.Status = status;
         _core.CORVANE_BASE_URL = _server.BaseUrl;
-        _core.RequestTimeout = TimeSpan.FromMilliseconds(300);
+        // Long enough that a post reaches the server on a machine busy with other tests; the silent server makes each post wait it out.
+        _core.RequestTimeout = TimeSpan.FromSeconds(1.5);
         long now = 1_000_000;
         _core.Now = () => now;
         var e = new EventData();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using _1_Scripts.Managers;
+using Sawtrail.Cli;
 using Sawtrail.Desktop;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Services;
@@ -179,7 +180,7 @@ public sealed class RealInputTests : IDisposable
     }
 
     [Fact]
-    public void In_the_shop_a_drag_onto_the_equal_neighbour_merges_from_either_side_and_a_tap_changes_nothing()
+    public void In_the_shop_a_drag_onto_the_equal_neighbour_merges_from_either_side_and_a_tap_changes_nothing_and_the_game_replays_headless()
     {
         if (Skip()) return;
         // A first level won by the bot, headless: the shop of level 2 with three level-1 saws and the buy tutorial.
@@ -190,7 +191,8 @@ public sealed class RealInputTests : IDisposable
         (float X, float Y) buy;
         using (var w = Headless())
             buy = Centre(w.Start.buySawButton.GetComponent<Sawtrail.Platform.Ui.Button>());
-        var game = StartGame();
+        string recording = Path.Combine(_dir, "shop.replay");
+        var game = StartGame("--record", recording);
         var window = Xdo.WindowOf(game.Id);
         WaitUntilPlayable(ShopUpLine);
         Xdo.Click(window, buy.X, buy.Y, 0.003);
@@ -226,6 +228,10 @@ public sealed class RealInputTests : IDisposable
         Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
         Assert.True(game.WaitForExit(Patience));
         Assert.Equal(0, game.ExitCode);
+
+        // The window's own frames, mouse and close, played again without a window, end the same.
+        var said = new StringWriter();
+        Assert.True(ReplayCommand.Run(recording, null, null, window: false, said, said) == 0, said.ToString());
     }
 
     static Vector2 ToScreen(Vector3 world)

@@ -41,10 +41,30 @@ public sealed class MaxSdkAdNetwork
         }
     }
 
+    /// <summary>Skips asked for from outside the game (<see cref="SkipShowing"/>), for recordings to replay.</summary>
+    public int SkipsAsked { get; private set; }
+
+    /// <summary>Closes the ad on screen early where it may be skipped, as a player reaching for its close would.</summary>
+    public void SkipShowing()
+    {
+        SkipsAsked++;
+        var ad = Showing;
+        if (ad != null && ad.Displayed && ad.CanSkip) ad.Close();
+    }
+
     /// <summary>A full-screen ad came on screen: the hook through which the game counts what its player was shown.</summary>
     public event Action<MaxSdkFullscreenAd> AdDisplayed;
 
     public AdFillMode Fill { get; set; } = AdFillMode.Fill;
+
+    /// <summary>
+    /// Whether ads are put on screen and wait for the player's close; otherwise a full-screen ad ends
+    /// by itself and a banner is only reported. Unset, it follows whether the game draws (a window).
+    /// A replay sets it as its recording played, in a window or not.
+    /// </summary>
+    public bool? Presents { get; set; }
+
+    bool Presenting => Presents ?? _engine.Renderer != null;
     public float InitializeDelaySeconds { get; set; } = 0.1f;
     public float LoadDelaySeconds { get; set; } = 0.5f;
     public float InterstitialSeconds { get; set; } = 5f;
@@ -116,7 +136,7 @@ public sealed class MaxSdkAdNetwork
             {
                 case AdFillMode.Fill:
                     banner.Loaded = true;
-                    if (_engine.Renderer != null) MaxSdkBannerStrip.Present(banner);
+                    if (Presenting) MaxSdkBannerStrip.Present(banner);
                     var info = Info(adUnit, "BANNER", null);
                     MaxSdkCallbacks.Banner.RaiseAdLoaded(adUnit, info);
                     MaxSdkCallbacks.Banner.RaiseAdRevenuePaid(adUnit, info);
@@ -197,7 +217,7 @@ public sealed class MaxSdkAdNetwork
             // Like the phone's ad screen, the ad takes over: the game stands still (and gets no input) until it ends.
             _timeScaleBeforeAd = _engine.Clock.TimeScale;
             _engine.Clock.TimeScale = 0f;
-            if (_engine.Renderer != null) MaxSdkAdOverlay.Present(ad);
+            if (Presenting) MaxSdkAdOverlay.Present(ad);
             if (format == MaxSdkAdFormat.Rewarded)
             {
                 MaxSdkCallbacks.Rewarded.RaiseAdDisplayed(adUnit, info);

@@ -1,0 +1,82 @@
+using System.Text.Json.Nodes;
+using Sawtrail.Autoplay;
+using Sawtrail.Cli;
+using Sawtrail.Tests.Faults;
+
+namespace Sawtrail.Tests.Replay;
+
+/// <summary>
+/// A recorded game plays again to the same end: the bot's game from a fresh install, and a careless
+/// player's launches with their ad moods, skips and relaunches on a stored save. A damaged recording
+/// is one line and exit 1.
+/// </summary>
+public sealed class ReplayTests : IDisposable
+{
+    readonly string _root = Directory.CreateTempSubdirectory("sawtrail-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    string In(string name) => Path.Combine(_root, name);
+
+    static (int Code, string Said) Replay(string file, string report = null)
+    {
+        var output = new StringWriter();
+        int code = ReplayCommand.Run(file, null, report, window: false, output, new StringWriter());
+        return (code, output.ToString().Trim());
+    }
+
+    [Fact]
+    public void A_recorded_game_replays_to_its_report()
+    {
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--levels", "1", "--seed", "4", "--data-dir", In("game"), "--record", In("game.replay"), "--report", In("game.json")]));
+        var (code, said) = Replay(In("game.replay"), In("again.json"));
+        Assert.Equal(0, code);
+        Assert.EndsWith("the game ended as recorded", said);
+        JsonObject Outcome(string path)
+        {
+            var o = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+            foreach (var m in RunReport.Measurements) o.Remove(m);
+            return o;
+        }
+        Assert.True(JsonNode.DeepEquals(Outcome(In("game.json")), Outcome(In("again.json"))));
+        Assert.Equal(1, (int)Outcome(In("again.json"))["levelsPlayed"]);
+    }
+
+    [Fact]
+    public void Every_launch_of_a_careless_player_replays_to_its_end()
+    {
+        var report = new ChaosRun(levels: 3, seed: 11, In("chaos"), In("replays")) { KeepEveryReplay = true }.Play();
+        Assert.True(report.Replays.Count >= 2, "the run had no relaunch to replay from a stored save");
+        foreach (var replay in report.Replays)
+        {
+            var (code, said) = Replay(replay);
+            Assert.True(code == 0, $"{Path.GetFileName(replay)}: {said}");
+        }
+    }
+
+    public static TheoryData<string, string> Damaged => new()
+    {
+        { "", "is empty" },
+        { "not a replay\n", "is not a Sawtrail replay" },
+        { "{\"sawtrail-replay\":9}\n", "was written in a newer format (version 9; this build reads 1)" },
+        { "{\"sawtrail-replay\":1,\"options\":{}}\n", "has a damaged header (line 1)" },
+        { "{good}\nt=0.016666668 s=540x960 f=1 p=0,0,0 c0=Fill c1=0\n\n", "is truncated: it stops after 2 frames, before the game's end" },
+        { "{good}\nt=0.016666668 s=540x960 p=1,x,3\n{\"end\":{}}\n", "is damaged (line 2: \"x\" is not a number)" },
+        { "{good}\np=0,1,1\n{\"end\":{}}\n", "is damaged (line 2: the first frame lacks its time step or window size)" },
+        { "{good}\nt=0.016666668 s=540x960 c0=Fill\n{\"end\":{}}\n", "is damaged (line 2: the first frame lacks channel 1)" },
+        { "{good}\nt=0.016666668 s=540x960 c0=Sometimes c1=0\n{\"end\":{}}\n", "is damaged (line 2: ads \"Sometimes\" is not a value it takes)" },
+        { "{good}\nt=0.016666668 s=540x960 c0=Fill c1=0\n{\"end\":{}}\nmore\n", "is damaged (line 4: text after the end line)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_recording_is_one_line_and_exit_1(string text, string says)
+    {
+        string header = ReplayFile.Header(new RunOptions { Seed = 1 }, ["ads", "skips"], store: null);
+        File.WriteAllText(In("bad.replay"), text.Replace("{good}", header));
+        var run = ProgramRun.GameWith(new Dictionary<string, string>(), "replay", In("bad.replay"));
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Stderr, l => l.Length > 0);
+        Assert.Equal($"sawtrail: replay: \"{In("bad.replay")}\" {says}", line);
+    }
+}
