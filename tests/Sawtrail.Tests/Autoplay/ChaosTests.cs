@@ -1,5 +1,4 @@
 using Sawtrail.Autoplay;
-using Xunit.Abstractions;
 
 namespace Sawtrail.Tests.Autoplay;
 

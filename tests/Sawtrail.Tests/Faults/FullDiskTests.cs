@@ -1,27 +1,22 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Xunit.Abstractions;
 
 namespace Sawtrail.Tests.Faults;
 
 /// <summary>
 /// The game on a data folder whose disk is full: a small tmpfs, mounted where the machine lets this
-/// process mount one (root on Linux), filled to the last byte. Elsewhere the test says so and passes
-/// without running.
+/// process mount one (root on Linux), filled to the last byte. Elsewhere the test reports itself
+/// skipped.
 /// </summary>
 public sealed class FullDiskTests : IDisposable
 {
     const string Size = "4m";
 
-    readonly ITestOutputHelper _output;
     readonly string _mount = Directory.CreateTempSubdirectory("sawtrail-fulldisk-").FullName;
     readonly bool _mounted;
 
-    public FullDiskTests(ITestOutputHelper output)
-    {
-        _output = output;
+    public FullDiskTests() =>
         _mounted = OperatingSystem.IsLinux() && Run("mount", "-t", "tmpfs", "-o", "size=" + Size, "tmpfs", _mount) == 0;
-    }
 
     public void Dispose()
     {
@@ -83,11 +78,7 @@ public sealed class FullDiskTests : IDisposable
     [Fact]
     public void On_a_full_disk_the_level_still_ends_the_last_good_save_stays_and_saving_resumes_with_space()
     {
-        if (!_mounted)
-        {
-            _output.WriteLine($"Skipped: this process cannot mount a {Size} tmpfs (needs root on Linux), so there is no disk to fill.");
-            return;
-        }
+        Needs.MountRights(_mounted);
         var first = Play(1);
         Assert.True(first.ExitCode == 0, first.Transcript);
         int before = SavedLevel();

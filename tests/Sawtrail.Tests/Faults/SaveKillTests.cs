@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using _1_Scripts.Managers;
-using Xunit.Abstractions;
 
 namespace Sawtrail.Tests.Faults;
 

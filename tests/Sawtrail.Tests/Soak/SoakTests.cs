@@ -3,7 +3,6 @@ using Sawtrail.Autoplay;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Services;
-using Xunit.Abstractions;
 
 namespace Sawtrail.Tests.Soak;
 

@@ -1,13 +1,12 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Sawtrail.Tests.Faults;
-using Xunit.Abstractions;
 
 namespace Sawtrail.Tests.Window;
 
 /// <summary>
 /// The real program in its window under Xvfb, played with real X key and focus events. Without a display or
-/// xdotool there is nothing to drive, so the test says so and passes without running.
+/// xdotool there is nothing to drive, so the test reports itself skipped.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class KeyboardWindowTests(ITestOutputHelper output) : IDisposable
@@ -21,17 +20,6 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
-
-    bool CannotDrive()
-    {
-        if (Display.Missing(output)) return true;
-        if (Xdotool("version").ExitCode != 0)
-        {
-            output.WriteLine("Skipped: xdotool is not installed, so no X events can be sent.");
-            return true;
-        }
-        return false;
     }
 
     static (int ExitCode, string Output) Xdotool(params string[] args)
@@ -91,7 +79,7 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Holding_D_for_two_seconds_in_a_level_walks_the_player()
     {
-        if (CannotDrive()) return;
+        Needs.Xdotool();
         string report = Path.Combine(_dir, "report.json");
         PlayInWindow(report, _ =>
         {
@@ -110,7 +98,7 @@ public sealed class KeyboardWindowTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_window_that_loses_the_focus_in_a_level_pauses_and_stays_paused_when_it_gets_it_back()
     {
-        if (CannotDrive()) return;
+        Needs.Xdotool();
         string report = Path.Combine(_dir, "report.json");
         var log = PlayInWindow(report, game =>
         {

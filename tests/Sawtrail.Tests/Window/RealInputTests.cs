@@ -9,7 +9,6 @@ using Sawtrail.Platform.Services;
 using Sawtrail.Tests.Faults;
 using Sawtrail.Tests.Shop.Panels;
 using VornGames.UIManager.Examples.FrequentlyUsed;
-using Xunit.Abstractions;
 
 namespace Sawtrail.Tests.Window;
 
@@ -17,7 +16,7 @@ namespace Sawtrail.Tests.Window;
 /// The real program in its real window under Xvfb, played with X events from xdotool: short
 /// clicks, drags and keys, the outcome read from the data folder and `save show`. Where the
 /// buttons and saws are on screen is asked of the same game scene built headless at the same
-/// window size. Without a display or xdotool the tests say why and pass without running.
+/// window size. Without a display or xdotool the tests report themselves skipped.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class RealInputTests : IDisposable
@@ -25,11 +24,8 @@ public sealed class RealInputTests : IDisposable
     const int Width = 540, Height = 960;
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    readonly ITestOutputHelper _output;
     readonly string _dir = Directory.CreateTempSubdirectory("sawtrail-real-input-").FullName;
     readonly List<Process> _started = new();
-
-    public RealInputTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose()
     {
@@ -39,14 +35,6 @@ public sealed class RealInputTests : IDisposable
             p.Dispose();
         }
         Directory.Delete(_dir, recursive: true);
-    }
-
-    bool Skip()
-    {
-        var why = Xdo.Unavailable();
-        if (why == null) return false;
-        _output.WriteLine("Skipped: " + why + ".");
-        return true;
     }
 
     string Log => File.Exists(Path.Combine(_dir, "sawtrail.log")) ? ReadShared(Path.Combine(_dir, "sawtrail.log")) : "";
@@ -129,7 +117,7 @@ public sealed class RealInputTests : IDisposable
     [Fact]
     public void A_3_ms_click_plays_Escape_pauses_F11_fills_the_screen_and_the_next_start_finds_the_window_as_it_was_left()
     {
-        if (Skip()) return;
+        Needs.Xdotool();
         (float X, float Y) play, quit;
         using (var w = Headless(fresh: true))
             play = Centre(((FirstStartPanel)w.Ui.CurrentMainPanel).startButton);
@@ -182,7 +170,7 @@ public sealed class RealInputTests : IDisposable
     [Fact]
     public void In_the_shop_a_drag_onto_the_equal_neighbour_merges_from_either_side_and_a_tap_changes_nothing_and_the_game_replays_headless()
     {
-        if (Skip()) return;
+        Needs.Xdotool();
         // A first level won by the bot, headless: the shop of level 2 with three level-1 saws and the buy tutorial.
         var bot = ProgramRun.Game(ProgramRun.BuildFolder, "--headless", "--autoplay", "--levels", "1", "--time-scale", "4", "--data-dir", _dir, "--seed", "3");
         Assert.True(bot.ExitCode == 0, bot.Transcript);

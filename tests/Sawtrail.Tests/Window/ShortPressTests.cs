@@ -1,7 +1,6 @@
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Scene;
-using Xunit.Abstractions;
 using GameWindow = Sawtrail.Platform.Raylib.Window;
 
 namespace Sawtrail.Tests.Window;
@@ -43,12 +42,7 @@ public sealed class ShortPressTests(ITestOutputHelper output)
     [InlineData(60)]
     public async Task Every_short_click_and_key_tap_is_one_press_released_on_the_next_frame(int framesPerSecond)
     {
-        var why = Xdo.Unavailable();
-        if (why != null)
-        {
-            output.WriteLine("Skipped: " + why + ".");
-            return;
-        }
+        Needs.Xdotool();
         var engine = new Engine();
         engine.Window.Title = Title;
         engine.Window.Placement = new Platform.Services.WindowPlacement(0, 0, 400, 400, false);
@@ -60,7 +54,7 @@ public sealed class ShortPressTests(ITestOutputHelper output)
         });
         engine.Scenes.LoadScene(0);
 
-        var player = Task.Run(Play);
+        var player = Task.Run(Play, TestContext.Current.CancellationToken);
         GameWindow.Run(engine, framesPerSecond * 7, null, framesPerSecond);
         await player;
 

@@ -3,7 +3,6 @@ using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Scenes;
-using Xunit.Abstractions;
 using RL = Raylib_cs.Raylib;
 using GameWindow = Sawtrail.Platform.Raylib.Window;
 
@@ -11,19 +10,14 @@ namespace Sawtrail.Tests.Window;
 
 /// <summary>
 /// Opens the real window (under Xvfb in CI). Without a display there is nothing to open, so the
-/// tests say so and pass without running.
+/// tests report themselves skipped.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
-    readonly ITestOutputHelper _output;
     readonly string _dir = Path.Combine(Path.GetTempPath(), "sawtrail-window-" + Guid.NewGuid().ToString("N"));
 
-    public WindowSmokeTests(ITestOutputHelper output)
-    {
-        _output = output;
-        Directory.CreateDirectory(_dir);
-    }
+    public WindowSmokeTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -51,7 +45,7 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void The_demo_scene_runs_in_the_window_and_writes_a_screenshot_with_a_picture()
     {
-        if (Display.Missing(_output)) return;
+        Needs.Display();
         var png = Path.Combine(_dir, "demo.png");
         var engine = new Engine(new EngineOptions { Seed = 1 });
         engine.Scenes.Register(0, "Demo", DemoScene.Build);
@@ -70,7 +64,7 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void A_world_point_is_drawn_at_its_screen_point_with_x_to_the_right()
     {
-        if (Display.Missing(_output)) return;
+        Needs.Display();
         var png = Path.Combine(_dir, "marker.png");
         var engine = new Engine();
         var marker = new Material("Marker", new Color(1, 0, 0)) { Emission = new Color(1, 0, 0), Glossiness = 0 };

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Sawtrail.Desktop;
 using Sawtrail.Tests.Faults;
-using Xunit.Abstractions;
 
 namespace Sawtrail.Tests.Window;
 
@@ -50,14 +49,10 @@ public sealed class WindowSoundTests : IDisposable
     [Fact]
     public void With_a_sound_card_the_level_plays_its_cues_through_the_device()
     {
-        if (Display.Missing(_output)) return;
+        Needs.Display();
         var run = PlayInWindow("{ type null }", 240);
         Assert.Equal(0, run.ExitCode);
-        if (Log.Any(l => l.EndsWith(NoDevice)))
-        {
-            _output.WriteLine("Skipped: ALSA's null device could not be opened here (no ALSA library?).");
-            return;
-        }
+        Needs.AudioDevice(!Log.Any(l => l.EndsWith(NoDevice)));
         Assert.DoesNotContain(Log.Concat(run.Stdout).Concat(run.Stderr), l => l.Contains("[Error]") || l.Contains("AUDIO", StringComparison.Ordinal));
         Assert.All(run.Stderr, l => Assert.Matches(OwnLogLine, l));
     }
@@ -65,7 +60,7 @@ public sealed class WindowSoundTests : IDisposable
     [Fact]
     public void Without_one_the_game_runs_silently_and_says_so_once()
     {
-        if (Display.Missing(_output)) return;
+        Needs.Display();
         var run = PlayInWindow("{ type hw card 99 }", 60);
         Assert.Equal(0, run.ExitCode);
         Assert.Single(Log, l => l.EndsWith(NoDevice));
@@ -77,11 +72,7 @@ public sealed class WindowSoundTests : IDisposable
     [Fact]
     public void The_M_key_in_the_window_mutes_and_the_next_run_starts_muted()
     {
-        if (Xdo.Unavailable() is { } why)
-        {
-            _output.WriteLine("Skipped: " + why + ".");
-            return;
-        }
+        Needs.Xdotool();
         string data = Path.Combine(_dir, "data");
         using var game = ProgramRun.StartGame(null, "--frames", "300", "--data-dir", data);
         try

@@ -8,22 +8,6 @@ internal static class Xdo
 {
     static readonly TimeSpan CommandLimit = TimeSpan.FromSeconds(20);
 
-    /// <summary>Why real input cannot be had here, or null when it can.</summary>
-    public static string Unavailable()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return "DISPLAY is not set, so no window can open (run under xvfb-run)";
-        try
-        {
-            Run("getdisplaygeometry");
-            return null;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            return "xdotool cannot run (" + ex.Message + "); install it to send real X input";
-        }
-    }
-
     public static string Run(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
