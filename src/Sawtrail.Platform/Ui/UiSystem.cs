@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Sawtrail.Platform.Scene;
 
 namespace Sawtrail.Platform.Ui;
@@ -12,8 +11,6 @@ namespace Sawtrail.Platform.Ui;
 /// </summary>
 public sealed class UiSystem
 {
-    static readonly ConditionalWeakTable<Engine, UiSystem> Systems = new();
-
     readonly Engine _engine;
     readonly List<Canvas> _canvases = new();
     readonly List<UiDrawItem> _items = new();
@@ -26,7 +23,13 @@ public sealed class UiSystem
         Input = new UiInput(this, engine);
     }
 
-    public static UiSystem For(Engine engine) => Systems.GetValue(engine, e => new UiSystem(e));
+    /// <summary>The engine's UI, made on first use and kept with the rest of its run.</summary>
+    public static UiSystem For(Engine engine)
+    {
+        var ui = engine.Services.Find<UiSystem>();
+        if (ui == null) engine.Services.Set(ui = new UiSystem(engine));
+        return ui;
+    }
 
     public static UiSystem Current => For(Engine.Current);
 

@@ -26,9 +26,6 @@ namespace Sawtrail.Scenes;
 /// </summary>
 public static partial class GameScene
 {
-    /// <summary>Read with the designer tables before any scene is built, so a bad file stops the start.</summary>
-    internal static RewardBarData RewardBar;
-
     static readonly Vector2 LeftMiddle = new(0f, 0.5f);
     const float BarWidth = 900f;
     const float BarHeight = 100f;
@@ -44,7 +41,7 @@ public static partial class GameScene
     {
         ctx.LevelStartPanel = BuildLevelStartPanel(ctx.LevelStartSpot);
         ctx.TutorialHand = ctx.LevelStartPanel.tutorial.GetComponent<TutorialHand>();
-        var bar = RewardBar ?? RewardBarData.Load(GameDataLoader.DefaultFolder);
+        var bar = ctx.RewardBar;
         ctx.LevelCompletedPanel = (LevelCompletedPanel)BuildEndPanel(ctx.LevelCompletedSpot, won: true, bar);
         ctx.FailedLevelPanel = (LevelFailedPanel)BuildEndPanel(ctx.FailedLevelSpot, won: false, bar);
     }

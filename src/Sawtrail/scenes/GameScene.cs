@@ -1,6 +1,7 @@
 using _1_Scripts.Managers;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Scene;
+using VornGames.UIManager.Scripts.Utilities.RewardMultiplierBar;
 
 namespace Sawtrail.Scenes;
 
@@ -13,9 +14,20 @@ public static partial class GameScene
 {
     public const int BuildIndex = 1;
 
-    public static void Build(Scene scene, RunOptions options, GameDataTables tables)
+    /// <summary>
+    /// Builds the game scene from the designer tables; <paramref name="adSettings"/> and
+    /// <paramref name="rewardBar"/>, read with the tables before any scene is built so a bad file
+    /// stops the start, default to the shipped files.
+    /// </summary>
+    public static void Build(Scene scene, RunOptions options, GameDataTables tables,
+        GameAdvertisementManagerSettings adSettings = null, RewardBarData rewardBar = null)
     {
-        var ctx = new GameSceneContext(scene, options) { Tables = tables };
+        var ctx = new GameSceneContext(scene, options)
+        {
+            Tables = tables,
+            AdSettings = adSettings ?? new GameAdvertisementManagerSettings(),
+            RewardBar = rewardBar ?? RewardBarData.Load(GameDataLoader.DefaultFolder),
+        };
         BuildCore(ctx);
         BuildArena(ctx);
         BuildEnemies(ctx);

@@ -11,9 +11,9 @@ public static class SceneRegistry
     public static void RegisterAll(Engine engine, RunOptions options)
     {
         var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
-        GameScene.AdSettings = GameAdvertisementManagerSettings.Load(GameDataLoader.DefaultFolder);
-        GameScene.RewardBar = VornGames.UIManager.Scripts.Utilities.RewardMultiplierBar.RewardBarData.Load(GameDataLoader.DefaultFolder);
+        var adSettings = GameAdvertisementManagerSettings.Load(GameDataLoader.DefaultFolder);
+        var rewardBar = VornGames.UIManager.Scripts.Utilities.RewardMultiplierBar.RewardBarData.Load(GameDataLoader.DefaultFolder);
         InitializerScene.Register(engine, options);
-        engine.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, options, tables));
+        engine.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, options, tables, adSettings, rewardBar));
     }
 }

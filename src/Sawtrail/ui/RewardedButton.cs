@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using _1_Scripts.Managers;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
@@ -195,14 +194,13 @@ public sealed class RewardedButton : Component
     /// </summary>
     sealed class SharedAdQuery
     {
-        static readonly ConditionalWeakTable<GameAdvertisementManager, SharedAdQuery> Queries = new();
-
         readonly List<(Action Available, Action None)> _waiting = new();
 
         public static void Ask(Action available, Action none)
         {
             var ads = GameAdvertisementManager.instance;
-            var query = Queries.GetValue(ads, _ => new SharedAdQuery());
+            // One query per run, as there is one ad manager per run.
+            var query = Engine.Current.Services.Get<SharedAdQuery>();
             query._waiting.Add((available, none));
             if (query._waiting.Count == 1) ads.HasRewarded(() => query.Answer(true), () => query.Answer(false));
         }
