@@ -124,7 +124,7 @@ public static class VectorMath
             u.X, u.Y, u.Z, 0,
             f.X, f.Y, f.Z, 0,
             0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return Quaternion.Normalize(MatrixMath.RotationOf(m));
     }
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
@@ -167,7 +167,20 @@ public static class VectorMath
 
     public static float InverseLerp(float a, float b, float v) => a != b ? System.Math.Clamp((v - a) / (b - a), 0f, 1f) : 0f;
 
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, System.Math.Clamp(t, 0f, 1f));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => LerpUnclamped(a, b, System.Math.Clamp(t, 0f, 1f));
+
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => LerpUnclamped(a, b, System.Math.Clamp(t, 0f, 1f));
+
+    // Written out per component: System.Numerics' Lerp fuses the multiply-add where the hardware can,
+    // so its bits depend on the code the JIT runs.
+    public static Vector2 LerpUnclamped(Vector2 a, Vector2 b, float t) =>
+        new(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t);
+
+    public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) =>
+        new(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t);
+
+    public static Vector4 LerpUnclamped(Vector4 a, Vector4 b, float t) =>
+        new(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t, a.W + (b.W - a.W) * t);
 
     public static float Repeat(float t, float length) => System.Math.Clamp(t - MathF.Floor(t / length) * length, 0f, length);
 
