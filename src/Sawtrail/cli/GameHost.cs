@@ -131,6 +131,11 @@ public static class GameHost
         float dt = FrameSeconds * System.Math.Max(0.01f, options.TimeScale);
         int frames = options.Frames ?? int.MaxValue;
         if (options.Frames == null && !options.Autoplay) frames = 600;
-        for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.Frame(dt);
+        var trace = StateTrace.FromEnvironment();
+        for (int i = 0; i < frames && !engine.QuitRequested; i++)
+        {
+            engine.Frame(dt);
+            trace?.Record(engine);
+        }
     }
 }
