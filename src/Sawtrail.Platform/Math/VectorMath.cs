@@ -169,8 +169,6 @@ public static class VectorMath
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => LerpUnclamped(a, b, System.Math.Clamp(t, 0f, 1f));
 
-    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => LerpUnclamped(a, b, System.Math.Clamp(t, 0f, 1f));
-
     // Written out per component: System.Numerics' Lerp fuses the multiply-add where the hardware can,
     // so its bits depend on the code the JIT runs.
     public static Vector2 LerpUnclamped(Vector2 a, Vector2 b, float t) =>
