@@ -48,7 +48,7 @@ public sealed class Camera : Component
 
     /// <summary>World to view space: translation by -position, then the inverse rotation.</summary>
     public Matrix4x4 ViewMatrix =>
-        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
+        Math.MatrixMath.Multiply(Matrix4x4.CreateTranslation(-Transform.Position), Math.MatrixMath.Rotation(Quaternion.Inverse(Transform.Rotation)));
 
     public Matrix4x4 ProjectionMatrix
     {

@@ -105,7 +105,7 @@ public sealed class CameraSystem
             if (_blendTime >= BlendDuration) _blending = false;
             else
             {
-                pos = Vector3.Lerp(_fromPosition, pos, k);
+                pos = VectorMath.LerpUnclamped(_fromPosition, pos, k);
                 rot = VectorMath.Slerp(_fromRotation, rot, k);
                 fov = _fromFov + (fov - _fromFov) * k;
             }

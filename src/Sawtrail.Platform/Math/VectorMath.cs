@@ -8,21 +8,6 @@ namespace Sawtrail.Platform.Math;
 /// </summary>
 public static class VectorMath
 {
-    // Vector indexers are not used with a variable index: the runtime's optimised code for one picked
-    // the wrong element in some methods (x for y, seen on .NET 10), so a capsule lay down once its
-    // method was recompiled and a game went one way or another with the JIT's timing.
-
-    /// <summary>The x, y or z of <paramref name="v"/> for axis 0, 1 or 2.</summary>
-    public static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
-
-    /// <summary>The unit vector along axis 0, 1 or 2, times <paramref name="length"/>.</summary>
-    public static Vector3 Along(int axis, float length = 1f) => axis switch
-    {
-        0 => new Vector3(length, 0f, 0f),
-        1 => new Vector3(0f, length, 0f),
-        _ => new Vector3(0f, 0f, length),
-    };
-
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
     public const float Epsilon = 1e-5f;
@@ -139,7 +124,7 @@ public static class VectorMath
             u.X, u.Y, u.Z, 0,
             f.X, f.Y, f.Z, 0,
             0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return Quaternion.Normalize(MatrixMath.RotationOf(m));
     }
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
@@ -182,7 +167,18 @@ public static class VectorMath
 
     public static float InverseLerp(float a, float b, float v) => a != b ? System.Math.Clamp((v - a) / (b - a), 0f, 1f) : 0f;
 
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, System.Math.Clamp(t, 0f, 1f));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => LerpUnclamped(a, b, System.Math.Clamp(t, 0f, 1f));
+
+    // Written out per component: System.Numerics' Lerp fuses the multiply-add where the hardware can,
+    // so its bits depend on the code the JIT runs.
+    public static Vector2 LerpUnclamped(Vector2 a, Vector2 b, float t) =>
+        new(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t);
+
+    public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) =>
+        new(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t);
+
+    public static Vector4 LerpUnclamped(Vector4 a, Vector4 b, float t) =>
+        new(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t, a.W + (b.W - a.W) * t);
 
     public static float Repeat(float t, float length) => System.Math.Clamp(t - MathF.Floor(t / length) * length, 0f, length);
 

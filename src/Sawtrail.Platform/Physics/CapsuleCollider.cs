@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sawtrail.Platform.Math;
 
 namespace Sawtrail.Platform.Physics;
 
@@ -16,11 +15,17 @@ public sealed class CapsuleCollider : Collider
     internal override WorldShape BuildShape()
     {
         var scale = Transform.LossyScale;
-        int axis = System.Math.Clamp(Direction, 0, 2);
-        float axisScale = MathF.Abs(VectorMath.Component(scale, axis));
-        float radius = Radius * MaxAbs(VectorMath.Component(scale, (axis + 1) % 3), VectorMath.Component(scale, (axis + 2) % 3));
-        float half = MathF.Max(Height * 0.5f * axisScale - radius, 0f);
-        var dir = Transform.TransformDirection(VectorMath.Along(axis));
+        // The axis by name: with a variable index into a vector (a read, then a write), optimised
+        // .NET 10 code wrote element 0, so an upright capsule lay down once its method was recompiled.
+        var (local, along, across1, across2) = System.Math.Clamp(Direction, 0, 2) switch
+        {
+            0 => (Vector3.UnitX, scale.X, scale.Y, scale.Z),
+            1 => (Vector3.UnitY, scale.Y, scale.Z, scale.X),
+            _ => (Vector3.UnitZ, scale.Z, scale.X, scale.Y),
+        };
+        float radius = Radius * MaxAbs(across1, across2);
+        float half = MathF.Max(Height * 0.5f * MathF.Abs(along) - radius, 0f);
+        var dir = Transform.TransformDirection(local);
         var c = Transform.TransformPoint(Center);
         return WorldShape.Capsule(c - dir * half, c + dir * half, radius);
     }

@@ -81,10 +81,10 @@ internal static class ShapeTests
         for (int i = 0; i < 24; i++)
         {
             float m1 = lo + (hi - lo) / 3f, m2 = hi - (hi - lo) / 3f;
-            if (DistanceSquaredToBox(Vector3.Lerp(a, b, m1), box) <= DistanceSquaredToBox(Vector3.Lerp(a, b, m2), box)) hi = m2;
+            if (DistanceSquaredToBox(VectorMath.LerpUnclamped(a, b, m1), box) <= DistanceSquaredToBox(VectorMath.LerpUnclamped(a, b, m2), box)) hi = m2;
             else lo = m1;
         }
-        return DistanceSquaredToBox(Vector3.Lerp(a, b, (lo + hi) * 0.5f), box);
+        return DistanceSquaredToBox(VectorMath.LerpUnclamped(a, b, (lo + hi) * 0.5f), box);
     }
 
     static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
@@ -167,27 +167,40 @@ internal static class ShapeTests
         var inv = Quaternion.Conjugate(box.Rotation);
         var o = Vector3.Transform(origin - box.Center, inv);
         var d = Vector3.Transform(dir, inv);
-        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
-        int axis = -1;
-        float sign = 0f;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = VectorMath.Component(o, i), di = VectorMath.Component(d, i), h = VectorMath.Component(box.HalfExtents, i);
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < -h || oi > h) { distance = 0f; normal = default; return false; }
-                continue;
-            }
-            float t1 = (-h - oi) / di, t2 = (h - oi) / di;
-            float s = -1f;
-            if (t1 > t2) { (t1, t2) = (t2, t1); s = 1f; }
-            if (t1 > tMin) { tMin = t1; axis = i; sign = s; }
-            if (t2 < tMax) tMax = t2;
-        }
-        distance = tMin;
+        var h = box.HalfExtents;
+        // One slab per axis by name: indexing a vector with a variable, optimised .NET 10 code can
+        // write the wrong element.
+        var hit = new SlabHit { TMin = float.NegativeInfinity, TMax = float.PositiveInfinity, Axis = -1 };
+        distance = 0f;
         normal = default;
-        if (axis < 0 || tMin > tMax || tMin < 0f) return false;
-        normal = Vector3.Transform(VectorMath.Along(axis, sign), box.Rotation);
+        if (!Slab(o.X, d.X, h.X, 0, ref hit) || !Slab(o.Y, d.Y, h.Y, 1, ref hit) || !Slab(o.Z, d.Z, h.Z, 2, ref hit)) return false;
+        distance = hit.TMin;
+        if (hit.Axis < 0 || hit.TMin > hit.TMax || hit.TMin < 0f) return false;
+        var local = hit.Axis switch
+        {
+            0 => new Vector3(hit.Sign, 0f, 0f),
+            1 => new Vector3(0f, hit.Sign, 0f),
+            _ => new Vector3(0f, 0f, hit.Sign),
+        };
+        normal = Vector3.Transform(local, box.Rotation);
+        return true;
+    }
+
+    struct SlabHit
+    {
+        public float TMin, TMax, Sign;
+        public int Axis;
+    }
+
+    /// <summary>Narrows the ray's span to the slab |x| &lt;= h along one axis; false when the ray runs outside it.</summary>
+    static bool Slab(float o, float d, float h, int axis, ref SlabHit hit)
+    {
+        if (MathF.Abs(d) < 1e-12f) return !(o < -h || o > h);
+        float t1 = (-h - o) / d, t2 = (h - o) / d;
+        float s = -1f;
+        if (t1 > t2) { (t1, t2) = (t2, t1); s = 1f; }
+        if (t1 > hit.TMin) { hit.TMin = t1; hit.Axis = axis; hit.Sign = s; }
+        if (t2 < hit.TMax) hit.TMax = t2;
         return true;
     }
 

@@ -144,7 +144,8 @@ public sealed class ParticleEmitter : Component
             Array.Resize(ref _particles, System.Math.Max(1, MaxParticles));
             _count = System.Math.Min(_count, _particles.Length);
         }
-        _random ??= new SharedRandom(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this));
+        // Not seeded by its identity hash: a run's effects come out the same every time.
+        _random ??= new SharedRandom(Engine.Current.Particles.NextSeed());
     }
 
     internal void Simulate(float dt)

@@ -10,8 +10,12 @@ namespace Sawtrail.Platform.Rendering;
 internal sealed class ParticleWorld
 {
     readonly List<ParticleEmitter> _busy = new();
+    int _seeds;
 
     public int BusyCount => _busy.Count;
+
+    /// <summary>A seed for the next emitter's own generator: the same in every run of a game, and drawn from nothing the game's random choices use.</summary>
+    public int NextSeed() => ++_seeds;
 
     public void Wake(ParticleEmitter e)
     {

@@ -85,8 +85,8 @@ public sealed class Transform
         set
         {
             if (_parent == null || _parent.WorldIsIdentity) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            MatrixMath.Invert(_parent.LocalToWorld, out var inv);
+            LocalPosition = MatrixMath.TransformPoint(value, inv);
         }
     }
 
@@ -123,18 +123,18 @@ public sealed class Transform
 
     public Matrix4x4 WorldToLocal
     {
-        get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
+        get { MatrixMath.Invert(LocalToWorld, out var inv); return inv; }
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 local) => MatrixMath.TransformPoint(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 InverseTransformPoint(Vector3 world) => MatrixMath.TransformPoint(world, WorldToLocal);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
+    public Vector3 TransformVector(Vector3 local) => MatrixMath.TransformVector(local, LocalToWorld);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -204,8 +204,8 @@ public sealed class Transform
             }
             else
             {
-                Matrix4x4.Invert(parent.LocalToWorld, out var inv);
-                _localPosition = Vector3.Transform(pos, inv);
+                MatrixMath.Invert(parent.LocalToWorld, out var inv);
+                _localPosition = MatrixMath.TransformPoint(pos, inv);
                 _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
                 var ps = parent.LossyScale;
                 _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
@@ -289,7 +289,7 @@ public sealed class Transform
     void UpdateWorld()
     {
         if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = MatrixMath.Trs(_localPosition, _localRotation, _localScale);
         if (_parent == null)
         {
             _localToWorld = local;
@@ -307,9 +307,9 @@ public sealed class Transform
         else
         {
             var pm = _parent.LocalToWorld;
-            _localToWorld = local * pm;
+            _localToWorld = MatrixMath.Multiply(local, pm);
             _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
-            _worldPosition = Vector3.Transform(_localPosition, pm);
+            _worldPosition = MatrixMath.TransformPoint(_localPosition, pm);
             _parent._childMayBeClean = true;
         }
         _worldIsIdentity = _localToWorld.IsIdentity;

@@ -133,7 +133,7 @@ public sealed class RectTransform : Component
             for (int i = 0; i < 4; i++)
             {
                 var c = new Vector2(i == 1 || i == 2 ? r.X + r.Width : r.X, i >= 2 ? r.Y + r.Height : r.Y);
-                var w = Vector3.Transform(new Vector3(c, 0f), m);
+                var w = Math.MatrixMath.TransformPoint(new Vector3(c, 0f), m);
                 min = Vector2.Min(min, new Vector2(w.X, w.Y));
                 max = Vector2.Max(max, new Vector2(w.X, w.Y));
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sawtrail.Platform.Input;
+using Sawtrail.Platform.Math;
 
 namespace Sawtrail.Autoplay;
 
@@ -19,7 +20,7 @@ public sealed class LineDragGesture(Vector2 from, Vector2 to, int frames) : Gest
         _frame++;
         if (_frame < frames)
         {
-            pointer.MoveTo(Vector2.Lerp(from, to, _frame / (float)frames));
+            pointer.MoveTo(VectorMath.LerpUnclamped(from, to, _frame / (float)frames));
             return false;
         }
         pointer.Up(to);

@@ -23,6 +23,8 @@ public sealed class ShopPlanner
 
     readonly Dictionary<ShopSaw, int> _drags = new();
     readonly List<ShopSawController.SawType> _board = new();
+    Vector3 _lastCameraPosition;
+    Quaternion _lastCameraRotation;
 
     /// <summary>A new visit to the shop: every pair may be tried again.</summary>
     public void Reset() => _drags.Clear();
@@ -32,7 +34,7 @@ public sealed class ShopPlanner
         var board = GameManager.instance?.shopSawController;
         var state = SaveManager.Instance?.state;
         var data = GameDataManager.instance;
-        if (board == null || state == null || data == null || !Settled(board)) return null;
+        if (board == null || state == null || data == null || !Settled(board) || CameraMoving()) return null;
 
         bool slotFree = board.shopSaws.Count < state.boughtSawSpots;
         if (state.tutorialState == SaveState.TutorialState.Merge) return NextMerge(board);
@@ -113,6 +115,22 @@ public sealed class ShopPlanner
         var at = new Vector2(s.X, s.Y);
         if (UiSystem.Current.IsPointerOverUi(at)) return false;
         return Physics.Raycast(camera.ScreenPointToRay(at), out var hit) && hit.Collider.SceneObject == saw.SceneObject;
+    }
+
+    /// <summary>
+    /// The view still on its way to the board (the cut to the shop, a blend, a glide after the row
+    /// grew) since the last look: saws seen now may be off screen or behind one another, and a
+    /// merge given up for that would send the player on with the coins unspent.
+    /// </summary>
+    bool CameraMoving()
+    {
+        var camera = Camera.Main;
+        if (camera == null) return true;
+        var t = camera.Transform;
+        bool moving = Vector3.DistanceSquared(t.Position, _lastCameraPosition) > 1e-4f || !VectorMath.Approximately(t.Rotation, _lastCameraRotation);
+        _lastCameraPosition = t.Position;
+        _lastCameraRotation = t.Rotation;
+        return moving;
     }
 
     /// <summary>Every saw stands in its place: nothing is gliding after a buy, a swap or a merge.</summary>

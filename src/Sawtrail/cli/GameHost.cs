@@ -124,11 +124,13 @@ public static class GameHost
         float dt = FrameSeconds * System.Math.Max(0.01f, options.TimeScale);
         int frames = options.Frames ?? int.MaxValue;
         if (options.Frames == null && !options.Autoplay) frames = 600;
+        var trace = StateTrace.FromEnvironment();
         for (int i = 0; i < frames; i++)
         {
             engine.Window.ServeCloseAsked();
             if (engine.QuitRequested) break;
             engine.Frame(dt);
+            trace?.Record(engine);
         }
     }
 }

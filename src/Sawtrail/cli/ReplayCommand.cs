@@ -74,7 +74,14 @@ public static class ReplayCommand
             {
                 if (window) Watch(engine, replay);
                 else
-                    while (!player.Finished && !engine.QuitRequested) engine.Frame(0f);
+                {
+                    var trace = StateTrace.FromEnvironment();
+                    while (!player.Finished && !engine.QuitRequested)
+                    {
+                        engine.Frame(0f);
+                        trace?.Record(engine);
+                    }
+                }
             }
             catch (Exception ex)
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _1_Scripts.Saws;
 using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
@@ -71,7 +72,7 @@ public sealed class TutorialHand : Component
         float phase = (t % DragSeconds) / DragSeconds;
         float carry = System.Math.Clamp((phase - PressEnd) / (CarryEnd - PressEnd), 0f, 1f);
         carry = carry * carry * (3f - 2f * carry);
-        var p = Vector2.Lerp(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), carry);
+        var p = VectorMath.LerpUnclamped(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), carry);
         hand.Position = new Vector3(p, hand.Position.Z);
         hand.Transform.LocalScale = new Vector3(phase < PressEnd ? 1f - phase : 1f - PressEnd);
         handGroup.Alpha = phase < FadeStart ? 1f : 1f - (phase - FadeStart) / (1f - FadeStart);

@@ -32,19 +32,19 @@ public static class MathHelper
     public static Vector2 Lerp(Vector2 value, Vector2 target, float rate, float deltaTime)
     {
         if (deltaTime == 0f) return value;
-        return Vector2.Lerp(target, value, Clamp01(LerpRate(rate, deltaTime)));
+        return VectorMath.LerpUnclamped(target, value, Clamp01(LerpRate(rate, deltaTime)));
     }
 
     public static Vector3 Lerp(Vector3 value, Vector3 target, float rate, float deltaTime)
     {
         if (deltaTime == 0f) return value;
-        return Vector3.Lerp(target, value, Clamp01(LerpRate(rate, deltaTime)));
+        return VectorMath.LerpUnclamped(target, value, Clamp01(LerpRate(rate, deltaTime)));
     }
 
     public static Vector4 Lerp(Vector4 value, Vector4 target, float rate, float deltaTime)
     {
         if (deltaTime == 0f) return value;
-        return Vector4.Lerp(target, value, Clamp01(LerpRate(rate, deltaTime)));
+        return VectorMath.LerpUnclamped(target, value, Clamp01(LerpRate(rate, deltaTime)));
     }
 
     public static Quaternion Lerp(Quaternion value, Quaternion target, float rate, float deltaTime)

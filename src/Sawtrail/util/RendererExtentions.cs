@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Rendering;
 
 namespace VornGamesPlugin.Extentions;
@@ -10,7 +11,7 @@ public static class RendererExtentions
     public static bool IsVisibleFrom(this MeshRenderer renderer, Camera camera)
     {
         var (min, max) = WorldBounds(renderer);
-        var m = camera.ViewMatrix * camera.ProjectionMatrix;
+        var m = MatrixMath.Multiply(camera.ViewMatrix, camera.ProjectionMatrix);
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
@@ -35,7 +36,7 @@ public static class RendererExtentions
         for (int i = 0; i < 8; i++)
         {
             var local = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            var world = Vector3.Transform(local, matrix);
+            var world = MatrixMath.TransformPoint(local, matrix);
             min = Vector3.Min(min, world);
             max = Vector3.Max(max, world);
         }

@@ -67,7 +67,7 @@ public sealed class ShopCameraFraming : Component
             return;
         }
         float k = 1f - MathF.Exp(-glideSpeed * Engine.Current.Clock.UnscaledDeltaTime);
-        t.Position = Vector3.Lerp(t.Position, target, k);
+        t.Position = VectorMath.LerpUnclamped(t.Position, target, k);
         t.Rotation = Quaternion.Slerp(t.Rotation, rotation, k);
     }
 
