@@ -68,6 +68,11 @@ public abstract class Component : EngineObject
     protected internal virtual void OnFirstActivated() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnDisabled() { }
+    /// <summary>
+    /// Once a frame, right after the devices are read and before the frame's fixed steps: where
+    /// input becomes the commands those steps read, so every step of a frame sees that frame's input.
+    /// </summary>
+    protected internal virtual void OnInput() { }
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnFixedStep() { }
     protected internal virtual void OnLateFrame() { }

@@ -9,12 +9,13 @@ internal sealed class ComponentTypeInfo
     static readonly object Gate = new();
 
     public readonly int Order;
-    public readonly bool HasFrame, HasFixedStep, HasLateFrame, HasTrigger;
+    public readonly bool HasInput, HasFrame, HasFixedStep, HasLateFrame, HasTrigger;
     public readonly FieldInfo[] CopyFields;
 
     ComponentTypeInfo(Type t)
     {
         Order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
+        HasInput = Overrides(t, "OnInput");
         HasFrame = Overrides(t, "OnFrame");
         HasFixedStep = Overrides(t, "OnFixedStep");
         HasLateFrame = Overrides(t, "OnLateFrame");

@@ -56,6 +56,7 @@ public sealed class StateTrace
         foreach (var scene in new[] { engine.Scenes.ActiveScene, engine.Scenes.Persistent })
             if (scene != null)
                 foreach (var root in scene.Roots) Add(root.Transform, detail);
+        engine.Navigation.Trace(Add);
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_frame} {_hash:x16} time={engine.Clock.TimeD:R} random={r.A:x8}"));
         _frame++;
     }

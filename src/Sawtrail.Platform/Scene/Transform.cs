@@ -20,9 +20,15 @@ public sealed class Transform
     // children are read only when drawn).
     bool _childMayBeClean;
     Matrix4x4 _localToWorld;
+    // A root's matrix is made only when asked for: a walking enemy's position is read and written
+    // every step, its matrix only when it is drawn.
+    bool _matrixDirty = true;
     // A pool's container or a scene's holder sits at the origin unrotated: its children then move
     // as cheaply as roots (no inverse for a world write, no product for a world read).
     bool _worldIsIdentity;
+    // No scale anywhere up the tree: the world placement is a turn and a shift, undone without a
+    // matrix inverse (a segment of an enemy moved in world space every hit).
+    bool _worldIsRigid;
     Quaternion _worldRotation;
     Vector3 _worldPosition;
 
@@ -85,6 +91,11 @@ public sealed class Transform
         set
         {
             if (_parent == null || _parent.WorldIsIdentity) { LocalPosition = value; return; }
+            if (_parent.WorldIsRigid)
+            {
+                LocalPosition = Vector3.Transform(value - _parent._worldPosition, Quaternion.Conjugate(_parent._worldRotation));
+                return;
+            }
             MatrixMath.Invert(_parent.LocalToWorld, out var inv);
             LocalPosition = MatrixMath.TransformPoint(value, inv);
         }
@@ -119,7 +130,7 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Matrix4x4 LocalToWorld { get { UpdateWorld(); return _localToWorld; } }
+    public Matrix4x4 LocalToWorld { get { UpdateMatrix(); return _localToWorld; } }
 
     public Matrix4x4 WorldToLocal
     {
@@ -277,42 +288,66 @@ public sealed class Transform
         for (int i = 0; i < _children.Count; i++) _children[i].InvalidateFromParent();
     }
 
-    bool WorldIsIdentity
+    /// <summary>True when the world placement is the identity (a pool's container, a scene's holder).</summary>
+    internal bool WorldIsIdentity
+    {
+        get
+        {
+            UpdateMatrix();
+            return _worldIsIdentity;
+        }
+    }
+
+    bool WorldIsRigid
     {
         get
         {
             UpdateWorld();
-            return _worldIsIdentity;
+            return _worldIsRigid;
         }
     }
 
     void UpdateWorld()
     {
         if (!_worldDirty) return;
-        var local = MatrixMath.Trs(_localPosition, _localRotation, _localScale);
+        bool unitScale = _localScale == Vector3.One;
         if (_parent == null)
         {
-            _localToWorld = local;
             _worldRotation = _localRotation;
             _worldPosition = _localPosition;
+            _worldIsRigid = unitScale;
+            _matrixDirty = true;
         }
         else if (_parent.WorldIsIdentity)
         {
             // What the product with an identity parent gives, without computing it.
-            _localToWorld = local;
             _worldRotation = Quaternion.Normalize(_localRotation);
             _worldPosition = _localPosition;
+            _worldIsRigid = unitScale;
+            _matrixDirty = true;
             _parent._childMayBeClean = true;
         }
         else
         {
             var pm = _parent.LocalToWorld;
-            _localToWorld = MatrixMath.Multiply(local, pm);
+            _localToWorld = MatrixMath.Multiply(MatrixMath.Trs(_localPosition, _localRotation, _localScale), pm);
+            _worldIsIdentity = _localToWorld.IsIdentity;
+            _matrixDirty = false;
             _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
             _worldPosition = MatrixMath.TransformPoint(_localPosition, pm);
+            _worldIsRigid = unitScale && _parent._worldIsRigid;
             _parent._childMayBeClean = true;
         }
-        _worldIsIdentity = _localToWorld.IsIdentity;
         _worldDirty = false;
+    }
+
+    void UpdateMatrix()
+    {
+        UpdateWorld();
+        if (!_matrixDirty) return;
+        // Only a root or a child of an identity parent gets here: its matrix is its local one.
+        _localToWorld = MatrixMath.Trs(_localPosition, _localRotation, _localScale);
+        _worldIsIdentity = _localToWorld.IsIdentity;
+        _matrixDirty = false;
     }
 }

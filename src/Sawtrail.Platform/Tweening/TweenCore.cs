@@ -28,6 +28,7 @@ internal abstract class TweenCore
     internal LoopType LoopType;
     internal Ease Ease;
     internal bool Unscaled;
+    internal bool FixedStep;
     internal bool Relative;
     internal object Target;
     internal object Id;
@@ -66,7 +67,7 @@ internal abstract class TweenCore
         Duration = 0f;
         Loops = 1;
         LoopType = LoopType.Restart;
-        Unscaled = Relative = false;
+        Unscaled = Relative = FixedStep = false;
         Target = Id = null;
         OnCompleteAction = OnUpdateAction = OnKillAction = OnStepCompleteAction = null;
         CompletedLoops = 0;

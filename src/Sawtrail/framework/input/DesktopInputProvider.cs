@@ -15,7 +15,7 @@ public sealed class DesktopInputProvider : ClassicInputProvider
 
     public SteeringDevice Steering { get; private set; }
 
-    protected override void OnFrame()
+    protected override void OnInput()
     {
         _frame++;
         var engine = Engine.Current;

@@ -88,15 +88,12 @@ public class Ai : Component, IEnemy
         EventManager.Get<AiMove>().RemoveListener(_onAiMove);
     }
 
-    protected override void OnFrame()
+    /// <summary>The agent heads for the target at every step of its own (one look at the walkable area for both), so no enemy needs a per-frame callback.</summary>
+    public virtual void SetTarget(Transform target)
     {
-        if (!_canMove) return;
-        if (!_agent.IsOnNavMesh) this.LogError("büyük sıkıntı");
-        var target = _target.Position;
-        _agent.SetDestination(new Vector3(target.X, 0f, target.Z));
+        _target = target;
+        _agent.Follow = target;
     }
-
-    public virtual void SetTarget(Transform target) => _target = target;
 
     public virtual void SetStats(float health, float coin, float damage, float speed, int bodyCount)
     {
@@ -146,7 +143,8 @@ public class Ai : Component, IEnemy
         knockBack.Transform.Position = p + Vector3.UnitY * (TextBaseHeight + _aiBodyPart._activeBodyCount * SegmentHeight + KnockBackTextLift);
         _textKnockBackSequence = TextAnimation.Animate(knockBack, null, _textKnockBackSequence, null);
         var dirPush = CalculateKnockBackPoint(far, away, PushSpread);
-        Transform.TweenMove(dirPush * GameManager.instance.knockBackPower, KnockBackSeconds).SetRelative().OnComplete(_onKnockBackDone);
+        // On the fixed steps: the push moves what the saws and the player touch.
+        Transform.TweenMove(dirPush * GameManager.instance.knockBackPower, KnockBackSeconds).SetRelative().OnComplete(_onKnockBackDone).SetFixedStep();
         if (_agent.IsOnNavMesh) _agent.IsStopped = true;
     }
 
@@ -184,7 +182,8 @@ public class Ai : Component, IEnemy
         _agent.Enabled = false;
         var coin = PoolManager.Instance.Spawn(Pools.Types.Coin, Transform.Position, Quaternion.Identity, null, true);
         coin.GetComponent<Coin>().value = coinValue;
-        Tweens.Delay(ReturnToPoolSeconds, _returnToPool, unscaled: true);
+        // Game time in fixed steps: which pooled enemy the next wave gets must not depend on the frame rate.
+        Tweens.Delay(ReturnToPoolSeconds, _returnToPool).SetFixedStep();
         EventManager.Get<EnemyDies>().Execute(this);
     }
 

@@ -28,7 +28,9 @@ public sealed class EnemySpawner : Component
     internal readonly HashSet<IEnemy> _aliveEnemies = new();
     CalculateScreenPoint _calculateScreenPoint;
 
-    static readonly WaitForSeconds StragglerWait = new(StragglerInterval);
+    // Waits counted in fixed steps: a wave comes out, and stragglers come back, on the same step at any frame rate.
+    readonly WaitForFixedSeconds _stragglerWait = new(StragglerInterval);
+    readonly WaitForFixedSeconds _waveWait = new(0f);
     readonly List<int> _remaining = new();
 
     public void StartSpawn()
@@ -78,7 +80,8 @@ public sealed class EnemySpawner : Component
         while (_spawnedWaves < waves)
         {
             var wave = level.aiWave[_spawnedWaves];
-            yield return new WaitForSeconds(wave.intervalBeforeSpawn);
+            _waveWait.Seconds = wave.intervalBeforeSpawn;
+            yield return _waveWait;
             _calculateScreenPoint.CalculateMiddlePointAsMiddleScreenPoints();
             SpawnWave(wave, level.radiusOffsetRandom);
             _spawnedWaves++;
@@ -119,10 +122,10 @@ public sealed class EnemySpawner : Component
 
     IEnumerator MoveStragglers()
     {
-        yield return StragglerWait;
+        yield return _stragglerWait;
         while (aliveEnemyCount > 0)
         {
-            yield return StragglerWait;
+            yield return _stragglerWait;
             _calculateScreenPoint.CalculateMiddlePointAsMiddleScreenPoints();
             var offset = GameDataManager.instance.GetCurrentLevelAi().radiusOffsetRandom;
             var player = GameManager.instance.player.Transform.Position;

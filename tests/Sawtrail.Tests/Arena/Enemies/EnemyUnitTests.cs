@@ -98,7 +98,7 @@ public class EnemyUnitTests : IDisposable
     }
 
     [Fact]
-    public void Death_drops_a_coin_and_returns_the_enemy_three_unscaled_seconds_later()
+    public void Death_drops_a_coin_and_returns_the_enemy_three_seconds_of_game_time_later()
     {
         var died = new List<IEnemy>();
         Action<IEnemy> listener = died.Add;
@@ -117,7 +117,6 @@ public class EnemyUnitTests : IDisposable
             Assert.Equal(ai.Transform.Position, dropped.Transform.Position);
 
             ai.DeSpawn(false);
-            _world.Engine.Clock.TimeScale = 0f;
             _world.Run(2.9f);
             Assert.True(ai.SceneObject.ActiveSelf);
             _world.Run(0.2f);
