@@ -9,7 +9,7 @@ namespace Sawtrail.Platform.Navigation;
 /// toward them (braking to stop at the stopping distance), overlapping agents are pushed apart,
 /// then every agent turns toward its velocity and its object is moved. An agent's numbers live in
 /// rows of plain arrays while it is enabled, so the crowd's step reads no component; its object is
-/// read again only when something else moved it (its transform's version changed). Neighbours are
+/// read again only when something else moved it (its transform's placement stamp changed). Neighbours are
 /// found through a dense grid over the crowd's bounds. Stopped agents stand firm and only push others.
 /// The order of every sum is fixed by the rows' order, so a crowd moves the same in every run.
 /// </summary>
@@ -29,7 +29,7 @@ public sealed class NavigationSystem
     NavigationAgent[] _agent = new NavigationAgent[16];
     Transform[] _transform = new Transform[16];
     Transform[] _follow = new Transform[16];
-    int[] _version = new int[16];
+    long[] _stamp = new long[16];
     int[] _area = new int[16];
     float[] _x = new float[16], _y = new float[16], _z = new float[16];
     float[] _startX = new float[16], _startY = new float[16], _startZ = new float[16];
@@ -38,7 +38,7 @@ public sealed class NavigationSystem
     float[] _faceX = new float[16], _faceZ = new float[16];
     float[] _speed = new float[16], _acceleration = new float[16], _stopping = new float[16], _radius = new float[16];
     float[] _angularSpeed = new float[16], _turnCos = new float[16], _turnSin = new float[16];
-    bool[] _hasPath = new bool[16], _stopped = new bool[16], _turns = new bool[16], _warned = new bool[16], _rooted = new bool[16];
+    bool[] _hasPath = new bool[16], _stopped = new bool[16], _turns = new bool[16], _warned = new bool[16];
 
     // The separation pass: the agents on an area, sorted by grid cell.
     int[] _cellStart = new int[65];
@@ -204,9 +204,7 @@ public sealed class NavigationSystem
             _faceX[i] = 0f;
             _faceZ[i] = 1f;
         }
-        var parent = t.Parent;
-        _rooted[i] = parent == null || parent.WorldIsIdentity;
-        _version[i] = t.Version;
+        _stamp[i] = t.PlacementStamp;
     }
 
     /// <summary>The most an agent turns in one step, as a cosine and a sine, worked out when the turning speed or the step changes.</summary>
@@ -229,7 +227,7 @@ public sealed class NavigationSystem
         _agent[to]._index = to;
         _transform[to] = _transform[from];
         _follow[to] = _follow[from];
-        _version[to] = _version[from];
+        _stamp[to] = _stamp[from];
         _area[to] = _area[from];
         _x[to] = _x[from]; _y[to] = _y[from]; _z[to] = _z[from];
         _vx[to] = _vx[from]; _vz[to] = _vz[from];
@@ -237,7 +235,7 @@ public sealed class NavigationSystem
         _faceX[to] = _faceX[from]; _faceZ[to] = _faceZ[from];
         _speed[to] = _speed[from]; _acceleration[to] = _acceleration[from]; _stopping[to] = _stopping[from]; _radius[to] = _radius[from];
         _angularSpeed[to] = _angularSpeed[from]; _turnCos[to] = _turnCos[from]; _turnSin[to] = _turnSin[from];
-        _hasPath[to] = _hasPath[from]; _stopped[to] = _stopped[from]; _turns[to] = _turns[from]; _warned[to] = _warned[from]; _rooted[to] = _rooted[from];
+        _hasPath[to] = _hasPath[from]; _stopped[to] = _stopped[from]; _turns[to] = _turns[from]; _warned[to] = _warned[from];
     }
 
     /// <summary>Every per-agent array at <paramref name="size"/> rows at least; done when the agents are made, not in the middle of a fight.</summary>
@@ -247,7 +245,7 @@ public sealed class NavigationSystem
         Array.Resize(ref _agent, size);
         Array.Resize(ref _transform, size);
         Array.Resize(ref _follow, size);
-        Array.Resize(ref _version, size);
+        Array.Resize(ref _stamp, size);
         Array.Resize(ref _area, size);
         Array.Resize(ref _x, size); Array.Resize(ref _y, size); Array.Resize(ref _z, size);
         Array.Resize(ref _startX, size); Array.Resize(ref _startY, size); Array.Resize(ref _startZ, size);
@@ -256,7 +254,7 @@ public sealed class NavigationSystem
         Array.Resize(ref _faceX, size); Array.Resize(ref _faceZ, size);
         Array.Resize(ref _speed, size); Array.Resize(ref _acceleration, size); Array.Resize(ref _stopping, size); Array.Resize(ref _radius, size);
         Array.Resize(ref _angularSpeed, size); Array.Resize(ref _turnCos, size); Array.Resize(ref _turnSin, size);
-        Array.Resize(ref _hasPath, size); Array.Resize(ref _stopped, size); Array.Resize(ref _turns, size); Array.Resize(ref _warned, size); Array.Resize(ref _rooted, size);
+        Array.Resize(ref _hasPath, size); Array.Resize(ref _stopped, size); Array.Resize(ref _turns, size); Array.Resize(ref _warned, size);
         Array.Resize(ref _cellOf, size); Array.Resize(ref _sorted, size);
         Array.Resize(ref _sx, size); Array.Resize(ref _sz, size); Array.Resize(ref _svx, size); Array.Resize(ref _svz, size); Array.Resize(ref _sr, size);
         Array.Resize(ref _sMobile, size);
@@ -303,8 +301,8 @@ public sealed class NavigationSystem
         float maxRadius = 0f;
         for (int i = 0; i < n; i++)
         {
-            var t = _transform[i];
-            if (t.Version != _version[i] || !_rooted[i]) ReadTransform(i);
+            long stamp = _transform[i].PlacementStamp;
+            if (stamp < 0 || stamp != _stamp[i]) ReadTransform(i);
             _startX[i] = _x[i];
             _startY[i] = _y[i];
             _startZ[i] = _z[i];
@@ -349,7 +347,7 @@ public sealed class NavigationSystem
             _z[i] = z;
             if (turned) t.Rotation = FacingRotation(_faceX[i], _faceZ[i]);
             if (moved) t.Position = new Vector3(x, y, z);
-            if (turned || moved) _version[i] = t.Version;
+            if (turned || moved) _stamp[i] = t.PlacementStamp;
         }
     }
 

@@ -13,12 +13,25 @@ public abstract class Collider : Component
     // contacts look new.
     internal int _id;
     internal int _worldIndex = -1;
+    internal PhysicsWorld _world;
+    bool _isTrigger;
     Rigidbody _body;
     SceneObject _bodyFor;
     Transform _bodyParent;
     int _bodyGeneration = -1;
 
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>A setting of the shape changed: the world places it again at its next step.</summary>
+    protected void ShapeChanged() => _world?.ShapeChanged(this);
 
     /// <summary>The rigid body on this object or the nearest ancestor, if any.</summary>
     public Rigidbody AttachedRigidbody
@@ -39,6 +52,14 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// The shape where the transform stands now, from its world position, rotation and scale (the
+    /// scale without the skew of rotated, unevenly scaled parents); no matrix is built.
+    /// </summary>
+    internal abstract WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale);
+
+    internal WorldShape BuildShape() => BuildShape(Transform.Position, Transform.Rotation, Transform.LossyScale);
+
     /// <summary>World-space box around the shape as the transform stands now.</summary>
     public Bounds Bounds => BuildShape().ComputeBounds();
 
@@ -54,8 +75,6 @@ public abstract class Collider : Component
         hit = default;
         return false;
     }
-
-    internal abstract WorldShape BuildShape();
 
     protected internal override void OnCreated() => Engine.Current?.Physics.Exists(+1);
 

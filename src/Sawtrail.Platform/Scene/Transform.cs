@@ -288,6 +288,16 @@ public sealed class Transform
         for (int i = 0; i < _children.Count; i++) _children[i].InvalidateFromParent();
     }
 
+    /// <summary>
+    /// Changes whenever the world placement may have changed, for systems that keep a copy of it:
+    /// a root's own version, or with a parent fixed at the origin (a pool's container) both
+    /// versions; -1 under any other parent, where only a fresh read tells.
+    /// </summary>
+    internal long PlacementStamp =>
+        _parent == null ? Version
+        : _parent._parent == null && _parent.WorldIsIdentity ? ((long)_parent.Version << 32) | (uint)Version
+        : -1;
+
     /// <summary>True when the world placement is the identity (a pool's container, a scene's holder).</summary>
     internal bool WorldIsIdentity
     {

@@ -46,6 +46,8 @@ public sealed class AiBodyPart : Component
     // its hide callback, found and made once, so a spawn or a cut allocates nothing.
     readonly List<MeshRenderer> _renderers = new();
     readonly List<Action> _hideParts = new();
+    // The running restack of each entry of parts: a new one takes over from it, as does a cut.
+    readonly List<Tween> _restacks = new();
 
     protected override void OnCreated()
     {
@@ -86,6 +88,11 @@ public sealed class AiBodyPart : Component
 
         partsMaterials.Clear();
         for (int i = 0; i < parts.Count; i++) partsMaterials.Add(_renderers[i]);
+        for (int i = 0; i < _restacks.Count; i++)
+        {
+            _restacks[i].Kill();
+            _restacks[i] = default;
+        }
 
         var normal = GameManager.instance.aiManager.normalMaterial;
         for (int a = 1; a <= bodyCount; a++)
@@ -116,6 +123,7 @@ public sealed class AiBodyPart : Component
                 if (_activeBodyCount == 1) return;
                 int index = _activeBodyCount - 1;
                 var part = parts[index].Transform;
+                _restacks[index].Kill();
                 partsMaterials[index].SharedMaterial = gm.aiManager.chopMaterial;
                 if (gm.knockBackAiPart)
                 {
@@ -131,7 +139,11 @@ public sealed class AiBodyPart : Component
             } while ((float)_activeBodyCount / bodyCount > healthRatio);
         }
         for (int j = 1; j <= _activeBodyCount; j++)
-            parts[_activeBodyCount - j].Transform.TweenMoveY((j + 0.2f) * SegmentHeight, RestackSeconds);
+        {
+            int index = _activeBodyCount - j;
+            _restacks[index].Kill();
+            _restacks[index] = parts[index].Transform.TweenMoveY((j + 0.2f) * SegmentHeight, RestackSeconds);
+        }
     }
 
     public void Die() => parts[0].SetActive(false);
@@ -144,6 +156,7 @@ public sealed class AiBodyPart : Component
     {
         _renderers.Add(part.GetComponentInChildren<MeshRenderer>(includeInactive: true));
         _hideParts.Add(() => part.SetActive(false));
+        _restacks.Add(default);
     }
 
     void HideAndRemove(int index)

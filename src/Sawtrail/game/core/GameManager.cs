@@ -178,6 +178,7 @@ public sealed class GameManager : Component
     void OpenShop()
     {
         mainVc.Priority = 0;
+        shopSawController.SetBoardInWorld(true);
         UIManager.instance.ShowPanel(PanelType.LevelStart, false);
         PauseGame();
     }
