@@ -8,12 +8,13 @@ namespace Sawtrail.Platform.Navigation;
 /// Moves the enabled agents once per fixed step: follow targets give destinations, agents steer
 /// toward them (braking to stop at the stopping distance), overlapping agents are pushed apart,
 /// then every agent turns toward its velocity and its object is moved. An agent's numbers live in
-/// rows of plain arrays while it is enabled, so the crowd's step reads no component; its object is
-/// read again only when something else moved it (its transform's placement stamp changed). Neighbours are
+/// rows of plain arrays while it is enabled, so the crowd's step reads no component; its object's
+/// placement is copied in when something else moves it (the transform tells), and written out
+/// once a step. Neighbours are
 /// found through a dense grid over the crowd's bounds. Stopped agents stand firm and only push others.
 /// The order of every sum is fixed by the rows' order, so a crowd moves the same in every run.
 /// </summary>
-public sealed class NavigationSystem
+public sealed class NavigationSystem : IPlacementWatcher
 {
     // A grid larger than this many cells per agent gets coarser cells instead (a straggler far out
     // would otherwise make it huge); any cell at least one agent across finds every pair.
@@ -23,13 +24,14 @@ public sealed class NavigationSystem
 
     int _count;
     int _existing;
+    bool _writing;
     float _turnStep = float.NaN;
 
     // One row per enabled agent.
     NavigationAgent[] _agent = new NavigationAgent[16];
     Transform[] _transform = new Transform[16];
     Transform[] _follow = new Transform[16];
-    long[] _stamp = new long[16];
+
     int[] _area = new int[16];
     float[] _x = new float[16], _y = new float[16], _z = new float[16];
     float[] _startX = new float[16], _startY = new float[16], _startZ = new float[16];
@@ -38,15 +40,20 @@ public sealed class NavigationSystem
     float[] _faceX = new float[16], _faceZ = new float[16];
     float[] _speed = new float[16], _acceleration = new float[16], _stopping = new float[16], _radius = new float[16];
     float[] _angularSpeed = new float[16], _turnCos = new float[16], _turnSin = new float[16];
-    bool[] _hasPath = new bool[16], _stopped = new bool[16], _turns = new bool[16], _warned = new bool[16];
+    bool[] _hasPath = new bool[16], _stopped = new bool[16], _turns = new bool[16], _warned = new bool[16], _rooted = new bool[16];
 
-    // The separation pass: the agents on an area, sorted by grid cell.
+    // The separation pass: the agents on an area, sorted by grid cell, each in one piece of memory.
     int[] _cellStart = new int[65];
     int[] _cellFill = new int[64];
     int[] _cellOf = new int[16];
     int[] _sorted = new int[16];
-    float[] _sx = new float[16], _sz = new float[16], _svx = new float[16], _svz = new float[16], _sr = new float[16];
-    bool[] _sMobile = new bool[16];
+    Body[] _bodies = new Body[16];
+
+    struct Body
+    {
+        public float X, Z, Vx, Vz, Radius;
+        public bool Mobile;
+    }
 
     internal NavigationSystem() { }
 
@@ -113,6 +120,7 @@ public sealed class NavigationSystem
         _warned[i] = a._warned;
         ReadSettings(a);
         ReadTransform(i);
+        a.Transform.AddWatcher(this, i);
     }
 
     internal void Unregister(NavigationAgent a)
@@ -125,6 +133,7 @@ public sealed class NavigationSystem
         a._stopped = _stopped[i];
         a._warned = _warned[i];
         a._index = -1;
+        _transform[i].RemoveWatcher(this, i);
         int last = --_count;
         if (i != last) MoveRow(last, i);
         _agent[last] = null;
@@ -204,7 +213,9 @@ public sealed class NavigationSystem
             _faceX[i] = 0f;
             _faceZ[i] = 1f;
         }
-        _stamp[i] = t.PlacementStamp;
+        var parent = t.Parent;
+        _rooted[i] = parent == null || parent.WorldIsIdentity;
+        if (_rooted[i]) parent?.ChildIsWatched();
     }
 
     /// <summary>The most an agent turns in one step, as a cosine and a sine, worked out when the turning speed or the step changes.</summary>
@@ -226,8 +237,8 @@ public sealed class NavigationSystem
         _agent[to] = _agent[from];
         _agent[to]._index = to;
         _transform[to] = _transform[from];
+        _transform[to].MoveWatcher(this, from, to);
         _follow[to] = _follow[from];
-        _stamp[to] = _stamp[from];
         _area[to] = _area[from];
         _x[to] = _x[from]; _y[to] = _y[from]; _z[to] = _z[from];
         _vx[to] = _vx[from]; _vz[to] = _vz[from];
@@ -235,7 +246,7 @@ public sealed class NavigationSystem
         _faceX[to] = _faceX[from]; _faceZ[to] = _faceZ[from];
         _speed[to] = _speed[from]; _acceleration[to] = _acceleration[from]; _stopping[to] = _stopping[from]; _radius[to] = _radius[from];
         _angularSpeed[to] = _angularSpeed[from]; _turnCos[to] = _turnCos[from]; _turnSin[to] = _turnSin[from];
-        _hasPath[to] = _hasPath[from]; _stopped[to] = _stopped[from]; _turns[to] = _turns[from]; _warned[to] = _warned[from];
+        _hasPath[to] = _hasPath[from]; _stopped[to] = _stopped[from]; _turns[to] = _turns[from]; _warned[to] = _warned[from]; _rooted[to] = _rooted[from];
     }
 
     /// <summary>Every per-agent array at <paramref name="size"/> rows at least; done when the agents are made, not in the middle of a fight.</summary>
@@ -245,7 +256,6 @@ public sealed class NavigationSystem
         Array.Resize(ref _agent, size);
         Array.Resize(ref _transform, size);
         Array.Resize(ref _follow, size);
-        Array.Resize(ref _stamp, size);
         Array.Resize(ref _area, size);
         Array.Resize(ref _x, size); Array.Resize(ref _y, size); Array.Resize(ref _z, size);
         Array.Resize(ref _startX, size); Array.Resize(ref _startY, size); Array.Resize(ref _startZ, size);
@@ -254,10 +264,9 @@ public sealed class NavigationSystem
         Array.Resize(ref _faceX, size); Array.Resize(ref _faceZ, size);
         Array.Resize(ref _speed, size); Array.Resize(ref _acceleration, size); Array.Resize(ref _stopping, size); Array.Resize(ref _radius, size);
         Array.Resize(ref _angularSpeed, size); Array.Resize(ref _turnCos, size); Array.Resize(ref _turnSin, size);
-        Array.Resize(ref _hasPath, size); Array.Resize(ref _stopped, size); Array.Resize(ref _turns, size); Array.Resize(ref _warned, size);
+        Array.Resize(ref _hasPath, size); Array.Resize(ref _stopped, size); Array.Resize(ref _turns, size); Array.Resize(ref _warned, size); Array.Resize(ref _rooted, size);
         Array.Resize(ref _cellOf, size); Array.Resize(ref _sorted, size);
-        Array.Resize(ref _sx, size); Array.Resize(ref _sz, size); Array.Resize(ref _svx, size); Array.Resize(ref _svz, size); Array.Resize(ref _sr, size);
-        Array.Resize(ref _sMobile, size);
+        Array.Resize(ref _bodies, size);
         int cells = CellsPerAgent * size + 64;
         if (_cellFill.Length < cells)
         {
@@ -301,8 +310,7 @@ public sealed class NavigationSystem
         float maxRadius = 0f;
         for (int i = 0; i < n; i++)
         {
-            long stamp = _transform[i].PlacementStamp;
-            if (stamp < 0 || stamp != _stamp[i]) ReadTransform(i);
+            if (!_rooted[i]) ReadTransform(i);
             _startX[i] = _x[i];
             _startY[i] = _y[i];
             _startZ[i] = _z[i];
@@ -333,6 +341,8 @@ public sealed class NavigationSystem
 
         if (maxRadius > 0f) Separate(n, 2f * maxRadius);
 
+        // Our own writes need no word back.
+        _writing = true;
         for (int i = 0; i < n; i++)
         {
             int areaIndex = _area[i];
@@ -345,10 +355,15 @@ public sealed class NavigationSystem
             _x[i] = x;
             _y[i] = y;
             _z[i] = z;
-            if (turned) t.Rotation = FacingRotation(_faceX[i], _faceZ[i]);
-            if (moved) t.Position = new Vector3(x, y, z);
-            if (turned || moved) _stamp[i] = t.PlacementStamp;
+            if (turned) t.SetPositionAndRotation(new Vector3(x, y, z), FacingRotation(_faceX[i], _faceZ[i]));
+            else if (moved) t.Position = new Vector3(x, y, z);
         }
+        _writing = false;
+    }
+
+    void IPlacementWatcher.PlacementChanged(Transform transform, int slot)
+    {
+        if (!_writing) ReadTransform(slot);
     }
 
     void WarnOffArea(int i)
@@ -450,7 +465,7 @@ public sealed class NavigationSystem
         return new Quaternion(0f, x / (2f * w), 0f, w);
     }
 
-    void Separate(int n, float cell)
+    unsafe void Separate(int n, float cell)
     {
         // The agents on an area and their bounds.
         int m = 0;
@@ -508,55 +523,62 @@ public sealed class NavigationSystem
             if (_area[i] < 0) continue;
             int k = _cellFill[_cellOf[i]]++;
             _sorted[k] = i;
-            _sx[k] = _x[i];
-            _sz[k] = _z[i];
-            _svx[k] = _vx[i];
-            _svz[k] = _vz[i];
-            _sr[k] = _radius[i];
-            _sMobile[k] = !_stopped[i];
+            _bodies[k] = new Body { X = _x[i], Z = _z[i], Vx = _vx[i], Vz = _vz[i], Radius = _radius[i], Mobile = !_stopped[i] };
         }
 
         // Each pair once: within a cell by order, across cells only toward the four cells after
         // it (right, and the row above), the rest being seen from the other side.
-        for (int cz = 0; cz < rows; cz++)
-            for (int cx = 0; cx < columns; cx++)
-            {
-                int c = cz * columns + cx;
-                int end = _cellStart[c + 1];
-                for (int k = _cellStart[c]; k < end; k++)
+        fixed (Body* bodies = _bodies)
+        fixed (int* starts = _cellStart)
+        fixed (int* sorted = _sorted)
+        {
+            for (int cz = 0; cz < rows; cz++)
+                for (int cx = 0; cx < columns; cx++)
                 {
-                    for (int s = k + 1; s < end; s++) Push(k, s);
-                    if (cx + 1 < columns)
+                    int c = cz * columns + cx;
+                    int end = starts[c + 1];
+                    bool right = cx + 1 < columns, up = cz + 1 < rows, down = cz > 0;
+                    for (int k = starts[c]; k < end; k++)
                     {
-                        if (cz > 0) PushCell(k, c - columns + 1);
-                        PushCell(k, c + 1);
-                        if (cz + 1 < rows) PushCell(k, c + columns + 1);
+                        // The agent in hand stays in registers while its neighbours come by.
+                        var a = bodies[k];
+                        for (int s = k + 1; s < end; s++) Push(ref a, bodies + s, sorted, k, s);
+                        if (right)
+                        {
+                            if (down) PushCell(ref a, k, bodies, starts, sorted, c - columns + 1);
+                            PushCell(ref a, k, bodies, starts, sorted, c + 1);
+                            if (up) PushCell(ref a, k, bodies, starts, sorted, c + columns + 1);
+                        }
+                        if (up) PushCell(ref a, k, bodies, starts, sorted, c + columns);
+                        bodies[k] = a;
                     }
-                    if (cz + 1 < rows) PushCell(k, c + columns);
                 }
-            }
+        }
 
         for (int k = 0; k < m; k++)
         {
             int i = _sorted[k];
-            _x[i] = _sx[k];
-            _z[i] = _sz[k];
-            _vx[i] = _svx[k];
-            _vz[i] = _svz[k];
+            ref var b = ref _bodies[k];
+            _x[i] = b.X;
+            _z[i] = b.Z;
+            _vx[i] = b.Vx;
+            _vz[i] = b.Vz;
         }
     }
 
-    void PushCell(int k, int cell)
+    static unsafe void PushCell(ref Body a, int k, Body* bodies, int* starts, int* sorted, int cell)
     {
-        for (int s = _cellStart[cell], e = _cellStart[cell + 1]; s < e; s++) Push(k, s);
+        for (int s = starts[cell], e = starts[cell + 1]; s < e; s++) Push(ref a, bodies + s, sorted, k, s);
     }
 
-    void Push(int i, int j)
+    /// <summary>Parts two overlapping agents (sorted places <paramref name="k"/> and <paramref name="s"/>); the grid checked the bounds.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static unsafe void Push(ref Body a, Body* b, int* sorted, int k, int s)
     {
-        bool moveA = _sMobile[i], moveB = _sMobile[j];
+        bool moveA = a.Mobile, moveB = b->Mobile;
         if (!moveA && !moveB) return;
-        float dx = _sx[j] - _sx[i], dz = _sz[j] - _sz[i];
-        float want = _sr[i] + _sr[j];
+        float dx = b->X - a.X, dz = b->Z - a.Z;
+        float want = a.Radius + b->Radius;
         float sq = dx * dx + dz * dz;
         if (sq >= want * want) return;
         float d = MathF.Sqrt(sq);
@@ -564,7 +586,7 @@ public sealed class NavigationSystem
         if (d < 1e-5f)
         {
             // Exactly on top of each other: part along a direction that depends on the pair only.
-            float angle = (_sorted[i] * 0.618034f + _sorted[j] * 0.381966f) * MathF.Tau;
+            float angle = (sorted[k] * 0.618034f + sorted[s] * 0.381966f) * MathF.Tau;
             dx = MathF.Cos(angle);
             dz = MathF.Sin(angle);
             d = 1f;
@@ -572,18 +594,18 @@ public sealed class NavigationSystem
         float nx = dx / d, nz = dz / d;
         float shareA = moveA && moveB ? 0.5f : moveA ? 1f : 0f;
         float pa = depth * shareA, pb = depth - pa;
-        _sx[i] -= nx * pa; _sz[i] -= nz * pa;
-        _sx[j] += nx * pb; _sz[j] += nz * pb;
+        a.X -= nx * pa; a.Z -= nz * pa;
+        b->X += nx * pb; b->Z += nz * pb;
         // Walking into a neighbour turns into sliding along it, so pressure does not build up.
         if (moveA)
         {
-            float into = MathF.Max(0f, _svx[i] * nx + _svz[i] * nz);
-            _svx[i] -= nx * into; _svz[i] -= nz * into;
+            float into = MathF.Max(0f, a.Vx * nx + a.Vz * nz);
+            a.Vx -= nx * into; a.Vz -= nz * into;
         }
         if (moveB)
         {
-            float into = MathF.Max(0f, -(_svx[j] * nx + _svz[j] * nz));
-            _svx[j] += nx * into; _svz[j] += nz * into;
+            float into = MathF.Max(0f, -(b->Vx * nx + b->Vz * nz));
+            b->Vx += nx * into; b->Vz += nz * into;
         }
     }
 

@@ -11,6 +11,5 @@ public sealed class BoxCollider : Collider
 
     public Vector3 Size { get => _size; set { _size = value; ShapeChanged(); } }
 
-    internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        WorldShape.Box(position + Vector3.Transform(_center * scale, rotation), Vector3.Abs(_size * scale) * 0.5f, rotation);
+    internal override LocalShape Describe() => LocalShape.Box(_center, _size);
 }

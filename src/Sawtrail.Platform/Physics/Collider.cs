@@ -52,13 +52,11 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>
-    /// The shape where the transform stands now, from its world position, rotation and scale (the
-    /// scale without the skew of rotated, unevenly scaled parents); no matrix is built.
-    /// </summary>
-    internal abstract WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale);
+    /// <summary>The shape in the collider's own space, as its settings stand.</summary>
+    internal abstract LocalShape Describe();
 
-    internal WorldShape BuildShape() => BuildShape(Transform.Position, Transform.Rotation, Transform.LossyScale);
+    /// <summary>The shape where the transform stands now (no matrix is built).</summary>
+    internal WorldShape BuildShape() => Describe().Place(Transform.Position, Transform.Rotation, Transform.LossyScale);
 
     /// <summary>World-space box around the shape as the transform stands now.</summary>
     public Bounds Bounds => BuildShape().ComputeBounds();
@@ -83,9 +81,4 @@ public abstract class Collider : Component
     protected internal override void OnEnabled() => Engine.Current?.Physics.Register(this);
 
     protected internal override void OnDisabled() => Engine.Current?.Physics.Unregister(this);
-
-    /// <summary>The largest absolute component: how a shape with one radius grows under uneven scale.</summary>
-    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
-
-    internal static float MaxAbs(Vector3 v) => MaxAbs(MaxAbs(v.X, v.Y), v.Z);
 }

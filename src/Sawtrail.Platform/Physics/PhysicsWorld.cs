@@ -13,7 +13,7 @@ namespace Sawtrail.Platform.Physics;
 /// uniform grid over x-z that only the triggers search, so the cost grows about linearly with the
 /// number of colliders; colliders too large for the grid are tested against all.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IPlacementWatcher
 {
     const int MaxCellsPerCollider = 64;
 
@@ -30,8 +30,11 @@ public sealed class PhysicsWorld
     // One row per collider in the world; grown when colliders are made, not in a fight.
     Collider[] _colliders = new Collider[16];
     Transform[] _transforms = new Transform[16];
-    long[] _stamps = new long[16];    // the transform's placement stamp when the shape was placed
-    bool[] _fresh = new bool[16];     // false: settings changed, place again
+    LocalShape[] _local = new LocalShape[16];
+    Vector3[] _position = new Vector3[16], _scale = new Vector3[16];
+    Quaternion[] _rotation = new Quaternion[16];
+    bool[] _placed = new bool[16];    // the shape stands where the placement says
+    bool[] _rooted = new bool[16];    // no parent, or one fixed at the origin: the transform's word is enough
     WorldShape[] _shapes = new WorldShape[16];
     Vector3[] _min = new Vector3[16], _max = new Vector3[16];
     bool[] _trigger = new bool[16];
@@ -39,7 +42,8 @@ public sealed class PhysicsWorld
     SceneObject[] _owners = new SceneObject[16];
 
     // Per-step grid scratch.
-    int[] _cellRange = new int[64];   // x0, z0, x1, z1 per collider; x0 = int.MinValue marks a large one
+    int[] _cellRange = new int[64];   // x0, z0, x1, z1 per collider; x0 = Large or Outside marks one out of the grid
+    const int Large = int.MinValue, Outside = int.MinValue + 1;
     int[] _bucketStart = new int[17];
     int[] _bucketFill = new int[16];
     GridItem[] _bucketItems = new GridItem[64];
@@ -104,20 +108,29 @@ public sealed class PhysicsWorld
         _transforms[i] = c.Transform;
         _owners[i] = c.SceneObject;
         _ids[i] = c._id;
-        _fresh[i] = false;
+        _local[i] = c.Describe();
+        _trigger[i] = c.IsTrigger;
+        ReadPlacement(i);
+        c.Transform.AddWatcher(this, i);
     }
 
     internal void Unregister(Collider c)
     {
         if (!Holds(c)) return;
         int i = c._worldIndex, last = --_count;
+        _transforms[i].RemoveWatcher(this, i);
         if (i != last)
         {
             _colliders[i] = _colliders[last];
             _colliders[i]._worldIndex = i;
             _transforms[i] = _transforms[last];
-            _stamps[i] = _stamps[last];
-            _fresh[i] = _fresh[last];
+            _transforms[i].MoveWatcher(this, last, i);
+            _local[i] = _local[last];
+            _position[i] = _position[last];
+            _rotation[i] = _rotation[last];
+            _scale[i] = _scale[last];
+            _placed[i] = _placed[last];
+            _rooted[i] = _rooted[last];
             _shapes[i] = _shapes[last];
             _min[i] = _min[last];
             _max[i] = _max[last];
@@ -134,7 +147,26 @@ public sealed class PhysicsWorld
 
     internal void ShapeChanged(Collider c)
     {
-        if (Holds(c)) _fresh[c._worldIndex] = false;
+        if (!Holds(c)) return;
+        int i = c._worldIndex;
+        _local[i] = c.Describe();
+        _trigger[i] = c.IsTrigger;
+        _placed[i] = false;
+    }
+
+    void IPlacementWatcher.PlacementChanged(Transform transform, int slot) => ReadPlacement(slot);
+
+    void ReadPlacement(int i)
+    {
+        var t = _transforms[i];
+        var parent = t.Parent;
+        bool rooted = _rooted[i] = parent == null || parent.WorldIsIdentity;
+        if (rooted) parent?.ChildIsWatched();
+        // At the root, or under a parent at the origin, the world placement is the local one.
+        _position[i] = rooted ? t.LocalPosition : t.Position;
+        _rotation[i] = rooted ? t.LocalRotation : t.Rotation;
+        _scale[i] = rooted ? t.LocalScale : t.LossyScale;
+        _placed[i] = false;
     }
 
     void GrowRows(int size)
@@ -142,8 +174,12 @@ public sealed class PhysicsWorld
         if (size <= _colliders.Length) return;
         Array.Resize(ref _colliders, size);
         Array.Resize(ref _transforms, size);
-        Array.Resize(ref _stamps, size);
-        Array.Resize(ref _fresh, size);
+        Array.Resize(ref _local, size);
+        Array.Resize(ref _position, size);
+        Array.Resize(ref _rotation, size);
+        Array.Resize(ref _scale, size);
+        Array.Resize(ref _placed, size);
+        Array.Resize(ref _rooted, size);
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _min, size);
         Array.Resize(ref _max, size);
@@ -187,20 +223,17 @@ public sealed class PhysicsWorld
         Deliver();
     }
 
-    /// <summary>Places row <paramref name="i"/>'s shape again if its transform moved since.</summary>
+    /// <summary>Places row <paramref name="i"/>'s shape again after a move or a change of settings.</summary>
     void Refresh(int i)
     {
-        long stamp = _transforms[i].PlacementStamp;
-        if (_fresh[i] && stamp >= 0 && stamp == _stamps[i]) return;
-        var c = _colliders[i];
-        var shape = c.BuildShape();
+        if (!_rooted[i]) ReadPlacement(i);
+        else if (_placed[i]) return;
+        var shape = _local[i].Place(_position[i], _rotation[i], _scale[i]);
         var bounds = shape.ComputeBounds();
         _shapes[i] = shape;
         _min[i] = bounds.Min;
         _max[i] = bounds.Max;
-        _trigger[i] = c.IsTrigger;
-        _stamps[i] = stamp;
-        _fresh[i] = true;
+        _placed[i] = true;
     }
 
     void FindContacts()
@@ -211,20 +244,36 @@ public sealed class PhysicsWorld
         float inv = 1f / CellSize;
         int items = 0;
 
+        // The triggers first, and the ground they cover: a solid collider away from every trigger
+        // can meet nothing, so it stays out of the grid (most of a crowd, most steps).
+        float tx0 = float.PositiveInfinity, tz0 = float.PositiveInfinity, tx1 = float.NegativeInfinity, tz1 = float.NegativeInfinity;
         for (int i = 0; i < n; i++)
         {
             Refresh(i);
             _mark[i] = -1;
-            if (_trigger[i]) _triggers.Add(i);
+            if (!_trigger[i]) continue;
+            _triggers.Add(i);
+            tx0 = MathF.Min(tx0, _min[i].X);
+            tz0 = MathF.Min(tz0, _min[i].Z);
+            tx1 = MathF.Max(tx1, _max[i].X);
+            tz1 = MathF.Max(tz1, _max[i].Z);
+        }
+        for (int i = 0; i < n; i++)
+        {
             var min = _min[i];
             var max = _max[i];
+            int k = i * 4;
+            if (!_trigger[i] && (min.X > tx1 || max.X < tx0 || min.Z > tz1 || max.Z < tz0))
+            {
+                _cellRange[k] = Outside;
+                continue;
+            }
             float x0 = MathF.Floor(min.X * inv), z0 = MathF.Floor(min.Z * inv);
             float x1 = MathF.Floor(max.X * inv), z1 = MathF.Floor(max.Z * inv);
             float cells = (x1 - x0 + 1f) * (z1 - z0 + 1f);
-            int k = i * 4;
             if (!(cells <= MaxCellsPerCollider))
             {
-                _cellRange[k] = int.MinValue;
+                _cellRange[k] = Large;
                 _large.Add(i);
                 continue;
             }
@@ -248,7 +297,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             int k = i * 4;
-            if (range[k] == int.MinValue) continue;
+            if (range[k] <= Outside) continue;
             for (int x = range[k]; x <= range[k + 2]; x++)
                 for (int z = range[k + 1]; z <= range[k + 3]; z++)
                     _bucketStart[Hash(x, z, mask) + 1]++;
@@ -261,7 +310,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             int k = i * 4;
-            if (range[k] == int.MinValue) continue;
+            if (range[k] <= Outside) continue;
             var item = new GridItem { Index = i, MinX = _min[i].X, MinZ = _min[i].Z, MaxX = _max[i].X, MaxZ = _max[i].Z };
             for (int x = range[k]; x <= range[k + 2]; x++)
                 for (int z = range[k + 1]; z <= range[k + 3]; z++)
@@ -282,7 +331,7 @@ public sealed class PhysicsWorld
         {
             int i = _triggers[t];
             int k = i * 4;
-            if (range[k] == int.MinValue) continue;
+            if (range[k] == Large) continue;
             float minX = _min[i].X, minZ = _min[i].Z, maxX = _max[i].X, maxZ = _max[i].Z;
             for (int x = range[k]; x <= range[k + 2]; x++)
                 for (int z = range[k + 1]; z <= range[k + 3]; z++)
@@ -302,14 +351,21 @@ public sealed class PhysicsWorld
         // Entries in the order a search from every collider would have found them.
         if (_entries.Count > 1) _entries.Sort(EntryOrder);
 
+        // A large trigger meets everything; a large solid collider only the triggers. Two large ones
+        // meet once, from the one earlier in the list.
         for (int l = 0; l < _large.Count; l++)
         {
             int a = _large[l];
-            for (int j = 0; j < n; j++)
+            if (_trigger[a])
             {
-                // Two large ones meet once, from the one earlier in the list.
-                if (j == a || (range[j * 4] == int.MinValue && j < a)) continue;
-                TestPair(a, j);
+                for (int j = 0; j < n; j++)
+                    if (j != a && !(range[j * 4] == Large && j < a)) TestPair(a, j);
+                continue;
+            }
+            for (int t = 0; t < _triggers.Count; t++)
+            {
+                int j = _triggers[t];
+                if (range[j * 4] != Large) TestPair(a, j);
             }
         }
     }

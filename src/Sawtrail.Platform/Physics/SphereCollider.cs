@@ -11,6 +11,5 @@ public sealed class SphereCollider : Collider
 
     public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
-    internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        WorldShape.Sphere(position + Vector3.Transform(_center * scale, rotation), _radius * MaxAbs(scale));
+    internal override LocalShape Describe() => LocalShape.Sphere(_center, _radius);
 }

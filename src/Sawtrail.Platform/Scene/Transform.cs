@@ -31,6 +31,12 @@ public sealed class Transform
     bool _worldIsRigid;
     Quaternion _worldRotation;
     Vector3 _worldPosition;
+    // The systems that copy this placement into their rows; two cover an enemy (its agent and its collider).
+    IPlacementWatcher _watcher1, _watcher2;
+    int _slot1, _slot2;
+    List<(IPlacementWatcher Watcher, int Slot)> _moreWatchers;
+    // A watcher of a child took this transform's world for the identity: a move here must reach it.
+    bool _childWatched;
 
     /// <summary>Bumped on every change of this transform's own local values.</summary>
     public int Version { get; private set; }
@@ -149,6 +155,12 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (_parent == null || _parent.WorldIsIdentity)
+        {
+            // One change, not two: whoever copies this placement hears of it once.
+            SetLocalPositionAndRotation(position, rotation);
+            return;
+        }
         Position = position;
         Rotation = rotation;
     }
@@ -269,9 +281,71 @@ public sealed class Transform
     void Invalidate()
     {
         Version++;
-        if (_worldDirty) return;
-        _worldDirty = true;
-        InvalidateChildren();
+        if (!_worldDirty)
+        {
+            _worldDirty = true;
+            InvalidateChildren();
+        }
+        if (_watcher1 != null) TellWatchers();
+        if (_childWatched) TellChildWatchers();
+    }
+
+    /// <summary>A watcher of a child copies the child's local placement as its world one, trusting this transform to stay the identity.</summary>
+    internal void ChildIsWatched() => _childWatched = true;
+
+    void TellChildWatchers()
+    {
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i]._watcher1 != null) _children[i].TellWatchers();
+    }
+
+    internal void AddWatcher(IPlacementWatcher watcher, int slot)
+    {
+        if (_watcher1 == null) (_watcher1, _slot1) = (watcher, slot);
+        else if (_watcher2 == null) (_watcher2, _slot2) = (watcher, slot);
+        else (_moreWatchers ??= new()).Add((watcher, slot));
+    }
+
+    internal void RemoveWatcher(IPlacementWatcher watcher, int slot)
+    {
+        if (_watcher1 == watcher && _slot1 == slot)
+        {
+            (_watcher1, _slot1) = (_watcher2, _slot2);
+            _watcher2 = null;
+            if (_moreWatchers is { Count: > 0 })
+            {
+                (_watcher2, _slot2) = _moreWatchers[^1];
+                _moreWatchers.RemoveAt(_moreWatchers.Count - 1);
+            }
+        }
+        else if (_watcher2 == watcher && _slot2 == slot)
+        {
+            _watcher2 = null;
+            if (_moreWatchers is { Count: > 0 })
+            {
+                (_watcher2, _slot2) = _moreWatchers[^1];
+                _moreWatchers.RemoveAt(_moreWatchers.Count - 1);
+            }
+        }
+        else _moreWatchers?.Remove((watcher, slot));
+    }
+
+    /// <summary>The watcher's row for this transform moved from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    internal void MoveWatcher(IPlacementWatcher watcher, int from, int to)
+    {
+        if (_watcher1 == watcher && _slot1 == from) _slot1 = to;
+        else if (_watcher2 == watcher && _slot2 == from) _slot2 = to;
+        else if (_moreWatchers != null)
+            for (int i = 0; i < _moreWatchers.Count; i++)
+                if (_moreWatchers[i] == (watcher, from)) _moreWatchers[i] = (watcher, to);
+    }
+
+    void TellWatchers()
+    {
+        _watcher1.PlacementChanged(this, _slot1);
+        _watcher2?.PlacementChanged(this, _slot2);
+        if (_moreWatchers == null) return;
+        for (int i = 0; i < _moreWatchers.Count; i++) _moreWatchers[i].Watcher.PlacementChanged(this, _moreWatchers[i].Slot);
     }
 
     void InvalidateFromParent()
@@ -287,16 +361,6 @@ public sealed class Transform
         _childMayBeClean = false;
         for (int i = 0; i < _children.Count; i++) _children[i].InvalidateFromParent();
     }
-
-    /// <summary>
-    /// Changes whenever the world placement may have changed, for systems that keep a copy of it:
-    /// a root's own version, or with a parent fixed at the origin (a pool's container) both
-    /// versions; -1 under any other parent, where only a fresh read tells.
-    /// </summary>
-    internal long PlacementStamp =>
-        _parent == null ? Version
-        : _parent._parent == null && _parent.WorldIsIdentity ? ((long)_parent.Version << 32) | (uint)Version
-        : -1;
 
     /// <summary>True when the world placement is the identity (a pool's container, a scene's holder).</summary>
     internal bool WorldIsIdentity
