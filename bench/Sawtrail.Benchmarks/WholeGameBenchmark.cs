@@ -28,6 +28,7 @@ public static class WholeGameBenchmark
     const double GoalFirstFrameMs = 20.0;
     static readonly int[] Crowds = [200, 1000, 2000, 5000, 10000];
     const int FightCrowd = 1000;
+    const int MemoryCrowd = 10000;
 
     public static void Run(string[] args)
     {
@@ -42,6 +43,11 @@ public static class WholeGameBenchmark
             Say(WholeGameWindow.MeasureCrowd(1000).ToString());
             foreach (bool aa in new[] { false, true })
                 Say($"whole-game: window 540x960, level-12 fight, antialiasing {(aa ? "on" : "off")}: {WholeGameWindow.FightLevel12(aa):F1} fps");
+            return;
+        }
+        if (args.Length > 0 && args[0] == "memory")
+        {
+            Say($"whole-game: {WholeGameMemory.BytesPerEnemy(MemoryCrowd):F0} bytes per live enemy at {MemoryCrowd}");
             return;
         }
         if (args.Length > 0 && args[0] == "start")

@@ -3,15 +3,42 @@ using Sawtrail.Platform.Scene;
 namespace Sawtrail.Platform.Rendering;
 
 /// <summary>
-/// Draws one primitive mesh at its object's transform with a shared material. Renderers of the
-/// same mesh and material are drawn together in one instanced call, so many enemies cost no more
+/// Draws one primitive mesh at its object's transform with a shared material, or, with a
+/// <see cref="Model"/>, every part of the model at its fixed offset from the object. Renderers of
+/// the same mesh and finish are drawn together in one instanced call, so many enemies cost no more
 /// draw calls than one.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IDrawn
 {
+    internal int _drawIndex = -1;
+
     public MeshKind Mesh = MeshKind.Cube;
 
-    /// <summary>Swappable at run time (a cut segment turns to the chop material).</summary>
+    /// <summary>
+    /// Swappable at run time (a cut segment turns to the chop material). With a model it stands in
+    /// for the first part's material, when set.
+    /// </summary>
     public Material SharedMaterial;
 
+    /// <summary>Parts drawn in place of <see cref="Mesh"/>; shared by every copy of a template.</summary>
+    public MeshModel Model;
+
+    // A bit per part group, set while the group is hidden.
+    uint _hiddenGroups;
+
+    public bool IsGroupShown(int group) => (_hiddenGroups & (1u << group)) == 0;
+
+    public void ShowGroup(int group, bool shown)
+    {
+        if (shown) _hiddenGroups &= ~(1u << group);
+        else _hiddenGroups |= 1u << group;
+    }
+
+    internal uint HiddenGroups => _hiddenGroups;
+
+    int IDrawn.DrawIndex { set => _drawIndex = value; }
+
+    protected internal override void OnEnabled() => Engine.Current?.Drawables.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Current?.Drawables.Remove(this);
 }

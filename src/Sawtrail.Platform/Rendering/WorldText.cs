@@ -8,8 +8,10 @@ namespace Sawtrail.Platform.Rendering;
 /// screen point of its object, sized in world units so it shrinks with distance. Understands the
 /// same rich-text tags as UI labels.
 /// </summary>
-public sealed class WorldText : Component
+public sealed class WorldText : Component, IDrawn
 {
+    internal int _drawIndex = -1;
+
     public string Text = "";
 
     /// <summary>Height of a line in world units, before the object's scale.</summary>
@@ -56,4 +58,10 @@ public sealed class WorldText : Component
             return _runs;
         }
     }
+
+    int IDrawn.DrawIndex { set => _drawIndex = value; }
+
+    protected internal override void OnEnabled() => Engine.Current?.Drawables.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Current?.Drawables.Remove(this);
 }

@@ -75,6 +75,9 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
     public NavigationSystem Navigation { get; }
     internal Rendering.ParticleWorld Particles { get; }
+
+    /// <summary>What the renderer draws: the live renderers, shadows and texts of every scene.</summary>
+    internal Rendering.Drawables Drawables { get; } = new();
     public PointerInput Pointer { get; }
     public KeyboardInput Keyboard { get; }
     public GamepadInput Gamepad { get; }

@@ -30,14 +30,20 @@ public class Ai : Component, IEnemy
     const float SegmentHeight = 0.6f;
     const float DamageTextLift = 2f;
     const float KnockBackTextLift = 4f;
+    static readonly Vector3 DieParticleLift = new(0f, 1f, 0f);
     static readonly Vector2 CutSpread = new(0.5f, 2f);
     static readonly Vector2 PushSpread = new(2f, 2f);
 
     public Pools.Types aiType;
+    /// <summary>The scene's death burst of this kind, shared by the crowd.</summary>
     public ParticleEmitter dieParticle;
+    /// <summary>The scene's hit sparks of this kind, shared by the crowd.</summary>
     public ParticleEmitter hitParticle;
+    /// <summary>The pop-up of the last hit, taken from <see cref="labels"/>.</summary>
     public WorldText damageText;
+    /// <summary>The pop-up of the last knock-back, taken from <see cref="labels"/>.</summary>
     public WorldText knockBack;
+    public PopupLabels labels;
     public float startHealth;
     public float damageValue;
     public float coinValue = 1f;
@@ -67,8 +73,6 @@ public class Ai : Component, IEnemy
         _onAiMove = AiMove;
         _onKnockBackDone = KnockBackDone;
         _returnToPool = ReturnToPool;
-        if (damageText != null) TextAnimation.Prepare(damageText);
-        if (knockBack != null) TextAnimation.Prepare(knockBack);
     }
 
     protected override void OnEnabled()
@@ -117,18 +121,20 @@ public class Ai : Component, IEnemy
     /// <summary>A saw hit; <paramref name="hitPoint"/> is the unit vector from the enemy to the saw with y set to 2.</summary>
     public void GetDamage(float takenDamage, Vector3 hitPoint)
     {
+        var p = Transform.Position;
+        hitParticle.Transform.Position = p + hitPoint;
         hitParticle.Play();
-        hitParticle.Transform.LocalPosition = hitPoint;
         _health -= takenDamage;
 
-        var p = Transform.Position;
         var fromPlayer = VectorMath.Normalized(p - GameManager.instance.player.Transform.Position);
         var far = new Vector2(fromPlayer.X, fromPlayer.Z);
         var away = new Vector2(-hitPoint.X, -hitPoint.Z);
         var dirCut = CalculateKnockBackPoint(far, away, CutSpread);
 
+        // A shared label: its own running pop-up gives way, not whatever this enemy popped before.
+        damageText = labels.NextDamage();
         damageText.Transform.Position = p + Vector3.UnitY * (TextBaseHeight + _aiBodyPart._activeBodyCount * SegmentHeight + DamageTextLift);
-        _textDamageSequence = TextAnimation.Animate(damageText, DamageLabel(takenDamage), _textDamageSequence, null);
+        _textDamageSequence = TextAnimation.Animate(damageText, DamageLabel(takenDamage), default, null);
 
         _aiBodyPart.DamageTaken(_health / startHealth, dirCut);
         if (_health <= 0f)
@@ -140,8 +146,9 @@ public class Ai : Component, IEnemy
         SoundDirector.instance?.PlayVaried(SoundCue.SawHit);
         if (Engine.Current.Random.Range(0f, 1f) >= KnockBackChance) return;
 
+        knockBack = labels.NextKnockBack();
         knockBack.Transform.Position = p + Vector3.UnitY * (TextBaseHeight + _aiBodyPart._activeBodyCount * SegmentHeight + KnockBackTextLift);
-        _textKnockBackSequence = TextAnimation.Animate(knockBack, null, _textKnockBackSequence, null);
+        _textKnockBackSequence = TextAnimation.Animate(knockBack, null, default, null);
         var dirPush = CalculateKnockBackPoint(far, away, PushSpread);
         // On the fixed steps: the push moves what the saws and the player touch.
         Transform.TweenMove(dirPush * GameManager.instance.knockBackPower, KnockBackSeconds).SetRelative().OnComplete(_onKnockBackDone).SetFixedStep();
@@ -172,6 +179,7 @@ public class Ai : Component, IEnemy
 
     void Die()
     {
+        dieParticle.Transform.Position = Transform.Position + DieParticleLift;
         dieParticle.Play();
         _aiBodyPart.Die();
         _aiVisual.Die();

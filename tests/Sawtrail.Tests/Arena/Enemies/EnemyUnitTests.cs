@@ -111,7 +111,7 @@ public class EnemyUnitTests : IDisposable
             Assert.Equal([ai], died);
             Assert.False(ai.GetComponent<Collider>().Enabled);
             Assert.False(ai.GetComponent<NavigationAgent>().Enabled);
-            Assert.False(visual.hats[0].ActiveSelf || visual.weapons[0].ActiveSelf || visual.shadow.ActiveSelf);
+            Assert.False(visual.hats[0].ActiveSelf || visual.weapons[0].ActiveSelf || visual.shadow.Enabled);
             var dropped = Assert.Single(FindActive<_1_Scripts.Coin>());
             Assert.Equal(7f, dropped.value);
             Assert.Equal(ai.Transform.Position, dropped.Transform.Position);
@@ -182,9 +182,10 @@ public class EnemyUnitTests : IDisposable
         int pushes = 0;
         for (int i = 0; i < 400; i++)
         {
-            ai.knockBack.SceneObject.SetActive(false);
+            // The labels are the crowd's: the enemy holds the one it popped last.
+            ai.knockBack?.SceneObject.SetActive(false);
             ai.GetDamage(1f, SawOnTheRight);
-            if (ai.knockBack.SceneObject.ActiveSelf) pushes++;
+            if (ai.knockBack != null && ai.knockBack.SceneObject.ActiveSelf) pushes++;
         }
         Assert.InRange(pushes, 70, 130);
         Assert.Equal("1", ai.damageText.Text);
@@ -198,10 +199,10 @@ public class EnemyUnitTests : IDisposable
         Vector3 start;
         do
         {
-            ai.knockBack.SceneObject.SetActive(false);
+            ai.knockBack?.SceneObject.SetActive(false);
             start = ai.Transform.Position;
             ai.GetDamage(1f, SawOnTheRight);
-        } while (!ai.knockBack.SceneObject.ActiveSelf);
+        } while (ai.knockBack == null || !ai.knockBack.SceneObject.ActiveSelf);
         Assert.True(agent.IsStopped);
         _world.Run(0.62f);
         var push = ai.Transform.Position - start;
@@ -230,7 +231,7 @@ public class EnemyUnitTests : IDisposable
         var visual = armed.GetComponent<AiVisual>();
         Assert.True(visual.weapons[2].ActiveSelf);
         Assert.False(visual.weapons[0].ActiveSelf || visual.weapons[1].ActiveSelf);
-        var hand = visual.weapons[2].Transform.Parent;
+        var hand = visual.weapons[2].Renderer.Transform;
         armed.HitPlayer();
         _world.Run(0.2f);
         Assert.True(VectorMath.Angle(hand.LocalRotation, VectorMath.Euler(-15f, -20f, 0f)) < 3f);
