@@ -63,6 +63,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     float _pixelsPerUnitAtOne;
     Vector3 _eye;
     readonly List<ParticleEmitter> _emitters = new();
+    Matrix4x4[] _poseWorld = new Matrix4x4[8];
     readonly UiDrawing _ui = new();
     Camera _defaultView;
     ViewFrustum _frustum;
@@ -187,17 +188,39 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             if (_frustum.MayContain(centre, radius)) Put(r.Mesh, IsCoarse(centre, radius), r.SharedMaterial, world);
             return;
         }
-        if (!_frustum.MayContain(centre, model.Extent * scale)) return;
+        // Posed parts reach as far as their poses have moved them.
+        var poses = r.Poses;
+        float reach = 0f;
+        if (_poseWorld.Length < poses.Length) _poseWorld = new Matrix4x4[poses.Length];
+        for (int k = 0; k < poses.Length; k++)
+        {
+            var pose = poses[k];
+            if (!pose.ActiveSelf) continue;
+            reach = MathF.Max(reach, pose.LocalPosition.Length());
+            _poseWorld[k] = pose.LocalMatrix * world;
+        }
+        if (!_frustum.MayContain(centre, (model.Extent + reach) * scale)) return;
         // A part is coarse when its sphere is small on screen; the object's distance stands for each part's.
         float pixelsPerUnit = scale * _pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(centre, _eye), 1e-3f);
         uint hidden = r.HiddenGroups;
         var parts = model.Parts;
         var radii = model.PartRadii;
+        var first = model.FirstOfPose;
         for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var part = ref parts[i];
             if ((hidden & (1u << part.Group)) != 0) continue;
-            var material = i == 0 && r.SharedMaterial != null ? r.SharedMaterial : part.Material;
+            int k = part.Pose;
+            var material = part.Material;
+            if (k >= 0)
+            {
+                var pose = poses[k];
+                if (!pose.ActiveSelf) continue;
+                if (first[i] && pose.SharedMaterial != null) material = pose.SharedMaterial;
+                Put(part.Mesh, radii[i] * pixelsPerUnit <= CoarsePixels, material, part.Offset * _poseWorld[k]);
+                continue;
+            }
+            if (i == 0 && r.SharedMaterial != null) material = r.SharedMaterial;
             Put(part.Mesh, radii[i] * pixelsPerUnit <= CoarsePixels, material, part.Offset * world);
         }
     }

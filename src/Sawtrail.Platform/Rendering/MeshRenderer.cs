@@ -21,7 +21,18 @@ public sealed class MeshRenderer : Component, IDrawn
     public Material SharedMaterial;
 
     /// <summary>Parts drawn in place of <see cref="Mesh"/>; shared by every copy of a template.</summary>
-    public MeshModel Model;
+    public MeshModel Model { get; private set; }
+
+    /// <summary>Where the model's posed parts stand; this renderer's own (a copy gets copies).</summary>
+    public ModelPose[] Poses { get; private set; } = [];
+
+    /// <summary>Draws <paramref name="model"/>, with new poses for its posed parts.</summary>
+    public void SetModel(MeshModel model)
+    {
+        Model = model;
+        Poses = new ModelPose[model?.Poses ?? 0];
+        for (int i = 0; i < Poses.Length; i++) Poses[i] = new ModelPose(this);
+    }
 
     // A bit per part group, set while the group is hidden.
     uint _hiddenGroups;

@@ -1,3 +1,5 @@
+using Sawtrail.Platform.Scene;
+
 namespace Sawtrail.Platform.Rendering;
 
 /// <summary>
@@ -14,4 +16,16 @@ public sealed class PartGroup(MeshRenderer renderer, int group)
     public bool ActiveSelf => Renderer.IsGroupShown(Group);
 
     public void SetActive(bool active) => Renderer.ShowGroup(Group, active);
+
+    /// <summary>What the group's parts move with: the pose they hang on, or the renderer's object.</summary>
+    public IPose Pose
+    {
+        get
+        {
+            var parts = Renderer.Model.Parts;
+            for (int i = 0; i < parts.Length; i++)
+                if (parts[i].Group == Group) return parts[i].Pose >= 0 ? Renderer.Poses[parts[i].Pose] : Renderer.Transform;
+            return Renderer.Transform;
+        }
+    }
 }

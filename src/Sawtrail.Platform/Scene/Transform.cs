@@ -4,7 +4,7 @@ using Sawtrail.Platform.Math;
 namespace Sawtrail.Platform.Scene;
 
 /// <summary>Placement of a scene object relative to its parent, with ordered children.</summary>
-public sealed class Transform
+public sealed class Transform : IPose
 {
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
@@ -97,13 +97,7 @@ public sealed class Transform
         set
         {
             if (_parent == null || _parent.WorldIsIdentity) { LocalPosition = value; return; }
-            if (_parent.WorldIsRigid)
-            {
-                LocalPosition = Vector3.Transform(value - _parent._worldPosition, Quaternion.Conjugate(_parent._worldRotation));
-                return;
-            }
-            MatrixMath.Invert(_parent.LocalToWorld, out var inv);
-            LocalPosition = MatrixMath.TransformPoint(value, inv);
+            LocalPosition = _parent.LocalPointOf(value);
         }
     }
 
@@ -144,6 +138,18 @@ public sealed class Transform
     }
 
     public Vector3 TransformPoint(Vector3 local) => MatrixMath.TransformPoint(local, LocalToWorld);
+
+    /// <summary>A point of this transform's space in the world; without scale up the tree, a turn and a shift (no matrix).</summary>
+    internal Vector3 WorldPointOf(Vector3 local) =>
+        WorldIsRigid ? _worldPosition + Vector3.Transform(local, _worldRotation) : MatrixMath.TransformPoint(local, LocalToWorld);
+
+    /// <summary>A world point in this transform's space; without scale up the tree, turned back instead of a matrix inverse.</summary>
+    internal Vector3 LocalPointOf(Vector3 world)
+    {
+        if (WorldIsRigid) return Vector3.Transform(world - _worldPosition, Quaternion.Conjugate(_worldRotation));
+        MatrixMath.Invert(LocalToWorld, out var inv);
+        return MatrixMath.TransformPoint(world, inv);
+    }
 
     public Vector3 InverseTransformPoint(Vector3 world) => MatrixMath.TransformPoint(world, WorldToLocal);
 

@@ -73,16 +73,16 @@ public static class Tweens
         return new Tween(t);
     }
 
-    /// <summary>A tweener driving a transform value directly; the transform's object is its target.</summary>
-    internal static Tween Make(Transform transform, TransformProperty property, TweenKind kind, Vector4 input, float duration, Axes axes = Axes.All)
+    /// <summary>A tweener driving a placement's value directly; the placement's object is its target.</summary>
+    internal static Tween Make(IPose pose, TransformProperty property, TweenKind kind, Vector4 input, float duration, Axes axes = Axes.All)
     {
-        ArgumentNullException.ThrowIfNull(transform);
+        ArgumentNullException.ThrowIfNull(pose);
         var t = Engine.NewTweener(kind);
-        t.Transform = transform;
+        t.Pose = pose;
         t.Property = property;
         t.Axes = axes;
         t.Input = input;
-        t.Target = transform.SceneObject;
+        t.Target = pose.SceneObject;
         t.Duration = MathF.Max(0f, duration);
         return new Tween(t);
     }

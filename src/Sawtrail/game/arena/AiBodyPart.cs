@@ -3,14 +3,16 @@ using _1_Scripts.Managers;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
-using VornGamesPlugin.Extentions;
 using Sawtrail.Desktop.Sound;
+using VornGamesPlugin.Extentions;
 
 namespace _1_Scripts.Ais;
 
 /// <summary>
 /// An enemy's body as a vertical stack of segments, head on top. Hits cut segments off from the
-/// bottom as health falls, and the rest of the stack drops down to close the gap.
+/// bottom as health falls, and the rest of the stack drops down to close the gap. A segment is a
+/// pose of the enemy's figure (its own place, shown or hidden, with its seam's material), not an
+/// object: the template brings as many as its kind ever stacks, so a spawn copies nothing.
 /// </summary>
 public sealed class AiBodyPart : Component
 {
@@ -23,56 +25,52 @@ public sealed class AiBodyPart : Component
     const float PooledHeight = 0.5f;
 
     public int bodyCount = 2;
-    public SceneObject head;
-    public SceneObject upperPart;
-    public SceneObject normalPart;
+    public ModelPose head;
+    public ModelPose upperPart;
+    public ModelPose normalPart;
 
     /// <summary>Top (the head) to bottom.</summary>
-    public List<SceneObject> parts = new();
+    public List<ModelPose> parts = new();
 
-    /// <summary>The first mesh renderer in each entry of <see cref="parts"/>.</summary>
-    public List<MeshRenderer> partsMaterials = new();
+    /// <summary>Where each entry of <see cref="parts"/> takes its swappable material: the segment itself.</summary>
+    public List<ModelPose> partsMaterials = new();
 
-    /// <summary>
-    /// Copies of the normal part for the segments from index 3 on. They stay with the enemy, hidden
-    /// when a shorter enemy is spawned, and the template brings as many as its kind ever stacks, so a
-    /// spawn copies nothing.
-    /// </summary>
-    public List<SceneObject> segmentCopies = new();
+    /// <summary>The further segments (from index 3 on) the figure has room for, hidden while a shorter enemy is out.</summary>
+    public List<ModelPose> segmentCopies = new();
 
     internal int _activeBodyCount;
 
-    // Per stack index (head, upper part, normal part, then the copies): the segment's renderer and
-    // its hide callback, found and made once, so a spawn or a cut allocates nothing.
-    readonly List<MeshRenderer> _renderers = new();
-    readonly List<Action> _hideParts = new();
-    // The running restack of each entry of parts: a new one takes over from it, as does a cut.
-    readonly List<Tween> _restacks = new();
+    // Per entry of parts: the running restack (a new one takes over, as does a cut) and the
+    // running cut; one callback hides whatever cut has run out.
+    Tween[] _restacks = [];
+    Tween[] _cuts = [];
+    Action _hideCut;
+
+    /// <summary>Segments the figure can stack.</summary>
+    public int Capacity => 3 + segmentCopies.Count;
 
     protected override void OnCreated()
     {
-        Remember(head);
-        Remember(upperPart);
-        Remember(normalPart);
-        foreach (var copy in segmentCopies) Remember(copy);
-    }
-
-    /// <summary>Makes copies of the normal part, hidden, until there are enough for <paramref name="segments"/> segments.</summary>
-    public void PrepareSegments(int segments)
-    {
-        while (3 + segmentCopies.Count < segments)
-        {
-            var copy = Instantiate(normalPart, Transform);
-            copy.SetActive(false);
-            segmentCopies.Add(copy);
-            if (!SceneObject.IsTemplate) Remember(copy);
-        }
+        _restacks = new Tween[Capacity];
+        _cuts = new Tween[Capacity];
+        _hideCut = HideCut;
+        parts.Capacity = partsMaterials.Capacity = Capacity;
     }
 
     public void SetBodyCount(int value)
     {
+        if (value > Capacity)
+        {
+            Engine.Current.Log.Warning($"SetBodyCount: {Name} stacks at most {Capacity} segments; {value} asked for.");
+            value = Capacity;
+        }
         bodyCount = value;
         for (int i = 3; i < parts.Count; i++) parts[i].SetActive(false);
+        for (int i = 0; i < _restacks.Length; i++)
+        {
+            _restacks[i].Kill();
+            _cuts[i].Kill();
+        }
         parts.Clear();
         parts.Add(head);
         parts.Add(upperPart);
@@ -83,27 +81,21 @@ public sealed class AiBodyPart : Component
             HideAndRemove(1);
             HideAndRemove(1);
         }
-        PrepareSegments(bodyCount);
         for (int i = 3; i < bodyCount; i++) parts.Add(segmentCopies[i - 3]);
 
         partsMaterials.Clear();
-        for (int i = 0; i < parts.Count; i++) partsMaterials.Add(_renderers[i]);
-        for (int i = 0; i < _restacks.Count; i++)
-        {
-            _restacks[i].Kill();
-            _restacks[i] = default;
-        }
+        partsMaterials.AddRange(parts);
 
         var normal = GameManager.instance.aiManager.normalMaterial;
+        float rootY = Transform.Position.Y;
         for (int a = 1; a <= bodyCount; a++)
         {
             int j = bodyCount - a;
             var part = parts[j];
             part.SetActive(true);
-            var t = part.Transform;
-            t.SetPositionY((a + 1) * SegmentHeight);
-            t.LocalPosition = new Vector3(0f, t.LocalPosition.Y, 0f);
-            t.LocalRotation = Quaternion.Identity;
+            // At world height (a + 1) x 0.6, straight above the enemy's origin.
+            part.LocalPosition = new Vector3(0f, (a + 1) * SegmentHeight - rootY, 0f);
+            part.LocalRotation = Quaternion.Identity;
             partsMaterials[j].SharedMaterial = normal;
         }
         _activeBodyCount = bodyCount;
@@ -122,18 +114,18 @@ public sealed class AiBodyPart : Component
             {
                 if (_activeBodyCount == 1) return;
                 int index = _activeBodyCount - 1;
-                var part = parts[index].Transform;
+                var part = parts[index];
                 _restacks[index].Kill();
                 partsMaterials[index].SharedMaterial = gm.aiManager.chopMaterial;
                 if (gm.knockBackAiPart)
                 {
                     float degrees = Engine.Current.Random.Range(180, 360);
-                    part.TweenLocalRotate(new Vector3(0f, degrees, 0f), CutSeconds, RotateMode.LocalAxisAdd).OnComplete(_hideParts[index]);
+                    _cuts[index] = part.TweenLocalRotate(new Vector3(0f, degrees, 0f), CutSeconds, RotateMode.LocalAxisAdd).OnComplete(_hideCut);
                     part.TweenJump(part.Position + jump, CutJumpHeight, CutJumps, CutSeconds);
                 }
                 else
                 {
-                    part.TweenMove(Vector3.Zero, CutSeconds).SetRelative().OnComplete(_hideParts[index]);
+                    _cuts[index] = part.TweenMove(Vector3.Zero, CutSeconds).SetRelative().OnComplete(_hideCut);
                 }
                 _activeBodyCount--;
             } while ((float)_activeBodyCount / bodyCount > healthRatio);
@@ -142,7 +134,7 @@ public sealed class AiBodyPart : Component
         {
             int index = _activeBodyCount - j;
             _restacks[index].Kill();
-            _restacks[index] = parts[index].Transform.TweenMoveY((j + 0.2f) * SegmentHeight, RestackSeconds);
+            _restacks[index] = parts[index].TweenMoveY((j + 0.2f) * SegmentHeight, RestackSeconds);
         }
     }
 
@@ -152,11 +144,11 @@ public sealed class AiBodyPart : Component
 
     protected override void OnDisabled() => Transform.SetPositionY(PooledHeight);
 
-    void Remember(SceneObject part)
+    /// <summary>A cut has run its course: every cut-off segment whose cut is over disappears.</summary>
+    void HideCut()
     {
-        _renderers.Add(part.GetComponentInChildren<MeshRenderer>(includeInactive: true));
-        _hideParts.Add(() => part.SetActive(false));
-        _restacks.Add(default);
+        for (int i = _activeBodyCount; i < parts.Count; i++)
+            if (!_cuts[i].IsActive() || _cuts[i].IsComplete()) parts[i].SetActive(false);
     }
 
     void HideAndRemove(int index)

@@ -20,17 +20,17 @@ public sealed class AiVisual : Component
     /// <summary>[0] the Viking hat.</summary>
     public List<PartGroup> hats = new();
 
-    /// <summary>[0] sword, [1] spear, [2] axe, all of one renderer, whose object the swing turns.</summary>
+    /// <summary>[0] sword, [1] spear, [2] axe, all on the hand's pose, which the swing turns.</summary>
     public List<PartGroup> weapons = new();
 
     internal bool _haveWeapon;
-    Transform _weaponParent;
+    IPose _weaponParent;
     Sequence _hitSequence;
     public BlobShadow shadow;
 
     protected override void OnCreated()
     {
-        _weaponParent = weapons[0].Renderer.Transform;
+        _weaponParent = weapons[0].Pose;
         HideAll(hats);
         HideAll(weapons);
     }

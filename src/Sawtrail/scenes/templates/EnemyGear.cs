@@ -22,8 +22,8 @@ internal static class EnemyGear
         Part(MeshKind.Cone, palette.Horn, new Vector3(0.76f, 0.18f, 0f), new Vector3(0.3f, 0.8f, 0.3f), new Vector3(0f, 0f, -55f), group),
     ]);
 
-    /// <summary>The hand's model: the sword, the spear and the axe, each a group of its own.</summary>
-    public static MeshModel Weapons(EnemyPalette palette, int sword, int spear, int axe) => new(
+    /// <summary>The parts in the hand: the sword, the spear and the axe, each a group of its own.</summary>
+    public static IEnumerable<MeshModel.Part> Weapons(EnemyPalette palette, int sword, int spear, int axe) =>
     [
         .. Under(Vector3.Zero, WeaponScale,
         [
@@ -35,5 +35,5 @@ internal static class EnemyGear
             Part(MeshKind.Cylinder, palette.Wood, new Vector3(0f, 0f, 0.55f), new Vector3(0.12f, 1.4f, 0.12f), new Vector3(90f, 0f, 0f), axe),
             Part(MeshKind.RoundedCube, palette.Metal, new Vector3(0f, 0.22f, 1.1f), new Vector3(0.1f, 0.6f, 0.42f), group: axe),
         ]),
-    ]);
+    ];
 }

@@ -14,6 +14,9 @@ internal static class EnemyParts
     public static MeshModel.Part Part(MeshKind kind, Material material, Vector3 position, Vector3 scale, Vector3 euler = default, int group = 0) =>
         MeshModel.At(kind, material, position, scale, euler, group);
 
+    /// <summary>The parts moved onto pose <paramref name="pose"/> of their renderer.</summary>
+    public static IEnumerable<MeshModel.Part> OnPose(int pose, IEnumerable<MeshModel.Part> parts) => parts.Select(p => p with { Pose = pose });
+
     /// <summary>Parts that hang under a pivot at <paramref name="position"/> with a uniform <paramref name="scale"/>, seen from the pivot's parent.</summary>
     public static IEnumerable<MeshModel.Part> Under(Vector3 position, float scale, IEnumerable<MeshModel.Part> parts)
     {
@@ -33,7 +36,7 @@ internal static class EnemyParts
     public static MeshRenderer Draw(SceneObject o, MeshModel model)
     {
         var r = o.AddComponent<MeshRenderer>();
-        r.Model = model;
+        r.SetModel(model);
         r.Mesh = model.Parts[0].Mesh;
         r.SharedMaterial = model.Parts[0].Material;
         return r;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _1_Scripts.Ais;
+using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Navigation;
 using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Rendering;
@@ -14,9 +15,9 @@ namespace Sawtrail.Scenes.Templates;
 /// normal part is copied for taller enemies), a hand holding the three weapons, the Viking hat on
 /// the head and a blob shadow; the hit and death particles and the pop-up labels are the scene's,
 /// shared by every enemy. Zombies are boxy with arms reaching forward; aliens are round with a big
-/// head, eyes and antennae. An object is there only where something moves on its own (the root
-/// walks, each segment is cut and restacked, the hand swings): a segment's pieces, the hat and the
-/// weapons are rows of their object's model.
+/// head, eyes and antennae. The enemy is one object: its figure is one model whose segments and
+/// hand are poses (each cut, restacked or swung on its own), with the hat and the weapons as groups
+/// of its parts.
 /// <para>Each segment's first part is a dark seam along its lower edge: that is the material the
 /// enemy code swaps between the normal and the chop material, so the colour of the kind stays on
 /// the body beside it. A segment's body hangs below its pivot and overlaps the one below, so the
@@ -29,7 +30,7 @@ internal static class EnemyTemplate
     const float SegmentDepth = 0.9f;
     const float WalkSpeed = 3.5f;
     const int HatGroup = 1;
-    const int SwordGroup = 1, SpearGroup = 2, AxeGroup = 3;
+    const int SwordGroup = 2, SpearGroup = 3, AxeGroup = 4;
 
     /// <param name="segments">The tallest stack the kind is given; the copies of the normal part for it come with the template.</param>
     public static SceneObject Build(Pools.Types type, EnemyPalette palette, EnemyEffects effects, int segments = 3)
@@ -52,21 +53,34 @@ internal static class EnemyTemplate
         collider.Radius = 0.72f;
         collider.Height = 2.4f;
 
+        // One renderer draws the whole figure: the head, the upper part, the normal part and its
+        // copies for taller enemies, each on a pose of its own (they are cut and restacked one by
+        // one), then the hand on its pose with the three weapons.
+        int copies = System.Math.Max(0, segments - 3);
+        int handPose = 3 + copies;
+        var parts = new List<MeshModel.Part>();
+        parts.AddRange(OnPose(0, alien ? AlienHead(palette, clothes) : ZombieHead(palette)));
+        parts.AddRange(OnPose(1, Segment(alien, clothes, palette, arms: !alien)));
+        for (int pose = 2; pose < handPose; pose++) parts.AddRange(OnPose(pose, Segment(alien, clothes, palette, arms: false)));
+        parts.AddRange(OnPose(handPose, EnemyGear.Weapons(palette, SwordGroup, SpearGroup, AxeGroup)));
+        var figure = Draw(root, new MeshModel(parts));
+        var hand = figure.Poses[handPose];
+        hand.LocalPosition = new Vector3(1.12f, 1.45f, 0.35f);
+        hand.LocalRotation = VectorMath.Euler(-60f, 0f, 0f);
+
         var body = root.AddComponent<AiBodyPart>();
-        var head = Pivot(root, "Head", Vector3.Zero);
-        var headRenderer = Draw(head, alien ? AlienHead(palette, clothes) : ZombieHead(palette));
-        body.head = head;
-        body.upperPart = Pivot(root, "UpperPart", Vector3.Zero);
-        Draw(body.upperPart, Segment(alien, clothes, palette, arms: !alien));
-        body.normalPart = Pivot(root, "NormalPart", Vector3.Zero);
-        Draw(body.normalPart, Segment(alien, clothes, palette, arms: false));
-        body.PrepareSegments(segments);
+        body.head = figure.Poses[0];
+        body.upperPart = figure.Poses[1];
+        body.normalPart = figure.Poses[2];
+        for (int pose = 3; pose < handPose; pose++)
+        {
+            figure.Poses[pose].SetActive(false);
+            body.segmentCopies.Add(figure.Poses[pose]);
+        }
 
         var visual = root.AddComponent<AiVisual>();
-        visual.hats.Add(new PartGroup(headRenderer, HatGroup));
-        var hand = Pivot(root, "Hand", new Vector3(1.12f, 1.45f, 0.35f), new Vector3(-60f, 0f, 0f));
-        var weapons = Draw(hand, EnemyGear.Weapons(palette, SwordGroup, SpearGroup, AxeGroup));
-        foreach (int group in new[] { SwordGroup, SpearGroup, AxeGroup }) visual.weapons.Add(new PartGroup(weapons, group));
+        visual.hats.Add(new PartGroup(figure, HatGroup));
+        foreach (int group in new[] { SwordGroup, SpearGroup, AxeGroup }) visual.weapons.Add(new PartGroup(figure, group));
         visual.shadow = root.AddComponent<BlobShadow>();
         visual.shadow.Radius = 1.15f;
         visual.shadow.Opacity = 0.4f;
@@ -79,7 +93,7 @@ internal static class EnemyTemplate
         return root;
     }
 
-    static MeshModel Segment(bool alien, Material clothes, EnemyPalette palette, bool arms)
+    static List<MeshModel.Part> Segment(bool alien, Material clothes, EnemyPalette palette, bool arms)
     {
         var parts = new List<MeshModel.Part>();
         if (alien)
@@ -97,10 +111,10 @@ internal static class EnemyTemplate
             parts.Add(Part(MeshKind.RoundedCube, palette.ZombieSkin, new Vector3(-0.9f, -0.3f, 0.62f), new Vector3(0.32f, 0.32f, 1.2f)));
             parts.Add(Part(MeshKind.RoundedCube, palette.ZombieSkin, new Vector3(0.9f, -0.3f, 0.62f), new Vector3(0.32f, 0.32f, 1.2f)));
         }
-        return new MeshModel(parts);
+        return parts;
     }
 
-    static MeshModel ZombieHead(EnemyPalette palette) => new(
+    static MeshModel.Part[] ZombieHead(EnemyPalette palette) =>
     [
         Part(MeshKind.Cylinder, palette.Seam, new Vector3(0f, -0.5f, 0f), new Vector3(0.5f, 0.2f, 0.5f)),
         Part(MeshKind.RoundedCube, palette.ZombieSkin, new Vector3(0f, 0f, 0.02f), new Vector3(1.18f, 1.04f, 1.04f)),
@@ -108,9 +122,9 @@ internal static class EnemyTemplate
         Part(MeshKind.Sphere, palette.ZombieEye, new Vector3(0.28f, 0.07f, 0.52f), new Vector3(0.22f)),
         Part(MeshKind.Cube, palette.Seam, new Vector3(0f, -0.26f, 0.54f), new Vector3(0.56f, 0.1f, 0.03f)),
         .. EnemyGear.VikingHat(palette, 0.5f, HatGroup),
-    ]);
+    ];
 
-    static MeshModel AlienHead(EnemyPalette palette, Material clothes) => new(
+    static MeshModel.Part[] AlienHead(EnemyPalette palette, Material clothes) =>
     [
         Part(MeshKind.Cylinder, palette.Seam, new Vector3(0f, -0.55f, 0f), new Vector3(0.45f, 0.2f, 0.45f)),
         Part(MeshKind.Sphere, clothes, new Vector3(0f, 0.08f, 0f), new Vector3(1.7f, 1.32f, 1.5f)),
@@ -121,5 +135,5 @@ internal static class EnemyTemplate
         Part(MeshKind.Sphere, palette.Gold, new Vector3(-0.54f, 1.14f, 0f), new Vector3(0.26f)),
         Part(MeshKind.Sphere, palette.Gold, new Vector3(0.54f, 1.14f, 0f), new Vector3(0.26f)),
         .. EnemyGear.VikingHat(palette, 0.78f, HatGroup),
-    ]);
+    ];
 }

@@ -60,7 +60,7 @@ internal sealed class EnemyWorld : IDisposable
             var effects = EnemyEffects.Build(palette);
             var pool = new SceneObject("PoolManager").AddComponent<PoolManager>();
             foreach (var type in new[] { Pools.Types.AiZombieGreen, Pools.Types.AiAlienBlue })
-                pool.pools.Add(new ObjectPool { poolType = type, prefab = EnemyTemplate.Build(type, palette, effects), maximumInstances = 2 });
+                pool.pools.Add(new ObjectPool { poolType = type, prefab = EnemyTemplate.Build(type, palette, effects, segments: 7), maximumInstances = 2 });
             pool.pools.Add(new ObjectPool { poolType = Pools.Types.Coin, prefab = CoinTemplate.Build(palette), maximumInstances = 2 });
             if (pools != null) pool.pools.AddRange(pools);
 
