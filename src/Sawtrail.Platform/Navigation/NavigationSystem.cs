@@ -61,7 +61,7 @@ public sealed class NavigationSystem : IPlacementWatcher
     internal void Exists(int delta)
     {
         _existing += delta;
-        if (_existing > _agent.Length) GrowRows(System.Math.Max(_existing, 2 * _agent.Length));
+        if (_existing > _agent.Length) GrowRows(_existing + _existing / 2);
     }
 
     public int AgentCount => _count;

@@ -91,7 +91,7 @@ public sealed class PhysicsWorld : IPlacementWatcher
     internal void Exists(int delta)
     {
         _existing += delta;
-        if (_existing > _colliders.Length) GrowRows(System.Math.Max(_existing, 2 * _colliders.Length));
+        if (_existing > _colliders.Length) GrowRows(_existing + _existing / 2);
     }
 
     bool Holds(Collider c) => (uint)c._worldIndex < (uint)_count && ReferenceEquals(_colliders[c._worldIndex], c);
@@ -188,10 +188,10 @@ public sealed class PhysicsWorld : IPlacementWatcher
         Array.Resize(ref _owners, size);
         Array.Resize(ref _mark, size);
         Array.Resize(ref _cellRange, size * 4);
-        // A collider of a typical size covers a few cells.
-        if (_bucketItems.Length < size * 4) _bucketItems = new GridItem[size * 4];
+        // The grid holds the triggers and what stands near them, a small part of a crowd.
+        if (_bucketItems.Length < size) _bucketItems = new GridItem[size];
         int buckets = 16;
-        while (buckets < size * 8) buckets <<= 1;
+        while (buckets < size * 2) buckets <<= 1;
         if (_bucketFill.Length < buckets)
         {
             _bucketFill = new int[buckets];

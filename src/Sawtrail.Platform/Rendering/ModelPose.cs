@@ -15,7 +15,6 @@ public sealed class ModelPose(MeshRenderer renderer) : IPose
 {
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
-    Vector3 _localScale = Vector3.One;
     bool _shown = true;
 
     public MeshRenderer Renderer { get; private set; } = renderer;
@@ -33,7 +32,8 @@ public sealed class ModelPose(MeshRenderer renderer) : IPose
 
     public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    /// <summary>A pose is never scaled (its parts carry their sizes); a scale given is ignored.</summary>
+    public Vector3 LocalScale { get => Vector3.One; set { } }
 
     public Vector3 Position
     {
@@ -47,6 +47,6 @@ public sealed class ModelPose(MeshRenderer renderer) : IPose
         set => LocalRotation = Quaternion.Inverse(Renderer.Transform.Rotation) * Quaternion.Normalize(value);
     }
 
-    /// <summary>Places the pose in its object's space (scale, then rotation, then position).</summary>
-    public Matrix4x4 LocalMatrix => MatrixMath.Trs(_localPosition, _localRotation, _localScale);
+    /// <summary>Places the pose in its object's space (rotation, then position).</summary>
+    public Matrix4x4 LocalMatrix => MatrixMath.Trs(_localPosition, _localRotation, Vector3.One);
 }

@@ -31,6 +31,7 @@ public sealed class Engine : IDisposable
     readonly ComponentList _frame = new(1, Hook.Frame);
     readonly ComponentList _fixed = new(2, Hook.FixedStep);
     readonly ComponentList _late = new(4, Hook.LateFrame);
+    const int LargeStartBatch = 4096;
     readonly List<Component> _startQueue = new();
     readonly List<Component> _startBatch = new();
     readonly List<EngineObject> _destroyQueue = new();
@@ -181,6 +182,13 @@ public sealed class Engine : IDisposable
                 c._started = true;
                 Lifecycle.Invoke(c, Hook.FirstActivated);
             }
+        }
+        // A scene build queues every one of its components at once: that room is not kept for the rest of the run.
+        if (_startBatch.Capacity > LargeStartBatch)
+        {
+            _startBatch.Clear();
+            _startBatch.Capacity = LargeStartBatch;
+            _startQueue.Capacity = LargeStartBatch;
         }
     }
 
@@ -361,7 +369,7 @@ public sealed class Engine : IDisposable
             foreach (var c in o._components)
                 if (c._created) Lifecycle.Invoke(c, Hook.Destroyed);
         var parent = root.Transform.Parent;
-        if (parent != null) parent.ChildList.Remove(root.Transform);
+        if (parent != null) parent.RemoveChild(root.Transform);
         else root.Scene?.RemoveRoot(root);
         foreach (var o in all)
         {

@@ -50,7 +50,7 @@ internal static class TemplateCopier
         }
         if (position.HasValue) t.Position = position.Value;
         if (rotation.HasValue) t.Rotation = rotation.Value;
-        rootCopy.Name = rootOriginal.Name + "(Clone)";
+        rootCopy.Name = CloneName(engine, rootOriginal.Name);
 
         // 4. Bring the copy to life: created and enabled now, first activated before its first step.
         Attach(rootCopy, scene, parent == null);
@@ -60,6 +60,16 @@ internal static class TemplateCopier
         Lifecycle.PropagateActive(rootCopy);
 
         return (T)map[original];
+    }
+
+    // A pool of a thousand copies has one name for them, not a thousand equal ones.
+    sealed class CloneNames : Dictionary<string, string>;
+
+    static string CloneName(Engine engine, string name)
+    {
+        var names = engine.Services.Get<CloneNames>();
+        if (!names.TryGetValue(name, out var clone)) names[name] = clone = name + "(Clone)";
+        return clone;
     }
 
     static SceneObject CopyTree(SceneObject src, Dictionary<object, object> map)

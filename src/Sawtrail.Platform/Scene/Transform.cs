@@ -10,7 +10,9 @@ public sealed class Transform : IPose
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
     Transform _parent;
-    readonly List<Transform> _children = new();
+    // Made with the first child: most objects of a scene have none.
+    List<Transform> _children;
+    static readonly List<Transform> NoChildren = new(0);
 
     // World values are cached and invalidated down the subtree on every local change.
     bool _worldDirty = true;
@@ -57,13 +59,18 @@ public sealed class Transform : IPose
         }
     }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     public Transform GetChild(int index) => _children[index];
 
-    internal List<Transform> ChildList => _children;
+    /// <summary>The children in order; never to be changed through (it may be the shared empty list).</summary>
+    internal List<Transform> ChildList => _children ?? NoChildren;
 
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? SceneObject.SceneRootIndex;
+
+    internal void RemoveChild(Transform child) => _children?.Remove(child);
+
+    void AddChild(Transform child) => (_children ??= new List<Transform>(2)).Add(child);
 
     public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 
@@ -210,11 +217,11 @@ public sealed class Transform : IPose
         }
 
         bool wasRoot = _parent == null;
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
         if (parent != null)
         {
-            parent._children.Add(this);
+            parent.AddChild(this);
             if (wasRoot) SceneObject.Scene?.RemoveRoot(SceneObject);
             SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
@@ -247,9 +254,9 @@ public sealed class Transform : IPose
     /// <summary>Links into a parent without touching scenes or active states (template copies).</summary>
     internal void SetParentSilently(Transform parent)
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         Invalidate();
     }
 
@@ -269,12 +276,12 @@ public sealed class Transform : IPose
     /// <summary>Makes every child a root (or a child of the grandparent), keeping world placement.</summary>
     public void DetachChildren()
     {
-        while (_children.Count > 0) _children[^1].SetParent(null, true);
+        while (ChildCount > 0) _children[^1].SetParent(null, true);
     }
 
     public Transform Find(string name)
     {
-        foreach (var c in _children) if (c.Name == name) return c;
+        foreach (var c in ChildList) if (c.Name == name) return c;
         return null;
     }
 
@@ -301,8 +308,9 @@ public sealed class Transform : IPose
 
     void TellChildWatchers()
     {
-        for (int i = 0; i < _children.Count; i++)
-            if (_children[i]._watcher1 != null) _children[i].TellWatchers();
+        var children = ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i]._watcher1 != null) children[i].TellWatchers();
     }
 
     internal void AddWatcher(IPlacementWatcher watcher, int slot)
@@ -365,7 +373,8 @@ public sealed class Transform : IPose
     {
         if (!_childMayBeClean) return;
         _childMayBeClean = false;
-        for (int i = 0; i < _children.Count; i++) _children[i].InvalidateFromParent();
+        var children = ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].InvalidateFromParent();
     }
 
     /// <summary>True when the world placement is the identity (a pool's container, a scene's holder).</summary>

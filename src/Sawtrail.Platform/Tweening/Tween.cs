@@ -129,6 +129,15 @@ public readonly struct Tween
         return this;
     }
 
+    /// <summary>On completion calls <paramref name="action"/> with <paramref name="state"/>: one delegate made once can serve every owner.</summary>
+    public Tween OnComplete(Action<object> action, object state)
+    {
+        if (!Valid) return this;
+        Core.OnCompleteWithState = action;
+        Core.CompleteState = state;
+        return this;
+    }
+
     public Tween OnUpdate(Action action)
     {
         if (Valid) Core.OnUpdateAction = action;

@@ -33,6 +33,9 @@ internal abstract class TweenCore
     internal object Target;
     internal object Id;
     internal Action OnCompleteAction, OnUpdateAction, OnKillAction, OnStepCompleteAction;
+    // A completion shared by many owners, told which one it is for (one delegate for a crowd, not one each).
+    internal Action<object> OnCompleteWithState;
+    internal object CompleteState;
 
     internal int CompletedLoops;
     float _loopTime;
@@ -58,6 +61,13 @@ internal abstract class TweenCore
     /// <summary>True when the target was destroyed, so the tween must stop without a word.</summary>
     internal virtual bool TargetGone => Target is EngineObject o && o._destroyed;
 
+    /// <summary>Runs the completion callbacks.</summary>
+    internal void Complete()
+    {
+        OnCompleteAction?.Invoke();
+        OnCompleteWithState?.Invoke(CompleteState);
+    }
+
     internal void Reset()
     {
         Parent = null;
@@ -70,6 +80,8 @@ internal abstract class TweenCore
         Unscaled = Relative = FixedStep = false;
         Target = Id = null;
         OnCompleteAction = OnUpdateAction = OnKillAction = OnStepCompleteAction = null;
+        OnCompleteWithState = null;
+        CompleteState = null;
         CompletedLoops = 0;
         _loopTime = 0f;
         ResetValues();
@@ -184,7 +196,7 @@ internal abstract class TweenCore
         {
             Finished = true;
             OnStepCompleteAction?.Invoke();
-            OnCompleteAction?.Invoke();
+            Complete();
         }
         else if (!atEnd) Finished = false;
     }

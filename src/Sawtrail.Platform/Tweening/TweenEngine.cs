@@ -180,7 +180,7 @@ public sealed class TweenEngine
         c.Finished = true;
         try
         {
-            c.OnCompleteAction?.Invoke();
+            c.Complete();
         }
         finally
         {

@@ -49,6 +49,9 @@ public static class Tweens
         return new Tween(t);
     }
 
+    /// <summary>Calls <paramref name="callback"/> with <paramref name="state"/> once after <paramref name="seconds"/>.</summary>
+    public static Tween Delay(float seconds, Action<object> callback, object state) => Delay(seconds, null).OnComplete(callback, state);
+
     public static Sequence Sequence() => new(Engine.NewSequence());
 
     /// <summary>Kills the tweens and sequences targeting <paramref name="target"/> (not those nested in a sequence); returns how many.</summary>

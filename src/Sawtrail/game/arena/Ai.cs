@@ -57,11 +57,9 @@ public class Ai : Component, IEnemy
     Transform _target;
     Sequence _textKnockBackSequence;
 
-    // Made once per enemy so hits, pushes and deaths allocate no delegates.
-    Action<bool> _onGameEnd;
-    Action<bool> _onAiMove;
-    Action _onKnockBackDone;
-    Action _returnToPool;
+    // Made once for every enemy: a hit, a push or a death allocates no delegate, and an enemy carries none.
+    static readonly Action<object> KnockBackDoneOf = o => ((Ai)o).KnockBackDone();
+    static readonly Action<object> ReturnToPoolOf = o => ((Ai)o).ReturnToPool();
 
     protected override void OnCreated()
     {
@@ -69,30 +67,23 @@ public class Ai : Component, IEnemy
         _aiVisual = GetComponent<AiVisual>();
         _agent = GetComponent<NavigationAgent>();
         _collider = GetComponent<Collider>();
-        _onGameEnd = GameEnd;
-        _onAiMove = AiMove;
-        _onKnockBackDone = KnockBackDone;
-        _returnToPool = ReturnToPool;
     }
+
+    internal int _liveIndex = -1;
 
     protected override void OnEnabled()
     {
         _canMove = true;
         _health = startHealth;
-        EventManager.Get<GameEndEvent>().AddListener(_onGameEnd);
-        EventManager.Get<AiMove>().AddListener(_onAiMove);
+        LiveEnemies.Current.Add(this);
         _collider.Enabled = true;
         _agent.Enabled = true;
         _agent.IsStopped = false;
     }
 
-    protected override void OnDisabled()
-    {
-        EventManager.Get<GameEndEvent>().RemoveListener(_onGameEnd);
-        EventManager.Get<AiMove>().RemoveListener(_onAiMove);
-    }
-
     /// <summary>The agent heads for the target at every step of its own (one look at the walkable area for both), so no enemy needs a per-frame callback.</summary>
+    protected override void OnDisabled() => LiveEnemies.Current.Remove(this);
+
     public virtual void SetTarget(Transform target)
     {
         _target = target;
@@ -151,7 +142,7 @@ public class Ai : Component, IEnemy
         _textKnockBackSequence = TextAnimation.Animate(knockBack, null, default, null);
         var dirPush = CalculateKnockBackPoint(far, away, PushSpread);
         // On the fixed steps: the push moves what the saws and the player touch.
-        Transform.TweenMove(dirPush * GameManager.instance.knockBackPower, KnockBackSeconds).SetRelative().OnComplete(_onKnockBackDone).SetFixedStep();
+        Transform.TweenMove(dirPush * GameManager.instance.knockBackPower, KnockBackSeconds).SetRelative().OnComplete(KnockBackDoneOf, this).SetFixedStep();
         if (_agent.IsOnNavMesh) _agent.IsStopped = true;
     }
 
@@ -191,16 +182,18 @@ public class Ai : Component, IEnemy
         var coin = PoolManager.Instance.Spawn(Pools.Types.Coin, Transform.Position, Quaternion.Identity, null, true);
         coin.GetComponent<Coin>().value = coinValue;
         // Game time in fixed steps: which pooled enemy the next wave gets must not depend on the frame rate.
-        Tweens.Delay(ReturnToPoolSeconds, _returnToPool).SetFixedStep();
+        Tweens.Delay(ReturnToPoolSeconds, ReturnToPoolOf, this).SetFixedStep();
         EventManager.Get<EnemyDies>().Execute(this);
     }
 
-    void GameEnd(bool isWin)
+    /// <summary>The level ended (won or lost): stop walking. Heard through <see cref="LiveEnemies"/> while enabled.</summary>
+    internal void GameEnd(bool isWin)
     {
         if (_agent.Enabled) _agent.IsStopped = true;
     }
 
-    void AiMove(bool canMove)
+    /// <summary>Walking allowed or not. Heard through <see cref="LiveEnemies"/> while enabled.</summary>
+    internal void AiMove(bool canMove)
     {
         if (!canMove) _agent.Velocity = Vector3.Zero;
         _canMove = canMove;

@@ -44,7 +44,7 @@ public sealed class AiBodyPart : Component
     // running cut; one callback hides whatever cut has run out.
     Tween[] _restacks = [];
     Tween[] _cuts = [];
-    Action _hideCut;
+    static readonly Action<object> HideCutOf = o => ((AiBodyPart)o).HideCut();
 
     /// <summary>Segments the figure can stack.</summary>
     public int Capacity => 3 + segmentCopies.Count;
@@ -53,7 +53,6 @@ public sealed class AiBodyPart : Component
     {
         _restacks = new Tween[Capacity];
         _cuts = new Tween[Capacity];
-        _hideCut = HideCut;
         parts.Capacity = partsMaterials.Capacity = Capacity;
     }
 
@@ -120,12 +119,12 @@ public sealed class AiBodyPart : Component
                 if (gm.knockBackAiPart)
                 {
                     float degrees = Engine.Current.Random.Range(180, 360);
-                    _cuts[index] = part.TweenLocalRotate(new Vector3(0f, degrees, 0f), CutSeconds, RotateMode.LocalAxisAdd).OnComplete(_hideCut);
+                    _cuts[index] = part.TweenLocalRotate(new Vector3(0f, degrees, 0f), CutSeconds, RotateMode.LocalAxisAdd).OnComplete(HideCutOf, this);
                     part.TweenJump(part.Position + jump, CutJumpHeight, CutJumps, CutSeconds);
                 }
                 else
                 {
-                    _cuts[index] = part.TweenMove(Vector3.Zero, CutSeconds).SetRelative().OnComplete(_hideCut);
+                    _cuts[index] = part.TweenMove(Vector3.Zero, CutSeconds).SetRelative().OnComplete(HideCutOf, this);
                 }
                 _activeBodyCount--;
             } while ((float)_activeBodyCount / bodyCount > healthRatio);
