@@ -21,18 +21,24 @@ public sealed class Transform : IPose
     // change here need not visit them (a walking enemy moves its root every step, and its many
     // children are read only when drawn).
     bool _childMayBeClean;
-    Matrix4x4 _localToWorld;
-    // A root's matrix is made only when asked for: a walking enemy's position is read and written
-    // every step, its matrix only when it is drawn.
-    bool _matrixDirty = true;
-    // A pool's container or a scene's holder sits at the origin unrotated: its children then move
-    // as cheaply as roots (no inverse for a world write, no product for a world read).
-    bool _worldIsIdentity;
+    // A root, or a child of a parent at the origin unrotated (a pool's container, a scene's holder):
+    // its world placement is its local one, so it keeps no world values of its own and moves as
+    // cheaply as a root (no inverse for a world write, no product for a world read). Most objects
+    // of a crowd are placed so; the others keep theirs in a cache of their own.
+    bool _placedByLocals;
     // No scale anywhere up the tree: the world placement is a turn and a shift, undone without a
-    // matrix inverse (a segment of an enemy moved in world space every hit).
+    // matrix inverse (a pose of an enemy moved in world space every hit).
     bool _worldIsRigid;
-    Quaternion _worldRotation;
-    Vector3 _worldPosition;
+    WorldCache _world;
+
+    sealed class WorldCache
+    {
+        public Matrix4x4 Matrix;
+        public Quaternion Rotation;
+        public Vector3 Position;
+        public bool IsIdentity;
+    }
+
     // The systems that copy this placement into their rows; two cover an enemy (its agent and its collider).
     IPlacementWatcher _watcher1, _watcher2;
     int _slot1, _slot2;
@@ -100,7 +106,7 @@ public sealed class Transform : IPose
 
     public Vector3 Position
     {
-        get { UpdateWorld(); return _worldPosition; }
+        get { UpdateWorld(); return _placedByLocals ? _localPosition : _world.Position; }
         set
         {
             if (_parent == null || _parent.WorldIsIdentity) { LocalPosition = value; return; }
@@ -110,7 +116,12 @@ public sealed class Transform : IPose
 
     public Quaternion Rotation
     {
-        get { UpdateWorld(); return _worldRotation; }
+        get
+        {
+            UpdateWorld();
+            if (!_placedByLocals) return _world.Rotation;
+            return _parent == null ? _localRotation : Quaternion.Normalize(_localRotation);
+        }
         set
         {
             value = Quaternion.Normalize(value);
@@ -137,7 +148,14 @@ public sealed class Transform : IPose
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Matrix4x4 LocalToWorld { get { UpdateMatrix(); return _localToWorld; } }
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            UpdateWorld();
+            return _placedByLocals ? MatrixMath.Trs(_localPosition, _localRotation, _localScale) : _world.Matrix;
+        }
+    }
 
     public Matrix4x4 WorldToLocal
     {
@@ -148,12 +166,12 @@ public sealed class Transform : IPose
 
     /// <summary>A point of this transform's space in the world; without scale up the tree, a turn and a shift (no matrix).</summary>
     internal Vector3 WorldPointOf(Vector3 local) =>
-        WorldIsRigid ? _worldPosition + Vector3.Transform(local, _worldRotation) : MatrixMath.TransformPoint(local, LocalToWorld);
+        WorldIsRigid ? Position + Vector3.Transform(local, Rotation) : MatrixMath.TransformPoint(local, LocalToWorld);
 
     /// <summary>A world point in this transform's space; without scale up the tree, turned back instead of a matrix inverse.</summary>
     internal Vector3 LocalPointOf(Vector3 world)
     {
-        if (WorldIsRigid) return Vector3.Transform(world - _worldPosition, Quaternion.Conjugate(_worldRotation));
+        if (WorldIsRigid) return Vector3.Transform(world - Position, Quaternion.Conjugate(Rotation));
         MatrixMath.Invert(LocalToWorld, out var inv);
         return MatrixMath.TransformPoint(world, inv);
     }
@@ -382,8 +400,10 @@ public sealed class Transform : IPose
     {
         get
         {
-            UpdateMatrix();
-            return _worldIsIdentity;
+            UpdateWorld();
+            if (!_placedByLocals) return _world.IsIdentity;
+            var q = _localRotation;
+            return _localPosition == Vector3.Zero && _localScale == Vector3.One && q.X == 0f && q.Y == 0f && q.Z == 0f;
         }
     }
 
@@ -402,41 +422,28 @@ public sealed class Transform : IPose
         bool unitScale = _localScale == Vector3.One;
         if (_parent == null)
         {
-            _worldRotation = _localRotation;
-            _worldPosition = _localPosition;
+            _placedByLocals = true;
             _worldIsRigid = unitScale;
-            _matrixDirty = true;
         }
         else if (_parent.WorldIsIdentity)
         {
             // What the product with an identity parent gives, without computing it.
-            _worldRotation = Quaternion.Normalize(_localRotation);
-            _worldPosition = _localPosition;
+            _placedByLocals = true;
             _worldIsRigid = unitScale;
-            _matrixDirty = true;
             _parent._childMayBeClean = true;
         }
         else
         {
+            _placedByLocals = false;
+            var w = _world ??= new WorldCache();
             var pm = _parent.LocalToWorld;
-            _localToWorld = MatrixMath.Multiply(MatrixMath.Trs(_localPosition, _localRotation, _localScale), pm);
-            _worldIsIdentity = _localToWorld.IsIdentity;
-            _matrixDirty = false;
-            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
-            _worldPosition = MatrixMath.TransformPoint(_localPosition, pm);
+            w.Matrix = MatrixMath.Multiply(MatrixMath.Trs(_localPosition, _localRotation, _localScale), pm);
+            w.IsIdentity = w.Matrix.IsIdentity;
+            w.Rotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            w.Position = MatrixMath.TransformPoint(_localPosition, pm);
             _worldIsRigid = unitScale && _parent._worldIsRigid;
             _parent._childMayBeClean = true;
         }
         _worldDirty = false;
-    }
-
-    void UpdateMatrix()
-    {
-        UpdateWorld();
-        if (!_matrixDirty) return;
-        // Only a root or a child of an identity parent gets here: its matrix is its local one.
-        _localToWorld = MatrixMath.Trs(_localPosition, _localRotation, _localScale);
-        _worldIsIdentity = _localToWorld.IsIdentity;
-        _matrixDirty = false;
     }
 }

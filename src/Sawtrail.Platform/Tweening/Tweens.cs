@@ -76,7 +76,7 @@ public static class Tweens
         return new Tween(t);
     }
 
-    /// <summary>A tweener driving a placement's value directly; the placement's object is its target.</summary>
+    /// <summary>A tweener driving a placement's value directly; its target is a transform's object, or the pose itself.</summary>
     internal static Tween Make(IPose pose, TransformProperty property, TweenKind kind, Vector4 input, float duration, Axes axes = Axes.All)
     {
         ArgumentNullException.ThrowIfNull(pose);
@@ -85,7 +85,8 @@ public static class Tweens
         t.Property = property;
         t.Axes = axes;
         t.Input = input;
-        t.Target = pose.SceneObject;
+        // A transform's tweens are its object's; a pose's are its own (killing one segment's leaves the enemy's).
+        t.Target = TweenEngine.NormalizeTarget(pose);
         t.Duration = MathF.Max(0f, duration);
         return new Tween(t);
     }

@@ -32,18 +32,17 @@ public sealed class AiBodyPart : Component
     /// <summary>Top (the head) to bottom.</summary>
     public List<ModelPose> parts = new();
 
-    /// <summary>Where each entry of <see cref="parts"/> takes its swappable material: the segment itself.</summary>
-    public List<ModelPose> partsMaterials = new();
+    /// <summary>Where each entry of <see cref="parts"/> takes its swappable material: the segment itself, so this is <see cref="parts"/>.</summary>
+    public List<ModelPose> partsMaterials;
 
     /// <summary>The further segments (from index 3 on) the figure has room for, hidden while a shorter enemy is out.</summary>
     public List<ModelPose> segmentCopies = new();
 
     internal int _activeBodyCount;
 
-    // Per entry of parts: the running restack (a new one takes over, as does a cut) and the
-    // running cut; one callback hides whatever cut has run out.
+    // Per entry of parts: the running restack (a new one takes over, as does a cut); and how many cuts run.
     Tween[] _restacks = [];
-    Tween[] _cuts = [];
+    int _cutsRunning;
     static readonly Action<object> HideCutOf = o => ((AiBodyPart)o).HideCut();
 
     /// <summary>Segments the figure can stack.</summary>
@@ -52,8 +51,8 @@ public sealed class AiBodyPart : Component
     protected override void OnCreated()
     {
         _restacks = new Tween[Capacity];
-        _cuts = new Tween[Capacity];
-        parts.Capacity = partsMaterials.Capacity = Capacity;
+        parts.Capacity = Capacity;
+        partsMaterials = parts;
     }
 
     public void SetBodyCount(int value)
@@ -65,10 +64,19 @@ public sealed class AiBodyPart : Component
         }
         bodyCount = value;
         for (int i = 3; i < parts.Count; i++) parts[i].SetActive(false);
+        // A body recycled within a cut's time (a retry) must not have its new segments thrown about.
+        if (_cutsRunning > 0)
+        {
+            Tweens.Kill(head);
+            Tweens.Kill(upperPart);
+            Tweens.Kill(normalPart);
+            foreach (var pose in segmentCopies) Tweens.Kill(pose);
+            _cutsRunning = 0;
+        }
         for (int i = 0; i < _restacks.Length; i++)
         {
             _restacks[i].Kill();
-            _cuts[i].Kill();
+            _restacks[i] = default;
         }
         parts.Clear();
         parts.Add(head);
@@ -81,9 +89,6 @@ public sealed class AiBodyPart : Component
             HideAndRemove(1);
         }
         for (int i = 3; i < bodyCount; i++) parts.Add(segmentCopies[i - 3]);
-
-        partsMaterials.Clear();
-        partsMaterials.AddRange(parts);
 
         var normal = GameManager.instance.aiManager.normalMaterial;
         float rootY = Transform.Position.Y;
@@ -116,15 +121,16 @@ public sealed class AiBodyPart : Component
                 var part = parts[index];
                 _restacks[index].Kill();
                 partsMaterials[index].SharedMaterial = gm.aiManager.chopMaterial;
+                _cutsRunning++;
                 if (gm.knockBackAiPart)
                 {
                     float degrees = Engine.Current.Random.Range(180, 360);
-                    _cuts[index] = part.TweenLocalRotate(new Vector3(0f, degrees, 0f), CutSeconds, RotateMode.LocalAxisAdd).OnComplete(HideCutOf, this);
+                    part.TweenLocalRotate(new Vector3(0f, degrees, 0f), CutSeconds, RotateMode.LocalAxisAdd).OnComplete(HideCutOf, this);
                     part.TweenJump(part.Position + jump, CutJumpHeight, CutJumps, CutSeconds);
                 }
                 else
                 {
-                    _cuts[index] = part.TweenMove(Vector3.Zero, CutSeconds).SetRelative().OnComplete(HideCutOf, this);
+                    part.TweenMove(Vector3.Zero, CutSeconds).SetRelative().OnComplete(HideCutOf, this);
                 }
                 _activeBodyCount--;
             } while ((float)_activeBodyCount / bodyCount > healthRatio);
@@ -132,8 +138,12 @@ public sealed class AiBodyPart : Component
         for (int j = 1; j <= _activeBodyCount; j++)
         {
             int index = _activeBodyCount - j;
+            var part = parts[index];
+            float height = (j + 0.2f) * SegmentHeight;
+            // A segment already standing there, and not on its way, would only be tweened in place.
+            if (!_restacks[index].IsActive() && part.Position.Y == height) continue;
             _restacks[index].Kill();
-            _restacks[index] = parts[index].TweenMoveY((j + 0.2f) * SegmentHeight, RestackSeconds);
+            _restacks[index] = part.TweenMoveY(height, RestackSeconds);
         }
     }
 
@@ -143,11 +153,19 @@ public sealed class AiBodyPart : Component
 
     protected override void OnDisabled() => Transform.SetPositionY(PooledHeight);
 
-    /// <summary>A cut has run its course: every cut-off segment whose cut is over disappears.</summary>
+    /// <summary>
+    /// A cut has run its course. Cuts last alike and start from the bottom up, so they end in that
+    /// order too: the lowest cut-off segment still showing is the one whose cut just ended.
+    /// </summary>
     void HideCut()
     {
-        for (int i = _activeBodyCount; i < parts.Count; i++)
-            if (!_cuts[i].IsActive() || _cuts[i].IsComplete()) parts[i].SetActive(false);
+        _cutsRunning--;
+        for (int i = parts.Count - 1; i >= _activeBodyCount; i--)
+        {
+            if (!parts[i].ActiveSelf) continue;
+            parts[i].SetActive(false);
+            return;
+        }
     }
 
     void HideAndRemove(int index)
