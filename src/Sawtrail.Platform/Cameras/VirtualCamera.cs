@@ -32,4 +32,10 @@ public sealed class VirtualCamera : Component
     protected internal override void OnEnabled() => Engine.Current.Cameras.Add(this);
 
     protected internal override void OnDisabled() => Engine.Current.Cameras.Remove(this);
+
+    protected internal override void CopyReferences(TemplateCopy copy)
+    {
+        Follow = copy.Of(Follow);
+        LookAt = copy.Of(LookAt);
+    }
 }

@@ -158,4 +158,6 @@ public sealed class NavigationAgent : Component
         _velocity = Vector3.Zero;
         _hasPath = false;
     }
+
+    protected internal override void CopyReferences(TemplateCopy copy) => _follow = copy.Of(_follow);
 }

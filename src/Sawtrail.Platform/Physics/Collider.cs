@@ -74,6 +74,15 @@ public abstract class Collider : Component
         return false;
     }
 
+    // The copy looks its body up again.
+    protected internal override void CopyReferences(TemplateCopy copy)
+    {
+        _body = null;
+        _bodyFor = null;
+        _bodyParent = null;
+        _bodyGeneration = -1;
+    }
+
     protected internal override void OnCreated() => Engine.Current?.Physics.Exists(+1);
 
     protected internal override void OnDestroyed() => Engine.Current?.Physics.Exists(-1);

@@ -47,6 +47,21 @@ public sealed class MeshRenderer : Component, IDrawn
 
     internal uint HiddenGroups => _hiddenGroups;
 
+    /// <summary>A copy's own poses, standing where the original's stand, for the other components of the copy to point at.</summary>
+    internal void CopyPoses(TemplateCopy copy)
+    {
+        var original = Poses;
+        if (original.Length == 0) return;
+        Poses = new ModelPose[original.Length];
+        for (int i = 0; i < original.Length; i++)
+        {
+            var o = original[i];
+            var p = Poses[i] = new ModelPose(this) { LocalPosition = o.LocalPosition, LocalRotation = o.LocalRotation, SharedMaterial = o.SharedMaterial };
+            p.SetActive(o.ActiveSelf);
+            copy.Add(o, p);
+        }
+    }
+
     int IDrawn.DrawIndex { set => _drawIndex = value; }
 
     protected internal override void OnEnabled() => Engine.Current?.Drawables.Add(this);

@@ -10,7 +10,6 @@ namespace Sawtrail.Platform.Rendering;
 /// shown or hidden, and driven by the tweens like a transform, without being an object. Each copy
 /// of a template has its own poses.
 /// </summary>
-[Serializable]
 public sealed class ModelPose(MeshRenderer renderer) : IPose
 {
     Vector3 _localPosition;

@@ -4,12 +4,11 @@ namespace Sawtrail.Platform.Rendering;
 
 /// <summary>
 /// Parts of a renderer's model shown and hidden together, where an object of their own would have
-/// been shown and hidden: a hat on a head, one weapon in a hand.
+/// been shown and hidden: a hat on a head, one weapon in a hand. A value: it costs its holder no object.
 /// </summary>
-[Serializable]
-public sealed class PartGroup(MeshRenderer renderer, int group)
+public readonly struct PartGroup(MeshRenderer renderer, int group)
 {
-    public MeshRenderer Renderer { get; private set; } = renderer;
+    public MeshRenderer Renderer { get; } = renderer;
 
     public int Group { get; } = group;
 
@@ -28,4 +27,7 @@ public sealed class PartGroup(MeshRenderer renderer, int group)
             return Renderer.Transform;
         }
     }
+
+    /// <summary>The same group of a template copy's renderer.</summary>
+    public static PartGroup In(TemplateCopy copy, PartGroup original) => new(copy.Of(original.Renderer), original.Group);
 }

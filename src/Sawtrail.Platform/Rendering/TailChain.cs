@@ -20,7 +20,7 @@ public sealed class TailChain : Component
     /// <summary>Share of the speed lost per 1/60 s, 0 (springy) to 1 (no inertia).</summary>
     public float Damping = 0.25f;
 
-    readonly List<Transform> _links = new();
+    List<Transform> _links = new();
     Vector3[] _restLocal = Array.Empty<Vector3>();
     Quaternion[] _restRotation = Array.Empty<Quaternion>();
     float[] _length = Array.Empty<float>();
@@ -127,5 +127,15 @@ public sealed class TailChain : Component
         if (d < -0.999999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var axis = Vector3.Cross(from, to);
         return Quaternion.Normalize(new Quaternion(axis, 1f + d));
+    }
+
+    protected internal override void CopyReferences(TemplateCopy copy)
+    {
+        _links = copy.List(_links);
+        _restLocal = TemplateCopy.Own(_restLocal);
+        _restRotation = TemplateCopy.Own(_restRotation);
+        _length = TemplateCopy.Own(_length);
+        _position = TemplateCopy.Own(_position);
+        _previous = TemplateCopy.Own(_previous);
     }
 }

@@ -34,7 +34,7 @@ public sealed class WorldText : Component, IDrawn
     /// <summary>Tallest a line may be drawn, as a share of the screen height; 0 for no limit.</summary>
     public float MaxScreenHeight;
 
-    readonly List<TextRun> _runs = new();
+    List<TextRun> _runs = new();
     (string Text, float Size, bool Bold, bool Rich) _parsed;
 
     /// <summary>Fades the whole label (text and outline), as a tween of its alpha would.</summary>
@@ -64,4 +64,10 @@ public sealed class WorldText : Component, IDrawn
     protected internal override void OnEnabled() => Engine.Current?.Drawables.Add(this);
 
     protected internal override void OnDisabled() => Engine.Current?.Drawables.Remove(this);
+
+    protected internal override void CopyReferences(TemplateCopy copy)
+    {
+        _runs = new List<TextRun>();
+        _parsed = default;
+    }
 }

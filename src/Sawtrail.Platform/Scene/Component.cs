@@ -104,6 +104,14 @@ public abstract class Component : EngineObject
         _routines.Clear();
     }
 
+    /// <summary>
+    /// A template copy made this component field by field from its original: re-point the
+    /// references into the copied tree (<see cref="TemplateCopy.Of"/>) and give mutable collections
+    /// their own storage; until then the copy shares them with the original. References to what lies
+    /// outside the tree (the scene, shared materials) stay. A component that holds none overrides nothing.
+    /// </summary>
+    protected internal virtual void CopyReferences(TemplateCopy copy) { }
+
     /// <summary>A field-by-field copy with its own identity (taken before any set or map hashes it).</summary>
     internal Component CloneRaw()
     {

@@ -10,7 +10,6 @@ internal sealed class ComponentTypeInfo
 
     public readonly int Order;
     public readonly bool HasInput, HasFrame, HasFixedStep, HasLateFrame, HasTrigger;
-    public readonly FieldInfo[] CopyFields;
 
     ComponentTypeInfo(Type t)
     {
@@ -20,11 +19,6 @@ internal sealed class ComponentTypeInfo
         HasFixedStep = Overrides(t, "OnFixedStep");
         HasLateFrame = Overrides(t, "OnLateFrame");
         HasTrigger = Overrides(t, "OnTriggerEntered");
-        var fields = new List<FieldInfo>();
-        for (var c = t; c != null && c != typeof(Component); c = c.BaseType)
-            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (NeedsRemap(f.FieldType)) fields.Add(f);
-        CopyFields = fields.ToArray();
     }
 
     static bool Overrides(Type t, string name)
@@ -32,10 +26,6 @@ internal sealed class ComponentTypeInfo
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return m != null && m.DeclaringType != typeof(Component);
     }
-
-    /// <summary>Fields that may hold a reference a template copy must re-point or copy (any reference but texts and delegates).</summary>
-    internal static bool NeedsRemap(Type ft) =>
-        !ft.IsValueType && ft != typeof(string) && !typeof(Delegate).IsAssignableFrom(ft);
 
     public static ComponentTypeInfo Of(Type t)
     {

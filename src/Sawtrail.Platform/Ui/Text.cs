@@ -1,5 +1,7 @@
 using Sawtrail.Platform.Rendering;
 
+using Sawtrail.Platform.Scene;
+
 namespace Sawtrail.Platform.Ui;
 
 /// <summary>
@@ -37,7 +39,7 @@ public sealed class Text : Graphic
     /// <summary>In canvas units.</summary>
     public float OutlineWidth = 4f;
 
-    readonly List<TextRun> _runs = new();
+    List<TextRun> _runs = new();
     int _runsVersion;
     TextLayout _layout;
     (int Version, Rect Rect, bool Wrap, bool Auto, float Min, float Spacing) _layoutKey;
@@ -76,5 +78,15 @@ public sealed class Text : Graphic
             _layoutKey = key;
         }
         return _layout;
+    }
+
+    // The copy parses and lays out its own text.
+    protected internal override void CopyReferences(TemplateCopy copy)
+    {
+        _runs = new List<TextRun>();
+        _runsVersion = 0;
+        _parsedValue = null;
+        _layout = null;
+        _layoutKey = default;
     }
 }

@@ -84,6 +84,8 @@ public class Ai : Component, IEnemy
     /// <summary>The agent heads for the target at every step of its own (one look at the walkable area for both), so no enemy needs a per-frame callback.</summary>
     protected override void OnDisabled() => LiveEnemies.Current.Remove(this);
 
+    protected override void CopyReferences(TemplateCopy copy) => _target = copy.Of(_target);
+
     public virtual void SetTarget(Transform target)
     {
         _target = target;

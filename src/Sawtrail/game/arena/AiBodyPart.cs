@@ -55,6 +55,15 @@ public sealed class AiBodyPart : Component
         partsMaterials = parts;
     }
 
+    protected override void CopyReferences(TemplateCopy copy)
+    {
+        head = copy.Of(head);
+        upperPart = copy.Of(upperPart);
+        normalPart = copy.Of(normalPart);
+        parts = copy.List(parts);
+        segmentCopies = copy.List(segmentCopies);
+    }
+
     public void SetBodyCount(int value)
     {
         if (value > Capacity)

@@ -35,6 +35,13 @@ public sealed class AiVisual : Component
         HideAll(weapons);
     }
 
+    protected override void CopyReferences(TemplateCopy copy)
+    {
+        hats = copy.List(hats, PartGroup.In);
+        weapons = copy.List(weapons, PartGroup.In);
+        shadow = copy.Of(shadow);
+    }
+
     /// <summary>Shows what the wave asks for, on top of a bare enemy (see <see cref="Strip"/>).</summary>
     public void SetVisual(IEnemy.Hat hat, IEnemy.Weapon weapon)
     {

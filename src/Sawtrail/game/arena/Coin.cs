@@ -50,6 +50,8 @@ public sealed class Coin : Component
         EventManager.Get<DespawnCoins>().RemoveListener(_deSpawn);
     }
 
+    protected override void CopyReferences(TemplateCopy copy) => _flyTo = copy.Of(_flyTo);
+
     public void Collected(Transform playerTra, float coinEffect)
     {
         value *= coinEffect;
