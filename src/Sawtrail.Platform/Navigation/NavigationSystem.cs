@@ -61,7 +61,7 @@ public sealed class NavigationSystem : IPlacementWatcher
     internal void Exists(int delta)
     {
         _existing += delta;
-        if (_existing > _agent.Length) GrowRows(_existing + _existing / 2);
+        if (_existing > _agent.Length) GrowRows(_existing + _existing / 4);
     }
 
     public int AgentCount => _count;

@@ -15,10 +15,6 @@ public abstract class Collider : Component
     internal int _worldIndex = -1;
     internal PhysicsWorld _world;
     bool _isTrigger;
-    Rigidbody _body;
-    SceneObject _bodyFor;
-    Transform _bodyParent;
-    int _bodyGeneration = -1;
 
     public bool IsTrigger
     {
@@ -33,24 +29,8 @@ public abstract class Collider : Component
     /// <summary>A setting of the shape changed: the world places it again at its next step.</summary>
     protected void ShapeChanged() => _world?.ShapeChanged(this);
 
-    /// <summary>The rigid body on this object or the nearest ancestor, if any.</summary>
-    public Rigidbody AttachedRigidbody
-    {
-        get
-        {
-            var world = Engine.Current?.Physics;
-            if (world == null) return SceneObject.GetComponentInParent<Rigidbody>();
-            // Cached per object (a copy carries the original's cache), parent and set of bodies.
-            if (_bodyGeneration != world.BodyGeneration || !ReferenceEquals(_bodyFor, SceneObject) || !ReferenceEquals(_bodyParent, Transform.Parent))
-            {
-                _body = SceneObject.GetComponentInParent<Rigidbody>();
-                _bodyFor = SceneObject;
-                _bodyParent = Transform.Parent;
-                _bodyGeneration = world.BodyGeneration;
-            }
-            return _body;
-        }
-    }
+    /// <summary>The rigid body on this object or the nearest ancestor, if any (looked up when asked: the world asks only for pairs that touch).</summary>
+    public Rigidbody AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>();
 
     /// <summary>The shape in the collider's own space, as its settings stand.</summary>
     internal abstract LocalShape Describe();
@@ -72,15 +52,6 @@ public abstract class Collider : Component
         }
         hit = default;
         return false;
-    }
-
-    // The copy looks its body up again.
-    protected internal override void CopyReferences(TemplateCopy copy)
-    {
-        _body = null;
-        _bodyFor = null;
-        _bodyParent = null;
-        _bodyGeneration = -1;
     }
 
     protected internal override void OnCreated() => Engine.Current?.Physics.Exists(+1);

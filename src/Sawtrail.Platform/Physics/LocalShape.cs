@@ -9,21 +9,24 @@ namespace Sawtrail.Platform.Physics;
 internal readonly struct LocalShape
 {
     public readonly ShapeKind Kind;
+    public readonly byte Direction;     // capsule: 0 = x, 1 = y, 2 = z
     public readonly Vector3 Center;
-    public readonly Vector3 Size;       // box
-    public readonly float Radius;       // sphere, capsule
-    public readonly float Height;       // capsule, caps included
-    public readonly int Direction;      // capsule: 0 = x, 1 = y, 2 = z
+    // A box's size; a sphere's or capsule's radius and a capsule's height (caps included) in x and y.
+    readonly Vector3 _size;
 
-    LocalShape(ShapeKind kind, Vector3 center, Vector3 size, float radius, float height, int direction) =>
-        (Kind, Center, Size, Radius, Height, Direction) = (kind, center, size, radius, height, direction);
+    LocalShape(ShapeKind kind, Vector3 center, Vector3 size, int direction) =>
+        (Kind, Center, _size, Direction) = (kind, center, size, (byte)direction);
 
-    public static LocalShape Sphere(Vector3 center, float radius) => new(ShapeKind.Sphere, center, default, radius, 0f, 0);
+    public Vector3 Size => _size;
+    public float Radius => _size.X;
+    public float Height => _size.Y;
 
-    public static LocalShape Box(Vector3 center, Vector3 size) => new(ShapeKind.Box, center, size, 0f, 0f, 0);
+    public static LocalShape Sphere(Vector3 center, float radius) => new(ShapeKind.Sphere, center, new Vector3(radius, 0f, 0f), 0);
+
+    public static LocalShape Box(Vector3 center, Vector3 size) => new(ShapeKind.Box, center, size, 0);
 
     public static LocalShape Capsule(Vector3 center, float radius, float height, int direction) =>
-        new(ShapeKind.Capsule, center, default, radius, height, System.Math.Clamp(direction, 0, 2));
+        new(ShapeKind.Capsule, center, new Vector3(radius, height, 0f), System.Math.Clamp(direction, 0, 2));
 
     /// <summary>The shape at a world position, rotation and scale (the scale without the skew of rotated, unevenly scaled parents).</summary>
     public WorldShape Place(Vector3 position, Quaternion rotation, Vector3 scale)
@@ -48,7 +51,7 @@ internal readonly struct LocalShape
                 float radius = Radius * MaxAbs(across1, across2);
                 float half = MathF.Max(Height * 0.5f * MathF.Abs(along) - radius, 0f);
                 var dir = Vector3.Transform(local, rotation);
-                return WorldShape.Capsule(c - dir * half, c + dir * half, radius);
+                return WorldShape.Capsule(c, dir * half, radius);
             }
         }
     }

@@ -57,8 +57,6 @@ public sealed class PhysicsWorld : IPlacementWatcher
     /// <summary>Colliders taking part in the world now.</summary>
     public int ColliderCount => _count;
 
-    internal int BodyGeneration { get; private set; }
-
     /// <summary>A collider's entry in one grid cell, carrying its ground footprint so the search rarely looks further.</summary>
     struct GridItem
     {
@@ -91,7 +89,7 @@ public sealed class PhysicsWorld : IPlacementWatcher
     internal void Exists(int delta)
     {
         _existing += delta;
-        if (_existing > _colliders.Length) GrowRows(_existing + _existing / 2);
+        if (_existing > _colliders.Length) GrowRows(_existing + _existing / 4);
     }
 
     bool Holds(Collider c) => (uint)c._worldIndex < (uint)_count && ReferenceEquals(_colliders[c._worldIndex], c);
@@ -204,7 +202,6 @@ public sealed class PhysicsWorld : IPlacementWatcher
         if (SlotList.Holds(_bodies, b._worldIndex, b)) return;
         b._worldIndex = _bodies.Count;
         _bodies.Add(b);
-        BodyGeneration++;
     }
 
     internal void Unregister(Rigidbody b)
@@ -213,7 +210,6 @@ public sealed class PhysicsWorld : IPlacementWatcher
         var moved = SlotList.SwapRemove(_bodies, b._worldIndex);
         if (moved != null) moved._worldIndex = b._worldIndex;
         b._worldIndex = -1;
-        BodyGeneration++;
     }
 
     internal void Step(float dt)

@@ -23,21 +23,14 @@ public abstract class Component : EngineObject
     internal ComponentTypeInfo _typeInfo;
 
     SceneObject _sceneObject;
-    // Kept beside the owner: the crowd's per-step loops reach the transform of thousands of
-    // components, and going through the owner object first cost a cache miss each.
-    Transform _transform;
 
     public SceneObject SceneObject
     {
         get => _sceneObject;
-        internal set
-        {
-            _sceneObject = value;
-            _transform = value?.Transform;
-        }
+        internal set => _sceneObject = value;
     }
 
-    public Transform Transform => _transform;
+    public Transform Transform => _sceneObject?.Transform;
 
     public override string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 

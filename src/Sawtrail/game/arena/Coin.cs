@@ -1,10 +1,8 @@
 using System.Numerics;
 using _1_Scripts.Managers;
-using _1_Scripts.VornFramework.EventManager_;
 using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Scene;
 using Vorn.PoolManager;
-using VornGames.EventManager_.Events;
 using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts;
@@ -24,7 +22,7 @@ public sealed class Coin : Component
     /// <summary>Coins credited on pickup; the dropping enemy sets it, the income multiplier scales it.</summary>
     public float value;
 
-    Action _deSpawn;
+    internal int _lyingIndex = -1;
 
     // The flight into the player, stepped with the physics: no routine, so a pickup allocates nothing.
     Transform _flyTo;
@@ -35,19 +33,18 @@ public sealed class Coin : Component
     protected override void OnCreated()
     {
         _collider = GetComponent<Collider>();
-        _deSpawn = DeSpawn;
     }
 
     protected override void OnEnabled()
     {
         _collider.Enabled = true;
-        EventManager.Get<DespawnCoins>().AddListener(_deSpawn);
+        LyingCoins.Current.Add(this);
     }
 
     protected override void OnDisabled()
     {
         _flyTo = null;
-        EventManager.Get<DespawnCoins>().RemoveListener(_deSpawn);
+        LyingCoins.Current.Remove(this);
     }
 
     protected override void CopyReferences(TemplateCopy copy) => _flyTo = copy.Of(_flyTo);
