@@ -18,6 +18,15 @@ internal sealed class Drawables
 
     public List<WorldText> Texts => _texts;
 
+    // Room is made as things are made (a pool's copies, at start), so a crowd coming out grows no list.
+    int _madeRenderers, _madeShadows, _madeTexts;
+
+    public void Made(MeshRenderer r) => _renderers.EnsureCapacity(++_madeRenderers);
+
+    public void Made(BlobShadow s) => _shadows.EnsureCapacity(++_madeShadows);
+
+    public void Made(WorldText t) => _texts.EnsureCapacity(++_madeTexts);
+
     public void Add(MeshRenderer r) => Add(_renderers, r, ref r._drawIndex);
 
     public void Remove(MeshRenderer r) => Remove(_renderers, r, ref r._drawIndex);

@@ -64,6 +64,8 @@ public sealed class MeshRenderer : Component, IDrawn
 
     int IDrawn.DrawIndex { set => _drawIndex = value; }
 
+    protected internal override void OnCreated() => Engine.Current?.Drawables.Made(this);
+
     protected internal override void OnEnabled() => Engine.Current?.Drawables.Add(this);
 
     protected internal override void OnDisabled() => Engine.Current?.Drawables.Remove(this);

@@ -29,6 +29,19 @@ public static class RichText
     {
         into.Clear();
         if (string.IsNullOrEmpty(text)) return;
+        // A plain label (a number, a word) is its own single run: nothing to parse, nothing made.
+        if ((!rich || text.IndexOf('<') < 0) && text.IndexOfAny(LineEnds) < 0)
+        {
+            into.Add(new TextRun(text, null, size, bold, false));
+            return;
+        }
+        ParseTagged(text, size, bold, rich, into);
+    }
+
+    static readonly char[] LineEnds = ['\n', '\r'];
+
+    static void ParseTagged(string text, float size, bool bold, bool rich, List<TextRun> into)
+    {
         var colors = new Stack<Color>();
         var sizes = new Stack<float>();
         int boldDepth = 0;

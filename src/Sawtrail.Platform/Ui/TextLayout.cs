@@ -63,6 +63,23 @@ public sealed class TextLayout
         Pieces.Clear();
         Lines.Clear();
         Height = Widest = 0f;
+        // One run of one word (a number, a short label) is one piece on one line: nothing to cut or join.
+        if (runs.Count == 1 && !runs[0].LineBreak && runs[0].Text.IndexOf(' ') < 0)
+        {
+            var run = runs[0];
+            float w = measure(run, run.Text);
+            float h = run.Text.Length == 0 ? text.FontSize * text.LineSpacing : run.Size * text.LineSpacing;
+            Pieces.Add(new Piece(run.Text, 0, 0f, w));
+            Lines.Add(new Line(0, 1, w, h));
+            Height = h;
+            Widest = w;
+            return;
+        }
+        PlaceWords(text, runs, wrapWidth, measure);
+    }
+
+    void PlaceWords(Text text, IReadOnlyList<TextRun> runs, float wrapWidth, TextMeasure measure)
+    {
         int lineFirst = 0;
         float x = 0f, inked = 0f, lineHeight = 0f;
 

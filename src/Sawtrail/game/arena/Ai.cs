@@ -67,6 +67,7 @@ public class Ai : Component, IEnemy
         _aiVisual = GetComponent<AiVisual>();
         _agent = GetComponent<NavigationAgent>();
         _collider = GetComponent<Collider>();
+        LiveEnemies.Current.Made();
     }
 
     internal int _liveIndex = -1;

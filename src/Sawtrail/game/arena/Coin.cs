@@ -33,6 +33,7 @@ public sealed class Coin : Component
     protected override void OnCreated()
     {
         _collider = GetComponent<Collider>();
+        LyingCoins.Current.Made();
     }
 
     protected override void OnEnabled()

@@ -22,6 +22,11 @@ internal sealed class LiveEnemies
 
     public static LiveEnemies Current => Engine.Current.Services.Get<LiveEnemies>();
 
+    int _made;
+
+    /// <summary>An enemy was made (its pool filled): room for it, so no wave grows the list.</summary>
+    public void Made() => _enemies.EnsureCapacity(++_made);
+
     public void Add(Ai ai)
     {
         if ((uint)ai._liveIndex < (uint)_enemies.Count && _enemies[ai._liveIndex] == ai) return;

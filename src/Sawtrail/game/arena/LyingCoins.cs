@@ -17,6 +17,11 @@ internal sealed class LyingCoins
 
     public static LyingCoins Current => Engine.Current.Services.Get<LyingCoins>();
 
+    int _made;
+
+    /// <summary>A coin was made (its pool filled): room for it, so no shower of them grows the list.</summary>
+    public void Made() => _coins.EnsureCapacity(++_made);
+
     public void Add(Coin coin)
     {
         if ((uint)coin._lyingIndex < (uint)_coins.Count && _coins[coin._lyingIndex] == coin) return;
