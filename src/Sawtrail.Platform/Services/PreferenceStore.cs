@@ -18,12 +18,6 @@ public sealed class PreferenceStore
 {
     const string TempSuffix = ".tmp";
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        WriteIndented = true,
-    };
-
     readonly string _path;
     readonly PlatformLog _log;
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
@@ -85,7 +79,7 @@ public sealed class PreferenceStore
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, file, Json);
+                JsonSerializer.Serialize(stream, file, StoreFileJson.Default.StoreFile);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, _path, overwrite: true);
@@ -156,7 +150,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The file's shape: one object of values per type.</summary>
-    sealed class StoreFile
+    internal sealed class StoreFile
     {
         [JsonPropertyName("int")] public SortedDictionary<string, int> Int { get; set; } = new(StringComparer.Ordinal);
         [JsonPropertyName("float")] public SortedDictionary<string, float> Float { get; set; } = new(StringComparer.Ordinal);

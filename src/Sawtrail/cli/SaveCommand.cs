@@ -13,15 +13,6 @@ namespace Sawtrail.Cli;
 /// </summary>
 public static class SaveCommand
 {
-    static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-        // An edited save may hold coins of "NaN" or "Infinity": shown as they are stored, not a crash.
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     public static Command Create()
     {
         var save = new Command("save", "Show or delete the stored save state.");
@@ -59,7 +50,7 @@ public static class SaveCommand
         }
         if (!SaveManager.TryDecode(prefs.GetString(SaveManager.SaveKey), out var state, out var failure))
             return Program.Fail($"the stored save cannot be read ({failure.GetType().Name}); the next start keeps it aside and begins fresh.");
-        output.WriteLine(JsonSerializer.Serialize(state, JsonOptions));
+        output.WriteLine(JsonSerializer.Serialize(state, SaveJson.Default.SaveState));
         return 0;
     }
 
