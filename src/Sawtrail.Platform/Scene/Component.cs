@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Sawtrail.Platform.Routines;
 
 namespace Sawtrail.Platform.Scene;
@@ -7,6 +8,9 @@ namespace Sawtrail.Platform.Scene;
 /// Behaviour attached to a scene object. The engine calls the hooks below at fixed points of the
 /// frame; override only the ones needed (only overridden frame hooks cost anything per frame).
 /// </summary>
+// What the engine reads of a component class at run time (its overridden hooks, its constructor;
+// its fields for the state trace): kept for every component class in a build compiled ahead of time.
+[DynamicallyAccessedMembers(ComponentTypeInfo.Needed)]
 public abstract class Component : EngineObject
 {
     bool _enabled = true;

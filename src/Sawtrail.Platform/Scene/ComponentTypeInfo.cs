@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Sawtrail.Platform.Scene;
@@ -8,10 +9,16 @@ internal sealed class ComponentTypeInfo
     static readonly Dictionary<Type, ComponentTypeInfo> Cache = new();
     static readonly object Gate = new();
 
+    /// <summary>The members looked at here, kept for every component class when a build is trimmed.</summary>
+    internal const DynamicallyAccessedMemberTypes Needed =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     public readonly int Order;
     public readonly bool HasInput, HasFrame, HasFixedStep, HasLateFrame, HasTrigger;
 
-    ComponentTypeInfo(Type t)
+    ComponentTypeInfo([DynamicallyAccessedMembers(Needed)] Type t)
     {
         Order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
         HasInput = Overrides(t, "OnInput");
@@ -21,13 +28,13 @@ internal sealed class ComponentTypeInfo
         HasTrigger = Overrides(t, "OnTriggerEntered");
     }
 
-    static bool Overrides(Type t, string name)
+    static bool Overrides([DynamicallyAccessedMembers(Needed)] Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return m != null && m.DeclaringType != typeof(Component);
     }
 
-    public static ComponentTypeInfo Of(Type t)
+    public static ComponentTypeInfo Of([DynamicallyAccessedMembers(Needed)] Type t)
     {
         lock (Gate)
         {

@@ -14,6 +14,8 @@ public static class JitWarmup
 {
     const int Threads = 2;
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Never runs in a build compiled ahead of time: it returns first.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Never runs in a build compiled ahead of time: it returns first.")]
     public static void Start()
     {
         if (!RuntimeFeature.IsDynamicCodeCompiled || Precompiled(typeof(JitWarmup).Assembly)) return;
