@@ -31,9 +31,6 @@ public static class Program
             root.Options.Add(o);
         root.Subcommands.Add(SaveCommand.Create());
         root.Subcommands.Add(BackendCommand.Create());
-        root.Subcommands.Add(BalanceCommand.Create());
-        root.Subcommands.Add(SoundsCommand.Create());
-        root.Subcommands.Add(ChaosCommand.Create());
         root.Subcommands.Add(ReplayCommand.Create());
         root.Validators.Add(r =>
         {
@@ -67,8 +64,13 @@ public static class Program
             return GameHost.Run(options);
         }));
 
+        return Invoke(root, args);
+    }
+
+    /// <summary>Parses and runs a command line; a bad one stops with one line, not the whole help: the line says what to mend.</summary>
+    internal static int Invoke(RootCommand root, string[] args)
+    {
         var parsed = root.Parse(args);
-        // One line, not the whole help: the line says what to mend.
         if (parsed.Errors.Count > 0) return Fail(OneLine(parsed.Errors[0].Message));
         return parsed.Invoke();
     }

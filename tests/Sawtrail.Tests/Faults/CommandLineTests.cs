@@ -24,11 +24,6 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --time-scale 0", "sawtrail: --time-scale: \"0\" must be above 0" },
         { "--headless --time-scale fast", "sawtrail: --time-scale: \"fast\" is not a number" },
         { "--headless --time-scale NaN", "sawtrail: --time-scale: \"NaN\" is not a number" },
-        { "balance --runs 0", "sawtrail: --runs: \"0\" must be at least 1" },
-        { "balance --runs many", "sawtrail: --runs: \"many\" is not a whole number" },
-        { "balance --out {file}", "sawtrail: --out: \"{file}\" is a file, not a folder" },
-        { "chaos --levels 0", "sawtrail: --levels: \"0\" must be at least 1" },
-        { "chaos --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
         { "--headless --frames 1 --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
         { "--headless --frames 1 --data-dir {file}/sub", "sawtrail: --data-dir: \"{file}/sub\" cannot be created" },
         { "--headless --frames 1 --data-dir /sys", "sawtrail: --data-dir: \"/sys\" is not writable" },
@@ -41,17 +36,39 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --frames 1 --data-dir {dir} --screenshot shot.png", "sawtrail: --screenshot: cannot be used with --headless" },
         { "--frames 1 --data-dir {dir} --screenshot {dir}", "sawtrail: --screenshot: \"{dir}\" is a folder, not a file" },
         { "--headless --ads sometimes", "sawtrail: Argument 'sometimes' not recognized. Must be one of: 'fill' 'nofill' 'fail'" },
+        // The designer's tools are a program of their own.
+        { "balance --runs 1", "sawtrail: Unrecognized command or argument 'balance'." },
+        { "save balance --level 3 --data-dir {dir}", "sawtrail: Required command was not provided." },
+    };
+
+    /// <summary>The same for the designer's tools.</summary>
+    public static TheoryData<string, string> BadToolLines => new()
+    {
+        { "balance --runs 0", "sawtrail: --runs: \"0\" must be at least 1" },
+        { "balance --runs many", "sawtrail: --runs: \"many\" is not a whole number" },
+        { "balance --out {file}", "sawtrail: --out: \"{file}\" is a file, not a folder" },
+        { "chaos --levels 0", "sawtrail: --levels: \"0\" must be at least 1" },
+        { "chaos --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
+        { "save balance --level 3 --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
     };
 
     [Theory]
     [MemberData(nameof(BadLines))]
-    public void A_bad_command_line_stops_with_one_line_and_a_non_zero_exit(string line, string expected)
+    public void A_bad_command_line_stops_with_one_line_and_a_non_zero_exit(string line, string expected) =>
+        StopsWithOneLine(ProgramRun.GameWith, line, expected);
+
+    [Theory]
+    [MemberData(nameof(BadToolLines))]
+    public void A_bad_tools_command_line_stops_with_one_line_and_a_non_zero_exit(string line, string expected) =>
+        StopsWithOneLine(ProgramRun.ToolsWith, line, expected);
+
+    void StopsWithOneLine(Func<IReadOnlyDictionary<string, string>, string[], ProgramRun.Finished> program, string line, string expected)
     {
         File.WriteAllText(File1, "x");
         string dir = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
         string Fill(string text) => text.Replace("{file}", File1).Replace("{dir}", dir);
 
-        var run = ProgramRun.GameWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = _root }, Fill(line).Split(' '));
+        var run = program(new Dictionary<string, string> { ["XDG_DATA_HOME"] = _root }, Fill(line).Split(' '));
 
         Assert.NotEqual(0, run.ExitCode);
         Assert.DoesNotContain(run.Stdout, l => l.Length > 0);
