@@ -100,7 +100,7 @@ public static class GameHost
         window.IconSize = SawIcon.Size;
         try
         {
-            Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, 60, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing);
+            Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, 60, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing, reason => Program.Fail(reason));
         }
         catch (Platform.Raylib.WindowUnavailableException ex)
         {

@@ -100,7 +100,7 @@ public static class ReplayCommand
         engine.Window.Placement = first == null ? null : new WindowPlacement(0, 0, first.Width, first.Height, Fullscreen: false);
         try
         {
-            Platform.Raylib.Window.Run(engine, replay.Frames.Count, null, 60);
+            Platform.Raylib.Window.Run(engine, replay.Frames.Count, null, 60, libraryFailed: reason => Program.Fail(reason));
         }
         catch (Platform.Raylib.WindowUnavailableException ex)
         {
