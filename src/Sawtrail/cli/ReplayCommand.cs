@@ -47,8 +47,8 @@ public static class ReplayCommand
         }
         try
         {
-            Directory.CreateDirectory(folder);
-            if (replay.Store != null) File.WriteAllBytes(Path.Combine(folder, GameHost.StoreFileName), replay.Store);
+            DataFiles.MakeFolder(folder);
+            if (replay.Store != null) DataFiles.WriteAtomically(Path.Combine(folder, GameHost.StoreFileName), replay.Store);
             var options = new RunOptions
             {
                 Headless = !window,
