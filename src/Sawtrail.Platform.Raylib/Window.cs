@@ -29,7 +29,12 @@ public static class Window
 
     /// <param name="targetFps">Frame cap; 0 for none (benchmarks measuring the renderer).</param>
     /// <param name="antialiasing">4x multisampling of the window's picture.</param>
-    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps, bool antialiasing = DefaultAntialiasing)
+    /// <param name="libraryFailed">
+    /// Called with a one-line reason when the window library fails in its set-up in a way it cannot
+    /// come back from (see <see cref="LibraryLog"/>); it must end the process. Null: the reason goes to
+    /// standard error and the process exits with 1.
+    /// </param>
+    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps, bool antialiasing = DefaultAntialiasing, Action<string> libraryFailed = null)
     {
         var app = engine.Window;
         var start = app.Placement;
@@ -38,9 +43,15 @@ public static class Window
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         const string Unavailable = "; use --headless, or run under xvfb-run";
-        if (!X11Display.Answers())
+        using var library = LibraryLog.Listen(engine.Log, libraryFailed ?? (reason => Console.Error.WriteLine(reason)));
+        if (!X11Display.TryHold(out var display))
             throw new WindowUnavailableException($"could not open the window: the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer{Unavailable}");
-        RL.InitWindow(System.Math.Max(start?.Width ?? DefaultWidth, MinimumWidth), System.Math.Max(start?.Height ?? DefaultHeight, MinimumHeight), app.Title);
+        using (display)
+        {
+            library.Opening = true;
+            RL.InitWindow(System.Math.Max(start?.Width ?? DefaultWidth, MinimumWidth), System.Math.Max(start?.Height ?? DefaultHeight, MinimumHeight), app.Title);
+            library.Opening = false;
+        }
         if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open the window" + Unavailable);
         // Escape belongs to the game (it pauses); the library would quit on it.
         RL.SetExitKey(KeyboardKey.Null);

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Sawtrail.Cli;
+using Sawtrail.Platform.Services;
 using Sawtrail.Sdk.StandIns;
 
 namespace Sawtrail;
@@ -93,7 +94,8 @@ public static class Program
 
     internal static int Fail(string reason)
     {
-        Console.Error.WriteLine("sawtrail: " + reason);
+        // A reason may quote a file: whatever control characters it holds are shown, not obeyed.
+        Console.Error.WriteLine("sawtrail: " + Printable.Escape(reason));
         return 1;
     }
 }

@@ -3,6 +3,7 @@ using _1_Scripts.Managers;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
 using VornGames.UIManager.Scripts.Core.Base;
 using PanelManager = VornGames.UIManager.Scripts.Core.UIManager;
 
@@ -125,8 +126,8 @@ public sealed class ChaosRun(int levels, int seed, string dataDir, string replay
         string path = Path.Combine(replayFolder, string.Create(CultureInfo.InvariantCulture, $"chaos-{seed}-launch-{launch}.replay"));
         try
         {
-            Directory.CreateDirectory(replayFolder);
-            File.WriteAllText(path, recording.Text);
+            DataFiles.MakeFolder(replayFolder);
+            DataFiles.WriteAtomically(path, recording.Text);
             report.Replays.Add(Path.GetFullPath(path));
         }
         catch (Exception ex) when (PathCheck.IsPathFault(ex))

@@ -47,8 +47,8 @@ public static class ReplayCommand
         }
         try
         {
-            Directory.CreateDirectory(folder);
-            if (replay.Store != null) File.WriteAllBytes(Path.Combine(folder, GameHost.StoreFileName), replay.Store);
+            DataFiles.MakeFolder(folder);
+            if (replay.Store != null) DataFiles.WriteAtomically(Path.Combine(folder, GameHost.StoreFileName), replay.Store);
             var options = new RunOptions
             {
                 Headless = !window,
@@ -107,7 +107,7 @@ public static class ReplayCommand
         engine.Window.Placement = first == null ? null : new WindowPlacement(0, 0, first.Width, first.Height, Fullscreen: false);
         try
         {
-            Platform.Raylib.Window.Run(engine, replay.Frames.Count, null, 60);
+            Platform.Raylib.Window.Run(engine, replay.Frames.Count, null, 60, libraryFailed: reason => Program.Fail(reason));
         }
         catch (Platform.Raylib.WindowUnavailableException ex)
         {

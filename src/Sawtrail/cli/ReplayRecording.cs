@@ -1,5 +1,6 @@
 using Sawtrail.Platform.Replay;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
 
 namespace Sawtrail.Cli;
 
@@ -47,7 +48,7 @@ public sealed class ReplayRecording : IDisposable
         string path = Path.Combine(dataFolder, GameHost.StoreFileName);
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            return DataFiles.Exists(path) ? DataFiles.ReadAllBytes(path) : null;
         }
         catch (Exception ex) when (PathCheck.IsPathFault(ex))
         {

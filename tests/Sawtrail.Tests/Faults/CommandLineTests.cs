@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Sawtrail.Tests.Faults;
 
 /// <summary>
@@ -88,6 +90,32 @@ public sealed class CommandLineTests : IDisposable
             Assert.Equal(1, run.ExitCode);
             Assert.StartsWith(message, Assert.Single(run.Stderr, l => l.Length > 0));
             if (display == null) Assert.False(File.Exists(Path.Combine(dir, "sawtrail.log")), "the game started before the display was checked");
+        }
+    }
+
+    [Fact]
+    public void A_window_library_that_fails_after_the_display_answered_says_so_in_one_line()
+    {
+        // An X server without OpenGL: it answers, and the window library then finds no way to draw.
+        Needs.Xvfb();
+        var info = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp", "-screen", "0", "640x480x24"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var server = Process.Start(info)!;
+        try
+        {
+            string number = server.StandardOutput.ReadLine();
+            var run = ProgramRun.GameWith(new Dictionary<string, string> { ["DISPLAY"] = ":" + number }, "--frames", "5", "--data-dir", Path.Combine(_root, "data"));
+            Assert.True(run.ExitCode == 1, run.Transcript);
+            Assert.DoesNotContain(run.Stdout, l => l.Length > 0);
+            Assert.StartsWith("sawtrail: could not open the window: the window library failed (GLX: GLX extension not found)", Assert.Single(run.Stderr, l => l.Length > 0));
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
         }
     }
 
