@@ -8,7 +8,7 @@ public sealed class DamagedDesignerDataTests : IDisposable
 {
     const int Seed = 7001;
     const int Rounds = 400;
-    static readonly string[] Files = [GameDataLoader.GameDataFile, GameDataLoader.LevelsFile, GameDataLoader.SettingsFile, GameAdvertisementManagerSettings.FileName];
+    static readonly string[] Files = [GameDataLoader.GameDataFile, GameDataLoader.LevelsFile, GameDataLoader.SettingsFile, GameAdvertisementManagerSettings.FileName, FightTuning.FileName];
 
     readonly string _folder = Path.Combine(Path.GetTempPath(), "sawtrail-data-fuzz-" + Guid.NewGuid().ToString("N"));
 

@@ -9,7 +9,8 @@ namespace _1_Scripts.Managers;
 
 /// <summary>
 /// Loads and checks the designer tables of the data folder: prices, ladders, start saws and health
-/// in "game-data.json", the designed levels in "levels.json", tuning in "game-settings.json".
+/// in "game-data.json", the designed levels in "levels.json", the fight's rules and feel in
+/// "fight.json", tuning in "game-settings.json".
 /// </summary>
 public static class GameDataLoader
 {
@@ -58,6 +59,7 @@ public static class GameDataLoader
             levelRandomRange = (rx, ry),
             powerUps = powerUps,
             enemySpawnLevels = levels,
+            fight = FightTuning.Load(folder),
         };
     }
 
