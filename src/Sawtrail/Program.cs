@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         var headless = new Option<bool>("--headless") { Description = "No window; the frame loop runs on a fixed frame time." };
         var frames = NumberOption.Whole("--frames", "Stop after N frames.", min: 0);
         var seed = NumberOption.Whole("--seed", "Seed the shared random generator.");
