@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -21,21 +22,33 @@ public sealed class CrashReport : IDisposable
     public const string DrillVariable = "SAWTRAIL_CRASH_DRILL";
 
     readonly Engine _engine;
+    readonly bool _ownsProcess;
     int _reported;
 
-    CrashReport(Engine engine) => _engine = engine;
+    CrashReport(Engine engine, bool ownsProcess)
+    {
+        _engine = engine;
+        _ownsProcess = ownsProcess;
+    }
 
-    /// <summary>Reports what escapes a thread or a task of this process while the game runs.</summary>
+    /// <summary>
+    /// Reports what escapes a thread or a task of this process while the game runs, when the process
+    /// is the game's own: a process that runs a game among other work (the tests) keeps its faults.
+    /// </summary>
     public static CrashReport Watch(Engine engine)
     {
-        var watch = new CrashReport(engine);
-        AppDomain.CurrentDomain.UnhandledException += watch.OnUnhandled;
-        TaskScheduler.UnobservedTaskException += watch.OnUnobserved;
+        var watch = new CrashReport(engine, Assembly.GetEntryAssembly() == typeof(CrashReport).Assembly);
+        if (watch._ownsProcess)
+        {
+            AppDomain.CurrentDomain.UnhandledException += watch.OnUnhandled;
+            TaskScheduler.UnobservedTaskException += watch.OnUnobserved;
+        }
         return watch;
     }
 
     public void Dispose()
     {
+        if (!_ownsProcess) return;
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
         TaskScheduler.UnobservedTaskException -= OnUnobserved;
     }
