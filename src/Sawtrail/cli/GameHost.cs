@@ -19,7 +19,7 @@ public static class GameHost
     /// </summary>
     public static Engine CreateEngine(RunOptions options, bool echoLog = true, bool readOnly = false)
     {
-        var app = new AppInfo(DataFolder(options.DataDir));
+        var app = new AppInfo(DataFolder(options.DataDir)) { Version = BuildInfo.Number };
         string label = options.DataDir == null ? "the data folder" : "--data-dir";
         IDisposable lease = null;
         if (readOnly)
@@ -94,9 +94,23 @@ public static class GameHost
         // The store as it lies on disk, before the game reads (and perhaps mends) it: a replay starts from it.
         byte[] store = options.Record != null ? ReplayRecording.StoreOf(DataFolder(options.DataDir)) : null;
         using var engine = CreateEngine(options);
+        using var crashes = CrashReport.Watch(engine);
+        try
+        {
+            return Play(engine, options, store);
+        }
+        catch (Exception ex) when (ex is not StartupException)
+        {
+            return crashes.Report(ex);
+        }
+    }
+
+    static int Play(Engine engine, RunOptions options, byte[] store)
+    {
         using var recording = options.Record != null ? ReplayRecording.ToFile(engine, options, store, options.Record) : null;
         var started = DateTime.UtcNow;
         engine.Scenes.LoadScene(0);
+        CrashReport.DrillIfAsked();
         using (CloseOnSignals(engine))
         {
             if (options.Headless) RunHeadless(engine, options);
