@@ -137,7 +137,7 @@ public sealed class DamagedStartTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_save_is_kept_aside_and_the_game_starts_fresh()
+    public void A_damaged_save_is_kept_aside_and_the_game_goes_on_with_what_it_could_read()
     {
         var cases = new List<Case>();
         foreach (var (what, blob) in DamagedBlobs())
@@ -163,9 +163,11 @@ public sealed class DamagedStartTests : IDisposable
                 Assert.Equal(accepted.currentLevel, again.currentLevel);
                 continue;
             }
-            var aside = StoredStrings(c).EnumerateObject().Where(p => p.Name.StartsWith(SaveManager.DamagedSaveKeyPrefix, StringComparison.Ordinal)).ToList();
-            Assert.True(aside.Count == 1 && aside[0].Value.GetString() == c.Damaged, $"{c.What}: the damaged value is not kept aside\n{File.ReadAllText(StorePath(c))}");
-            Assert.Equal(0, state.currentLevel);
+            var aside = Directory.GetFiles(c.DataDir, SaveManager.KeptSaveKind + ".damaged-*");
+            Assert.True(aside.Length == 1 && File.ReadAllText(aside[0]) == c.Damaged, $"{c.What}: the damaged value is not kept aside");
+            Assert.DoesNotContain(StoredStrings(c).EnumerateObject(), p => p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() == c.Damaged);
+            // What could be read stays, what could not starts as new: nothing is raised past what was stored.
+            Assert.True(state.currentLevel is 0 or 7 && state.currentCurrencyAmount is 0f or 12.5f, $"{c.What}: level {state.currentLevel}, coins {state.currentCurrencyAmount}");
         }
     }
 
