@@ -232,6 +232,48 @@ public sealed class DamagedStartTests : IDisposable
         Assert.Equal(original, File.ReadAllBytes(aside));
     }
 
+    /// <summary>How a real player's store is damaged: what is replaced, and by what.</summary>
+    public static TheoryData<string, string, string> RealStoreDamage => new()
+    {
+        { "a misspelt section", "\"string\"", "\"strinf\"" },
+        { "bytes after the store", "\n}", "\n}\u0000\u0000garbage" },
+        { "a value of the wrong type", "\"CORVANESDK_ADJUST_EVENT_FIRST_LAUNCH\": 1", "\"CORVANESDK_ADJUST_EVENT_FIRST_LAUNCH\": \"1\"" },
+        { "an unknown section", "\"float\"", "\"extra\": {\"x\": [1]},\n  \"float\"" },
+        { "a syntax error before the save", "\"int\": {", "\"int\" {" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RealStoreDamage))]
+    public void A_damaged_real_store_keeps_its_save_through_a_kill_in_the_level(string what, string from, string to)
+    {
+        // A real player's store: every key a game writes, after two levels.
+        var c = NewCase(what);
+        var played = ProgramRun.Game(c.Program, "--headless", "--autoplay", "--levels", "2", "--offline", "--seed", "3", "--data-dir", c.DataDir);
+        Assert.True(played.ExitCode == 0, played.Transcript);
+        var before = StoredSave(c);
+        string whole = File.ReadAllText(StorePath(c));
+        Assert.Contains(from, whole);
+        File.WriteAllText(StorePath(c), whole.Replace(from, to));
+
+        // Into the level, and killed there: no save moment comes before the kill.
+        using (var game = ProgramRun.StartGame(null, "--headless", "--play", "--frames", "100000", "--offline", "--data-dir", c.DataDir))
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            string log = Path.Combine(c.DataDir, "sawtrail.log");
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("kept it as")) && watch.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
+            Thread.Sleep(500);
+            Assert.False(game.HasExited, $"{what}: the game ended before the kill");
+            game.Kill();
+            game.WaitForExit();
+        }
+
+        var after = StoredSave(c);
+        Assert.Equal(before.Serialize(), after.Serialize());
+        Assert.Single(Directory.GetFiles(c.DataDir, "preferences.json.damaged-*"));
+        var show = ProgramRun.Game(c.Program, "save", "show", "--data-dir", c.DataDir);
+        Assert.Contains($"\"currentLevel\": {before.currentLevel}", string.Join('\n', show.Stdout));
+    }
+
     [Fact]
     public void A_game_with_damaged_designer_data_runs_or_stops_with_one_line_naming_the_file()
     {
