@@ -35,9 +35,10 @@ public static class SaveCommand
         reset.SetAction(r => Program.Guarded(() => Reset(r.GetValue(resetDir), Console.Out)));
 
         var balanceDir = DataDirOption();
-        var level = new Option<int>("--level") { Description = "The level to be at (1 for the first).", Required = true };
+        var level = NumberOption.Whole("--level", "The level to be at (1 for the first).", min: 1);
+        level.Required = true;
         var balance = new Command("balance", "Store the progress the balance report plays a level from.") { balanceDir, level };
-        balance.SetAction(r => Program.Guarded(() => Balance(r.GetValue(balanceDir), r.GetValue(level), Console.Out)));
+        balance.SetAction(r => Program.Guarded(() => Balance(r.GetValue(balanceDir), r.GetValue(level).Value, Console.Out)));
 
         save.Subcommands.Add(show);
         save.Subcommands.Add(reset);
