@@ -8,7 +8,8 @@ namespace Sawtrail.Platform.Services;
 /// Reads what it can of a store file whose JSON is broken: every <c>"key": value</c> pair that still
 /// stands, wherever the damage lies. A <c>"name": {</c> opens a section (one letter away from a known
 /// name counts as it); a pair takes its type from the section it stands in, or from its value where
-/// the section's name was lost. Text the scan cannot read is stepped over, up to the next quote.
+/// the section's name was lost. Where a quote does not open a pair (a quote put in, one taken out),
+/// the scan steps to the next quote, so it falls back in step at the next pair that stands.
 /// </summary>
 static class StoreScan
 {
@@ -21,21 +22,26 @@ static class StoreScan
         int i = 0;
         while ((i = text.IndexOf('"', i)) >= 0)
         {
+            int start = i;
             if (!TryString(text, ref i, out string name)) break;
             int at = SkipSpace(text, i);
-            if (at >= text.Length || text[at] != ':') continue;
-            at = SkipSpace(text, at + 1);
-            if (at < text.Length && text[at] == '{')
+            if (at < text.Length && text[at] == ':')
             {
-                section = StoreReader.Find(name, out _);
-                i = at + 1;
-                continue;
+                at = SkipSpace(text, at + 1);
+                if (at < text.Length && text[at] == '{')
+                {
+                    section = StoreReader.Find(name, out _);
+                    i = at + 1;
+                    continue;
+                }
+                if (TryValue(text, ref at, section, out object value))
+                {
+                    found.Add((name, value));
+                    i = at;
+                    continue;
+                }
             }
-            if (TryValue(text, ref at, section, out object value))
-            {
-                found.Add((name, value));
-                i = at;
-            }
+            i = start + 1;
         }
         return found;
     }

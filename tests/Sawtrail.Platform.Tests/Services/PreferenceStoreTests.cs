@@ -143,6 +143,8 @@ public sealed class PreferenceStoreTests : IDisposable
         { "0.5", "0.5\u0001" },
         { "\"float\": {", "\"fl\u00FFat\": {" },
         { "\"s-1\",", "\"s-1\"" },
+        { "\"save\":", "\"\"save\":" },                  // a quote put in: the scan falls back in step
+        { "\"CORVANESDK_SESSION\"", "CORVANESDK_SESSION\"" },
     };
 
     [Theory]
