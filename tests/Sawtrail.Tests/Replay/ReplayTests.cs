@@ -51,12 +51,12 @@ public sealed class ReplayTests : IDisposable
         string store = Path.Combine(In("game"), GameHost.StoreFileName);
         var prefs = new Sawtrail.Platform.Services.PreferenceStore(store, new Sawtrail.Platform.Services.PlatformLog(null, echoToConsole: false));
         string xml = _1_Scripts.Managers.Helper.Decrypt(prefs.GetString(_1_Scripts.Managers.SaveManager.SaveKey));
-        prefs.SetString(_1_Scripts.Managers.SaveManager.SaveKey, _1_Scripts.Managers.Helper.Encrypt(xml.Replace("<tutorialState>Shown<", "<tutorialState>shown<")));
+        prefs.SetString(_1_Scripts.Managers.SaveManager.SaveKey, _1_Scripts.Managers.Helper.Encrypt(System.Text.RegularExpressions.Regex.Replace(xml, "<boughtSawSpots>(\\d+)<", "<boughtSawSpots>$1.0<")));
         prefs.Save();
         File.WriteAllText(store, File.ReadAllText(store).Replace("\"int\": {", "\"int\" {"));
 
         Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--levels", "1", "--seed", "5", "--data-dir", In("game"), "--record", In("mended.replay")]));
-        Assert.Contains("tutorialState was \"shown\", now Shown", File.ReadAllText(Path.Combine(In("game"), GameHost.LogFileName)));
+        Assert.Contains("The save was mended: boughtSawSpots was", File.ReadAllText(Path.Combine(In("game"), GameHost.LogFileName)));
         var (code, said) = Replay(In("mended.replay"));
         Assert.True(code == 0, said);
         Assert.Single(Directory.GetFiles(In("game"), GameHost.StoreFileName + ".damaged-*"));
