@@ -6,7 +6,8 @@ namespace Sawtrail.Tests.Core;
 /// <summary>The save read field by field: what the serializer wrote reads as written, one bad field is mended alone.</summary>
 public sealed class SaveReaderTests
 {
-    static SaveState Level25() => new()
+    /// <summary>A level-25 save of a player well into the game.</summary>
+    internal static SaveState Level25() => new()
     {
         isFirstPlay = false,
         tutorialState = SaveState.TutorialState.Shown,

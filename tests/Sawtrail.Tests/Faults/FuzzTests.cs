@@ -178,23 +178,6 @@ public sealed partial class FuzzTests(ITestOutputHelper output) : IDisposable
 
     // ---- saves ----
 
-    static SaveState Mid() => new()
-    {
-        isFirstPlay = false,
-        tutorialState = SaveState.TutorialState.Shown,
-        currentCurrencyAmount = 5570.5f,
-        currentLevel = 7,
-        playingLevel = 7,
-        playerSaws = [SawType.SawLevel8, SawType.SawLevel4, SawType.SawLevel4, SawType.SawLevel1],
-        boughtSaws = 31,
-        boughtSawSpots = 6,
-        healthLevel = 3,
-        damageLevel = 4,
-        incomeLevel = 2,
-        firstTimeSlotBought = true,
-        maxSawLevelReached = 3,
-    };
-
     static readonly string[] SaveFields = typeof(SaveState).GetFields().Select(f => f.Name).ToArray();
 
     static readonly string[] Malformations =
@@ -241,7 +224,7 @@ public sealed partial class FuzzTests(ITestOutputHelper output) : IDisposable
         var faults = RunAll(count, (i, dir) =>
         {
             var random = new Random(Seed + 7919 * i);
-            string xml = Malform(Mid().Serialize(), random, out string field, out string how);
+            string xml = Malform(Core.SaveReaderTests.Level25().Serialize(), random, out string field, out string how);
             string what = $"save {i} ({field} {how})";
             string data = Path.Combine(dir, "data");
             Directory.CreateDirectory(data);
@@ -251,7 +234,7 @@ public sealed partial class FuzzTests(ITestOutputHelper output) : IDisposable
 
             // As the game reads it: level and coins as stored, unless they were the field.
             var read = Shown(data, faults, what);
-            var mid = Mid();
+            var mid = Core.SaveReaderTests.Level25();
             if (read != null && field != nameof(SaveState.currentLevel) && read.currentLevel != mid.currentLevel)
                 faults.Add($"{what}: level {read.currentLevel} read, {mid.currentLevel} stored");
             if (read != null && field != nameof(SaveState.currentCurrencyAmount) && read.currentCurrencyAmount != mid.currentCurrencyAmount)
