@@ -145,6 +145,7 @@ public sealed class PreferenceStoreTests : IDisposable
         { "\"s-1\",", "\"s-1\"" },
         { "\"save\":", "\"\"save\":" },                  // a quote put in: the scan falls back in step
         { "\"CORVANESDK_SESSION\"", "CORVANESDK_SESSION\"" },
+        { "\"string\": {", "\"string\": \"" },             // the section's opening lost: its texts are still texts
     };
 
     [Theory]
