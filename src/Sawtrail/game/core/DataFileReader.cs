@@ -95,14 +95,14 @@ internal sealed class DataFileReader
     public int AsInt(JsonElement value, string field)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int result)) throw Fail(field, "expected a whole number, found " + Describe(value));
-        Check(field, result);
+        Check(field, result, value.GetRawText());
         return result;
     }
 
     public float AsFloat(JsonElement value, string field)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float result) || !float.IsFinite(result)) throw Fail(field, "expected a number, found " + Describe(value));
-        Check(field, result);
+        Check(field, result, value.GetRawText());
         return result;
     }
 
@@ -116,12 +116,12 @@ internal sealed class DataFileReader
         return System.Enum.Parse<T>(name);
     }
 
-    /// <summary>A number of the file (or one the loader sums up from it) against its range.</summary>
-    public void Check(string field, double value)
+    /// <summary>A number of the file (or one the loader sums up from it) against its range; <paramref name="written"/> is how the file wrote it.</summary>
+    public void Check(string field, double value, string written = null)
     {
         var range = DesignerRanges.Of(_file, field);
         if (!range.Holds(value))
-            throw Fail(field, $"{value.ToString(CultureInfo.InvariantCulture)} is outside what a game can play ({range})");
+            throw Fail(field, $"{Short(written ?? value.ToString(CultureInfo.InvariantCulture))} is outside what a game can play ({range})");
     }
 
     // A message is one line: a value of a megabyte is named by its start.
