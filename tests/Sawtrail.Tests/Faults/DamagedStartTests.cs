@@ -275,6 +275,21 @@ public sealed class DamagedStartTests : IDisposable
     }
 
     [Fact]
+    public void Terminal_escapes_in_a_store_are_shown_escaped_never_obeyed()
+    {
+        var c = NewCase("escapes");
+        // A section named by escape sequences (the store's warning quotes a section it does not know).
+        File.WriteAllText(StorePath(c), "{\"\\u001b[2J\\u001b]0;owned\\u0007\": {}, \"int\": {}}");
+
+        var run = ProgramRun.Game(c.Program, [.. Headless, "--data-dir", c.DataDir]);
+
+        AssertRan(c, run);
+        Assert.Contains(run.Stderr, l => l.Contains("\\u001B", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Stdout.Concat(run.Stderr), l => l.Any(ch => char.IsControl(ch) && ch != '\t'));
+        Assert.DoesNotContain(File.ReadAllText(Path.Combine(c.DataDir, "sawtrail.log")), ch => ch == '\u001b' || ch == '\u0007');
+    }
+
+    [Fact]
     public void A_game_with_damaged_designer_data_runs_or_stops_with_one_line_naming_the_file()
     {
         var cases = new List<Case>();
