@@ -97,12 +97,13 @@ public sealed class PlatformLog : IDisposable
 
     void Write(LogLevel level, string message, LogLevel consoleAs)
     {
-        // Lines often quote what a file held.
-        message = Printable.Escape(message ?? "", keepLines: true);
+        message ??= "";
         LineWritten?.Invoke(level, message);
         bool toConsole = _echo && consoleAs >= ConsoleLevel;
         bool toFile = FilePath != null && level >= FileLevel;
         if (!toConsole && !toFile) return;
+        // Lines often quote what a file held: its control characters are shown, not obeyed.
+        message = Printable.Escape(message, keepLines: true);
         var now = DateTime.UtcNow;
         lock (_gate)
         {
