@@ -16,7 +16,6 @@ namespace _1_Scripts.Managers;
 public static partial class SaveReader
 {
     const int QuotedChars = 40;
-    static readonly TimeSpan MatchTimeout = TimeSpan.FromSeconds(1);
 
     /// <summary>The record, or null (with the reason) when the value holds no save record.</summary>
     public static SaveState Read(string stored, List<string> mends, out string failure)
@@ -96,9 +95,10 @@ public static partial class SaveReader
         string Text(string name)
         {
             const RegexOptions options = RegexOptions.Singleline | RegexOptions.CultureInvariant;
-            var m = Regex.Match(xml, $"<{name}(?:\\s[^<>]*)?(?:/>|>(.*?)</{name}\\s*>)", options, MatchTimeout);
+            // Linear patterns over the game's own file: no time limit, so a huge save is read, not refused.
+            var m = Regex.Match(xml, $"<{name}(?:\\s[^<>]*)?(?:/>|>(.*?)</{name}\\s*>)", options);
             if (m.Success) return m.Groups[1].Value;
-            m = Regex.Match(xml, $"<{name}>([^<]*)", options, MatchTimeout);
+            m = Regex.Match(xml, $"<{name}>([^<]*)", options);
             return m.Success ? m.Groups[1].Value : null;
         }
 
