@@ -48,11 +48,21 @@ public static class Window
             throw new WindowUnavailableException($"could not open the window: the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer{Unavailable}");
         using (display)
         {
+            // A size stored on a bigger screen, or edited, is fitted to this one before the window exists:
+            // a window far larger than the screen still takes its whole picture in memory.
+            start = Fit(start, display?.ScreenSize, engine.Log);
             library.Opening = true;
             RL.InitWindow(System.Math.Max(start?.Width ?? DefaultWidth, MinimumWidth), System.Math.Max(start?.Height ?? DefaultHeight, MinimumHeight), app.Title);
             library.Opening = false;
         }
         if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open the window" + Unavailable);
+        if (display == null)
+        {
+            int monitor = RL.GetCurrentMonitor();
+            var fitted = Fit(start, (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor)), engine.Log);
+            if (fitted != start) RL.SetWindowSize(fitted.Width, fitted.Height);
+            start = fitted;
+        }
         // Escape belongs to the game (it pauses); the library would quit on it.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
@@ -175,6 +185,17 @@ public static class Window
         int x = (int)at.X, y = (int)at.Y, w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         if (p is { Fullscreen: false } && p.X == x && p.Y == y && p.Width == w && p.Height == h) return;
         app.Placement = new WindowPlacement(x, y, w, h, false);
+    }
+
+    /// <summary>The stored placement with its size no larger than the screen (unchanged where the screen is not known).</summary>
+    static WindowPlacement Fit(WindowPlacement stored, (int Width, int Height)? screen, PlatformLog log)
+    {
+        if (stored == null || screen is not ({ } w, { } h) || w <= 0 || h <= 0) return stored;
+        int width = System.Math.Clamp(stored.Width, MinimumWidth, System.Math.Max(MinimumWidth, w));
+        int height = System.Math.Clamp(stored.Height, MinimumHeight, System.Math.Max(MinimumHeight, h));
+        if (width == stored.Width && height == stored.Height) return stored;
+        log.Info($"The stored window size {stored.Width}x{stored.Height} does not fit the screen ({w}x{h}); the window opens at {width}x{height}.");
+        return stored with { Width = width, Height = height };
     }
 
     /// <summary>A place stored on another set of screens may now be off every one of them.</summary>

@@ -53,6 +53,16 @@ sealed class X11Display : IDisposable
         }
     }
 
+    /// <summary>The X screen's size in pixels (all its monitors together).</summary>
+    public (int Width, int Height) ScreenSize
+    {
+        get
+        {
+            int screen = XDefaultScreen(_display);
+            return (XDisplayWidth(_display, screen), XDisplayHeight(_display, screen));
+        }
+    }
+
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
@@ -62,4 +72,7 @@ sealed class X11Display : IDisposable
 
     [DllImport(LibX11)] static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(LibX11)] static extern int XCloseDisplay(IntPtr display);
+    [DllImport(LibX11)] static extern int XDefaultScreen(IntPtr display);
+    [DllImport(LibX11)] static extern int XDisplayWidth(IntPtr display, int screen);
+    [DllImport(LibX11)] static extern int XDisplayHeight(IntPtr display, int screen);
 }

@@ -17,7 +17,7 @@ public static class Program
         var play = new Option<bool>("--play") { Description = "Start the saved level at once, skipping the shop." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player bot plays through the pointer input." };
         var levels = NumberOption.Whole("--levels", "With --autoplay: stop after N finished levels.", min: 1);
-        var timeScale = NumberOption.Positive("--time-scale", "Headless: run the game clock X times faster.", 1f);
+        var timeScale = NumberOption.Between("--time-scale", "Headless: run the game clock X times faster (0.1 to 100).", 1f, 0.1f, 100f);
         var offline = new Option<bool>("--offline") { Description = "Report no internet reachability." };
         var ads = new Option<string>("--ads") { Description = "Ad network stand-in: fill, nofill or fail.", DefaultValueFactory = _ => "fill" };
         ads.AcceptOnlyFromAmong("fill", "nofill", "fail");
@@ -38,6 +38,8 @@ public static class Program
         {
             if (r.GetValue(screenshot) != null && r.GetValue(headless))
                 r.AddError("--screenshot: cannot be used with --headless, which has no window to capture");
+            if (r.GetResult(levels) is { Implicit: false } && !r.GetValue(autoplay))
+                r.AddError("--levels: counts the levels the bot finishes, so it needs --autoplay");
         });
 
         root.SetAction(r => Guarded(() =>
@@ -73,7 +75,7 @@ public static class Program
     internal static int Invoke(RootCommand root, string[] args)
     {
         var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0) return Fail(OneLine(parsed.Errors[0].Message));
+        if (parsed.Errors.Count > 0) return Fail(OneLine(CommandLineSlip.Describe(parsed) ?? parsed.Errors[0].Message));
         return parsed.Invoke();
     }
 

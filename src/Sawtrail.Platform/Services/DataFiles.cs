@@ -34,6 +34,9 @@ public static class DataFiles
     /// <summary>True when a file (not a link, not a folder) lies at the path.</summary>
     public static bool Exists(string path) => new FileInfo(path) is { Exists: true, LinkTarget: null };
 
+    /// <summary>True when a file or a link (even one to nothing) lies at the path: something to read and refuse, or to move.</summary>
+    public static bool Taken(string path) => File.Exists(path) || new FileInfo(path).LinkTarget != null;
+
     /// <summary>Opens the file, never through a link; a file it creates is the user's alone.</summary>
     public static FileStream Open(string path, FileMode mode, FileAccess access, FileShare share = FileShare.None, int bufferSize = 4096)
     {
@@ -58,7 +61,7 @@ public static class DataFiles
     {
         string temp = path + TempSuffix;
         // A link where the temporary file goes is removed, not followed; a new file is made there.
-        if (File.Exists(temp) || new FileInfo(temp).LinkTarget != null) File.Delete(temp);
+        if (Taken(temp)) File.Delete(temp);
         try
         {
             using (var stream = Open(temp, FileMode.CreateNew, FileAccess.Write))
@@ -141,7 +144,7 @@ public static class DataFiles
         for (int n = last + 1; ; n++)
         {
             string candidate = path + DamagedMark + stamp + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
-            if (!File.Exists(candidate) && !Directory.Exists(candidate) && new FileInfo(candidate).LinkTarget == null) return candidate;
+            if (!Taken(candidate) && !Directory.Exists(candidate)) return candidate;
         }
     }
 

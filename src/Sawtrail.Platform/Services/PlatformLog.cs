@@ -97,12 +97,13 @@ public sealed class PlatformLog : IDisposable
 
     void Write(LogLevel level, string message, LogLevel consoleAs)
     {
-        // Lines often quote what a file held.
-        message = Printable.Escape(message ?? "", keepLines: true);
+        message ??= "";
         LineWritten?.Invoke(level, message);
         bool toConsole = _echo && consoleAs >= ConsoleLevel;
         bool toFile = FilePath != null && level >= FileLevel;
         if (!toConsole && !toFile) return;
+        // Lines often quote what a file held: its control characters are shown, not obeyed.
+        message = Printable.Escape(message, keepLines: true);
         var now = DateTime.UtcNow;
         lock (_gate)
         {
@@ -216,7 +217,7 @@ public sealed class PlatformLog : IDisposable
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) DataFiles.MakeFolder(dir);
             // A rename moves a link itself, never what it points at.
-            if (rotate && (File.Exists(path) || new FileInfo(path).LinkTarget != null)) File.Move(path, PreviousRunPath(path), overwrite: true);
+            if (rotate && DataFiles.Taken(path)) File.Move(path, PreviousRunPath(path), overwrite: true);
             return DataFiles.Open(path, rotate ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -119,12 +119,12 @@ public sealed class PreferenceStore
     {
         // A temporary file is a save that never reached its rename; the store file beside it is the last whole save.
         string temp = _path + DataFiles.TempSuffix;
-        if ((File.Exists(temp) || new FileInfo(temp).LinkTarget != null) && !_readOnly)
+        if (DataFiles.Taken(temp) && !_readOnly)
         {
             TryDelete(temp);
             _log.Info($"Dropped the unfinished preference save '{temp}'.");
         }
-        if (!File.Exists(_path) && new FileInfo(_path).LinkTarget == null) return;
+        if (!DataFiles.Taken(_path)) return;
 
         string problem;
         try

@@ -8,7 +8,8 @@ namespace Sawtrail.Platform.Services;
 /// Reads what it can of a store file whose JSON is broken: every <c>"key": value</c> pair that still
 /// stands, wherever the damage lies. A <c>"name": {</c> opens a section (one letter away from a known
 /// name counts as it); a pair takes its type from the section it stands in, or from its value where
-/// the section's name was lost. Text the scan cannot read is stepped over, up to the next quote.
+/// that cannot be (a text after a section whose opening was lost is a text). Where a quote does not open a pair (a quote put in, one taken out),
+/// the scan steps to the next quote, so it falls back in step at the next pair that stands.
 /// </summary>
 static class StoreScan
 {
@@ -21,21 +22,26 @@ static class StoreScan
         int i = 0;
         while ((i = text.IndexOf('"', i)) >= 0)
         {
+            int start = i;
             if (!TryString(text, ref i, out string name)) break;
             int at = SkipSpace(text, i);
-            if (at >= text.Length || text[at] != ':') continue;
-            at = SkipSpace(text, at + 1);
-            if (at < text.Length && text[at] == '{')
+            if (at < text.Length && text[at] == ':')
             {
-                section = StoreReader.Find(name, out _);
-                i = at + 1;
-                continue;
+                at = SkipSpace(text, at + 1);
+                if (at < text.Length && text[at] == '{')
+                {
+                    section = StoreReader.Find(name, out _);
+                    i = at + 1;
+                    continue;
+                }
+                if (TryValue(text, ref at, section, out object value))
+                {
+                    found.Add((name, value));
+                    i = at;
+                    continue;
+                }
             }
-            if (TryValue(text, ref at, section, out object value))
-            {
-                found.Add((name, value));
-                i = at;
-            }
+            i = start + 1;
         }
         return found;
     }
@@ -48,12 +54,11 @@ static class StoreScan
         {
             int end = at;
             if (!TryString(text, ref end, out string s)) return false;
-            value = section == Section.Float ? Named(s) : s;
-            if (value == null) return false;
+            value = section == Section.Float && Named(s) is { } named ? named : s;
             at = end;
             return true;
         }
-        if (string.CompareOrdinal(text, at, "null", 0, 4) == 0 && section is Section.String or Section.Unknown)
+        if (string.CompareOrdinal(text, at, "null", 0, 4) == 0)
         {
             value = "";
             at += 4;
@@ -63,10 +68,9 @@ static class StoreScan
         while (at < text.Length && (char.IsAsciiDigit(text[at]) || text[at] is '-' or '+' or '.' or 'e' or 'E')) at++;
         var number = text.AsSpan(start, at - start);
         if (number.Length == 0) return false;
-        bool whole = int.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i);
-        if (section is Section.Int or Section.Unknown && whole)
+        if (section != Section.Float && int.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
             value = i;
-        else if (section is Section.Float or Section.Unknown && float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
+        else if (float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
             value = f;
         return value != null;
     }

@@ -61,6 +61,8 @@ public sealed class ChaosRun(int levels, int seed, string dataDir, string replay
                 if (checks == null && session.Engine.Scenes.FindFirstObjectOfType<GameInvariants>() is { } found && found.StoredAtStart != null)
                 {
                     checks = found;
+                    // Locks are this run's to judge, across launches and by kills too; a break it prints is one it counts.
+                    checks.ChecksLocks = false;
                     player = new ChaosPlayer(random, session.Engine, GameManager.instance.player);
                     ComparedWithLastLaunch(lastStored, report);
                 }

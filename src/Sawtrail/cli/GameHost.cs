@@ -165,7 +165,7 @@ public static class GameHost
 
     static void RunHeadless(Engine engine, RunOptions options)
     {
-        float dt = FrameSeconds * System.Math.Max(0.01f, options.TimeScale);
+        float dt = FrameSeconds * options.TimeScale;
         int frames = options.Frames ?? int.MaxValue;
         if (options.Frames == null && !options.Autoplay) frames = 600;
         var trace = StateTrace.FromEnvironment();

@@ -25,7 +25,7 @@ public static class PathCheck
         try
         {
             // A new file, never one (or a link) that lay there already.
-            if (File.Exists(probe) || new FileInfo(probe).LinkTarget != null) File.Delete(probe);
+            if (DataFiles.Taken(probe)) File.Delete(probe);
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
         catch (Exception ex) when (IsPathFault(ex))

@@ -33,7 +33,7 @@ public static class ReplayCommand
     {
         var replay = ReplayFile.Read(path);
         if (replay.Build != BuildInfo.Version)
-            warnings.WriteLine($"sawtrail: replay: recorded by build {replay.Build}, this is {BuildInfo.Version}; it may go differently");
+            warnings.WriteLine($"sawtrail: replay: recorded by build {Printable.Escape(replay.Build)}, this is {BuildInfo.Version}; it may go differently");
         else if (replay.Data != ReplayFile.DataFingerprint())
             warnings.WriteLine("sawtrail: replay: recorded with other designer data; it may go differently");
 

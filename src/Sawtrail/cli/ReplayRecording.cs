@@ -31,7 +31,8 @@ public sealed class ReplayRecording : IDisposable
         TextWriter writer;
         try
         {
-            writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
+            // Written as it is played, so not replaced whole; but never through a link, and the player's alone.
+            writer = new StreamWriter(DataFiles.Open(path, FileMode.Create, FileAccess.Write), new System.Text.UTF8Encoding(false));
         }
         catch (Exception ex) when (PathCheck.IsPathFault(ex))
         {

@@ -22,7 +22,7 @@ public static class WindowSettings
     public static WindowPlacement Load(Engine engine)
     {
         var path = Path.Combine(engine.App.DataFolder, FileName);
-        if (!File.Exists(path) && new FileInfo(path).LinkTarget == null) return null;
+        if (!DataFiles.Taken(path)) return null;
         try
         {
             var o = JsonNode.Parse(DataFiles.ReadAllText(path)) as JsonObject ?? throw new FormatException("not a JSON object");

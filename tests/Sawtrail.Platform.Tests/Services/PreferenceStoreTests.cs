@@ -143,6 +143,9 @@ public sealed class PreferenceStoreTests : IDisposable
         { "0.5", "0.5\u0001" },
         { "\"float\": {", "\"fl\u00FFat\": {" },
         { "\"s-1\",", "\"s-1\"" },
+        { "\"save\":", "\"\"save\":" },                  // a quote put in: the scan falls back in step
+        { "\"CORVANESDK_SESSION\"", "CORVANESDK_SESSION\"" },
+        { "\"string\": {", "\"string\": \"" },             // the section's opening lost: its texts are still texts
     };
 
     [Theory]
@@ -174,6 +177,15 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(kept.Skip(2), left);
         Assert.Equal(Enumerable.Range(2, 5).Select(i => "blob " + i), left.Select(File.ReadAllText));
         Assert.Null(new PreferenceStore(null, _log).KeepAside("save", "blob"));
+
+        // Damaged stores moved aside keep to the same five, the newest.
+        for (int i = 0; i < 7; i++)
+        {
+            File.WriteAllText(StorePath, "{\"int\":" + i);
+            Open();
+        }
+        var stores = Directory.GetFiles(_dir, "preferences.json.damaged-*").Select(File.ReadAllText).Order().ToList();
+        Assert.Equal(Enumerable.Range(2, 5).Select(i => "{\"int\":" + i), stores);
     }
 
     [Fact]

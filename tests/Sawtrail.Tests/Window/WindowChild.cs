@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Sawtrail.Tests.Faults;
 
 namespace Sawtrail.Tests.Window;
@@ -11,7 +10,6 @@ namespace Sawtrail.Tests.Window;
 internal static class WindowChild
 {
     const string Variable = "SAWTRAIL_WINDOW_TEST";
-    static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
     /// <summary>
     /// True in the child, where the test goes on and opens its window. In the test host it runs the
@@ -23,24 +21,12 @@ internal static class WindowChild
         // The child runs every row of a theory; only the one asked for opens its window there.
         if (Environment.GetEnvironmentVariable(Variable) is { } wanted) return wanted == test;
         var method = TestContext.Current.TestMethod!;
-        var info = ProgramRun.StartInfo(Path.Combine(ProgramRun.BuildFolder, "Sawtrail.Tests.dll"),
-            ["-method", method.TestClass.TestClassName + "." + method.MethodName, "-noLogo", "-noColor", "-failSkips"]);
-        info.Environment[Variable] = test;
-        var lines = new List<string>();
-        using var child = new Process { StartInfo = info };
-        child.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        child.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        child.Start();
-        child.StandardInput.Close();
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        if (!child.WaitForExit(Limit)) child.Kill(entireProcessTree: true);
-        child.WaitForExit();
-        string transcript = string.Join('\n', lines);
-        output.WriteLine(transcript);
+        var child = ProgramRun.Program("Sawtrail.Tests.dll", new Dictionary<string, string> { [Variable] = test },
+            "-method", method.TestClass.TestClassName + "." + method.MethodName, "-noLogo", "-noColor", "-failSkips");
+        output.WriteLine(child.Transcript);
         // A filter that matched nothing passes too: the summary must show the test ran, and did not fail.
-        bool passed = child.ExitCode == 0 && lines.Exists(l => l.Contains("Failed: 0,", StringComparison.Ordinal) && !l.Contains("Total: 0,", StringComparison.Ordinal));
-        Assert.True(passed, $"the window test ended with exit {child.ExitCode} in its own process:\n{transcript}");
+        bool passed = child.ExitCode == 0 && child.Stdout.Any(l => l.Contains("Failed: 0,", StringComparison.Ordinal) && !l.Contains("Total: 0,", StringComparison.Ordinal));
+        Assert.True(passed, $"the window test ended with exit {child.ExitCode} in its own process:\n{child.Transcript}");
         return false;
     }
 }

@@ -37,7 +37,7 @@ public sealed record FightTuning
 
     public const float MaxHitStopSeconds = 0.05f;
 
-    /// <summary>Reads and checks the file; a bad one stops the start with a message naming the field.</summary>
+    /// <summary>Reads and checks the file (its ranges are in <see cref="DesignerRanges"/>); a bad one stops the start with a message naming the field.</summary>
     public static FightTuning Load(string folder)
     {
         var data = DataFileReader.Open(folder, FileName);
@@ -47,32 +47,16 @@ public sealed record FightTuning
         var hitStop = data.Member(root, "", "hitStop");
         var shake = data.Member(root, "", "shake");
         var coinPop = data.Member(root, "", "coinPop");
-        int few = data.Int(last, "lastEnemies", "count");
-        if (few < 0) throw data.Fail("lastEnemies.count", "must not be negative");
-        float stop = NotNegative(data, hitStop, "hitStop", "seconds");
-        if (stop > MaxHitStopSeconds) throw data.Fail("hitStop.seconds", "must be at most 0.05 (a longer stop reads as a stutter)");
         return new FightTuning
         {
-            ContactDamageInterval = Positive(data, contact, "contact", "interval"),
-            FewEnemiesLeft = few,
-            BringIntoViewInterval = Positive(data, last, "lastEnemies", "bringIntoViewInterval"),
-            HitStopSeconds = stop,
-            HitStopGap = NotNegative(data, hitStop, "hitStop", "gap"),
-            ShakeAmplitude = NotNegative(data, shake, "shake", "amplitude"),
-            ShakeSeconds = NotNegative(data, shake, "shake", "seconds"),
-            CoinPopSeconds = Positive(data, coinPop, "coinPop", "seconds"),
+            ContactDamageInterval = data.Float(contact, "contact", "interval"),
+            FewEnemiesLeft = data.Int(last, "lastEnemies", "count"),
+            BringIntoViewInterval = data.Float(last, "lastEnemies", "bringIntoViewInterval"),
+            HitStopSeconds = data.Float(hitStop, "hitStop", "seconds"),
+            HitStopGap = data.Float(hitStop, "hitStop", "gap"),
+            ShakeAmplitude = data.Float(shake, "shake", "amplitude"),
+            ShakeSeconds = data.Float(shake, "shake", "seconds"),
+            CoinPopSeconds = data.Float(coinPop, "coinPop", "seconds"),
         };
-    }
-
-    static float Positive(DataFileReader data, JsonElement obj, string path, string name)
-    {
-        float v = data.Float(obj, path, name);
-        return v > 0f ? v : throw data.Fail(path + "." + name, "must be above 0");
-    }
-
-    static float NotNegative(DataFileReader data, JsonElement obj, string path, string name)
-    {
-        float v = data.Float(obj, path, name);
-        return v >= 0f ? v : throw data.Fail(path + "." + name, "must not be negative");
     }
 }

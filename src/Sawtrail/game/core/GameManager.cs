@@ -218,8 +218,9 @@ public sealed class GameManager : Component
     /// <summary>Sets the balance and shows it on the counter; nothing is saved.</summary>
     public void ShowBalance(float balance)
     {
-        RunStats.Current.Coins = balance;
         gamePanel.CurrencyChange(balance);
+        // As the panel kept it: within the limit the save holds.
+        RunStats.Current.Coins = SaveManager.Instance.state.currentCurrencyAmount;
     }
 
     public void SetToggle(bool value) => knockBackAiPart = value;

@@ -20,7 +20,7 @@ public static class BackendEndpoint
         string fromEnv = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnv)) return fromEnv.Trim();
         string path = Path.Combine(Engine.Current.App.DataFolder, SettingsFile);
-        if (!File.Exists(path) && new FileInfo(path).LinkTarget == null) return "";
+        if (!DataFiles.Taken(path)) return "";
         try
         {
             using var doc = JsonDocument.Parse(DataFiles.ReadAllText(path));

@@ -71,7 +71,7 @@ public static class CorvaneSdkData
         var merged = ParseObject(engine?.Resources.LoadText(ResourceName), "resource " + ResourceName) ?? new JsonObject();
 
         var userFile = engine == null ? null : Path.Combine(engine.App.DataFolder, CorvaneSdkCredentials.UserConfigurationFile);
-        if (userFile != null && (File.Exists(userFile) || new FileInfo(userFile).LinkTarget != null))
+        if (userFile != null && DataFiles.Taken(userFile))
         {
             var user = ParseObject(ReadFile(userFile), userFile);
             if (user != null)
