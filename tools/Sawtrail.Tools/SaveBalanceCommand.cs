@@ -14,9 +14,10 @@ public static class SaveBalanceCommand
     public static Command Create()
     {
         var dataDir = SaveCommand.DataDirOption();
-        var level = new Option<int>("--level") { Description = "The level to be at (1 for the first).", Required = true };
+        var level = NumberOption.Whole("--level", "The level to be at (1 for the first).", min: 1);
+        level.Required = true;
         var balance = new Command("balance", "Store the progress the balance report plays a level from.") { dataDir, level };
-        balance.SetAction(r => Sawtrail.Program.Guarded(() => Balance(r.GetValue(dataDir), r.GetValue(level), Console.Out)));
+        balance.SetAction(r => Sawtrail.Program.Guarded(() => Balance(r.GetValue(dataDir), r.GetValue(level).Value, Console.Out)));
         return new Command("save", "Prepare the game's stored save state.") { balance };
     }
 

@@ -50,8 +50,8 @@ public sealed class CommandLineTests : IDisposable
         { "--frames 1 --data-dir {dir} --screenshot {dir}", "sawtrail: --screenshot: \"{dir}\" is a folder, not a file" },
         { "--headless --ads sometimes", "sawtrail: Argument 'sometimes' not recognized. Must be one of: 'fill' 'nofill' 'fail'" },
         // The designer's tools are a program of their own.
-        { "balance --runs 1", "sawtrail: Unrecognized command or argument 'balance'." },
-        { "save balance --level 3 --data-dir {dir}", "sawtrail: Required command was not provided." },
+        { "balance --runs 1", "sawtrail: unknown command `balance`; `sawtrail` takes `save`, `backend`, `replay`" },
+        { "save balance --level 3 --data-dir {dir}", "sawtrail: unknown command `balance`; `sawtrail save` takes `show`, `reset`" },
     };
 
     /// <summary>The same for the designer's tools.</summary>
