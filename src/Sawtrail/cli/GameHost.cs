@@ -93,7 +93,16 @@ public static class GameHost
         JitWarmup.Start();
         // The store as it lies on disk, before the game reads (and perhaps mends) it: a replay starts from it.
         byte[] store = options.Record != null ? ReplayRecording.StoreOf(DataFolder(options.DataDir)) : null;
-        using var engine = CreateEngine(options);
+        Engine started;
+        try
+        {
+            started = CreateEngine(options);
+        }
+        catch (Exception ex) when (ex is not StartupException)
+        {
+            return CrashReport.AtStart(DataFolder(options.DataDir), ex);
+        }
+        using var engine = started;
         using var crashes = CrashReport.Watch(engine);
         try
         {
