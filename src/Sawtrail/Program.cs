@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Sawtrail.Cli;
+using Sawtrail.Platform.Services;
 using Sawtrail.Sdk.StandIns;
 
 namespace Sawtrail;
@@ -8,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         var headless = new Option<bool>("--headless") { Description = "No window; the frame loop runs on a fixed frame time." };
         var frames = NumberOption.Whole("--frames", "Stop after N frames.", min: 0);
         var seed = NumberOption.Whole("--seed", "Seed the shared random generator.");
@@ -15,7 +17,7 @@ public static class Program
         var play = new Option<bool>("--play") { Description = "Start the saved level at once, skipping the shop." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player bot plays through the pointer input." };
         var levels = NumberOption.Whole("--levels", "With --autoplay: stop after N finished levels.", min: 1);
-        var timeScale = NumberOption.Positive("--time-scale", "Headless: run the game clock X times faster.", 1f);
+        var timeScale = NumberOption.Between("--time-scale", "Headless: run the game clock X times faster (0.1 to 100).", 1f, 0.1f, 100f);
         var offline = new Option<bool>("--offline") { Description = "Report no internet reachability." };
         var ads = new Option<string>("--ads") { Description = "Ad network stand-in: fill, nofill or fail.", DefaultValueFactory = _ => "fill" };
         ads.AcceptOnlyFromAmong("fill", "nofill", "fail");
@@ -31,14 +33,13 @@ public static class Program
             root.Options.Add(o);
         root.Subcommands.Add(SaveCommand.Create());
         root.Subcommands.Add(BackendCommand.Create());
-        root.Subcommands.Add(BalanceCommand.Create());
-        root.Subcommands.Add(SoundsCommand.Create());
-        root.Subcommands.Add(ChaosCommand.Create());
         root.Subcommands.Add(ReplayCommand.Create());
         root.Validators.Add(r =>
         {
             if (r.GetValue(screenshot) != null && r.GetValue(headless))
                 r.AddError("--screenshot: cannot be used with --headless, which has no window to capture");
+            if (r.GetResult(levels) is { Implicit: false } && !r.GetValue(autoplay))
+                r.AddError("--levels: counts the levels the bot finishes, so it needs --autoplay");
         });
 
         root.SetAction(r => Guarded(() =>
@@ -67,9 +68,14 @@ public static class Program
             return GameHost.Run(options);
         }));
 
+        return Invoke(root, args);
+    }
+
+    /// <summary>Parses and runs a command line; a bad one stops with one line, not the whole help: the line says what to mend.</summary>
+    internal static int Invoke(RootCommand root, string[] args)
+    {
         var parsed = root.Parse(args);
-        // One line, not the whole help: the line says what to mend.
-        if (parsed.Errors.Count > 0) return Fail(OneLine(parsed.Errors[0].Message));
+        if (parsed.Errors.Count > 0) return Fail(OneLine(CommandLineSlip.Describe(parsed) ?? parsed.Errors[0].Message));
         return parsed.Invoke();
     }
 
@@ -91,7 +97,8 @@ public static class Program
 
     internal static int Fail(string reason)
     {
-        Console.Error.WriteLine("sawtrail: " + reason);
+        // A reason may quote a file: whatever control characters it holds are shown, not obeyed.
+        Console.Error.WriteLine("sawtrail: " + Printable.Escape(reason));
         return 1;
     }
 }

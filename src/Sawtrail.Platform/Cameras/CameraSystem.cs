@@ -75,13 +75,13 @@ public sealed class CameraSystem
         return best;
     }
 
-    /// <summary>At the end of a fixed step: the blend moves on by the step.</summary>
-    internal void FixedStep(float step) => Place(step);
+    /// <summary>At the end of a fixed step: the blend moves on by the step; a nudge (a shake) is left out, being picture only.</summary>
+    internal void FixedStep(float step) => Place(step, nudged: false);
 
-    /// <summary>After the late step: what the frame's callbacks changed shows at once; the blend waits for the next step.</summary>
-    internal void LateUpdate() => Place(0f);
+    /// <summary>After the late step: what the frame's callbacks changed shows at once, nudge and all; the blend waits for the next step.</summary>
+    internal void LateUpdate() => Place(0f, nudged: true);
 
-    void Place(float deltaTime)
+    void Place(float deltaTime, bool nudged)
     {
         var cam = Main;
         var winner = PickWinner();
@@ -103,8 +103,8 @@ public sealed class CameraSystem
             _winner = winner;
         }
 
-        Vector3 pos = winner.TargetPosition;
-        Quaternion rot = winner.TargetRotation;
+        Vector3 pos = nudged ? winner.TargetPosition : winner.SteadyPosition;
+        Quaternion rot = winner.RotationFrom(pos);
         float fov = winner.FieldOfView;
         if (_blending)
         {

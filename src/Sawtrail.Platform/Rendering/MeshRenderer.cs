@@ -1,3 +1,5 @@
+using System.Numerics;
+using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Scene;
 
 namespace Sawtrail.Platform.Rendering;
@@ -46,6 +48,30 @@ public sealed class MeshRenderer : Component, IDrawn
     }
 
     internal uint HiddenGroups => _hiddenGroups;
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with each mesh as it is drawn now and its world matrix: the hidden groups and poses left out.</summary>
+    public void GetDrawnParts(List<(MeshKind Mesh, Matrix4x4 World)> into)
+    {
+        into.Clear();
+        var world = Transform.LocalToWorld;
+        if (Model == null)
+        {
+            into.Add((Mesh, world));
+            return;
+        }
+        foreach (var part in Model.Parts)
+        {
+            if (!IsGroupShown(part.Group)) continue;
+            var placed = world;
+            if (part.Pose >= 0)
+            {
+                var pose = Poses[part.Pose];
+                if (!pose.ActiveSelf) continue;
+                placed = MatrixMath.Multiply(pose.LocalMatrix, world);
+            }
+            into.Add((part.Mesh, MatrixMath.Multiply(part.Offset, placed)));
+        }
+    }
 
     /// <summary>A copy's own poses, standing where the original's stand, for the other components of the copy to point at.</summary>
     internal void CopyPoses(TemplateCopy copy)

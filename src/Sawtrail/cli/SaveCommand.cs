@@ -2,15 +2,10 @@ using System.CommandLine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using _1_Scripts.Managers;
-using Sawtrail.Autoplay;
 
 namespace Sawtrail.Cli;
 
-/// <summary>
-/// <c>sawtrail save show|reset|balance [--data-dir DIR]</c>: the stored save state, read from the
-/// game's own store; <c>balance --level N</c> stores the progress the balance report plays level N
-/// from, to try that level by hand with <c>--play</c>.
-/// </summary>
+/// <summary><c>sawtrail save show|reset [--data-dir DIR]</c>: the stored save state, read from the game's own store.</summary>
 public static class SaveCommand
 {
     public static Command Create()
@@ -25,18 +20,12 @@ public static class SaveCommand
         var reset = new Command("reset", "Delete the stored save state; the next start begins fresh.") { resetDir };
         reset.SetAction(r => Program.Guarded(() => Reset(r.GetValue(resetDir), Console.Out)));
 
-        var balanceDir = DataDirOption();
-        var level = new Option<int>("--level") { Description = "The level to be at (1 for the first).", Required = true };
-        var balance = new Command("balance", "Store the progress the balance report plays a level from.") { balanceDir, level };
-        balance.SetAction(r => Program.Guarded(() => Balance(r.GetValue(balanceDir), r.GetValue(level), Console.Out)));
-
         save.Subcommands.Add(show);
         save.Subcommands.Add(reset);
-        save.Subcommands.Add(balance);
         return save;
     }
 
-    static Option<string> DataDirOption() => new("--data-dir") { Description = "Folder of the preference store (default: the game's data folder)." };
+    public static Option<string> DataDirOption() => new("--data-dir") { Description = "Folder of the preference store (default: the game's data folder)." };
 
     /// <summary>Reads the store as it is, without the data folder's lock and without a log file, so a running game is left alone.</summary>
     public static int Show(string dataDir, TextWriter output)
@@ -48,8 +37,10 @@ public static class SaveCommand
             output.WriteLine("no save");
             return 0;
         }
-        if (!SaveManager.TryDecode(prefs.GetString(SaveManager.SaveKey), out var state, out var failure))
-            return Program.Fail($"the stored save cannot be read ({failure.GetType().Name}); the next start keeps it aside and begins fresh.");
+        // As the game reads it: a malformed field shows mended, as the next start will store it.
+        var state = SaveReader.Read(prefs.GetString(SaveManager.SaveKey), [], out string failure);
+        if (state == null)
+            return Program.Fail($"the stored save cannot be read ({failure}); the next start keeps it aside and begins fresh.");
         output.WriteLine(JsonSerializer.Serialize(state, SaveJson.Default.SaveState));
         return 0;
     }
@@ -62,18 +53,6 @@ public static class SaveCommand
         prefs.DeleteKey(SaveManager.SaveKey);
         if (!prefs.Save()) return Program.Fail($"the save could not be deleted: \"{prefs.FilePath}\" cannot be written (see the log)");
         output.WriteLine(had ? "save deleted" : "no save");
-        return 0;
-    }
-
-    public static int Balance(string dataDir, int level, TextWriter output)
-    {
-        var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
-        if (level < 1 || level > tables.enemySpawnLevels.Count + 1)
-            return Program.Fail($"--level must be between 1 and {tables.enemySpawnLevels.Count + 1}.");
-        if (level == 1) return Reset(dataDir, output);
-        using (var engine = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false))
-            LevelTrial.Store(engine, BalanceSave.For(tables, level - 1));
-        output.WriteLine($"stored the balance report's save for level {level}");
         return 0;
     }
 }

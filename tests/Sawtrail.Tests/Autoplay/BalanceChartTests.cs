@@ -1,4 +1,4 @@
-using Sawtrail.Autoplay;
+using Sawtrail.Tools;
 
 namespace Sawtrail.Tests.Autoplay;
 

@@ -30,15 +30,27 @@ public sealed class LocalBackend : IDisposable
 
     public LocalBackend()
     {
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        // A free port may be taken by another test's server between the probe and the start: take another.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                _listener.Prefixes.Clear();
+            }
+        }
         Task.Run(Serve);
         _resetter.Start();
         Task.Run(Reset);
     }
 
-    public int Port { get; }
+    public int Port { get; private set; }
     public string BaseUrl => Mode is Behaviour.Reset or Behaviour.Close
         ? $"http://127.0.0.1:{((IPEndPoint)_resetter.LocalEndpoint).Port}/v1"
         : $"http://127.0.0.1:{Port}/v1";

@@ -56,18 +56,19 @@ public class GameDataLoaderTests : IDisposable
     {
         { GameDataLoader.GameDataFile, "startSaws[1]", "unknown ShopSawController.SawType \"SawLevel3\" (known: SawLevel1, SawLevel2, SawLevel4," },
         { GameDataLoader.GameDataFile, "sawBuyCosts[0]", "expected a whole number, found the text \"10\"" },
-        { GameDataLoader.GameDataFile, "startSaws", "must list at least one saw" },
+        { GameDataLoader.GameDataFile, "startSaws", "lists 0 entries, outside what a game can play (from 1 to 6 entries)" },
         { GameDataLoader.GameDataFile, "powerUps[1].powerUpType", "Health is listed twice" },
         { GameDataLoader.GameDataFile, "powerUps", "no ladder for Income" },
         { GameDataLoader.GameDataFile, "playerStartHealth", "missing" },
-        { GameDataLoader.LevelsFile, "levels", "needs at least 3 levels, found 2" },
+        { GameDataLoader.LevelsFile, "levels", "lists 2 entries, outside what a game can play (from 3 to 1,000 entries)" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].weapon", "unknown IEnemy.Weapon \"Club\"" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].aiType", "Coin is not an enemy kind" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].intervalBeforeSpawn", "expected a number, found null" },
-        { GameDataLoader.LevelsFile, "levels[1].aiWave", "a level needs at least one enemy (every spawnAmount is 0)" },
-        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].coin", "must not be negative" },
-        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].damage", "must not be negative" },
-        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].speed", "must not be negative (0 keeps the template's speed)" },
+        // A level is won when its last enemy dies: one without enemies would never end.
+        { GameDataLoader.LevelsFile, "levels[1].enemies", "0 is outside what a game can play (from 1 to 2,000 enemies)" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].coin", "-1 is outside what a game can play (from 0 to 1,000,000 coins)" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].damage", "-1 is outside what a game can play (from 0 to 1,000,000)" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].speed", "-1 is outside what a game can play (from 0 to 100 metres a second)" },
     };
 
     [Theory]
@@ -88,7 +89,7 @@ public class GameDataLoaderTests : IDisposable
                 case var f when f.EndsWith("weapon"): root["levels"][0]["aiWave"][0]["aiToSpawn"][0]["weapon"] = "Club"; break;
                 case var f when f.EndsWith("aiType"): root["levels"][0]["aiWave"][0]["aiToSpawn"][0]["aiType"] = "Coin"; break;
                 case var f when f.EndsWith("intervalBeforeSpawn"): root["levels"][0]["aiWave"][0]["intervalBeforeSpawn"] = null; break;
-                case "levels[1].aiWave":
+                case "levels[1].enemies":
                     foreach (var wave in root["levels"][1]["aiWave"].AsArray())
                         foreach (var spawn in wave["aiToSpawn"].AsArray()) spawn["spawnAmount"] = 0;
                     break;

@@ -6,6 +6,7 @@ namespace Sawtrail.Tests.Faults;
 internal static class ProgramRun
 {
     public const string GameAssembly = "Sawtrail.dll";
+    public const string ToolsAssembly = "Sawtrail.Tools.dll";
     public const string FaultChildAssembly = "Sawtrail.FaultChild.dll";
 
     static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
@@ -44,6 +45,10 @@ internal static class ProgramRun
     public static Finished GameWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
         RunToEnd(Path.Combine(BuildFolder, GameAssembly), args, environment);
 
+    /// <summary>Runs the built designer's tools to their end with these environment variables set (a null value removes one).</summary>
+    public static Finished ToolsWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunToEnd(Path.Combine(BuildFolder, ToolsAssembly), args, environment);
+
     /// <summary>Starts the built game and leaves it running, its output drained unread, for a test that kills it.</summary>
     public static Process StartGame(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
@@ -67,6 +72,10 @@ internal static class ProgramRun
             else info.Environment[name] = value;
         }
     }
+
+    /// <summary>Runs a program of the build folder (the game, this test program) to its end.</summary>
+    public static Finished Program(string assembly, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunToEnd(Path.Combine(BuildFolder, assembly), args, environment);
 
     static Finished RunToEnd(string assemblyPath, string[] args, IReadOnlyDictionary<string, string> environment)
     {

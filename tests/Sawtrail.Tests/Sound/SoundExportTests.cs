@@ -4,7 +4,7 @@ using Sawtrail.Tests.Faults;
 
 namespace Sawtrail.Tests.Sound;
 
-/// <summary><c>sawtrail sounds export DIR</c>, read back as any player's audio tool would read the files.</summary>
+/// <summary>The tools' <c>sounds export DIR</c>, read back as any player's audio tool would read the files.</summary>
 public sealed class SoundExportTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "sawtrail-sounds-" + Guid.NewGuid().ToString("N"));
@@ -36,7 +36,7 @@ public sealed class SoundExportTests : IDisposable
     [Fact]
     public void Every_cue_is_written_audible_unclipped_and_short_and_the_hum_loops_without_a_seam()
     {
-        var run = ProgramRun.Game(ProgramRun.BuildFolder, "sounds", "export", _dir);
+        var run = ProgramRun.ToolsWith(null, "sounds", "export", _dir);
         Assert.True(run.ExitCode == 0, run.Transcript);
 
         var cues = Enum.GetValues<SoundCue>();
@@ -69,7 +69,7 @@ public sealed class SoundExportTests : IDisposable
         Directory.CreateDirectory(_dir);
         string file = Path.Combine(_dir, "taken");
         File.WriteAllText(file, "not a folder");
-        var run = ProgramRun.Game(ProgramRun.BuildFolder, "sounds", "export", file);
+        var run = ProgramRun.ToolsWith(null, "sounds", "export", file);
         Assert.Equal(1, run.ExitCode);
         Assert.Equal($"sawtrail: DIR: \"{file}\" is a file, not a folder", Assert.Single(run.Stderr));
         Assert.Equal("not a folder", File.ReadAllText(file));

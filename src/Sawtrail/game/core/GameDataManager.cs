@@ -35,6 +35,7 @@ public sealed class GameDataManager : Component
     public int playerStartHealth;
     public List<int> sawSpaceCosts = new();
     internal (int x, int y) levelRandomRange = (1, 4);
+    public FightTuning fight = new();
 
     protected override void OnCreated()
     {

@@ -13,6 +13,7 @@ public sealed class GameDataTables
     public int playerStartHealth;
     public List<int> sawSpaceCosts;
     public (int x, int y) levelRandomRange;
+    public FightTuning fight = new();
 
     /// <summary>Sets the tables on <paramref name="target"/>; call before its creation step runs.</summary>
     public void ApplyTo(GameDataManager target)
@@ -24,5 +25,6 @@ public sealed class GameDataTables
         target.playerStartHealth = playerStartHealth;
         target.sawSpaceCosts = sawSpaceCosts;
         target.levelRandomRange = levelRandomRange;
+        target.fight = fight;
     }
 }

@@ -2,23 +2,24 @@ using System.Numerics;
 using _1_Scripts.Managers;
 using Sawtrail.Autoplay;
 using Sawtrail.Cli;
-using Sawtrail.Platform.Input;
+using System.Reflection;
 using Sawtrail.Platform.Scene;
+using Vorn.InputManagers;
 
 namespace Sawtrail.Tests.Arena.Player;
 
 /// <summary>
 /// The fight advances on the fixed step alone (the player, the enemies, the saws and their chain,
-/// the hits, the pickups, the waves and the win's delay), so a frame rate changes the picture and
-/// never the outcome: a designed level on the real game scene, steered the same at every step, ends
-/// with the same kills, coins, health and player path at 30, 60 and 120 frames a second.
+/// the hits, the pickups, the waves, the hit-stops' wait and the win's delay), so a frame rate
+/// changes the picture and never the outcome: a designed level on the real game scene, steered the
+/// same at every fixed step, ends with the same kills, coins, health and player path at 30, 60 and
+/// 120 frames a second.
 /// </summary>
 public sealed class FrameRateTests : IDisposable
 {
     const int Level = 4;
     const int Seed = 21;
-    // The stick turns every 30 steps: 0.6 s is a whole number of frames at each rate, so no frame
-    // holds steps of two directions.
+    // The steering turns every 30 steps.
     const int StepsPerTurn = 30;
     const int FrameCap = 200_000;
 
@@ -57,9 +58,6 @@ public sealed class FrameRateTests : IDisposable
         var options = new RunOptions { Headless = true, Play = true, Seed = Seed, DataDir = Path.Combine(_root, (1f / frame).ToString("F0")), Offline = true };
         using var engine = GameHost.CreateEngine(options, echoLog: false);
         LevelTrial.Store(engine, save);
-        var pad = new ScriptedGamepad();
-        pad.Connect(0);
-        engine.Gamepad.Source = pad;
         engine.Scenes.LoadScene(0);
 
         // Up to the level's start at the window's frame, the same in every run.
@@ -74,17 +72,35 @@ public sealed class FrameRateTests : IDisposable
         var probe = new SceneObject("path probe").AddComponent<PathProbe>();
         probe.Path = path;
         probe.Player = game.player.Transform;
-        long start = engine.Clock.FixedStepCount;
+        var hand = new SceneObject("steering hand").AddComponent<SteeringHand>();
+        hand.Steer = Steering(game.player.playerController.inputController);
+        hand.Start = engine.Clock.FixedStepCount;
         while (game._countLevelDuration)
         {
             Assert.True(++frames < FrameCap, "the level did not end");
-            long turn = (engine.Clock.FixedStepCount - start) / StepsPerTurn;
-            float angle = turn * 2.4f;
-            pad.Stick(0, new Vector2(MathF.Sin(angle), MathF.Cos(angle)));
             engine.Frame(frame);
         }
         var stats = RunStats.Current;
         return new Fight(stats.LevelsWon == 1, stats.EnemiesKilled, stats.CoinsCollected, game.player.healthFill.FillAmount, path);
+    }
+
+    /// <summary>The joystick's steering event, as a device raises it, to be given at a fixed step rather than a frame.</summary>
+    static Action<Vector3> Steering(AInputManager manager) =>
+        typeof(AInputManager).GetMethod("InputProvider_OnSteer", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action<Vector3>>(manager);
+
+    /// <summary>Steers before the player moves, at every fixed step: the direction turns every <see cref="StepsPerTurn"/> steps.</summary>
+    [ExecutionOrder(18)]
+    sealed class SteeringHand : Component
+    {
+        public Action<Vector3> Steer;
+        public long Start;
+
+        protected override void OnFixedStep()
+        {
+            long turn = (Engine.Current.Clock.FixedStepCount - Start) / StepsPerTurn;
+            float angle = turn * 2.4f;
+            Steer(new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)));
+        }
     }
 
     /// <summary>The player's position after every fixed step of the level, after everything else has moved.</summary>

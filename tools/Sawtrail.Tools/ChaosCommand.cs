@@ -1,11 +1,12 @@
 using System.CommandLine;
 using _1_Scripts.Managers;
 using Sawtrail.Autoplay;
+using Sawtrail.Cli;
 
-namespace Sawtrail.Cli;
+namespace Sawtrail.Tools;
 
 /// <summary>
-/// <c>sawtrail chaos [--levels N] [--seed S] [--data-dir DIR] [--jobs J] [--replays DIR]</c>: a careless
+/// <c>chaos [--levels N] [--seed S] [--data-dir DIR] [--jobs J] [--replays DIR]</c>: a careless
 /// player, random ad outcomes and sudden quits for N levels, headless; one JSON line of the faults
 /// found (with the replays of the launches that found them), exit 0 only when there were none. Without a data folder the levels are played as runs of
 /// <see cref="StreamLevels"/>, each on a folder of its own, J at a time on threads: the runs and
@@ -24,7 +25,7 @@ public static class ChaosCommand
         var replays = new Option<string>("--replays") { Description = "Folder for the replays of the launches that found a fault.", DefaultValueFactory = _ => "chaos-replays" };
         var jobs = NumberOption.WholeOrDefault("--jobs", "Runs played at once, each on a thread of its own (default: the cores less one, at most 8).", GameJobs.DefaultJobs, min: 1);
         var command = new Command("chaos", "Play random levels carelessly, with random ads and quits, and check the game's invariants.") { levels, seed, dataDir, jobs, replays };
-        command.SetAction(r => Program.Guarded(() =>
+        command.SetAction(r => Sawtrail.Program.Guarded(() =>
         {
             string folder = r.GetValue(dataDir);
             if (folder != null) PathCheck.WritableFolder("--data-dir", folder);
@@ -69,14 +70,14 @@ public static class ChaosCommand
         catch (OperationCanceledException)
         {
             progress.WriteLine();
-            return Program.Fail("chaos: stopped; its games were ended and their folders removed");
+            return Sawtrail.Program.Fail("chaos: stopped; its games were ended and their folders removed");
         }
         finally
         {
             if (scratch != null && Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
         }
         progress.WriteLine();
-        foreach (var fault in report.Breaks) progress.WriteLine("chaos: " + fault);
+        foreach (var fault in report.Breaks) progress.WriteLine("chaos: " + Platform.Services.Printable.Escape(fault));
         output.WriteLine(report.ToJson().ToJsonString());
         return report.Clean && report.Levels >= levels ? 0 : 1;
     }

@@ -4,11 +4,12 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using _1_Scripts.Managers;
 using Sawtrail.Autoplay;
+using Sawtrail.Cli;
 
-namespace Sawtrail.Cli;
+namespace Sawtrail.Tools;
 
 /// <summary>
-/// <c>sawtrail balance [--runs N] [--seed S] [--out DIR] [--jobs J] [--level L]</c>: the bot plays every
+/// <c>balance [--runs N] [--seed S] [--out DIR] [--jobs J] [--level L]</c>: the bot plays every
 /// designed level (or only level L) N times, headless and fast, from the progress a player plausibly
 /// has by then, and reports how hard each level is: a table, <c>balance.json</c> and the chart
 /// <c>balance.png</c>. The games run J at a time, each on a thread with an engine of its own.
@@ -23,7 +24,7 @@ public static class BalanceCommand
         var jobs = NumberOption.WholeOrDefault("--jobs", "Games played at once, each on a thread of its own (default: the cores less one, at most 8).", GameJobs.DefaultJobs, min: 1);
         var only = NumberOption.Whole("--level", "Play only this level (1 for the first).", min: 1);
         var command = new Command("balance", "Play every designed level with the bot and report how hard each one is.") { runs, seed, output, jobs, only };
-        command.SetAction(r => Program.Guarded(() =>
+        command.SetAction(r => Sawtrail.Program.Guarded(() =>
         {
             string outDir = r.GetValue(output);
             PathCheck.WritableFolder("--out", outDir);
@@ -41,7 +42,7 @@ public static class BalanceCommand
         int count = tables.enemySpawnLevels.Count;
         // One more than the designed levels: the random levels that follow the last one.
         if (settings.Level is { } one && (one < 1 || one > count + 1))
-            return Program.Fail($"--level must be between 1 and {count + 1} (the random levels after the last).");
+            return Sawtrail.Program.Fail($"--level must be between 1 and {count + 1} (the random levels after the last).");
         var levels = settings.Level is { } l ? [l - 1] : Enumerable.Range(0, count + 1).ToList();
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         List<LevelBalance> report;
@@ -54,7 +55,7 @@ public static class BalanceCommand
             catch (OperationCanceledException)
             {
                 progress.WriteLine();
-                return Program.Fail("balance: stopped; its games were ended and their folders removed");
+                return Sawtrail.Program.Fail("balance: stopped; its games were ended and their folders removed");
             }
         }
 
@@ -67,10 +68,10 @@ public static class BalanceCommand
         }
         catch (Exception ex) when (PathCheck.IsPathFault(ex))
         {
-            return Program.Fail($"--out: \"{json}\" could not be written ({ex.Message})");
+            return Sawtrail.Program.Fail($"--out: \"{json}\" could not be written ({ex.Message})");
         }
         string png = Path.Combine(settings.OutDir, "balance.png");
-        if (!BalanceChart.Write(png, report, count)) return Program.Fail($"could not write the chart '{png}'.");
+        if (!BalanceChart.Write(png, report, count)) return Sawtrail.Program.Fail($"could not write the chart '{png}'.");
         output.WriteLine("Wrote " + json + " and " + png);
         return 0;
     }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Sawtrail.Cli;
+namespace Sawtrail.Tools;
 
 /// <summary>
 /// The one-line progress bar of the long commands, redrawn in place on a terminal; a log file the

@@ -2,7 +2,7 @@ using System.Globalization;
 using ScottPlot;
 using SkiaSharp;
 
-namespace Sawtrail.Autoplay;
+namespace Sawtrail.Tools;
 
 /// <summary>
 /// The balance report's picture, three panels over the levels: the win rate with its 95 % interval

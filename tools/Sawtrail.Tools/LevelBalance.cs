@@ -1,4 +1,4 @@
-namespace Sawtrail.Autoplay;
+namespace Sawtrail.Tools;
 
 /// <summary>One line of the balance report: how the bot fared on a level over its runs.</summary>
 public sealed record LevelBalance(

@@ -1,11 +1,12 @@
 using System.CommandLine;
 using System.Globalization;
+using Sawtrail.Cli;
 using Sawtrail.Desktop.Sound;
 using Sawtrail.Platform.Audio;
 
-namespace Sawtrail.Cli;
+namespace Sawtrail.Tools;
 
-/// <summary><c>sawtrail sounds export DIR</c>: every cue the game synthesizes, as a 16-bit WAV file to listen to or measure.</summary>
+/// <summary><c>sounds export DIR</c>: every cue the game synthesizes, as a 16-bit WAV file to listen to or measure.</summary>
 public static class SoundsCommand
 {
     public static Command Create()
@@ -13,7 +14,7 @@ public static class SoundsCommand
         var sounds = new Command("sounds", "The game's synthesized sound cues.");
         var dir = new Argument<string>("DIR") { Description = "Folder to write the WAV files into (made if missing)." };
         var export = new Command("export", "Write each cue as DIR/<cue>.wav (16-bit PCM, mono).") { dir };
-        export.SetAction(r => Program.Guarded(() => Export(r.GetValue(dir), Console.Out)));
+        export.SetAction(r => Sawtrail.Program.Guarded(() => Export(r.GetValue(dir), Console.Out)));
         sounds.Subcommands.Add(export);
         return sounds;
     }
@@ -33,7 +34,7 @@ public static class SoundsCommand
         }
         catch (Exception ex) when (PathCheck.IsPathFault(ex))
         {
-            return Program.Fail($"DIR: the sounds could not be written to \"{dir}\" ({ex.Message})");
+            return Sawtrail.Program.Fail($"DIR: the sounds could not be written to \"{dir}\" ({ex.Message})");
         }
     }
 }
