@@ -21,7 +21,7 @@ namespace _1_Scripts.Ais;
 /// A pooled enemy: walks to the player, loses segments and health to saw hits, is sometimes
 /// knocked back, and on death drops a coin and goes back to its pool 3 seconds later.
 /// </summary>
-public class Ai : Component, IEnemy
+public class Ai : Component, IEnemy, Roster<Ai>.IMember
 {
     const float KnockBackChance = 0.25f;
     const float KnockBackSeconds = 0.6f;
@@ -70,7 +70,7 @@ public class Ai : Component, IEnemy
         LiveEnemies.Current.Made();
     }
 
-    internal int _liveIndex = -1;
+    int Roster<Ai>.IMember.RosterIndex { get; set; } = -1;
 
     protected override void OnEnabled()
     {

@@ -11,7 +11,7 @@ namespace _1_Scripts;
 /// A coin dropped by a dead enemy. When the player runs over it, its value is credited at once and
 /// it rises, flies into the player and goes back to its pool.
 /// </summary>
-public sealed class Coin : Component
+public sealed class Coin : Component, Roster<Coin>.IMember
 {
     const float RiseHeight = 5f;
     const float RiseSeconds = 0.3f;
@@ -22,7 +22,7 @@ public sealed class Coin : Component
     /// <summary>Coins credited on pickup; the dropping enemy sets it, the income multiplier scales it.</summary>
     public float value;
 
-    internal int _lyingIndex = -1;
+    int Roster<Coin>.IMember.RosterIndex { get; set; } = -1;
 
     // The flight into the player, stepped with the physics: no routine, so a pickup allocates nothing.
     Transform _flyTo;

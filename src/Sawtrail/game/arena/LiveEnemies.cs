@@ -12,46 +12,23 @@ namespace _1_Scripts.Ais;
 /// </summary>
 internal sealed class LiveEnemies
 {
-    readonly List<Ai> _enemies = new();
-
     public LiveEnemies()
     {
         EventManager.Get<GameEndEvent>().AddListener(GameEnd);
         EventManager.Get<AiMove>().AddListener(AiMove);
     }
 
-    public static LiveEnemies Current => Engine.Current.Services.Get<LiveEnemies>();
+    public static Roster<Ai> Current => Engine.Current.Services.Get<LiveEnemies>().Enemies;
 
-    int _made;
-
-    /// <summary>An enemy was made (its pool filled): room for it, so no wave grows the list.</summary>
-    public void Made() => _enemies.EnsureCapacity(++_made);
-
-    public void Add(Ai ai)
-    {
-        if ((uint)ai._liveIndex < (uint)_enemies.Count && _enemies[ai._liveIndex] == ai) return;
-        ai._liveIndex = _enemies.Count;
-        _enemies.Add(ai);
-    }
-
-    public void Remove(Ai ai)
-    {
-        int i = ai._liveIndex;
-        if ((uint)i >= (uint)_enemies.Count || _enemies[i] != ai) return;
-        var last = _enemies[^1];
-        _enemies[i] = last;
-        last._liveIndex = i;
-        _enemies.RemoveAt(_enemies.Count - 1);
-        ai._liveIndex = -1;
-    }
+    public Roster<Ai> Enemies { get; } = new();
 
     void GameEnd(bool isWin)
     {
-        for (int i = 0; i < _enemies.Count; i++) _enemies[i].GameEnd(isWin);
+        for (int i = 0; i < Enemies.Count; i++) Enemies[i].GameEnd(isWin);
     }
 
     void AiMove(bool canMove)
     {
-        for (int i = 0; i < _enemies.Count; i++) _enemies[i].AiMove(canMove);
+        for (int i = 0; i < Enemies.Count; i++) Enemies[i].AiMove(canMove);
     }
 }
