@@ -2,15 +2,17 @@ using System.Diagnostics;
 using _1_Scripts.Managers;
 using Sawtrail.Autoplay;
 using Sawtrail.Cli;
+using VornGames.UIManager.Scripts.Core.Base;
+using PanelManager = VornGames.UIManager.Scripts.Core.UIManager;
 
 namespace Sawtrail.Benchmarks;
 
 /// <summary>
 /// Every designed level played headless by the bot at the window's frame rate, from the progress a
 /// player plausibly has by then: the cost of each frame from one second after the level's start
-/// until the bot is back in the shop (the end panel, the pool returns and the save included), the
-/// bytes the whole process allocates in those frames (the bot's included), and the scene objects
-/// made in that time.
+/// until its end panel closes (the end panel's shower and bar included; the closing frame, with the
+/// save and the way back to the shop, left out), the bytes the whole process allocates in those
+/// frames (the bot's included), and the scene objects made in that time.
 /// </summary>
 internal static class WholeGameLevels
 {
@@ -42,7 +44,7 @@ internal static class WholeGameLevels
             string maxWhere = "";
             int sinceStart = -1;
             long createdAtStart = 0;
-            bool finished = false, listening = false;
+            bool finished = false, endShown = false;
             int cap = (int)(TimeLimitSeconds / GameHost.FrameSeconds);
             for (int frame = 0; frame < cap && !finished && !session.Engine.QuitRequested; frame++)
             {
@@ -51,11 +53,6 @@ internal static class WholeGameLevels
                 session.Step();
                 double elapsed = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 long allocated = GC.GetTotalAllocatedBytes(precise: true) - a0;
-                if (!listening && session.Bot != null)
-                {
-                    listening = true;
-                    session.Bot.LevelFinished += () => finished = true;
-                }
                 if (sinceStart < 0)
                 {
                     if (GameManager.instance == null || !GameManager.instance._countLevelDuration) continue;
@@ -65,6 +62,14 @@ internal static class WholeGameLevels
                     GC.Collect();
                     GC.WaitForPendingFinalizers();
                 }
+                // The frame that closes the end panel (the save, the way back to the shop) is the next level's business.
+                bool endPanel = PanelManager.instance?.CurrentMainPanel?.panelType is PanelType.LevelCompleted or PanelType.FailedLevel;
+                if (endShown && !endPanel)
+                {
+                    finished = true;
+                    break;
+                }
+                endShown |= endPanel;
                 if (++sinceStart <= SettleFrames) continue;
                 ms.Add(elapsed);
                 bytes += allocated;

@@ -12,7 +12,14 @@ public sealed class WorldText : Component, IDrawn
 {
     internal int _drawIndex = -1;
 
-    public string Text = "";
+    LabelText _text = new();
+
+    public string Text { get => _text.String; set => _text.Set(value); }
+
+    /// <summary>Shows a number (after <paramref name="prefix"/>) without making a string of it.</summary>
+    public void SetNumber<T>(T value, string prefix = null) where T : ISpanFormattable => _text.SetNumber(value, prefix);
+
+    public bool IsEmpty => _text.IsEmpty;
 
     /// <summary>Height of a line in world units, before the object's scale.</summary>
     public float Size = 1f;
@@ -35,7 +42,7 @@ public sealed class WorldText : Component, IDrawn
     public float MaxScreenHeight;
 
     List<TextRun> _runs = new();
-    (string Text, float Size, bool Bold, bool Rich) _parsed;
+    (int Version, float Size, bool Bold, bool Rich) _parsed = (-1, 0f, false, false);
 
     /// <summary>Fades the whole label (text and outline), as a tween of its alpha would.</summary>
     public float Alpha
@@ -49,10 +56,10 @@ public sealed class WorldText : Component, IDrawn
     {
         get
         {
-            var key = (Text, Size, Bold, RichText);
+            var key = (_text.Version, Size, Bold, RichText);
             if (_parsed != key)
             {
-                Ui.RichText.Parse(Text, Size, Bold, RichText, _runs);
+                Ui.RichText.Parse(_text.Chars, Size, Bold, RichText, _runs);
                 _parsed = key;
             }
             return _runs;
@@ -69,7 +76,8 @@ public sealed class WorldText : Component, IDrawn
 
     protected internal override void CopyReferences(TemplateCopy copy)
     {
+        _text = _text.Copy();
         _runs = new List<TextRun>();
-        _parsed = default;
+        _parsed = (-1, 0f, false, false);
     }
 }

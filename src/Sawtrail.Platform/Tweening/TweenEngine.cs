@@ -15,6 +15,7 @@ public sealed class TweenEngine
     readonly List<TweenCore> _fixed = new();
     readonly Stack<Tweener> _tweeners = new();
     readonly Stack<SequenceCore> _sequences = new();
+    int _tweenersMade, _sequencesMade;
 
     internal TweenEngine(Engine engine) => _engine = engine;
 
@@ -36,14 +37,15 @@ public sealed class TweenEngine
     /// <summary>Pre-allocates pooled objects; more are made on demand.</summary>
     public void SetCapacity(int tweeners, int sequences)
     {
-        for (int i = _tweeners.Count; i < tweeners; i++) _tweeners.Push(new Tweener { Owner = this });
-        for (int i = _sequences.Count; i < sequences; i++) _sequences.Push(new SequenceCore { Owner = this });
+        MakeTweeners(tweeners - _tweeners.Count);
+        MakeSequences(sequences - _sequences.Count);
         if (_active.Capacity < tweeners + sequences) _active.Capacity = tweeners + sequences;
     }
 
     internal Tweener NewTweener(TweenKind kind)
     {
-        var t = _tweeners.Count > 0 ? _tweeners.Pop() : new Tweener { Owner = this };
+        if (_tweeners.Count == 0) MakeTweeners(Growth(_tweenersMade));
+        var t = _tweeners.Pop();
         t.Reset();
         t.Kind = kind;
         t.Ease = DefaultEase;
@@ -53,11 +55,28 @@ public sealed class TweenEngine
 
     internal SequenceCore NewSequence()
     {
-        var s = _sequences.Count > 0 ? _sequences.Pop() : new SequenceCore { Owner = this };
+        if (_sequences.Count == 0) MakeSequences(Growth(_sequencesMade));
+        var s = _sequences.Pop();
         s.Reset();
         s.Ease = Ease.Linear;
         AddRoot(s);
         return s;
+    }
+
+    // A pool that runs dry grows by a quarter of what it has made: a crowd's rising peak of
+    // tweens stops making new ones after a few steps, not one at every new high.
+    static int Growth(int made) => System.Math.Max(16, made / 4);
+
+    void MakeTweeners(int count)
+    {
+        for (int i = 0; i < count; i++) _tweeners.Push(new Tweener { Owner = this });
+        if (count > 0) _tweenersMade += count;
+    }
+
+    void MakeSequences(int count)
+    {
+        for (int i = 0; i < count; i++) _sequences.Push(new SequenceCore { Owner = this });
+        if (count > 0) _sequencesMade += count;
     }
 
     void AddRoot(TweenCore c)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using _1_Scripts.Helper;
 using _1_Scripts.Managers;
@@ -128,7 +127,8 @@ public class Ai : Component, IEnemy, Roster<Ai>.IMember
         // A shared label: its own running pop-up gives way, not whatever this enemy popped before.
         damageText = labels.NextDamage();
         damageText.Transform.Position = p + Vector3.UnitY * (TextBaseHeight + _aiBodyPart._activeBodyCount * SegmentHeight + DamageTextLift);
-        _textDamageSequence = TextAnimation.Animate(damageText, DamageLabel(takenDamage), default, null);
+        ShowDamage(damageText, takenDamage);
+        _textDamageSequence = TextAnimation.Animate(damageText, null, default, null);
 
         _aiBodyPart.DamageTaken(_health / startHealth, dirCut);
         if (_health <= 0f)
@@ -216,18 +216,6 @@ public class Ai : Component, IEnemy, Roster<Ai>.IMember
         PoolManager.Instance.Despawn(aiType, SceneObject);
     }
 
-    // Damage takes few distinct values, so their labels are made once per run instead of on every hit.
-    sealed class DamageLabelCache : Dictionary<float, string>;
-    const int MaxDamageLabels = 512;
-
-    /// <summary>A damage pop-up's text: the amount with one decimal, made once per value.</summary>
-    internal static string DamageLabel(float damage)
-    {
-        float rounded = damage.RoundTo(1);
-        var labels = Engine.Current.Services.Get<DamageLabelCache>();
-        if (labels.TryGetValue(rounded, out var label)) return label;
-        label = rounded.ToString(CultureInfo.InvariantCulture);
-        if (labels.Count < MaxDamageLabels) labels.Add(rounded, label);
-        return label;
-    }
+    /// <summary>A damage pop-up's text: the amount with one decimal, written into the label without a string.</summary>
+    internal static void ShowDamage(WorldText label, float damage) => label.SetNumber(damage.RoundTo(1));
 }

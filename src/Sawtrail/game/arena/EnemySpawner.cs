@@ -4,6 +4,7 @@ using _1_Scripts.Managers;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Tweening;
 using Vorn.PoolManager;
 
 namespace _1_Scripts.Ais;
@@ -21,6 +22,11 @@ public sealed class EnemySpawner : Component
     // A last enemy is put this far inside the window's edges, measured in shares of its size.
     const float InViewMargin = 0.15f;
     const int InViewTries = 10;
+    // Room made at a level's start for the tweens its fight runs at once (a death's cuts and its
+    // wait for the pool, a shower of coins at the end): two an enemy of the level covers the
+    // designed levels; a larger crowd grows the pool as it needs.
+    const int TweensPerEnemy = 2;
+    const int MaxLevelTweens = 1024;
 
     /// <summary>After a wave, with the number of waves spawned so far (not after the second-to-last one).</summary>
     public event Action<int> aiSpawned;
@@ -56,6 +62,7 @@ public sealed class EnemySpawner : Component
         _levelTotal = CalculateTotalAinLevel();
         _spawnedEnemies = 0;
         _aliveEnemies.EnsureCapacity(_levelTotal);
+        Tweens.SetCapacity(System.Math.Min(TweensPerEnemy * _levelTotal, MaxLevelTweens), 0);
         StartRoutine(SpawnWaves());
         StartRoutine(MoveStragglers());
         StartRoutine(BringLastIntoView());
