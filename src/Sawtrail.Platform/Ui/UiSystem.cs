@@ -45,6 +45,11 @@ public sealed class UiSystem
         return _canvases;
     }
 
+    int _graphicsMade;
+
+    /// <summary>A graphic was made: room in the drawing list for it, so a panel first shown in play grows nothing.</summary>
+    internal void Made() => _items.EnsureCapacity(++_graphicsMade);
+
     internal void Add(Canvas c)
     {
         if (_canvases.Contains(c)) return;
