@@ -21,6 +21,7 @@ public sealed class PausePanel : Component
 {
     public const string QuitLosesLevelNote = "Quit: this level's coins are lost";
     public const string QuitKeepsProgressNote = "Quit: your progress is kept";
+    public const string NoAudioDevice = "NO AUDIO DEVICE";
 
     /// <summary>The current engine's one, kept in its run state.</summary>
     public static PausePanel Instance
@@ -101,10 +102,13 @@ public sealed class PausePanel : Component
     {
         fullscreenLabel.Value = Engine.Current.Window.Fullscreen ? "WINDOW" : "FULLSCREEN";
         var sound = Engine.Current.Sound;
-        soundLabel.Value = sound.Muted ? "SOUND: OFF" : "SOUND: ON";
+        // Without a device there is nothing to switch or turn up: say so rather than offer it.
+        bool heard = sound.Device != null;
+        soundLabel.Value = !heard ? NoAudioDevice : sound.Muted ? "SOUND: OFF" : "SOUND: ON";
+        soundButton.Interactable = heard;
         volumeLabel.Value = VolumeLabels[(int)MathF.Round(sound.Volume * 10f)];
-        volumeDownButton.Interactable = sound.Volume > 0f;
-        volumeUpButton.Interactable = sound.Volume < 1f;
+        volumeDownButton.Interactable = heard && sound.Volume > 0f;
+        volumeUpButton.Interactable = heard && sound.Volume < 1f;
         quitNote.Value = InLevel ? QuitLosesLevelNote : QuitKeepsProgressNote;
     }
 }

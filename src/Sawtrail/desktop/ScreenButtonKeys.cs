@@ -6,7 +6,7 @@ namespace Sawtrail.Desktop;
 
 /// <summary>
 /// Enter, Space or the pad's A press the main button of the screen that is up (PLAY, the claim, an
-/// advertisement's Close, the pause panel's Resume); Backspace or B the plain way on ("NO THANKS")
+/// advertisement's Close, the pause panel's Resume); Backspace or B the plain way on ("NO THANKS", "RETRY")
 /// and close the pause panel. The pad's Start opens and closes the pause panel as Escape does. The
 /// screen is read the way the bot reads it, so a key presses only what a click could press now.
 /// </summary>

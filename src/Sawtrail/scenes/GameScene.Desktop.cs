@@ -15,7 +15,8 @@ public static partial class GameScene
     const int PauseSortOrder = 32100;
     const float PauseRowWidth = 640f, PauseRowHeight = 150f, PauseRowGap = 36f, PauseCardPadding = 64f, PauseCardMargin = 40f;
     static readonly Color PauseBackdrop = new(0.02f, 0.03f, 0.08f, 0.6f);
-    static readonly Color PauseCard = new(0.09f, 0.11f, 0.24f, 0.95f);
+    // Opaque: an end panel's title under it must not show through.
+    static readonly Color PauseCard = new(0.09f, 0.11f, 0.24f, 1f);
     static readonly Color VolumePlate = new(0.17f, 0.20f, 0.38f, 1f);
     static readonly Color QuitRed = new(0.93f, 0.33f, 0.30f), QuitRedLip = new(0.66f, 0.16f, 0.16f);
 

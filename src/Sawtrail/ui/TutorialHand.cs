@@ -59,7 +59,8 @@ public sealed class TutorialHand : Component
     void Drag(float t)
     {
         var camera = Camera.Main;
-        if (!FindEqualPair(out var from, out var to) || camera == null)
+        // While the player holds a saw the hand would only get in the way of the one being moved.
+        if (board.GetComponent<ShopSawMerger>().SelectedObject != null || !FindEqualPair(out var from, out var to) || camera == null)
         {
             handGroup.Alpha = 0f;
             return;

@@ -115,6 +115,9 @@ public sealed class SoundDirectorTests : IDisposable
         }
         pause.Open();
         _engine.Frame(Frame);
+        Assert.Equal((PausePanel.NoAudioDevice, false, false), (pause.soundLabel.Value, pause.soundButton.Interactable, pause.volumeDownButton.Interactable));
+        _engine.Sound.Device = new Silent();
+        _engine.Frame(Frame);
         Assert.Equal(("SOUND: ON", "100%", false), (pause.soundLabel.Value, pause.volumeLabel.Value, pause.volumeUpButton.Interactable));
 
         Press(pause.soundButton);
@@ -132,5 +135,14 @@ public sealed class SoundDirectorTests : IDisposable
         Assert.Equal((0f, "0%", false), (_engine.Sound.Volume, pause.volumeLabel.Value, pause.volumeDownButton.Interactable));
         Press(pause.volumeUpButton);
         Assert.Equal(0.1f, _engine.Sound.Volume, 4);
+    }
+
+    /// <summary>A device that plays nothing: enough for the pause panel to offer the sound.</summary>
+    sealed class Silent : Sawtrail.Platform.Audio.ISoundDevice
+    {
+        public void Load(int id, Sawtrail.Platform.Audio.SoundClip clip) { }
+        public void Play(int id, float pitch, float gain) { }
+        public void SetLoop(int id, float volume, float pitch) { }
+        public void SetMasterVolume(float volume) { }
     }
 }

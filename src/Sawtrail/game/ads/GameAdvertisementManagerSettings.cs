@@ -3,7 +3,11 @@ using Sawtrail.Cli;
 
 namespace _1_Scripts.Managers;
 
-/// <summary>Designer settings of the advertising policy ("ad-settings.json"); the gaps are seconds of play.</summary>
+/// <summary>
+/// Designer settings of the advertising policy ("ad-settings.json"): the gaps are seconds of play
+/// (a level under way, not the title, the shop or a pause), and no interstitial comes before the
+/// saved level <see cref="showInterstitialAdAfterLevel"/> (0-based), so a new player first plays.
+/// </summary>
 public sealed class GameAdvertisementManagerSettings
 {
     public const string FileName = "ad-settings.json";
@@ -11,11 +15,11 @@ public sealed class GameAdvertisementManagerSettings
     public bool showIdleInterstitial = true;
 
     // The first letter is the dotless "ı" (U+0131): stored settings use this exact name, matched ordinally.
-    public float ınterstitialAdShowingGap = 30f;
+    public float ınterstitialAdShowingGap = 90f;
 
     public float rewardedAdShowingGap = 20f;
 
-    public int showInterstitialAdAfterLevel = 0;
+    public int showInterstitialAdAfterLevel = 3;
 
     /// <summary>Reads and checks the settings file; a bad file stops the start with a message naming the field.</summary>
     public static GameAdvertisementManagerSettings Load(string folder)
@@ -30,7 +34,7 @@ public sealed class GameAdvertisementManagerSettings
             showIdleInterstitial = idle.GetBoolean(),
             ınterstitialAdShowingGap = Gap(data, root, nameof(ınterstitialAdShowingGap)),
             rewardedAdShowingGap = Gap(data, root, nameof(rewardedAdShowingGap)),
-            showInterstitialAdAfterLevel = data.Int(root, "", nameof(showInterstitialAdAfterLevel)),
+            showInterstitialAdAfterLevel = NotNegative(data, root, nameof(showInterstitialAdAfterLevel)),
         };
     }
 
@@ -39,5 +43,12 @@ public sealed class GameAdvertisementManagerSettings
         float seconds = data.Float(root, "", name);
         if (seconds < 0f) throw data.Fail(name, "must not be negative");
         return seconds;
+    }
+
+    static int NotNegative(DataFileReader data, JsonElement root, string name)
+    {
+        int level = data.Int(root, "", name);
+        if (level < 0) throw data.Fail(name, "must not be negative");
+        return level;
     }
 }

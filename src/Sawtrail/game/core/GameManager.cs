@@ -65,6 +65,14 @@ public sealed class GameManager : Component
         gamePanel.CurrencyChange(state.currentCurrencyAmount);
         RunStats.Current.CurrentLevel = state.currentLevel;
         RunStats.Current.Coins = state.currentCurrencyAmount;
+        CountAdGaps(false);
+    }
+
+    /// <summary>The advertisements' gaps are play time: they count while a level is under way only.</summary>
+    static void CountAdGaps(bool count)
+    {
+        var ads = GameAdvertisementManager.instance;
+        if (ads != null) ads.CanShowAdvertisement = count;
     }
 
     protected override void OnEnabled() => EventManager.Get<GameEndEvent>().AddListener(GameEnd);
@@ -105,6 +113,7 @@ public sealed class GameManager : Component
             _levelDuration = 0f;
             _countLevelDuration = true;
             collectedCoinThisLevel = 0f;
+            CountAdGaps(true);
             aiManager.StartSpawn();
             player.LevelStarted();
             player.playerController.SetPlayerMovement(true);
@@ -142,6 +151,7 @@ public sealed class GameManager : Component
         // panel must never be replaced by another one.
         if (!_countLevelDuration) return;
         _countLevelDuration = false;
+        CountAdGaps(false);
         GameSound.Play(isWin ? SoundCue.LevelWon : SoundCue.LevelLost);
         int level = SaveManager.Instance.state.currentLevel;
         string levelText = level.ToString(CultureInfo.InvariantCulture);

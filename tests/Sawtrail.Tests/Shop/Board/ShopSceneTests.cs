@@ -188,15 +188,22 @@ public class ShopSceneTests : IDisposable
         float Phase() => start.tutorial.StateTime % TutorialHand.DragSeconds / TutorialHand.DragSeconds;
         Vector2 Fingertip() => new(motion.hand.Position.X, motion.hand.Position.Y);
 
-        // Wait for a round to begin, then press, carry and let go with the hand.
+        // Watch one round of the hand's press and carry, then play it: the hand hides while a saw is held.
         while (Phase() > 0.1f) Step();
         while (Phase() < TutorialHand.PressEnd) Step();
-        _pointer.Down(Fingertip());
-        Step();
+        var path = new List<Vector2>();
         while (Phase() < TutorialHand.FadeStart)
         {
-            _pointer.MoveTo(Fingertip());
+            path.Add(Fingertip());
             Step();
+        }
+        _pointer.Down(path[0]);
+        Step();
+        foreach (var at in path.Skip(1))
+        {
+            _pointer.MoveTo(at);
+            Step();
+            Assert.Equal(0f, motion.handGroup.Alpha);
         }
         _pointer.Up();
         Step();
