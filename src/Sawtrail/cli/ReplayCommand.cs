@@ -49,6 +49,7 @@ public static class ReplayCommand
         {
             Directory.CreateDirectory(folder);
             if (replay.Store != null) File.WriteAllBytes(Path.Combine(folder, GameHost.StoreFileName), replay.Store);
+            if (replay.Settings != null) File.WriteAllText(Path.Combine(folder, Desktop.PlayerSettings.FileName), replay.Settings.ToJsonString());
             var options = new RunOptions
             {
                 Headless = !window,

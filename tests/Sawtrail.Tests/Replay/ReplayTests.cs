@@ -58,7 +58,7 @@ public sealed class ReplayTests : IDisposable
     {
         { "", "is empty" },
         { "not a replay\n", "is not a Sawtrail replay" },
-        { "{\"sawtrail-replay\":9}\n", "was written in a newer format (version 9; this build reads 1)" },
+        { "{\"sawtrail-replay\":9}\n", "was written in a newer format (version 9; this build reads 2)" },
         { "{\"sawtrail-replay\":1,\"options\":{}}\n", "has a damaged header (line 1)" },
         { "{good}\nt=0.016666668 s=540x960 f=1 p=0,0,0 c0=Fill c1=0\n\n", "is truncated: it stops after 2 frames, before the game's end" },
         { "{good}\nt=0.016666668 s=540x960 p=1,x,3\n{\"end\":{}}\n", "is damaged (line 2: \"x\" is not a number)" },
@@ -72,7 +72,7 @@ public sealed class ReplayTests : IDisposable
     [MemberData(nameof(Damaged))]
     public void A_damaged_recording_is_one_line_and_exit_1(string text, string says)
     {
-        string header = ReplayFile.Header(new RunOptions { Seed = 1 }, ["ads", "skips"], store: null);
+        string header = ReplayFile.Header(new RunOptions { Seed = 1 }, ["ads", "skips"], store: null, settings: null);
         File.WriteAllText(In("bad.replay"), text.Replace("{good}", header));
         var run = ProgramRun.GameWith(new Dictionary<string, string>(), "replay", In("bad.replay"));
         Assert.Equal(1, run.ExitCode);

@@ -138,6 +138,7 @@ public sealed class RealInputTests : IDisposable
         Xdo.Key(window, "F11");
         WaitFor(() => Xdo.Geometry(window) == screen, "the window to cover the screen");
 
+        (float X, float Y) confirm;
         using (var w = Headless(fresh: true, screen.Width, screen.Height))
         {
             w.Press(((FirstStartPanel)w.Ui.CurrentMainPanel).startButton);
@@ -145,8 +146,15 @@ public sealed class RealInputTests : IDisposable
             w.Rig.Step();
             Assert.Equal(PausePanel.QuitLosesLevelNote, PausePanel.Instance.quitNote.Value);
             quit = Centre(PausePanel.Instance.quitButton, screen.Height);
+            w.Press(PausePanel.Instance.quitButton);
+            confirm = Centre(QuitConfirmation.Instance.quitButton, screen.Height);
         }
+        // Quitting in a level loses its coins: the game asks first.
         Xdo.Click(window, quit.X, quit.Y, 0.003);
+        WaitFor(() => Log.Contains("Asked before quitting the level.", StringComparison.Ordinal), "the question before quitting");
+        Thread.Sleep(300);
+        Assert.False(game.HasExited, "Quit in a level ended the program without asking");
+        Xdo.Click(window, confirm.X, confirm.Y, 0.003);
         Assert.True(game.WaitForExit(Patience), "Quit did not end the program");
         Assert.Equal(0, game.ExitCode);
         Assert.Equal(0, SaveShow()["currentLevel"]!.GetValue<int>());
@@ -176,12 +184,18 @@ public sealed class RealInputTests : IDisposable
         Assert.True(bot.ExitCode == 0, bot.Transcript);
         Assert.Equal(3, Saws(SaveShow()).Count);
 
-        (float X, float Y) buy;
+        (float X, float Y) buy, play;
         using (var w = Headless())
+        {
             buy = Centre(w.Start.buySawButton.GetComponent<Sawtrail.Platform.Ui.Button>());
+            play = Centre(w.Title.startButton);
+        }
         string recording = Path.Combine(_dir, "shop.replay");
         var game = StartGame("--record", recording);
         var window = Xdo.WindowOf(game.Id);
+        // Every start opens on the title; its PLAY opens the shop.
+        WaitUntilPlayable(FirstStartPanel.ShownLine);
+        Xdo.Click(window, play.X, play.Y, 0.003);
         WaitUntilPlayable(ShopUpLine);
         Xdo.Click(window, buy.X, buy.Y, 0.003);
         WaitFor(() => Stored().playerSaws.Count == 4, "the bought saw");

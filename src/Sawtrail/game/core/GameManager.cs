@@ -61,7 +61,8 @@ public sealed class GameManager : Component
     {
         gamePanel = (GamePanel)UIManager.instance.GetPanelByType(PanelType.Game);
         var state = SaveManager.Instance.state;
-        UIManager.instance.ShowPanel(state.currentLevel == 0 ? PanelType.FirstPlay : PanelType.LevelStart, false);
+        // Every start opens on the title; its PLAY goes on to the first level or the shop.
+        UIManager.instance.ShowPanel(PanelType.FirstPlay, false);
         gamePanel.CurrencyChange(state.currentCurrencyAmount);
         RunStats.Current.CurrentLevel = state.currentLevel;
         RunStats.Current.Coins = state.currentCurrencyAmount;
@@ -197,7 +198,8 @@ public sealed class GameManager : Component
         OpenShop();
     }
 
-    void OpenShop()
+    /// <summary>The shop between levels, with the board's camera.</summary>
+    public void OpenShop()
     {
         mainVc.Priority = 0;
         UIManager.instance.ShowPanel(PanelType.LevelStart, false);

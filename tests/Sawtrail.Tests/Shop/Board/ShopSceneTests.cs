@@ -42,6 +42,9 @@ public class ShopSceneTests : IDisposable
         _engine.Pointer.Source = _pointer;
         _engine.Scenes.Register(GameScene.BuildIndex, "game", scene => GameScene.Build(scene, new RunOptions(), CoreWorld.Tables()));
         _engine.Scenes.LoadScene(GameScene.BuildIndex);
+        Step(15);
+        // The title's PLAY opens the shop; then the camera glides from the arena to the board.
+        UiSystem.Current.Input.Click(((FirstStartPanel)UIManager.instance.GetPanelByType(PanelType.FirstPlay)).startButton);
         Step(60);
     }
 

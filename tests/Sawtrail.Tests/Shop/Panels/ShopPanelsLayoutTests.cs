@@ -15,7 +15,7 @@ namespace Sawtrail.Tests.Shop.Panels;
 /// <summary>
 /// Every screen of the game scene at the window shapes a desktop player may have: everything
 /// inside the window, no two blocks over each other, no block over the board's saws or the player,
-/// and at 1280 x 720 no text under 12 pixels. In the shop the whole character stands in the board's
+/// and at 1280 x 720 and 360 x 640 no text under 12 pixels. In the shop the whole character stands in the board's
 /// room, seen enough from behind that its body shows, and the chain it swings in a level is hidden.
 /// </summary>
 public class ShopPanelsLayoutTests
@@ -36,7 +36,7 @@ public class ShopPanelsLayoutTests
         using var w = new ShopPanelsWorld(s => { s.currentLevel = 3; s.tutorialState = SaveState.TutorialState.Merge; s.currentCurrencyAmount = 500f; s.isFirstPlay = false; });
         w.Engine.Cameras.Screen.Width = width;
         w.Engine.Cameras.Screen.Height = height;
-        bool checkText = width == 1280 && height == 720;
+        bool checkText = (width, height) is (1280, 720) or (360, 640);
         var coinBar = w.Currency.GetCurrencyAmountHolder(CurrencyAmountHolderID.Coin).GetComponent<RectTransform>();
 
         // The shop, with the tutorial's line up: the board and the player clear of every block.
@@ -66,8 +66,10 @@ public class ShopPanelsLayoutTests
             AssertScreen(w, type.ToString(), w.Ui.GetPanelByType(type).Transform, checkText, [], null, coinBar);
         }
 
+        // The title, over the arena as every start shows it.
         w.Ui.ShowPanel(PanelType.FirstPlay, false);
-        w.Rig.StepSeconds(1f);
+        GameManager.instance.mainVc.Priority = 20;
+        w.Rig.StepSeconds(1.5f);
         AssertScreen(w, "first start", w.Ui.GetPanelByType(PanelType.FirstPlay).Transform, checkText, [("player", PlayerRect(w))], null, coinBar);
 
         w.Ui.ShowPanel(PanelType.Game, false);
