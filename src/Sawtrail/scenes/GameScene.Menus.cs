@@ -40,7 +40,11 @@ public static partial class GameScene
         title.help = help;
         title.credits = credits;
         canvas.SceneObject.AddComponent<SettingsApplier>();
-        BuildFocusRing();
+        var focus = BuildFocusRing();
+        var shopKeys = ctx.Board.SceneObject.AddComponent<ShopKeys>();
+        shopKeys.board = ctx.Board;
+        shopKeys.merger = ctx.Merger;
+        ctx.TutorialHand.keysLast = () => focus.KeysLast;
     }
 
     /// <summary>A full-window screen: a backdrop that takes every press and an opaque card, shrunk to fit, with its title.</summary>
@@ -89,8 +93,14 @@ public static partial class GameScene
         var tabs = new[] { "DISPLAY", "SOUND", "KEYS" };
         var tabButtons = new Button[3];
         for (int i = 0; i < 3; i++)
-            tabButtons[i] = RaisedButton(card.Transform, tabs[i] + "Tab", tabs[i], UiPalette.Green, UiPalette.GreenLip, Top,
+        {
+            tabButtons[i] = RaisedButton(card.Transform, tabs[i] + "Tab", tabs[i], UiPalette.Blue, UiPalette.BlueLip, Top,
                 new Vector2((i - 1) * 310f, -250f), new Vector2(290f, 110f), out _, MenuFont);
+            // The page shown has its tab pressed no further: it stands out in gold instead of greying.
+            var look = tabButtons[i].GetComponent<RaisedButtonLook>();
+            look.disabledFaceColor = UiPalette.Gold;
+            look.disabledLipColor = UiPalette.OrangeLip;
+        }
         (screen.displayTab, screen.soundTab, screen.keysTab) = (tabButtons[0], tabButtons[1], tabButtons[2]);
 
         RectTransform Page(string name) => Rect(card.Transform, name, Top, new Vector2(0f, -360f), new Vector2(880f, 1100f), Top);
@@ -144,49 +154,70 @@ public static partial class GameScene
             Image(section, ImageShape.RoundedRect, MenuPlate, 40f);
             return section;
         }
-        Text Lines(RectTransform section, string text) =>
-            Label(section.Transform, "Says", text, MenuSmallFont, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(540f, 360f), TextAlignment.Left, 4f);
+        // A legend row on the right of a section: a key cap or a pad button, then what it does.
+        RectTransform Row(RectTransform section, int i, string says, float glyph)
+        {
+            var row = Rect(section.Transform, "Row" + i, new Vector2(1f, 1f), new Vector2(-20f, -30f - i * 88f), new Vector2(520f, 80f), new Vector2(1f, 1f));
+            var text = Label(row.Transform, "Says", says, MenuSmallFont, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(520f - glyph - 20f, 80f), TextAlignment.Left, 4f);
+            text.RectTransform.Pivot = new Vector2(1f, 0.5f);
+            return row;
+        }
+        Text Cap(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
+        {
+            var cap = Rect(parent, name, anchor, at, size, Centre);
+            Image(cap, ImageShape.RoundedRect, Color.White, 16f, shadow: true).ShadowOffset = new Vector2(0f, -6f);
+            var label = Label(Stretch(cap.Transform, "Key", 6f), "", MenuSmallFont, outline: 0f);
+            label.Color = UiPalette.Ink;
+            return label;
+        }
+        void Bound(Text cap, BoundAction action) => screen.keyCaps.Add((action, cap));
+        var legendCap = new Vector2(190f, 76f);
+        Text RowCap(RectTransform row) => Cap(row.Transform, "Cap", new Vector2(0f, 0.5f), new Vector2(legendCap.X * 0.5f, 0f), legendCap);
+        Image PadButton(Transform parent, string name, Vector2 anchor, Vector2 at, Color color)
+        {
+            var button = Image(Rect(parent, name, anchor, at, new Vector2(64f), Centre), ImageShape.Circle, color, shadow: true);
+            Label(Stretch(button.RectTransform.Transform, "Name"), name, MenuSmallFont, outline: 3f);
+            return button;
+        }
 
-        // The mouse: a body, its two buttons and the wheel.
+        // The mouse: a body, the line between its buttons and the wheel.
         var mouse = Section("Mouse", -210f);
         var body = Rect(mouse.Transform, "MouseBody", new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(150f, 230f), Centre);
         Image(body, ImageShape.RoundedRect, Color.White, 70f, shadow: true);
         Image(Rect(body.Transform, "Split", Top, new Vector2(0f, -45f), new Vector2(6f, 90f), Centre), ImageShape.Rect, UiPalette.Ink);
         Image(Rect(body.Transform, "Wheel", Top, new Vector2(0f, -40f), new Vector2(22f, 44f), Centre), ImageShape.RoundedRect, UiPalette.Ink, 11f);
-        Lines(mouse, "HOLD & DRAG: STEER\nCLICK: THE BUTTONS\nIN THE SHOP: DRAG A SAW\nONTO ITS TWIN TO MERGE");
+        Row(mouse, 0, "HOLD & DRAG: STEER", 0f);
+        Row(mouse, 1, "CLICK: PRESS A BUTTON", 0f);
+        Row(mouse, 2, "SHOP: DRAG A SAW", 0f);
+        Row(mouse, 3, "ONTO ITS TWIN: MERGE", 0f);
 
-        // The keys: the steering cluster as bound, and the screen keys.
+        // The keys: the steering cluster and the screen keys, as the player bound them.
         var keys = Section("Keys", -640f);
-        Text Cap(string name, Vector2 at, Vector2 size, BoundAction action)
-        {
-            var cap = Rect(keys.Transform, name, new Vector2(0f, 0.5f), at, size, Centre);
-            Image(cap, ImageShape.RoundedRect, Color.White, 16f, shadow: true).ShadowOffset = new Vector2(0f, -6f);
-            var label = Label(Stretch(cap.Transform, "Key", 6f), "", MenuSmallFont, outline: 0f);
-            label.Color = UiPalette.Ink;
-            screen.keyCaps.Add((action, label));
-            return label;
-        }
         var capSize = new Vector2(96f);
-        Cap("Up", new Vector2(200f, 110f), capSize, BoundAction.Up);
-        Cap("Left", new Vector2(96f, 6f), capSize, BoundAction.Left);
-        Cap("Down", new Vector2(200f, 6f), capSize, BoundAction.Down);
-        Cap("Right", new Vector2(304f, 6f), capSize, BoundAction.Right);
-        Label(keys.Transform, "Steer", "STEER", MenuSmallFont, new Vector2(0f, 0.5f), new Vector2(200f, -100f), new Vector2(300f, 60f));
-        Lines(keys, "ARROWS, TAB: MOVE THE\nHIGHLIGHT\nCONFIRM, BACK, PAUSE: AS\nBOUND IN SETTINGS");
-        Cap("Confirm", new Vector2(90f, -165f), new Vector2(150f, 70f), BoundAction.Confirm);
-        Cap("Back", new Vector2(250f, -165f), new Vector2(150f, 70f), BoundAction.Back);
+        Bound(Cap(keys.Transform, "Up", new Vector2(0f, 0.5f), new Vector2(200f, 90f), capSize), BoundAction.Up);
+        Bound(Cap(keys.Transform, "Left", new Vector2(0f, 0.5f), new Vector2(96f, -14f), capSize), BoundAction.Left);
+        Bound(Cap(keys.Transform, "Down", new Vector2(0f, 0.5f), new Vector2(200f, -14f), capSize), BoundAction.Down);
+        Bound(Cap(keys.Transform, "Right", new Vector2(0f, 0.5f), new Vector2(304f, -14f), capSize), BoundAction.Right);
+        // Labels anchored at the left are placed by their left edge: these centre under the drawings.
+        Label(keys.Transform, "Steer", "STEER", MenuSmallFont, new Vector2(0f, 0.5f), new Vector2(100f, -120f), new Vector2(200f, 60f));
+        Bound(RowCap(Row(keys, 0, "CONFIRM", legendCap.X)), BoundAction.Confirm);
+        Bound(RowCap(Row(keys, 1, "BACK", legendCap.X)), BoundAction.Back);
+        Bound(RowCap(Row(keys, 2, "PAUSE", legendCap.X)), BoundAction.Pause);
+        RowCap(Row(keys, 3, "NEXT BUTTON", legendCap.X)).Value = "TAB";
 
-        // The pad: its body, the stick, the d-pad and the face buttons.
+        // The pad: its body with the stick, the d-pad and the face buttons, and the same buttons in the legend.
         var pad = Section("Pad", -1070f);
-        var padBody = Rect(pad.Transform, "PadBody", new Vector2(0f, 0.5f), new Vector2(190f, 10f), new Vector2(320f, 190f), Centre);
+        var padBody = Rect(pad.Transform, "PadBody", new Vector2(0f, 0.5f), new Vector2(190f, 20f), new Vector2(320f, 190f), Centre);
         Image(padBody, ImageShape.RoundedRect, Color.White, 80f, shadow: true);
-        Image(Rect(padBody.Transform, "Stick", Centre, new Vector2(-90f, 20f), new Vector2(64f), Centre), ImageShape.Circle, UiPalette.Ink);
+        Image(Rect(padBody.Transform, "Stick", Centre, new Vector2(-90f, 25f), new Vector2(64f), Centre), ImageShape.Circle, UiPalette.Ink);
         Image(Rect(padBody.Transform, "Dpad", Centre, new Vector2(-40f, -45f), new Vector2(60f), Centre), ImageShape.Plus, UiPalette.Ink);
-        var a = Image(Rect(padBody.Transform, "A", Centre, new Vector2(90f, -25f), new Vector2(48f), Centre), ImageShape.Circle, UiPalette.Green);
-        Label(Stretch(a.RectTransform.Transform, "Name"), "A", 34f * 1.2f, outline: 3f);
-        var b = Image(Rect(padBody.Transform, "B", Centre, new Vector2(135f, 20f), new Vector2(48f), Centre), ImageShape.Circle, UiPalette.CoinFall);
-        Label(Stretch(b.RectTransform.Transform, "Name"), "B", 34f * 1.2f, outline: 3f);
-        Lines(pad, "STICK, D-PAD: STEER AND\nMOVE THE HIGHLIGHT\nA: CONFIRM   B: BACK\nSTART: PAUSE");
+        PadButton(padBody.Transform, "A", Centre, new Vector2(75f, -30f), UiPalette.Green);
+        PadButton(padBody.Transform, "B", Centre, new Vector2(115f, 30f), UiPalette.CoinFall);
+        Label(pad.Transform, "Steer", "STEER", MenuSmallFont, new Vector2(0f, 0.5f), new Vector2(90f, -140f), new Vector2(200f, 60f));
+        PadButton(Row(pad, 0, "CONFIRM", 80f).Transform, "A", new Vector2(0f, 0.5f), new Vector2(40f, 0f), UiPalette.Green);
+        PadButton(Row(pad, 1, "BACK", 80f).Transform, "B", new Vector2(0f, 0.5f), new Vector2(40f, 0f), UiPalette.CoinFall);
+        Cap(Row(pad, 2, "PAUSE", legendCap.X).Transform, "Start", new Vector2(0f, 0.5f), new Vector2(legendCap.X * 0.5f, 0f), legendCap).Value = "START";
+        Row(pad, 3, "D-PAD: NEXT BUTTON", 0f);
         return screen;
     }
 
@@ -227,7 +258,7 @@ public static partial class GameScene
     }
 
     /// <summary>Four gold bars framing whatever the keys' highlight rests on, on a canvas over every other.</summary>
-    static void BuildFocusRing()
+    static MenuFocus BuildFocusRing()
     {
         var canvasObject = new SceneObject("FocusCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -247,5 +278,6 @@ public static partial class GameScene
         foreach (var side in ring.SceneObject.GetComponentsInChildren<Image>(true)) side.RaycastTarget = false;
         var focus = canvasObject.AddComponent<MenuFocus>();
         focus.ring = ring;
+        return focus;
     }
 }

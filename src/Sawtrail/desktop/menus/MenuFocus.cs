@@ -45,6 +45,9 @@ public sealed class MenuFocus : Component
     public interface ISource
     {
         void AddTargets(List<ITarget> into);
+
+        /// <summary>Takes a move of the keys for itself (a carried saw); false leaves it to the highlight.</summary>
+        bool TakeMove(Vector2 direction);
     }
 
     readonly VisibleButtons _buttons = new();
@@ -102,18 +105,21 @@ public sealed class MenuFocus : Component
         Collect();
         if (top != _screen)
         {
-            // A menu screen opens with the highlight on its first button, so Enter does what it says.
+            // A menu screen opens with its first button chosen, so Enter does what it says; the
+            // highlight shows at once when the keys or the pad opened it.
             _screen = top;
-            _focused = null;
-            if (top != null && _targets.Count > 0)
-            {
-                _focused = _targets[0];
-                _shown = true;
-            }
+            _focused = top != null ? First() : null;
+            _shown = top != null && KeysLast;
         }
         if (_focused != null && !_targets.Contains(_focused)) _focused = null;
 
         var move = Move(engine, out bool tab, out bool back);
+        bool overlay = top != null || PausePanel.Instance?.IsOpen == true;
+        if (move != Vector2.Zero && !overlay && extraTargets?.TakeMove(move) == true)
+        {
+            KeysLast = true;
+            move = Vector2.Zero;
+        }
         if (move != Vector2.Zero || tab)
         {
             KeysLast = true;
@@ -127,10 +133,10 @@ public sealed class MenuFocus : Component
         Show(_shown ? _focused : null);
     }
 
-    /// <summary>Presses the highlighted target; false when the highlight shows nothing.</summary>
+    /// <summary>Presses the highlighted target (on a menu screen its chosen one, shown or not); false when there is none.</summary>
     public bool PressFocused()
     {
-        var target = Focused;
+        var target = _screen != null ? _focused : Focused;
         if (target == null) return false;
         KeysLast = true;
         target.Press();
