@@ -172,7 +172,8 @@ public sealed class SoundSink
         foreach (var cue in _cues)
         {
             if (cue == null) continue;
-            if (cue.Clip.Loops) sum += cue.Peak * cue.LoopVolume;
+            // The music counts as loud as it is heard: its volume is the player's, apart from the effects'.
+            if (cue.Clip.Loops) sum += cue.Peak * cue.LoopVolume * (cue.Clip.Music ? _musicVolume : 1f);
             else
                 for (int v = 0; v < cue.VoiceEnds.Length; v++) sum += cue.PeakAhead(v, now);
         }
