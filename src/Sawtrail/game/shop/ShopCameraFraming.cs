@@ -13,8 +13,13 @@ namespace _1_Scripts.Saws;
 /// buttons and cards around it never cover a saw, whatever the window's shape. A longer row moves
 /// the camera up and back. Where the room reaches the bottom of a wide window, the player at its
 /// foot would be seen from straight above, a head with no body: there the view tilts up until the
-/// character is seen at <see cref="maxPlayerSteepness"/>. Changes glide; the first placement cuts.
+/// character is seen at <see cref="maxPlayerSteepness"/>. A room off the window's middle turns the
+/// view a little, so the row still stands upright on the screen instead of leaning towards the
+/// middle. Changes glide; the first placement and every new window size cut, so the board is never
+/// out of view while a window is resized.
 /// </summary>
+// After the shop's layout, which gives the board its room for the window's shape in the same late step.
+[ExecutionOrder(100)]
 public sealed class ShopCameraFraming : Component
 {
     const int FitRounds = 6, TiltRounds = 4;
@@ -37,6 +42,7 @@ public sealed class ShopCameraFraming : Component
     public float minDistance = 14f;
     public float glideSpeed = 4f;
     bool _placed;
+    (int Width, int Height, Rect Room) _placedFor;
     readonly List<(Vector3 Point, Vector2 Margin)> _points = new();
 
     protected override void OnLateFrame()
@@ -51,7 +57,7 @@ public sealed class ShopCameraFraming : Component
         Vector3 target = default;
         for (int round = 0; round < TiltRounds; round++)
         {
-            rotation = Rotation(tilt);
+            rotation = Rotation(tilt, Yaw(tilt, room, screen));
             target = Fit(rotation, room, screen);
             float excess = Steepness(target, body) - maxPlayerSteepness;
             if (excess < 0.5f) break;
@@ -59,11 +65,13 @@ public sealed class ShopCameraFraming : Component
         }
 
         var t = shopCamera.Transform;
-        if (!_placed)
+        // A new window size, or the room the layout gives the board for it (a frame later), cuts.
+        if (!_placed || _placedFor != (screen.Width, screen.Height, room))
         {
             t.Position = target;
             t.Rotation = rotation;
             _placed = true;
+            _placedFor = (screen.Width, screen.Height, room);
             return;
         }
         float k = 1f - MathF.Exp(-glideSpeed * Engine.Current.Clock.UnscaledDeltaTime);
@@ -71,11 +79,22 @@ public sealed class ShopCameraFraming : Component
         t.Rotation = Quaternion.Slerp(t.Rotation, rotation, k);
     }
 
-    static Quaternion Rotation(float degrees)
+    /// <summary>Looking down by <paramref name="degrees"/> and turned by <paramref name="yaw"/> radians about the vertical.</summary>
+    static Quaternion Rotation(float degrees, float yaw)
     {
         float p = degrees * VectorMath.Deg2Rad;
-        var back = new Vector3(0f, MathF.Sin(p), -MathF.Cos(p));
-        return VectorMath.LookRotation(-back, Vector3.UnitY);
+        var forward = new Vector3(MathF.Sin(yaw) * MathF.Cos(p), -MathF.Sin(p), MathF.Cos(yaw) * MathF.Cos(p));
+        return VectorMath.LookRotation(forward, Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// The turn that puts the vanishing point of the row's direction over the room's middle: lines
+    /// along the row then meet straight above it, and a row in the middle of the room stands upright.
+    /// </summary>
+    float Yaw(float degrees, Rect room, Screen screen)
+    {
+        float focal = screen.Height * 0.5f / MathF.Tan(shopCamera.FieldOfView * 0.5f * VectorMath.Deg2Rad);
+        return MathF.Atan((screen.Width * 0.5f - room.Center.X) * MathF.Cos(degrees * VectorMath.Deg2Rad) / focal);
     }
 
     /// <summary>
@@ -120,8 +139,9 @@ public sealed class ShopCameraFraming : Component
         }
         var markers = board.EmptySlots;
         for (int i = 0; i < markers.Count; i++) _points.Add((markers[i].Position, Vector2.Zero));
+        // The button stands past its marker along the row: room for all of it on either side.
         var half = floatingButton != null ? floatingButton.ScreenRect.Size * 0.5f : Vector2.Zero;
-        _points.Add((board.GetSawBuyPos(), half));
+        _points.Add((board.GetSawBuyPos(), half + new Vector2(MathF.Max(half.X, half.Y) + SlotButtonPlacement.Gap)));
     }
 
     /// <summary>
