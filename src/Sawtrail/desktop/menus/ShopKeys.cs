@@ -27,6 +27,8 @@ public sealed class ShopKeys : Component, MenuFocus.ISource
     public void AddTargets(List<MenuFocus.ITarget> into)
     {
         if (!InShop || (ShopSawMerger.Locked && !merger.CarriedByKeys)) return;
+        // Merged saws leave the board for good: their targets go with them.
+        if (_targets.Count > board.shopSaws.Count) _targets.Clear();
         foreach (var saw in board.shopSaws)
         {
             if (!_targets.TryGetValue(saw, out var t)) _targets[saw] = t = new SawTarget(saw, this);

@@ -4,6 +4,7 @@ using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Ui;
 
 namespace _1_Scripts.Saws;
 
@@ -69,12 +70,23 @@ public sealed class ShopSawMerger : Component
 
     protected override void OnFrame()
     {
+        // A level that starts with a saw still held (a press on PLAY) puts it back where it stood.
+        if (ShopSawController.InLevel && _selectedObject != null) Drop();
         // During a level a press steers the player, even over the board.
         if (SaveManager.Instance.state.tutorialState == SaveState.TutorialState.Buy || ShopSawController.InLevel) return;
         var pointer = Engine.Current.Pointer;
-        // A paused game picks nothing up; a drag already begun still ends normally.
-        if (pointer.Pressed && !Engine.Current.Clock.Paused && !CarriedByKeys) PickUp(pointer.Position);
+        // A paused game picks nothing up; a drag already begun still ends normally. A press on a
+        // button is the button's, whatever saw lies behind it.
+        if (pointer.Pressed && !Engine.Current.Clock.Paused && !CarriedByKeys && !UiSystem.Current.IsPointerOverUi(pointer.Position)) PickUp(pointer.Position);
         else if (pointer.Released && _selectedObject != null && !_byKeys) Release();
+    }
+
+    void Drop()
+    {
+        _canMerge = 0;
+        _byKeys = false;
+        StopGlow();
+        Release();
     }
 
     /// <summary>The keys or the pad pick <paramref name="saw"/> up: it lifts over its place; false when none may be picked up.</summary>

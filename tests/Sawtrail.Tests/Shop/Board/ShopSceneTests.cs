@@ -11,6 +11,7 @@ using VornGames.UIManager.Examples.FrequentlyUsed;
 using VornGames.UIManager.Scripts.Core;
 using VornGames.UIManager.Scripts.Core.Base;
 using Sawtrail.Scenes;
+using Sawtrail.Scenes.Templates;
 using Sawtrail.Tests.Core;
 using SawType = _1_Scripts.Saws.ShopSawController.SawType;
 
@@ -212,6 +213,27 @@ public class ShopSceneTests : IDisposable
         Step();
         Assert.Equal([SawType.SawLevel2, SawType.SawLevel1, SawType.SawLevel1], Saved);
         Assert.Equal(SaveState.TutorialState.Shown, SaveManager.Instance.state.tutorialState);
+    }
+
+    [Fact]
+    public void A_press_on_play_starts_the_level_and_picks_up_no_saw_behind_the_button()
+    {
+        Open(540, 960);
+        var merger = Board.GetComponent<ShopSawMerger>();
+        var start = ((LevelStartPanel)UIManager.instance.GetPanelByType(PanelType.LevelStart)).startButton;
+        var at = start.RectTransform.ScreenRect.Center;
+        // A saw put right behind PLAY, where the board camera's glide can show one for a moment.
+        var ray = Camera.Main.ScreenPointToRay(at);
+        var saw = Board.shopSaws[0];
+        saw.Transform.Position = ray.Origin + ray.Direction * ((ShopSawTemplate.BladeHeight - ray.Origin.Y) / ray.Direction.Y) - new Vector3(0f, ShopSawTemplate.BladeHeight, 0f);
+        Step();
+        _pointer.Down(at);
+        Step();
+        Assert.Null(merger.SelectedObject);
+        _pointer.Up(at);
+        Step(5);
+        Assert.True(ShopSawController.InLevel);
+        Assert.All(Board.shopSaws, s => Assert.False(s.isSelected));
     }
 
     [Fact]
