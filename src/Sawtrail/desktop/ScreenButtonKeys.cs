@@ -33,6 +33,7 @@ public sealed class ScreenButtonKeys : Component
         bool main = (!keys.AltHeld && (bound.Pressed(keys, BoundAction.Confirm) || keys.Pressed(Key.KeypadEnter))) || pad.Pressed(GamepadButton.A);
         bool back = bound.Pressed(keys, BoundAction.Back) || pad.Pressed(GamepadButton.B);
         bool pauseKey = bound.Pressed(keys, BoundAction.Pause) || pad.Pressed(GamepadButton.Start);
+        if (main || back || pauseKey) MenuFocus.Instance?.NoteKeys();
         if (menu != null)
         {
             if (back || pauseKey || keys.Pressed(Key.Escape)) menu.Close();

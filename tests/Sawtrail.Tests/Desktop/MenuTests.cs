@@ -16,26 +16,7 @@ namespace Sawtrail.Tests.Desktop;
 /// </summary>
 public sealed class MenuTests
 {
-    static Action<SaveState> PastTheTutorial => s =>
-    {
-        s.currentLevel = 2;
-        s.currentCurrencyAmount = 40f;
-        s.tutorialState = SaveState.TutorialState.Shown;
-    };
-
-    static ScriptedKeyboard Keys(ShopPanelsWorld w)
-    {
-        var keys = new ScriptedKeyboard();
-        w.Engine.Keyboard.Source = keys;
-        return keys;
-    }
-
-    /// <summary>A key tap: pressed in one frame, let go in the next.</summary>
-    static void Tap(ShopPanelsWorld w, ScriptedKeyboard keys, Key key)
-    {
-        keys.Tap(key);
-        w.Rig.Step(2);
-    }
+    static Action<SaveState> PastTheTutorial => PauseAndQuitTests.PastTheTutorial;
 
     static ShopPanelsWorld InLevel()
     {
@@ -115,7 +96,7 @@ public sealed class MenuTests
     public void The_pause_panels_quit_and_the_question_are_reached_with_the_keys_or_the_pad(bool byPad)
     {
         using var w = InLevel();
-        var keys = Keys(w);
+        var keys = w.Keys;
         var pad = new ScriptedGamepad();
         pad.Connect(0);
         w.Engine.Gamepad.Source = pad;
@@ -143,9 +124,8 @@ public sealed class MenuTests
     public void A_steering_key_bound_anew_in_the_settings_steers_and_reset_puts_the_defaults_back()
     {
         using var w = InLevel();
-        var keys = Keys(w);
         var settings = SettingsScreen.Instance;
-        Tap(w, keys, Key.Escape);
+        w.Tap(Key.Escape);
         w.Press(PausePanel.Instance.settingsButton);
         Assert.True(settings.IsOpen);
         w.Press(settings.keysTab);
@@ -154,29 +134,29 @@ public sealed class MenuTests
         Assert.True(SettingsScreen.Capturing);
         Assert.Equal(SettingsScreen.PressAKey, up.Label.Value);
         // The game's own keys cannot be taken; the next free one is bound.
-        Tap(w, keys, Key.F11);
+        w.Tap(Key.F11);
         Assert.True(SettingsScreen.Capturing);
-        Tap(w, keys, Key.I);
+        w.Tap(Key.I);
         Assert.False(SettingsScreen.Capturing);
         Assert.Equal("I", up.Label.Value);
         Assert.Equal(Key.I, PlayerSettings.Current.Keys.Get(BoundAction.Up, 0));
 
         // Escape leaves the settings, then the pause; I walks the player up the screen, W no longer does.
-        Tap(w, keys, Key.Escape);
+        w.Tap(Key.Escape);
         Assert.False(settings.IsOpen, "settings still open");
-        Tap(w, keys, Key.Escape);
+        w.Tap(Key.Escape);
         Assert.False(PausePanel.Instance.IsOpen, "pause still open");
         var player = GameManager.instance.player.GetComponent<DesktopInputProvider>();
         Assert.Equal(new[] { Key.I, Key.Up }, player.steeringKeys.Up);
         var start = GameManager.instance.player.Transform.Position;
-        keys.Down(Key.I);
+        w.Keys.Down(Key.I);
         w.Rig.StepSeconds(0.5f);
-        keys.Up(Key.I);
+        w.Keys.Up(Key.I);
         w.Rig.Step();
         Assert.True(GameManager.instance.player.Transform.Position.Z > start.Z + 1f, "the bound key did not steer");
         Assert.Equal(SteeringDevice.None, player.Steering);
 
-        Tap(w, keys, Key.Escape);
+        w.Tap(Key.Escape);
         w.Press(PausePanel.Instance.settingsButton);
         w.Press(settings.keysTab);
         w.Press(settings.resetKeysButton);

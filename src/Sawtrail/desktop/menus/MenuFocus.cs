@@ -76,8 +76,11 @@ public sealed class MenuFocus : Component
         }
     }
 
-    /// <summary>True once a key or the pad was last to move the highlight, for hints that show the key's gesture.</summary>
+    /// <summary>True while a key or the pad was the last input (before the mouse moved), for hints that show the keys' gesture.</summary>
     public bool KeysLast { get; private set; }
+
+    /// <summary>A key or the pad pressed a screen's button.</summary>
+    public void NoteKeys() => KeysLast = true;
 
     protected override void OnCreated()
     {

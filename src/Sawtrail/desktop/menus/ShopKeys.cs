@@ -28,7 +28,8 @@ public sealed class ShopKeys : Component, MenuFocus.ISource
     {
         if (!InShop || (ShopSawMerger.Locked && !merger.CarriedByKeys)) return;
         // Merged saws leave the board for good: their targets go with them.
-        if (_targets.Count > board.shopSaws.Count) _targets.Clear();
+        if (_targets.Count > board.shopSaws.Count)
+            foreach (var gone in _targets.Keys.Where(k => !board.shopSaws.Contains(k)).ToList()) _targets.Remove(gone);
         foreach (var saw in board.shopSaws)
         {
             if (!_targets.TryGetValue(saw, out var t)) _targets[saw] = t = new SawTarget(saw, this);
@@ -50,8 +51,20 @@ public sealed class ShopKeys : Component, MenuFocus.ISource
 
     void Press(ShopSaw saw)
     {
-        if (merger.CarriedByKeys) merger.DropByKeys();
-        else if (merger.PickUpByKeys(saw)) MenuFocus.Instance.FocusOn(_targets[saw]);
+        if (!merger.CarriedByKeys)
+        {
+            if (merger.PickUpByKeys(saw)) MenuFocus.Instance.FocusOn(_targets[saw]);
+            return;
+        }
+        // The highlight stays where the saw was let go: on it, or on the saw a merge made there.
+        var carried = merger.SelectedObject;
+        var over = merger.CanMerge > 0 ? board.GetNext(carried) : merger.CanMerge < 0 ? board.GetPrev(carried) : carried;
+        int place = System.Math.Min(board.shopSaws.IndexOf(carried), board.shopSaws.IndexOf(over));
+        merger.DropByKeys();
+        if (place < 0 || place >= board.shopSaws.Count) return;
+        var now = board.shopSaws[place];
+        if (!_targets.TryGetValue(now, out var target)) _targets[now] = target = new SawTarget(now, this);
+        MenuFocus.Instance.FocusOn(target);
     }
 
     static Vector2 ScreenOf(Vector3 world)

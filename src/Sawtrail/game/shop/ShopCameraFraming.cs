@@ -43,7 +43,8 @@ public sealed class ShopCameraFraming : Component
     public float glideSpeed = 4f;
     bool _placed;
     (int Width, int Height, Rect Room) _placedFor;
-    readonly List<(Vector3 Point, Vector2 Margin)> _points = new();
+    // Each point with the room on the screen it needs below-left and above-right of it, in pixels.
+    readonly List<(Vector3 Point, Vector2 Below, Vector2 Above)> _points = new();
 
     protected override void OnLateFrame()
     {
@@ -121,8 +122,8 @@ public sealed class ShopCameraFraming : Component
         var player = board.player.Transform.Position;
         for (int side = -1; side <= 1; side += 2)
         {
-            _points.Add((player + new Vector3(side * playerRadius, 0f, -playerRadius), Vector2.Zero));
-            _points.Add((player + new Vector3(side * playerRadius, playerHeight, -playerRadius), Vector2.Zero));
+            _points.Add((player + new Vector3(side * playerRadius, 0f, -playerRadius), Vector2.Zero, Vector2.Zero));
+            _points.Add((player + new Vector3(side * playerRadius, playerHeight, -playerRadius), Vector2.Zero, Vector2.Zero));
         }
         foreach (var saw in board.shopSaws)
         {
@@ -131,17 +132,17 @@ public sealed class ShopCameraFraming : Component
             float r = model.LocalScale.X * 0.5f;
             var blade = saw.startPos + model.LocalPosition;
             float side = dragHalfWidth + r;
-            _points.Add((blade + new Vector3(-side, 0f, -r), Vector2.Zero));
-            _points.Add((blade + new Vector3(side, 0f, -r), Vector2.Zero));
-            _points.Add((blade + new Vector3(-side, 0f, r), Vector2.Zero));
-            _points.Add((blade + new Vector3(side, 0f, r), Vector2.Zero));
-            for (int i = 1; i < t.ChildCount; i++) _points.Add((saw.startPos + t.GetChild(i).LocalPosition, Vector2.Zero));
+            _points.Add((blade + new Vector3(-side, 0f, -r), Vector2.Zero, Vector2.Zero));
+            _points.Add((blade + new Vector3(side, 0f, -r), Vector2.Zero, Vector2.Zero));
+            _points.Add((blade + new Vector3(-side, 0f, r), Vector2.Zero, Vector2.Zero));
+            _points.Add((blade + new Vector3(side, 0f, r), Vector2.Zero, Vector2.Zero));
+            for (int i = 1; i < t.ChildCount; i++) _points.Add((saw.startPos + t.GetChild(i).LocalPosition, Vector2.Zero, Vector2.Zero));
         }
         var markers = board.EmptySlots;
-        for (int i = 0; i < markers.Count; i++) _points.Add((markers[i].Position, Vector2.Zero));
-        // The button stands past its marker along the row: room for all of it on either side.
+        for (int i = 0; i < markers.Count; i++) _points.Add((markers[i].Position, Vector2.Zero, Vector2.Zero));
+        // The button stands past its marker along the row, which runs up the screen.
         var half = floatingButton != null ? floatingButton.ScreenRect.Size * 0.5f : Vector2.Zero;
-        _points.Add((board.GetSawBuyPos(), half + new Vector2(MathF.Max(half.X, half.Y) + SlotButtonPlacement.Gap)));
+        _points.Add((board.GetSawBuyPos(), new Vector2(half.X, 0f), new Vector2(half.X, 2f * half.Y + SlotButtonPlacement.Gap)));
     }
 
     /// <summary>
@@ -159,7 +160,7 @@ public sealed class ShopCameraFraming : Component
         float aspect = (float)screen.Width / screen.Height;
 
         var centre = Vector3.Zero;
-        foreach (var (point, _) in _points) centre += point;
+        foreach (var (point, _, _) in _points) centre += point;
         centre /= _points.Count;
         var position = centre - forward * (minDistance * 3f);
         for (int round = 0; round < FitRounds; round++)
@@ -182,13 +183,13 @@ public sealed class ShopCameraFraming : Component
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var (point, margin) in _points)
+        foreach (var (point, below, above) in _points)
         {
             var v = Vector3.Transform(point - position, inverse);
             float z = MathF.Max(v.Z, 0.1f);
             var s = new Vector2((v.X / (z * tan * aspect) + 1f) * 0.5f * screen.Width, (v.Y / (z * tan) + 1f) * 0.5f * screen.Height);
-            min = Vector2.Min(min, s - margin);
-            max = Vector2.Max(max, s + margin);
+            min = Vector2.Min(min, s - below);
+            max = Vector2.Max(max, s + above);
         }
         return Rect.FromMinMax(min, max);
     }

@@ -92,6 +92,25 @@ internal sealed class ShopPanelsWorld : IDisposable
         Rig.Step();
     }
 
+    ScriptedKeyboard _keys;
+
+    /// <summary>A key tap, pressed in one frame and let go in the next, on a keyboard attached at the first tap.</summary>
+    public void Tap(Key key)
+    {
+        Keys.Tap(key);
+        Rig.Step(2);
+    }
+
+    /// <summary>The keyboard the taps go through, for holding keys down.</summary>
+    public ScriptedKeyboard Keys
+    {
+        get
+        {
+            if (_keys == null) Engine.Keyboard.Source = _keys = new ScriptedKeyboard();
+            return _keys;
+        }
+    }
+
     /// <summary>Waits past the next advertisement retry, for buttons that asked while none could be loaded.</summary>
     public void SettleAdvertisements() => Rig.StepSeconds(RewardedButton.RetrySeconds * 2f + 1f);
 
