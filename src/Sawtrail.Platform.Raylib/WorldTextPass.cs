@@ -41,7 +41,7 @@ sealed class WorldTextPass : IDisposable
         _visible.Clear();
         foreach (var t in texts)
         {
-            if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f) continue;
+            if (t.IsEmpty || t.Color.A <= 0f) continue;
             var s = camera.Camera.WorldToScreenPoint(t.Transform.Position);
             if (s.Z <= camera.Camera.NearClip) continue;
             _visible.Add((t, s));
@@ -150,9 +150,9 @@ sealed class WorldTextPass : IDisposable
                 {
                     float w = MathF.Max(1f, t.OutlineWidth * px);
                     foreach (var d in w >= ThickOutlinePixels ? ThickOutlineDirections : OutlineDirections)
-                        RL.DrawTextEx(font, run.Text, at + d * w, px, px * Spacing, outline);
+                        SpanText.Draw(font, run.Text.Span, at + d * w, 0f, px, px * Spacing, outline);
                 }
-                RL.DrawTextEx(font, run.Text, at, px, px * Spacing, ToRay(run.ColorOn(fill)));
+                SpanText.Draw(font, run.Text.Span, at, 0f, px, px * Spacing, ToRay(run.ColorOn(fill)));
                 x += Measure(run, px);
             }
             y += line.Height;
@@ -175,7 +175,7 @@ sealed class WorldTextPass : IDisposable
     }
 
     static float Measure(in TextRun run, float px) =>
-        run.Text.Length == 0 ? 0f : RL.MeasureTextEx(run.Bold ? Fonts.Bold : Fonts.Regular, run.Text, px, px * Spacing).X;
+        SpanText.Measure(run.Bold ? Fonts.Bold : Fonts.Regular, run.Text.Span, px, px * Spacing);
 
     static RColor ToRay(PColor c)
     {

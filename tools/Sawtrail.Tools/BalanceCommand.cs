@@ -163,7 +163,7 @@ public static class BalanceCommand
     {
         var levels = new JsonArray();
         foreach (var l in report)
-            levels.Add(new JsonObject
+            levels.Add((JsonNode)new JsonObject
             {
                 ["level"] = l.Level,
                 ["board"] = l.Board,

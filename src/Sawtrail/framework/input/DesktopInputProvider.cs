@@ -18,7 +18,7 @@ public sealed class DesktopInputProvider : ClassicInputProvider
     /// <summary>The keys that steer; the player's settings may bind others.</summary>
     public SteeringKeys steeringKeys = SteeringKeys.Default;
 
-    protected override void OnFrame()
+    protected override void OnInput()
     {
         _frame++;
         var engine = Engine.Current;

@@ -47,7 +47,8 @@ public sealed class LastEnemyMarkers : Component
         // Arrows whose enemy died go first, so each living one keeps its arrow.
         for (int i = 0; i < _owners.Length; i++)
             if (_owners[i] != null && !IsAlive(_owners[i])) Clear(i);
-        foreach (var enemy in spawner.AliveEnemies)
+        // The set itself, not its read-only face: a frame's loops box no enumerator.
+        foreach (var enemy in spawner._aliveEnemies)
         {
             var o = enemy.GetSceneObject();
             if (Array.IndexOf(_owners, o) >= 0) continue;
@@ -60,7 +61,7 @@ public sealed class LastEnemyMarkers : Component
 
     bool IsAlive(SceneObject o)
     {
-        foreach (var enemy in spawner.AliveEnemies)
+        foreach (var enemy in spawner._aliveEnemies)
             if (enemy.GetSceneObject() == o) return true;
         return false;
     }

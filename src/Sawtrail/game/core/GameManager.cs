@@ -202,6 +202,7 @@ public sealed class GameManager : Component
     public void OpenShop()
     {
         mainVc.Priority = 0;
+        shopSawController.SetBoardInWorld(true);
         UIManager.instance.ShowPanel(PanelType.LevelStart, false);
         PauseGame();
     }

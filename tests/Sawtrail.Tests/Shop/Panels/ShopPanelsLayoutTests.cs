@@ -247,7 +247,7 @@ public class ShopPanelsLayoutTests
     {
         var m = text.Transform.LocalToWorld;
         float scale = new Vector2(m.M11, m.M12).Length();
-        var layout = text.GetLayout(text.RectTransform.Rect, (in TextRun run, string s) => s.Length * run.Size * 0.58f);
+        var layout = text.GetLayout(text.RectTransform.Rect, (in TextRun run, ReadOnlySpan<char> s) => s.Length * run.Size * 0.58f);
         return text.FontSize * scale * layout.Scale;
     }
 
