@@ -23,11 +23,12 @@ sealed class WorldTextPass : IDisposable
 
     const float MinPixels = 4f;
     const float Spacing = 0.02f;
-    static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.707f, 0.707f), new(-0.707f, 0.707f), new(0.707f, -0.707f), new(-0.707f, -0.707f),
-    ];
+    static readonly Vector2[] OutlineDirections = Ring(8);
+    // A thick outline drawn from eight copies shows their corners as steps: sixteen round it off.
+    static readonly Vector2[] ThickOutlineDirections = Ring(16);
+    const float ThickOutlinePixels = 2.5f;
+
+    static Vector2[] Ring(int n) => Enumerable.Range(0, n).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n))).ToArray();
 
     readonly List<(WorldText Text, Vector3 Screen)> _visible = new();
     readonly List<(int First, int Count, float Width, float Height)> _lines = new();
@@ -148,7 +149,8 @@ sealed class WorldTextPass : IDisposable
                 if (t.OutlineWidth > 0f)
                 {
                     float w = MathF.Max(1f, t.OutlineWidth * px);
-                    foreach (var d in OutlineDirections) SpanText.Draw(font, run.Text.Span, at + d * w, 0f, px, px * Spacing, outline);
+                    foreach (var d in w >= ThickOutlinePixels ? ThickOutlineDirections : OutlineDirections)
+                        SpanText.Draw(font, run.Text.Span, at + d * w, 0f, px, px * Spacing, outline);
                 }
                 SpanText.Draw(font, run.Text.Span, at, 0f, px, px * Spacing, ToRay(run.ColorOn(fill)));
                 x += Measure(run, px);

@@ -57,6 +57,7 @@ public static class GameHost
             engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Preferences = prefs, App = app, ImageDecoder = new Platform.Raylib.ImageDecoding() });
             if (lease != null) engine.Services.Own(lease);
             if (options.Offline) engine.Reachability.Current = NetworkReachability.NotReachable;
+            if (!readOnly) engine.Services.Set(SettingsFile.Load(engine));
             Scenes.SceneRegistry.RegisterAll(engine, options);
             return engine;
         }
@@ -153,7 +154,7 @@ public static class GameHost
         window.IconSize = SawIcon.Size;
         try
         {
-            Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, 60, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing, reason => Program.Fail(reason));
+            Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, null, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing, reason => Program.Fail(reason));
         }
         catch (Platform.Raylib.WindowUnavailableException ex)
         {

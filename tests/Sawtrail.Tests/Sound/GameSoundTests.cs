@@ -45,7 +45,8 @@ public sealed class GameSoundTests : IDisposable
     [Fact]
     public void A_level_sounds_each_hit_death_pickup_and_the_win_on_its_frame_and_muted_nothing_reaches_the_device()
     {
-        using var session = AutoplaySession.Start(new RunOptions { Headless = true, Autoplay = true, Levels = 2, Seed = 5, DataDir = _dataDir });
+        using var session = AutoplaySession.Start(new RunOptions { Headless = true, Autoplay = true, Levels = 2, Seed = 2, DataDir = _dataDir });
+        // The bot wins the first level; in the second the player stands still, so blows certainly land.
         var engine = session.Engine;
         var ears = new Ears();
         engine.Sound.Device = ears;
@@ -89,6 +90,7 @@ public sealed class GameSoundTests : IDisposable
             coins = RunStats.Current.CoinsCollected;
             if (GameManager.instance._countLevelDuration)
             {
+                if (ends.Count == 1) GameManager.instance.player.playerController.inputController.SetCanGetInput(false);
                 levelOpen = true;
                 if (ears.HumVolume > 0f) humPitchInPlay = ears.HumPitch;
             }

@@ -46,7 +46,7 @@ public sealed class LastEnemyMarkers : Component
         _settings.borderX = _settings.borderY = inset;
         // Arrows whose enemy died go first, so each living one keeps its arrow.
         for (int i = 0; i < _owners.Length; i++)
-            if (_owners[i] != null && !IsAlive(_owners[i])) Clear(i);
+            if (_owners[i] != null && !StillFighting(_owners[i])) Clear(i);
         // The set itself, not its read-only face: a frame's loops box no enumerator.
         foreach (var enemy in spawner._aliveEnemies)
         {
@@ -59,7 +59,7 @@ public sealed class LastEnemyMarkers : Component
         }
     }
 
-    bool IsAlive(SceneObject o)
+    bool StillFighting(SceneObject o)
     {
         foreach (var enemy in spawner._aliveEnemies)
             if (enemy.GetSceneObject() == o) return true;
