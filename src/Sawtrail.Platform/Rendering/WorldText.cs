@@ -19,6 +19,9 @@ public sealed class WorldText : Component, IDrawn
     /// <summary>Shows a number (after <paramref name="prefix"/>) without making a string of it.</summary>
     public void SetNumber<T>(T value, string prefix = null) where T : ISpanFormattable => _text.SetNumber(value, prefix);
 
+    /// <inheritdoc cref="LabelText.MakeRoomForNumbers"/>
+    public void MakeRoomForNumbers() => _text.MakeRoomForNumbers();
+
     public bool IsEmpty => _text.IsEmpty;
 
     /// <summary>Height of a line in world units, before the object's scale.</summary>
