@@ -45,8 +45,10 @@ public static class WholeGameBenchmark
         if (args.Length > 0 && args[0] == "window")
         {
             Say(WholeGameWindow.MeasureCrowd(1000).ToString());
-            foreach (bool aa in new[] { false, true })
-                Say($"whole-game: window 540x960, level-12 fight, antialiasing {(aa ? "on" : "off")}: {WholeGameWindow.FightLevel12(aa):F1} fps");
+            // Multisampling last: the library keeps a window flag once set, for every later window of the process.
+            Say(WholeGameWindow.FightLevel12(false).ToString());
+            Say(WholeGameWindow.FightLevel12(false, 1280, 720).ToString());
+            Say(WholeGameWindow.FightLevel12(true).ToString());
             return;
         }
         if (args.Length > 0 && args[0] == "memory")
@@ -136,12 +138,21 @@ public static class WholeGameBenchmark
                 if (crowd == 10000) Goal($"draw lists in at most {GoalDrawListMs10000} ms at 10000 enemies", c.DrawListMs <= GoalDrawListMs10000);
                 Say(c.ToString());
             }
-            double fps = WholeGameWindow.FightLevel12(Window.DefaultAntialiasing);
-            double fpsOther = WholeGameWindow.FightLevel12(!Window.DefaultAntialiasing);
+            // Multisampling last: the library keeps a window flag once set, for every later window of the process.
+            var fight12 = WholeGameWindow.FightLevel12(Window.DefaultAntialiasing);
+            var fight12Wide = WholeGameWindow.FightLevel12(Window.DefaultAntialiasing, 1280, 720);
+            var fight12Other = WholeGameWindow.FightLevel12(!Window.DefaultAntialiasing);
+            double fps = fight12.Fps;
             result["fpsLevel12"] = Math.Round(fps, 1);
-            result[Window.DefaultAntialiasing ? "fpsLevel12NoAntialiasing" : "fpsLevel12Antialiasing"] = Math.Round(fpsOther, 1);
-            Say($"whole-game: window 540x960, level-12 fight: {fps:F1} fps with antialiasing {(Window.DefaultAntialiasing ? "on" : "off")} (the default), {fpsOther:F1} fps with it {(Window.DefaultAntialiasing ? "off" : "on")}");
+            result[Window.DefaultAntialiasing ? "fpsLevel12NoAntialiasing" : "fpsLevel12Antialiasing"] = Math.Round(fight12Other.Fps, 1);
+            result["maxFrameMsLevel12"] = Round(fight12.MaxFrameMs);
+            result["fpsLevel12At1280x720"] = Math.Round(fight12Wide.Fps, 1);
+            result["maxFrameMsLevel12At1280x720"] = Round(fight12Wide.MaxFrameMs);
+            Say($"{fight12} (the default)");
+            Say(fight12Other.ToString());
+            Say(fight12Wide.ToString());
             Goal("at least 50 fps in a level-12 fight at 540x960", fps >= 50);
+            Goal("a level-12 fight holds 60 frames a second at 540x960 and 1280x720", fight12.FramesOver60Hz == 0 && fight12Wide.FramesOver60Hz == 0);
         }
         else Say("whole-game: no DISPLAY, so no window figures (run under xvfb-run for them)");
 

@@ -2,6 +2,7 @@ using _1_Scripts.Managers;
 using Sawtrail.Autoplay;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Raylib;
+using Sawtrail.Platform.Services;
 using Sawtrail.Platform.Time;
 
 namespace Sawtrail.Benchmarks;
@@ -9,7 +10,8 @@ namespace Sawtrail.Benchmarks;
 /// <summary>
 /// The window at its default 540x960, uncapped: crowds of 500 and 1,000 enemies (draw calls, the CPU
 /// time of building the draw lists and of submitting them, and the rest of the frame, which is the
-/// GPU's and the swap's), then a real level-12 fight with and without 4x multisampling (frames per second).
+/// GPU's and the swap's), then a real level-12 fight with and without 4x multisampling, and at 1280x720
+/// (frames per second, the longest frame, the frames slower than a 60 Hz display).
 /// </summary>
 internal static class WholeGameWindow
 {
@@ -47,8 +49,14 @@ internal static class WholeGameWindow
         return new Crowd(enemies, stats.MaxDrawCalls, stats.MeanDrawListMs, stats.MeanSubmitMs, gpu, stats.FramesPerSecond);
     }
 
-    /// <summary>The bot starts level 12 from a plausible save and fights headless for a while; then the window draws it.</summary>
-    public static double FightLevel12(bool antialiasing)
+    public sealed record Fight(int Width, int Height, bool Antialiasing, double Fps, double MaxFrameMs, int FramesOver60Hz, double DrawListMs, double SubmitMs, int Instances)
+    {
+        public override string ToString() =>
+            $"whole-game: window {Width}x{Height}, level-12 fight, antialiasing {(Antialiasing ? "on" : "off")}: {Fps:F1} fps uncapped, longest frame {MaxFrameMs:F1} ms, {FramesOver60Hz} of {FightFrames} frames over 1/60 s; draw lists {DrawListMs:F3} ms, submission {SubmitMs:F3} ms per frame, {Instances} instances in the last";
+    }
+
+    /// <summary>The bot starts level 12 from a plausible save and fights headless for a while; then the window, at the size given, draws it.</summary>
+    public static Fight FightLevel12(bool antialiasing, int width = Window.DefaultWidth, int height = Window.DefaultHeight)
     {
         var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
         int level = Math.Min(FightLevel, tables.enemySpawnLevels.Count) - 1;
@@ -65,8 +73,10 @@ internal static class WholeGameWindow
             }
             var renderer = new SceneRenderer();
             session.Engine.Renderer = renderer;
+            session.Engine.Window.Placement = new WindowPlacement(0, 0, width, height, false);
             Window.Run(session.Engine, FightFrames, null, 0, antialiasing);
-            return renderer.Stats.FramesPerSecond;
+            var stats = renderer.Stats;
+            return new Fight(width, height, antialiasing, stats.FramesPerSecond, stats.MaxFrameMs, stats.FramesOver60Hz, stats.MeanDrawListMs, stats.MeanSubmitMs, stats.Instances);
         }
         finally
         {

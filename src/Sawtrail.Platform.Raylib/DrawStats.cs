@@ -18,6 +18,12 @@ public sealed class DrawStats
 
     public int Frames { get; private set; }
 
+    /// <summary>The longest gap between two frames' ends, by the wall clock.</summary>
+    public double MaxFrameMs { get; private set; }
+
+    /// <summary>Frames that took longer than a 60 Hz display's refresh (1/60 s).</summary>
+    public int FramesOver60Hz { get; private set; }
+
     long _drawListTicks, _submitTicks;
 
     /// <summary>CPU time per frame spent walking the scenes into draw lists (groups, shadows, particles, texts).</summary>
@@ -42,6 +48,12 @@ public sealed class DrawStats
     {
         long now = Stopwatch.GetTimestamp();
         if (Frames == 0) _firstTimestamp = now;
+        else
+        {
+            double ms = (now - _lastTimestamp) * 1000.0 / Stopwatch.Frequency;
+            MaxFrameMs = System.Math.Max(MaxFrameMs, ms);
+            if (ms > 1000.0 / 60.0) FramesOver60Hz++;
+        }
         _lastTimestamp = now;
         Frames++;
         MaxDrawCalls = System.Math.Max(MaxDrawCalls, DrawCalls);

@@ -43,6 +43,12 @@ internal sealed class PairSet
         _count++;
     }
 
+    /// <summary>Room for <paramref name="count"/> pairs without growing.</summary>
+    public void Reserve(int count)
+    {
+        while (count * 2 > _keys.Length) Grow();
+    }
+
     void Grow()
     {
         var oldKeys = _keys;

@@ -186,8 +186,12 @@ public sealed class PhysicsWorld : IPlacementWatcher
         Array.Resize(ref _owners, size);
         Array.Resize(ref _mark, size);
         Array.Resize(ref _cellRange, size * 4);
-        // The grid holds the triggers and what stands near them, a small part of a crowd.
+        // The grid holds the triggers and what stands near them, a small part of a crowd; the pairs
+        // touching and the new ones of a step are a smaller part still.
         if (_bucketItems.Length < size) _bucketItems = new GridItem[size];
+        _entries.EnsureCapacity(size / 8);
+        _current.Reserve(size / 4);
+        _previous.Reserve(size / 4);
         int buckets = 16;
         while (buckets < size * 2) buckets <<= 1;
         if (_bucketFill.Length < buckets)

@@ -90,7 +90,7 @@ public sealed class MeshRenderer : Component, IDrawn
 
     int IDrawn.DrawIndex { set => _drawIndex = value; }
 
-    protected internal override void OnCreated() => Engine.Current?.Drawables.Made(this);
+    internal override void OnAttached(Engine engine) => engine.Drawables.Made(this);
 
     protected internal override void OnEnabled() => Engine.Current?.Drawables.Add(this);
 

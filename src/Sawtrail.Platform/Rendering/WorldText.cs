@@ -19,6 +19,9 @@ public sealed class WorldText : Component, IDrawn
     /// <summary>Shows a number (after <paramref name="prefix"/>) without making a string of it.</summary>
     public void SetNumber<T>(T value, string prefix = null) where T : ISpanFormattable => _text.SetNumber(value, prefix);
 
+    /// <inheritdoc cref="LabelText.MakeRoomForNumbers"/>
+    public void MakeRoomForNumbers() => _text.MakeRoomForNumbers();
+
     public bool IsEmpty => _text.IsEmpty;
 
     /// <summary>Height of a line in world units, before the object's scale.</summary>
@@ -68,7 +71,7 @@ public sealed class WorldText : Component, IDrawn
 
     int IDrawn.DrawIndex { set => _drawIndex = value; }
 
-    protected internal override void OnCreated() => Engine.Current?.Drawables.Made(this);
+    internal override void OnAttached(Engine engine) => engine.Drawables.Made(this);
 
     protected internal override void OnEnabled() => Engine.Current?.Drawables.Add(this);
 

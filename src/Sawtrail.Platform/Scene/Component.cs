@@ -62,6 +62,12 @@ public abstract class Component : EngineObject
 
     // ---- hooks ----
     protected internal virtual void OnCreated() { }
+
+    /// <summary>
+    /// The component was put on an object (a template's copy, a pool's filling, a scene's build):
+    /// the engine's lists it will join make room for it now, not when it first wakes in play.
+    /// </summary>
+    internal virtual void OnAttached(Engine engine) { }
     protected internal virtual void OnFirstActivated() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnDisabled() { }

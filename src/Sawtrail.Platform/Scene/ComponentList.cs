@@ -21,6 +21,17 @@ internal sealed class ComponentList(int bit, Hook hook)
 
     public int Count => _items.Count;
 
+    int _made;
+
+    /// <summary>A component with this hook was made (a pool's copy, at start): room for it, so enabling it in play grows nothing.</summary>
+    public void Reserve()
+    {
+        _made++;
+        _items.EnsureCapacity(_made);
+        _merged.EnsureCapacity(_made);
+        _pending.EnsureCapacity(_made);
+    }
+
     public void Add(Component c)
     {
         if ((c._listMask & bit) != 0) return;

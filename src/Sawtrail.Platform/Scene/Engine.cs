@@ -154,6 +154,17 @@ public sealed class Engine : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>A component was made (a pool's copy, at start): the lists of its hooks, and its own, make room for it now, not when it first wakes in play.</summary>
+    internal void Attached(Component c)
+    {
+        c.OnAttached(this);
+        var info = c.TypeInfo;
+        if (info.HasInput) _input.Reserve();
+        if (info.HasFrame) _frame.Reserve();
+        if (info.HasFixedStep) _fixed.Reserve();
+        if (info.HasLateFrame) _late.Reserve();
+    }
+
     internal void Register(Component c)
     {
         var info = c.TypeInfo;

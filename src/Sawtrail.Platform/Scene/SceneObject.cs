@@ -108,6 +108,7 @@ public sealed class SceneObject : EngineObject
     {
         c.SceneObject = this;
         c.ResetEngineState();
+        Engine.Current?.Attached(c);
         _components.Add(c);
         Lifecycle.ComponentAdded(c);
         return c;

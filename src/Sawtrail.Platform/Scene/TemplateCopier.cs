@@ -53,7 +53,11 @@ internal static class TemplateCopier
 
         // 4. Bring the copy to life: created and enabled now, first activated before its first step.
         Attach(rootCopy, scene, parent == null);
-        foreach (var (_, copy) in comps) copy.ResetEngineState();
+        foreach (var (_, copy) in comps)
+        {
+            copy.ResetEngineState();
+            engine.Attached(copy);
+        }
         if (engine.Scenes.IsBuilding(scene))
             foreach (var (_, copy) in comps) engine.Scenes.RecordBuilt(copy);
         Lifecycle.PropagateActive(rootCopy);

@@ -76,7 +76,13 @@ public sealed class Transform : IPose
 
     internal void RemoveChild(Transform child) => _children?.Remove(child);
 
-    void AddChild(Transform child) => (_children ??= new List<Transform>(2)).Add(child);
+    void AddChild(Transform child)
+    {
+        (_children ??= new List<Transform>(2)).Add(child);
+        // A child placed under a moved or turned parent keeps world values of its own: made now,
+        // as the tree is built, rather than when it is first shown or moved in play.
+        if (!WorldIsIdentity) child._world ??= new WorldCache();
+    }
 
     public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 

@@ -7,15 +7,12 @@ public sealed class HapticsSink(PlatformLog log)
     const int MaxRecorded = 10_000;
     readonly List<string> _played = new(MaxRecorded);
 
-    // Blades play a haptic on every hit: the log line is built once per type.
-    readonly Dictionary<string, string> _lines = new();
-
     public IReadOnlyList<string> Played => _played;
 
     public void Play(string type)
     {
         if (_played.Count < MaxRecorded) _played.Add(type);
-        if (!_lines.TryGetValue(type, out var line)) _lines.Add(type, line = "Haptic: " + type);
-        log.Debug(line);
+        // Blades play a haptic on every hit: the line is composed without a string.
+        log.Debug($"Haptic: {type}");
     }
 }

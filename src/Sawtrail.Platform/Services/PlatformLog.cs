@@ -41,6 +41,9 @@ public sealed class PlatformLog : IDisposable
     /// <summary>Every line, before any filtering by level (tests read the log through it).</summary>
     public event Action<LogLevel, string> LineWritten;
 
+    /// <summary>Every error line: a watch on errors hears them without every other line being made a string.</summary>
+    public event Action<string> ErrorWritten;
+
     public string FilePath { get; }
 
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Information;
@@ -54,6 +57,17 @@ public sealed class PlatformLog : IDisposable
     public void Info(string message) => Write(LogLevel.Information, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Debug(ref LogLine line) => Write(LogLevel.Debug, ref line);
+    public void Info(ref LogLine line) => Write(LogLevel.Information, ref line);
+    public void Warning(ref LogLine line) => Write(LogLevel.Warning, ref line);
+    public void Error(ref LogLine line) => Write(LogLevel.Error, ref line);
+
+    void Write(LogLevel level, ref LogLine line)
+    {
+        try { Write(level, null, line.Text, level); }
+        finally { line.Release(); }
+    }
 
     /// <summary>An exception caught by the engine, raised before its error line is written.</summary>
     public event Action<Exception> ExceptionWritten;
@@ -98,25 +112,36 @@ public sealed class PlatformLog : IDisposable
     void Write(LogLevel level, string message, LogLevel consoleAs)
     {
         message ??= "";
-        LineWritten?.Invoke(level, message);
+        Write(level, message, message, consoleAs);
+    }
+
+    // A composed line comes without its string (message null): one is made only for those who listen for strings.
+    void Write(LogLevel level, string message, ReadOnlySpan<char> text, LogLevel consoleAs)
+    {
+        if (LineWritten != null || level == LogLevel.Error && ErrorWritten != null)
+        {
+            message ??= new string(text);
+            LineWritten?.Invoke(level, message);
+            if (level == LogLevel.Error) ErrorWritten?.Invoke(message);
+        }
         bool toConsole = _echo && consoleAs >= ConsoleLevel;
         bool toFile = FilePath != null && level >= FileLevel;
         if (!toConsole && !toFile) return;
         // Lines often quote what a file held: its control characters are shown, not obeyed.
-        message = Printable.Escape(message, keepLines: true);
+        if (Printable.NeedsEscape(text, keepLines: true)) text = message = Printable.Escape(message ?? new string(text), keepLines: true);
         var now = DateTime.UtcNow;
         lock (_gate)
         {
             if (toConsole)
             {
-                try { (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(Line(now, level, message).ToString()); }
+                try { (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(Line(now, level, text)); }
                 catch (IOException) { }
             }
-            if (toFile) WriteToFile(now, level, message);
+            if (toFile) WriteToFile(now, level, text);
         }
     }
 
-    void WriteToFile(DateTime now, LogLevel level, string message)
+    void WriteToFile(DateTime now, LogLevel level, ReadOnlySpan<char> message)
     {
         if (_file == null && !Reopen(now))
         {
@@ -178,7 +203,7 @@ public sealed class PlatformLog : IDisposable
 
     // The file takes a debug line on every blade hit during play, so a line is laid out in a reused
     // buffer rather than built as a new string each time.
-    ReadOnlySpan<char> Line(DateTime now, LogLevel level, string message)
+    ReadOnlySpan<char> Line(DateTime now, LogLevel level, ReadOnlySpan<char> message)
     {
         string name = (uint)level < (uint)LevelNames.Length ? LevelNames[(int)level] : level.ToString();
         int length = StampLength + 2 + name.Length + 2 + message.Length;

@@ -28,6 +28,14 @@ public static class Printable
         return sb.ToString();
     }
 
+    /// <summary>True when <see cref="Escape"/> would change <paramref name="text"/>.</summary>
+    public static bool NeedsEscape(ReadOnlySpan<char> text, bool keepLines = false)
+    {
+        foreach (char c in text)
+            if (Hidden(c, keepLines)) return true;
+        return false;
+    }
+
     static bool Hidden(char c, bool keepLines) =>
         (char.IsControl(c) && !(keepLines && c is '\n' or '\t'))
         || c is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069';

@@ -39,7 +39,9 @@ public sealed class TweenEngine
     {
         MakeTweeners(tweeners - _tweeners.Count);
         MakeSequences(sequences - _sequences.Count);
-        if (_active.Capacity < tweeners + sequences) _active.Capacity = tweeners + sequences;
+        // Either list may come to hold them all (a level's fixed-step delays, a panel's showers).
+        if (_active.Capacity < _tweenersMade + _sequencesMade) _active.Capacity = _tweenersMade + _sequencesMade;
+        if (_fixed.Capacity < _tweenersMade + _sequencesMade) _fixed.Capacity = _tweenersMade + _sequencesMade;
     }
 
     internal Tweener NewTweener(TweenKind kind)

@@ -40,4 +40,6 @@ public abstract class Graphic : Component
     void SetColor(Color c) => Color = c;
 
     protected internal override void OnCreated() => _ = RectTransform;
+
+    internal override void OnAttached(Engine engine) => UiSystem.For(engine).Made();
 }

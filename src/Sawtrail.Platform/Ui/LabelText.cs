@@ -63,12 +63,15 @@ public sealed class LabelText
         n += written;
         var current = Chars.Span;
         if (current.SequenceEqual(next[..n])) return;
-        _chars ??= new char[Room];
+        MakeRoomForNumbers();
         next[..n].CopyTo(_chars);
         _length = n;
         _isNumber = true;
         Version++;
     }
+
+    /// <summary>Makes the buffer for numbers now: a label that will count in play grows nothing there.</summary>
+    public void MakeRoomForNumbers() => _chars ??= new char[Room];
 
     /// <summary>A copy for a copied label: the same characters in storage of its own.</summary>
     public LabelText Copy()

@@ -162,19 +162,35 @@ public sealed class RectTransform : Component
     Vector2 ReferencePoint()
     {
         var parent = ParentRect;
-        if (parent == null) return Vector2.Zero;
-        var pr = parent.Rect;
-        return pr.Min + pr.Size * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
+        return parent == null ? Vector2.Zero : ReferencePoint(parent, parent.Size);
     }
+
+    Vector2 ReferencePoint(RectTransform parent, Vector2 parentSize) =>
+        parentSize * (_anchorMin + (_anchorMax - _anchorMin) * _pivot - parent._pivot);
+
+    /// <summary>The size below a parent rectangle of <paramref name="parentSize"/> (a root canvas is the window's).</summary>
+    Vector2 SizeIn(Vector2 parentSize) => parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
 
     /// <summary>
     /// Keeps the anchored position when the parent's rectangle has changed since the last call.
     /// After a re-parent the local position stays as it is, as a re-parent keeps local values.
     /// </summary>
-    internal void Sync()
+    internal void Sync() => Sync(ReferencePoint());
+
+    /// <summary>
+    /// <see cref="Sync()"/> under a parent rectangle (null: none) whose size the caller knows: a layout
+    /// pass hands each level's size down rather than every rectangle working it out from the canvas.
+    /// Returns this rectangle's size.
+    /// </summary>
+    internal Vector2 Sync(RectTransform parent, Vector2 parentSize)
+    {
+        Sync(parent == null ? Vector2.Zero : ReferencePoint(parent, parentSize));
+        return parent == null ? _sizeDelta : SizeIn(parentSize);
+    }
+
+    void Sync(Vector2 now)
     {
         var parent = Transform.Parent;
-        var now = ReferencePoint();
         if (_laid && _laidParent == parent && now != _laidRef)
         {
             var l = Transform.LocalPosition;
@@ -185,15 +201,22 @@ public sealed class RectTransform : Component
         _laidRef = now;
     }
 
-    internal void RelayoutChildren()
+    internal void RelayoutChildren() => RelayoutChildren(Size, SceneObject.GetComponentInParent<Canvas>() != null);
+
+    // Each level's size is handed down: worked out from the canvas at every rectangle, a pass over
+    // the UI cost a walk up the tree per rectangle.
+    void RelayoutChildren(Vector2 size, bool underCanvas)
     {
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
-            var rt = t.GetChild(i).SceneObject.GetComponent<RectTransform>();
+            var child = t.GetChild(i).SceneObject;
+            var rt = child.GetComponent<RectTransform>();
             if (rt == null) continue;
-            rt.Sync();
-            rt.RelayoutChildren();
+            var childSize = rt.Sync(this, size);
+            // A canvas with none above it is the window's size whatever its anchors.
+            var canvas = underCanvas ? null : child.GetComponent<Canvas>();
+            rt.RelayoutChildren(canvas != null ? canvas.Size : childSize, underCanvas || canvas != null);
         }
     }
 

@@ -45,6 +45,11 @@ public sealed class UiSystem
         return _canvases;
     }
 
+    int _graphicsMade;
+
+    /// <summary>A graphic was made: room in the drawing list for it, so a panel first shown in play grows nothing.</summary>
+    internal void Made() => _items.EnsureCapacity(++_graphicsMade);
+
     internal void Add(Canvas c)
     {
         if (_canvases.Contains(c)) return;
@@ -71,20 +76,26 @@ public sealed class UiSystem
         {
             if (!c.IsRoot) continue;
             c.Fit();
-            LayoutTree(c.Transform);
+            LayoutTree(c.Transform, c.RectTransform, c.Size);
         }
     }
 
-    static void LayoutTree(Transform t)
+    // The size of each level is handed down (see RectTransform.Sync); an object without a rectangle
+    // has its children laid out against none, and is walked through all the same.
+    static void LayoutTree(Transform t, RectTransform rect, Vector2 size)
     {
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            var so = child.SceneObject;
-            var safe = so.GetComponent<SafeArea>();
-            if (safe != null && safe.IsActiveAndEnabled) safe.Apply();
-            so.GetComponent<RectTransform>()?.Sync();
-            LayoutTree(child);
+            var comps = child.SceneObject.Components;
+            RectTransform childRect = null;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is SafeArea safe && safe.IsActiveAndEnabled) safe.Apply();
+                else if (comps[k] is RectTransform r) childRect ??= r;
+            }
+            var childSize = childRect?.Sync(rect, size) ?? default;
+            LayoutTree(child, childRect, childSize);
         }
     }
 

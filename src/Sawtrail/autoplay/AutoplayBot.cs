@@ -37,6 +37,7 @@ public sealed class AutoplayBot : Component
 
     readonly ScriptedPointer _pointer = new();
     readonly VisibleButtons _buttons = new();
+    readonly TapGesture _tap = new(default);
     SharedRandom _random;
     ShopPlanner _shop;
     SteeringPolicy _steering;
@@ -146,11 +147,11 @@ public sealed class AutoplayBot : Component
     Gesture Plan()
     {
         // A full-screen advertisement covers everything; close it once it lets itself be closed.
-        if (_buttons.TryFind(ButtonRole.CloseAd, out var close)) return new TapGesture(close.PressPoint);
+        if (_buttons.TryFind(ButtonRole.CloseAd, out var close)) return _tap.Aim(close.PressPoint);
         switch (_screen)
         {
             case PanelType.FirstPlay:
-                return _buttons.TryFind(ButtonRole.Start, out var start) ? new TapGesture(start.PressPoint) : null;
+                return _buttons.TryFind(ButtonRole.Start, out var start) ? _tap.Aim(start.PressPoint) : null;
             case PanelType.LevelStart:
                 return _shop.Next(_buttons);
             case PanelType.Game:
@@ -168,24 +169,14 @@ public sealed class AutoplayBot : Component
     {
         if (_wantsClaim && !_claimTried && _buttons.TryFind(ButtonRole.Claim, out var claim))
         {
-            if (ShownMultiplier(claim.Label) >= GoodMultiplier || _onScreen > NeedlePatienceSeconds)
+            if (_buttons.ShownMultiplier(claim.Button) >= GoodMultiplier || _onScreen > NeedlePatienceSeconds)
             {
                 // One try: after a failed advertisement the plain button is the way on.
                 _claimTried = true;
-                return new TapGesture(claim.PressPoint);
+                return _tap.Aim(claim.PressPoint);
             }
             return null;
         }
-        return _buttons.TryFind(ButtonRole.Get, out var get) ? new TapGesture(get.PressPoint) : null;
-    }
-
-    /// <summary>The multiplier the claim button reads ("3x"), or 0 when it reads none.</summary>
-    static int ShownMultiplier(string label)
-    {
-        int x = label.IndexOf('x');
-        if (x <= 0) return 0;
-        int start = x;
-        while (start > 0 && char.IsAsciiDigit(label[start - 1])) start--;
-        return start < x && int.TryParse(label.AsSpan(start, x - start), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int m) ? m : 0;
+        return _buttons.TryFind(ButtonRole.Get, out var get) ? _tap.Aim(get.PressPoint) : null;
     }
 }

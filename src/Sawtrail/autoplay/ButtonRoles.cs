@@ -17,13 +17,13 @@ public static class ButtonRoles
 {
     const string CloseAdLabel = "Close";
 
-    public static ButtonRole Classify(Button button, string label, out bool paidByAd, out int? price)
+    public static ButtonRole Classify(Button button, VisibleButtons labels, out bool paidByAd, out int? price)
     {
         paidByAd = false;
         price = null;
         var o = button.SceneObject;
         if (o.GetComponentInParent<MaxSdkAdOverlay>() != null)
-            return label == CloseAdLabel ? ButtonRole.CloseAd : ButtonRole.Other;
+            return labels.Reads(button, CloseAdLabel) ? ButtonRole.CloseAd : ButtonRole.Other;
         if (o.GetComponentInParent<PausePanel>() is { } pause)
             return pause.resumeButton == button ? ButtonRole.Resume : ButtonRole.Other;
         if (o.GetComponentInParent<FirstStartPanel>() is { } first)
@@ -34,7 +34,7 @@ public static class ButtonRoles
             var purchase = o.GetComponent<RewardedButton>();
             if (purchase == null) return ButtonRole.Other;
             paidByAd = purchase.IsRewarded;
-            price = paidByAd || purchase.cost == null ? null : Price(purchase.cost.Value);
+            price = paidByAd || purchase.cost == null ? null : Price(purchase.cost.Chars.Span);
             if (o.GetComponent<PowerUpButton>() != null) return ButtonRole.PowerUp;
             if (purchase == shop.buySawButton) return ButtonRole.BuySaw;
             if (purchase == shop.buySpotButton) return ButtonRole.BuySlot;
@@ -48,6 +48,6 @@ public static class ButtonRoles
         return ButtonRole.Other;
     }
 
-    static int? Price(string shown) =>
+    static int? Price(ReadOnlySpan<char> shown) =>
         int.TryParse(shown, NumberStyles.Integer, CultureInfo.InvariantCulture, out int p) ? p : null;
 }

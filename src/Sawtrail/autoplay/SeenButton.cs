@@ -7,4 +7,4 @@ namespace Sawtrail.Autoplay;
 /// A button the bot can press now: where to press it, what it is for, and for a purchase whether
 /// it asks for an advertisement and the price it shows (null when it shows none).
 /// </summary>
-public readonly record struct SeenButton(Button Button, Vector2 PressPoint, ButtonRole Role, bool PaidByAd, int? Price, string Label);
+public readonly record struct SeenButton(Button Button, Vector2 PressPoint, ButtonRole Role, bool PaidByAd, int? Price);

@@ -75,21 +75,36 @@ public sealed class VisibleButtons
             if (p.X < 0f || p.Y < 0f || p.X >= screen.Width || p.Y >= screen.Height) continue;
             var hit = ui.Raycast(p);
             if (hit == null || hit.SceneObject.GetComponentInParent<Button>() != button) continue;
-            string label = Label(button);
-            var role = ButtonRoles.Classify(button, label, out bool paidByAd, out int? price);
-            _seen.Add(new SeenButton(button, p, role, paidByAd, price, label));
+            var role = ButtonRoles.Classify(button, this, out bool paidByAd, out int? price);
+            _seen.Add(new SeenButton(button, p, role, paidByAd, price));
             return;
         }
     }
 
-    string Label(Button button)
+    // A button's label is read where it is kept: a bot looking at the screen makes no string.
+
+    /// <summary>Whether the button's only label reads <paramref name="text"/>.</summary>
+    public bool Reads(Button button, string text)
     {
         _texts.Clear();
         button.SceneObject.GetComponentsInChildren(_texts);
-        if (_texts.Count == 0) return "";
-        if (_texts.Count == 1) return _texts[0].Value;
-        var parts = new string[_texts.Count];
-        for (int i = 0; i < parts.Length; i++) parts[i] = _texts[i].Value;
-        return string.Join(" ", parts);
+        return _texts.Count == 1 && _texts[0].Chars.Span.SequenceEqual(text);
+    }
+
+    /// <summary>The multiplier the button reads ("3x"): the digits before the first 'x' of its labels, or 0.</summary>
+    public int ShownMultiplier(Button button)
+    {
+        _texts.Clear();
+        button.SceneObject.GetComponentsInChildren(_texts);
+        foreach (var text in _texts)
+        {
+            var label = text.Chars.Span;
+            int x = label.IndexOf('x');
+            if (x < 0) continue;
+            int start = x;
+            while (start > 0 && char.IsAsciiDigit(label[start - 1])) start--;
+            return start < x && int.TryParse(label[start..x], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int m) ? m : 0;
+        }
+        return 0;
     }
 }

@@ -156,9 +156,12 @@ public sealed class MenuFocus : Component
     void Collect()
     {
         _targets.Clear();
-        foreach (var seen in _buttons.Scan())
+        // By index: a foreach through the list's interface would box its enumerator every frame.
+        var seen = _buttons.Scan();
+        for (int i = 0; i < seen.Count; i++)
         {
-            if (!_buttonTargets.TryGetValue(seen.Button, out var t)) _buttonTargets[seen.Button] = t = new ButtonTarget(seen.Button);
+            var button = seen[i].Button;
+            if (!_buttonTargets.TryGetValue(button, out var t)) _buttonTargets[button] = t = new ButtonTarget(button);
             _targets.Add(t);
         }
         _extra.Clear();

@@ -40,7 +40,8 @@ public sealed class PlayerManager : Component
     record struct Contact(Ai Ai, Collider Collider, float NextBlow);
 
     // In the order the enemies came into touch, so simultaneous blows land in the same order every run.
-    readonly List<Contact> _contacts = new();
+    // Room for a crowd pressing in: the list does not grow in the middle of a fight.
+    readonly List<Contact> _contacts = new(64);
     Collider _body;
 
     protected override void OnCreated()

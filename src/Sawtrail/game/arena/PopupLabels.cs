@@ -20,7 +20,11 @@ public sealed class PopupLabels : Component
 
     protected override void OnCreated()
     {
-        foreach (var label in damage) TextAnimation.Prepare(label);
+        foreach (var label in damage)
+        {
+            TextAnimation.Prepare(label);
+            label.MakeRoomForNumbers();
+        }
         foreach (var label in knockBack) TextAnimation.Prepare(label);
     }
 

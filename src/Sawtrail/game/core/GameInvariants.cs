@@ -50,7 +50,7 @@ public sealed class GameInvariants : Component
     protected override void OnFirstActivated()
     {
         _log = Engine.Current.Log;
-        _log.LineWritten += OnLine;
+        _log.ErrorWritten += OnError;
         _log.ExceptionWritten += OnException;
         ReadStore();
         StoredAtStart = _stored;
@@ -59,7 +59,7 @@ public sealed class GameInvariants : Component
     protected override void OnDestroyed()
     {
         if (_log == null) return;
-        _log.LineWritten -= OnLine;
+        _log.ErrorWritten -= OnError;
         _log.ExceptionWritten -= OnException;
     }
 
@@ -161,9 +161,8 @@ public sealed class GameInvariants : Component
 
     void OnException(Exception ex) => _inException = true;
 
-    void OnLine(LogLevel level, string line)
+    void OnError(string line)
     {
-        if (level != LogLevel.Error) return;
         if (_inException) Break(() => Exceptions++, line);
         else Break(() => Errors++, line);
         _inException = false;

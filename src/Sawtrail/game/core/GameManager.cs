@@ -111,6 +111,10 @@ public sealed class GameManager : Component
 
         void OpenLevel()
         {
+            // The keys the end of the level reports under, made now rather than in the fight's last frame.
+            string levelText = SaveManager.Instance.state.currentLevel.ToString(CultureInfo.InvariantCulture);
+            _durationKey = "Duration:Level" + levelText;
+            _coinsKey = "TotalCoinCollected:Level" + levelText;
             _levelDuration = 0f;
             _countLevelDuration = true;
             collectedCoinThisLevel = 0f;
@@ -146,6 +150,8 @@ public sealed class GameManager : Component
         return new Vector3(0f, d * MathF.Sin(e), -d * MathF.Cos(e));
     }
 
+    string _durationKey, _coinsKey;
+
     void GameEnd(bool isWin)
     {
         // Only a level in play ends: a dead player touched again raises the loss again, and an end
@@ -154,13 +160,11 @@ public sealed class GameManager : Component
         _countLevelDuration = false;
         CountAdGaps(false);
         GameSound.Play(isWin ? SoundCue.LevelWon : SoundCue.LevelLost);
-        int level = SaveManager.Instance.state.currentLevel;
-        string levelText = level.ToString(CultureInfo.InvariantCulture);
         if (isWin)
         {
             RunStats.Current.LevelsWon++;
-            CorvaneSdk.ANALYTICS_CustomEvent("Duration:Level" + levelText, _levelDuration);
-            CorvaneSdk.ANALYTICS_CustomEvent("TotalCoinCollected:Level" + levelText, collectedCoinThisLevel);
+            CorvaneSdk.ANALYTICS_CustomEvent(_durationKey, _levelDuration);
+            CorvaneSdk.ANALYTICS_CustomEvent(_coinsKey, collectedCoinThisLevel);
             UIManager.instance.ShowPanel(PanelType.LevelCompleted, false);
         }
         else

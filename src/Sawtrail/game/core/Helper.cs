@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Xml.Serialization;
+using _1_Scripts.Saws;
 using VornGamesPlugin.Utils;
 
 namespace _1_Scripts.Managers;
@@ -44,6 +46,12 @@ public static class Helper
 
     static class SerializerOf<T>
     {
+        // A build compiled ahead of time serializes by reflection and would trim what it reads of
+        // the save's list of saws (its indexer, its Add).
+        [DynamicDependency(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.PublicProperties, typeof(List<ShopSawController.SawType>))]
+        [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(SaveState))]
+        static SerializerOf() { }
+
         public static readonly XmlSerializer Instance = new(typeof(T));
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class CorvaneSdk
 
     public static void ANALYTICS_CustomEvent(string key, float value)
     {
-        Engine.Current.Log.Info("Event for key [" + key + "] and value [" + value.ToString(CultureInfo.InvariantCulture) + "]");
+        Engine.Current.Log.Info($"Event for key [{key}] and value [{value}]");
         CorvaneSdkBase.Instance.ANALYTICS_CustomEvent(key, value);
     }
 }

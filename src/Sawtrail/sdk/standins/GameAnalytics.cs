@@ -33,6 +33,13 @@ public sealed class GameAnalytics : Component
 
     public static void NewDesignEvent(string eventName, float eventValue) => AnalyticsFile.Append("design", eventName, eventValue);
 
-    public static void NewAdEvent(GAAdAction adAction, GAAdType adType, string adSdkName, string adPlacement) =>
-        AnalyticsFile.Append("ad", adAction + ":" + adType, extra: [("sdk", adSdkName ?? ""), ("placement", adPlacement ?? "")]);
+    public static void NewAdEvent(GAAdAction adAction, GAAdType adType, string adSdkName, string adPlacement)
+    {
+        // "Show:RewardedVideo", composed in place: ads are reported in the middle of play.
+        Span<char> name = stackalloc char[64];
+        Enum.TryFormat(adAction, name, out int n);
+        name[n++] = ':';
+        Enum.TryFormat(adType, name[n..], out int m);
+        AnalyticsFile.Append("ad", name[..(n + m)], ("sdk", adSdkName ?? ""), ("placement", adPlacement ?? ""));
+    }
 }
