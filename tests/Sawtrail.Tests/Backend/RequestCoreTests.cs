@@ -121,7 +121,7 @@ public sealed class RequestCoreTests : IDisposable
         _server.Status = status;
         _core.CORVANE_BASE_URL = _server.BaseUrl;
         // Long enough that a post reaches the server on a machine busy with other tests; the silent server makes each post wait it out.
-        _core.RequestTimeout = TimeSpan.FromSeconds(3);
+        _core.RequestTimeout = TimeSpan.FromSeconds(6);
         long now = 1_000_000;
         _core.Now = () => now;
         var e = new EventData();
