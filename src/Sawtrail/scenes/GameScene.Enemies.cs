@@ -10,7 +10,7 @@ public static partial class GameScene
     static partial void BuildEnemies(GameSceneContext ctx)
     {
         var palette = new EnemyPalette();
-        var sizes = PoolSizes.From(ctx.Tables.enemySpawnLevels);
+        var sizes = PoolSizes.From(ctx.Tables.enemySpawnLevels.Concat(ctx.Tables.climb.Largest(ctx.Tables.enemySpawnLevels)));
         var poolObject = new SceneObject("PoolManager");
         ctx.Pools = poolObject.AddComponent<PoolManager>();
         foreach (var type in EnemyPalette.EnemyTypes())

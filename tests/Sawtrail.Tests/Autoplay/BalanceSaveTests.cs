@@ -1,6 +1,7 @@
 using _1_Scripts.Ais;
 using _1_Scripts.Managers;
 using Sawtrail.Autoplay;
+using Sawtrail.Platform.Math;
 using Sawtrail.Tests.Core;
 using SawType = _1_Scripts.Saws.ShopSawController.SawType;
 using Step = Sawtrail.Autoplay.ShopRule.Step;
@@ -73,9 +74,49 @@ public sealed class BalanceSaveTests
     }
 
     [Fact]
-    public void The_levels_after_the_last_are_the_range_clamped_as_the_game_clamps_it()
+    public void A_step_that_cannot_be_taken_gives_way_to_the_next_down_to_a_dear_slot()
     {
-        Assert.Equal([1, 2, 3, 1], Enumerable.Range(0, 4).Select(k => BalanceSave.AfterLast(CoreWorld.Tables(levels: 10), k)));
-        Assert.Equal([1, 1], Enumerable.Range(0, 2).Select(k => BalanceSave.AfterLast(CoreWorld.Tables(levels: 3), k)));
+        // A full board with a pair and a dear slot: the merge first, then by rise the power-up, last the slot.
+        var choices = new List<ShopRule.Choice>();
+        ShopRule.Choices(View([Two, One, One], 3, 500f, slot: 90), choices);
+        Assert.Equal([new(Step.Merge), new(Step.PowerUp, 0), new(Step.BuySlot)], choices);
+        // A free slot: the saw has risen less than the power-up, so it comes first.
+        ShopRule.Choices(View([One], 3, 500f, powerUp: 300, saw: 20), choices);
+        Assert.Equal([new(Step.BuySaw), new(Step.PowerUp, 0)], choices);
+    }
+
+    [Fact]
+    public void A_slipping_player_takes_the_second_step_as_often_as_its_profile_says_and_never_one_it_cannot_take()
+    {
+        var random = new SharedRandom(3);
+        ShopRule.Choice[] two = [new(Step.Merge), new(Step.BuySaw)];
+        Assert.Equal(new ShopRule.Choice(Step.Merge), ShopRule.Pick(two, 0f, random));
+        Assert.Equal(new ShopRule.Choice(Step.BuySaw), ShopRule.Pick(two, 1f, random));
+        Assert.Equal(new ShopRule.Choice(Step.Merge), ShopRule.Pick([new(Step.Merge)], 1f, random));
+        Assert.Equal(new ShopRule.Choice(Step.Start), ShopRule.Pick([], 1f, random));
+        int seconds = Enumerable.Range(0, 1000).Count(_ => ShopRule.Pick(two, 0.3f, random).Step == Step.BuySaw);
+        Assert.InRange(seconds, 250, 350);
+    }
+
+    public static TheoryData<string, float, float> Players() => new()
+    {
+        { "expert", 0f, 1f },
+        { "average", 0.15f, 1f },
+        { "novice", 0.3f, 1f },
+        { "average watcher", 0.15f, 3.67f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Players))]
+    public void On_the_shipped_tables_a_player_never_starts_a_level_with_more_coins_than_the_last_one_paid(string who, float slip, float multiplier)
+    {
+        var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
+        for (int level = 1; level < 40; level++)
+        {
+            var save = BalanceSave.For(tables, level, new BalanceSave.Player(slip, 1, multiplier));
+            var before = BalanceSave.For(tables, level - 1, new BalanceSave.Player(slip, 1, multiplier));
+            float paid = BalanceSave.CoinsOf(tables.LevelAt(level - 1)) * multiplier * tables.powerUps.Find(p => p.powerUpType == PowerUpType.Income).EffectAt(before.incomeLevel);
+            Assert.True(save.currentCurrencyAmount <= paid, $"{who}, level {level + 1}: {save.currentCurrencyAmount:0} coins left, the level before paid {paid:0}");
+        }
     }
 }

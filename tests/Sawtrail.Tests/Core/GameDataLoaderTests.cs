@@ -1,4 +1,6 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
+using Sawtrail.Autoplay;
 using _1_Scripts.Ais;
 using _1_Scripts.Managers;
 using Sawtrail.Cli;
@@ -21,7 +23,7 @@ public class GameDataLoaderTests : IDisposable
     void Edit(string file, Action<JsonNode> change)
     {
         string path = Path.Combine(_folder, file);
-        var node = JsonNode.Parse(File.ReadAllText(path));
+        var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         change(node);
         File.WriteAllText(path, node.ToJsonString());
     }
@@ -68,6 +70,10 @@ public class GameDataLoaderTests : IDisposable
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].coin", "must not be negative" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].damage", "must not be negative" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].speed", "must not be negative (0 keeps the template's speed)" },
+        { GameDataLoader.LevelsFile, "climb.countGrowth", "must be between 0 and 1 (a share a level)" },
+        { GameDataLoader.LevelsFile, "climb", "missing" },
+        { GameDataLoader.GameDataFile, "powerUps[0].maxLevel", "must be between 1 and 1000 (levels)" },
+        { GameDataLoader.GameDataFile, "powerUps[2].costGrowth", "must be between 1 and 10 (times the step before)" },
     };
 
     [Theory]
@@ -84,6 +90,10 @@ public class GameDataLoaderTests : IDisposable
                 case "powerUps[1].powerUpType": root["powerUps"][1]["powerUpType"] = "Health"; break;
                 case "powerUps": root["powerUps"].AsArray().RemoveAt(2); break;
                 case "playerStartHealth": root.AsObject().Remove("playerStartHealth"); break;
+                case "climb.countGrowth": root["climb"]["countGrowth"] = 2; break;
+                case "climb": root.AsObject().Remove("climb"); break;
+                case "powerUps[0].maxLevel": root["powerUps"][0]["maxLevel"] = 0; break;
+                case "powerUps[2].costGrowth": root["powerUps"][2]["costGrowth"] = 0.5; break;
                 case "levels": while (root["levels"].AsArray().Count > 2) root["levels"].AsArray().RemoveAt(2); break;
                 case var f when f.EndsWith("weapon"): root["levels"][0]["aiWave"][0]["aiToSpawn"][0]["weapon"] = "Club"; break;
                 case var f when f.EndsWith("aiType"): root["levels"][0]["aiWave"][0]["aiToSpawn"][0]["aiType"] = "Coin"; break;
@@ -98,6 +108,24 @@ public class GameDataLoaderTests : IDisposable
             }
         });
         Assert.StartsWith($"data/{file}: {field}: {problem}", LoadError());
+    }
+
+    [Theory]
+    [InlineData("average.letGoSeconds", "must be between 0 and 5 seconds")]
+    [InlineData("novice.shopSlip", "must be between 0 and 1")]
+    [InlineData("expert", "missing")]
+    public void A_bad_player_profile_stops_the_start_with_one_line_naming_file_and_field(string field, string problem)
+    {
+        Edit(PlayerProfiles.FileName, root =>
+        {
+            switch (field)
+            {
+                case "average.letGoSeconds": root["average"]["letGoSeconds"] = -1; break;
+                case "novice.shopSlip": root["novice"]["shopSlip"] = 1.5; break;
+                case "expert": root.AsObject().Remove("expert"); break;
+            }
+        });
+        Assert.Equal($"data/{PlayerProfiles.FileName}: {field}: {problem}", Assert.Throws<StartupException>(() => PlayerProfiles.Load(_folder)).Message);
     }
 
     [Fact]

@@ -36,6 +36,7 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --frames 1 --data-dir {dir} --screenshot shot.png", "sawtrail: --screenshot: cannot be used with --headless" },
         { "--frames 1 --data-dir {dir} --screenshot {dir}", "sawtrail: --screenshot: \"{dir}\" is a folder, not a file" },
         { "--headless --ads sometimes", "sawtrail: Argument 'sometimes' not recognized. Must be one of: 'fill' 'nofill' 'fail'" },
+        { "--headless --autoplay --skill pro", "sawtrail: Argument 'pro' not recognized. Must be one of: 'novice' 'average' 'expert'" },
         // The designer's tools are a program of their own.
         { "balance --runs 1", "sawtrail: Unrecognized command or argument 'balance'." },
         { "save balance --level 3 --data-dir {dir}", "sawtrail: Required command was not provided." },
@@ -50,6 +51,9 @@ public sealed class CommandLineTests : IDisposable
         { "chaos --levels 0", "sawtrail: --levels: \"0\" must be at least 1" },
         { "chaos --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
         { "save balance --level 3 --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
+        { "save balance --level 3 --data-dir {dir} --from {file}", "sawtrail: --from: \"{file}\" is not a balance report" },
+        { "balance --levels 0", "sawtrail: --levels: \"0\" must be at least 1" },
+        { "chaos --skill pro", "sawtrail: Argument 'pro' not recognized. Must be one of: 'novice' 'average' 'expert'" },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using _1_Scripts.Managers;
+using Sawtrail.Autoplay;
 using Sawtrail.Cli;
 
 namespace Sawtrail.Tests.Faults;
@@ -8,7 +9,7 @@ public sealed class DamagedDesignerDataTests : IDisposable
 {
     const int Seed = 7001;
     const int Rounds = 400;
-    static readonly string[] Files = [GameDataLoader.GameDataFile, GameDataLoader.LevelsFile, GameDataLoader.SettingsFile, GameAdvertisementManagerSettings.FileName];
+    static readonly string[] Files = [GameDataLoader.GameDataFile, GameDataLoader.LevelsFile, GameDataLoader.SettingsFile, GameAdvertisementManagerSettings.FileName, PlayerProfiles.FileName];
 
     readonly string _folder = Path.Combine(Path.GetTempPath(), "sawtrail-data-fuzz-" + Guid.NewGuid().ToString("N"));
 
@@ -21,6 +22,7 @@ public sealed class DamagedDesignerDataTests : IDisposable
         GameDataLoader.Load(folder);
         GameDataLoader.LoadSettings(folder);
         GameAdvertisementManagerSettings.Load(folder);
+        PlayerProfiles.Load(folder);
     }
 
     [Fact]

@@ -9,7 +9,8 @@ namespace _1_Scripts.Managers;
 
 /// <summary>
 /// Loads and checks the designer tables of the data folder: prices, ladders, start saws and health
-/// in "game-data.json", the designed levels in "levels.json", tuning in "game-settings.json".
+/// in "game-data.json", the designed levels and the climb after them in "levels.json", tuning in
+/// "game-settings.json".
 /// </summary>
 public static class GameDataLoader
 {
@@ -37,9 +38,6 @@ public static class GameDataLoader
         int playerStartHealth = data.Int(root, "", "playerStartHealth");
         if (playerStartHealth <= 0) throw data.Fail("playerStartHealth", "must be above 0");
         var sawSpaceCosts = data.List(root, "", "sawSpaceCosts", (e, f) => NonNegative(data, data.AsInt(e, f), f));
-        var range = data.Member(root, "", "levelRandomRange");
-        int rx = data.Int(range, "levelRandomRange", "x");
-        int ry = data.Int(range, "levelRandomRange", "y");
         var powerUps = data.List(root, "", "powerUps", (e, f) => ReadPowerUp(data, e, f));
         CheckEveryPowerUpOnce(data, powerUps);
 
@@ -47,7 +45,7 @@ public static class GameDataLoader
         var levels = levelsFile.List(levelsFile.Root, "", "levels", (e, f) => ReadLevel(levelsFile, e, f));
         if (levels.Count < MinimumLevels)
             throw levelsFile.Fail("levels", $"needs at least {MinimumLevels} levels, found {levels.Count}");
-        if (rx < 0 || ry <= rx) throw data.Fail("levelRandomRange", "needs 0 <= x < y");
+        var climb = ReadClimb(levelsFile, levelsFile.Member(levelsFile.Root, "", "climb"), "climb");
 
         return new GameDataTables
         {
@@ -55,7 +53,7 @@ public static class GameDataLoader
             startSaws = startSaws,
             playerStartHealth = playerStartHealth,
             sawSpaceCosts = sawSpaceCosts,
-            levelRandomRange = (rx, ry),
+            climb = climb,
             powerUps = powerUps,
             enemySpawnLevels = levels,
         };
@@ -78,6 +76,9 @@ public static class GameDataLoader
             powerUpType = file.Enum<PowerUpType>(e, path, "powerUpType"),
             cost = file.List(e, path, "cost", (c, f) => NonNegative(file, file.AsInt(c, f), f)),
             effect = file.List(e, path, "effect", file.AsFloat),
+            costGrowth = DataRanges.Float(file, e, path, "costGrowth", DataRanges.CostGrowth),
+            effectStep = DataRanges.Float(file, e, path, "effectStep", DataRanges.EffectStep),
+            maxLevel = DataRanges.Int(file, e, path, "maxLevel", DataRanges.LadderTop),
         };
         if (data.effect.Count == 0) throw file.Fail(path + ".effect", "must list at least one multiplier");
         return data;
@@ -92,6 +93,18 @@ public static class GameDataLoader
         foreach (var type in Enum.GetValues<PowerUpType>())
             if (!seen.Contains(type)) throw file.Fail("powerUps", $"no ladder for {type}");
     }
+
+    static LevelClimb ReadClimb(DataFileReader file, JsonElement e, string path) => new(
+        CountGrowth: DataRanges.Float(file, e, path, "countGrowth", DataRanges.Growth),
+        HealthGrowth: DataRanges.Float(file, e, path, "healthGrowth", DataRanges.Growth),
+        DamageGrowth: DataRanges.Float(file, e, path, "damageGrowth", DataRanges.Growth),
+        SpeedGrowth: DataRanges.Float(file, e, path, "speedGrowth", DataRanges.Growth),
+        CoinGrowth: DataRanges.Float(file, e, path, "coinGrowth", DataRanges.Growth),
+        MaxEnemies: DataRanges.Int(file, e, path, "maxEnemies", DataRanges.MaxEnemies),
+        MaxSpeed: DataRanges.Float(file, e, path, "maxSpeed", DataRanges.MaxSpeed),
+        AliensFrom: DataRanges.Int(file, e, path, "aliensFrom", DataRanges.FromLevel),
+        ArmedFrom: DataRanges.Int(file, e, path, "armedFrom", DataRanges.FromLevel),
+        VikingsFrom: DataRanges.Int(file, e, path, "vikingsFrom", DataRanges.FromLevel));
 
     static EnemySpawnData ReadLevel(DataFileReader file, JsonElement e, string path)
     {
