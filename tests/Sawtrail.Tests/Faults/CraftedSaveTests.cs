@@ -15,7 +15,8 @@ namespace Sawtrail.Tests.Faults;
 /// </summary>
 public sealed class CraftedSaveTests : IDisposable
 {
-    const int FrameCap = 20000;
+    // A repaired billion coins buy some hundreds of power-up levels before the bot plays; a level then takes a few thousand frames.
+    const int FrameCap = 400_000;
 
     readonly string _dataDir = Path.Combine(Path.GetTempPath(), "sawtrail-crafted-" + Guid.NewGuid().ToString("N"));
 
@@ -39,7 +40,7 @@ public sealed class CraftedSaveTests : IDisposable
     static readonly Dictionary<string, Action<SaveState>> Crafts = new()
     {
         ["playingLevel -1"] = s => s.playingLevel = -1,
-        ["playingLevel 20"] = s => s.playingLevel = 20,   // one past the shipped table
+        ["playingLevel 20"] = s => s.playingLevel = 20,   // past the saved level
         ["playingLevel 100"] = s => s.playingLevel = 100,
         ["playingLevel 2147483647"] = s => s.playingLevel = int.MaxValue,
         ["currentLevel -1"] = s => s.currentLevel = -1,
@@ -98,7 +99,7 @@ public sealed class CraftedSaveTests : IDisposable
         System.Text.Json.JsonDocument.Parse(File.ReadAllText(store.FilePath)).RootElement.GetProperty("string").EnumerateObject().Select(p => p.Name);
 
     [Fact]
-    public void A_level_past_the_table_of_a_shorter_update_plays_the_nearest_designed_one()
+    public void A_level_past_the_table_of_a_shorter_update_is_a_level_of_the_climb()
     {
         var prefs = CoreWorld.MemoryStore();
         var state = Sound();
@@ -106,7 +107,7 @@ public sealed class CraftedSaveTests : IDisposable
         state.playingLevel = 9;
         prefs.SetString(SaveManager.SaveKey, Helper.Encrypt(state.Serialize()));
         CoreWorld.Launch(prefs, CoreWorld.Tables(levels: 5));
-        Assert.Equal((9, 4), (SaveManager.Instance.state.currentLevel, SaveManager.Instance.state.playingLevel));
-        Assert.Same(GameDataManager.instance.enemySpawnLevels[4], GameDataManager.instance.GetCurrentLevelAi());
+        Assert.Equal((9, 9), (SaveManager.Instance.state.currentLevel, SaveManager.Instance.state.playingLevel));
+        Assert.NotSame(GameDataManager.instance.enemySpawnLevels[4], GameDataManager.instance.GetCurrentLevelAi());
     }
 }
