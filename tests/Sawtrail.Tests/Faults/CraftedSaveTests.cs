@@ -55,7 +55,7 @@ public sealed class CraftedSaveTests : IDisposable
         ["currentCurrencyAmount -Infinity"] = s => s.currentCurrencyAmount = float.NegativeInfinity,
         ["currentCurrencyAmount -366"] = s => s.currentCurrencyAmount = -366f,
         ["healthLevel -1"] = s => s.healthLevel = -1,
-        ["damageLevel 99"] = s => s.damageLevel = 99,
+        ["damageLevel 1001"] = s => s.damageLevel = 1001,   // one past the shipped ladder's top
         ["maxSawLevelReached 9"] = s => s.maxSawLevelReached = 9,
     };
 

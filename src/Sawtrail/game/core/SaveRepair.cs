@@ -71,11 +71,11 @@ public static class SaveRepair
         return repairs;
     }
 
-    /// <summary>Purchases the ladder holds: a level beyond it is simply maxed.</summary>
+    /// <summary>The ladder's top level: a level beyond it is simply maxed.</summary>
     static int Ladder(GameDataManager data, PowerUpType type)
     {
         foreach (var ladder in data.powerUpDataEdit)
-            if (ladder.powerUpType == type) return ladder.cost.Count;
+            if (ladder.powerUpType == type) return ladder.maxLevel;
         return 0;
     }
 
