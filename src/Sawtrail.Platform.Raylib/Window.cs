@@ -29,7 +29,12 @@ public static class Window
 
     /// <param name="targetFps">Frame cap; 0 for none (benchmarks measuring the renderer).</param>
     /// <param name="antialiasing">4x multisampling of the window's picture.</param>
-    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps, bool antialiasing = DefaultAntialiasing)
+    /// <param name="libraryFailed">
+    /// Called with a one-line reason when the window library fails in its set-up in a way it cannot
+    /// come back from (see <see cref="LibraryLog"/>); it must end the process. Null: the reason goes to
+    /// standard error and the process exits with 1.
+    /// </param>
+    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps, bool antialiasing = DefaultAntialiasing, Action<string> libraryFailed = null)
     {
         var app = engine.Window;
         var start = app.Placement;
@@ -38,10 +43,26 @@ public static class Window
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         const string Unavailable = "; use --headless, or run under xvfb-run";
-        if (!X11Display.Answers())
+        using var library = LibraryLog.Listen(engine.Log, libraryFailed ?? (reason => Console.Error.WriteLine(reason)));
+        if (!X11Display.TryHold(out var display))
             throw new WindowUnavailableException($"could not open the window: the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer{Unavailable}");
-        RL.InitWindow(System.Math.Max(start?.Width ?? DefaultWidth, MinimumWidth), System.Math.Max(start?.Height ?? DefaultHeight, MinimumHeight), app.Title);
+        using (display)
+        {
+            // A size stored on a bigger screen, or edited, is fitted to this one before the window exists:
+            // a window far larger than the screen still takes its whole picture in memory.
+            start = Fit(start, display?.ScreenSize, engine.Log);
+            library.Opening = true;
+            RL.InitWindow(System.Math.Max(start?.Width ?? DefaultWidth, MinimumWidth), System.Math.Max(start?.Height ?? DefaultHeight, MinimumHeight), app.Title);
+            library.Opening = false;
+        }
         if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open the window" + Unavailable);
+        if (display == null)
+        {
+            int monitor = RL.GetCurrentMonitor();
+            var fitted = Fit(start, (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor)), engine.Log);
+            if (fitted != start) RL.SetWindowSize(fitted.Width, fitted.Height);
+            start = fitted;
+        }
         // Escape belongs to the game (it pauses); the library would quit on it.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
@@ -164,6 +185,17 @@ public static class Window
         int x = (int)at.X, y = (int)at.Y, w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         if (p is { Fullscreen: false } && p.X == x && p.Y == y && p.Width == w && p.Height == h) return;
         app.Placement = new WindowPlacement(x, y, w, h, false);
+    }
+
+    /// <summary>The stored placement with its size no larger than the screen (unchanged where the screen is not known).</summary>
+    static WindowPlacement Fit(WindowPlacement stored, (int Width, int Height)? screen, PlatformLog log)
+    {
+        if (stored == null || screen is not ({ } w, { } h) || w <= 0 || h <= 0) return stored;
+        int width = System.Math.Clamp(stored.Width, MinimumWidth, System.Math.Max(MinimumWidth, w));
+        int height = System.Math.Clamp(stored.Height, MinimumHeight, System.Math.Max(MinimumHeight, h));
+        if (width == stored.Width && height == stored.Height) return stored;
+        log.Info($"The stored window size {stored.Width}x{stored.Height} does not fit the screen ({w}x{h}); the window opens at {width}x{height}.");
+        return stored with { Width = width, Height = height };
     }
 
     /// <summary>A place stored on another set of screens may now be off every one of them.</summary>

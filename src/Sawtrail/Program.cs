@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Sawtrail.Cli;
+using Sawtrail.Platform.Services;
 using Sawtrail.Sdk.StandIns;
 
 namespace Sawtrail;
@@ -8,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         var headless = new Option<bool>("--headless") { Description = "No window; the frame loop runs on a fixed frame time." };
         var frames = NumberOption.Whole("--frames", "Stop after N frames.", min: 0);
         var seed = NumberOption.Whole("--seed", "Seed the shared random generator.");
@@ -16,7 +18,7 @@ public static class Program
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player bot plays through the pointer input." };
         var levels = NumberOption.Whole("--levels", "With --autoplay: stop after N finished levels.", min: 1);
         var skill = SkillOption.Create("With --autoplay: how well the bot plays.");
-        var timeScale = NumberOption.Positive("--time-scale", "Headless: run the game clock X times faster.", 1f);
+        var timeScale = NumberOption.Between("--time-scale", "Headless: run the game clock X times faster (0.1 to 100).", 1f, 0.1f, 100f);
         var offline = new Option<bool>("--offline") { Description = "Report no internet reachability." };
         var ads = new Option<string>("--ads") { Description = "Ad network stand-in: fill, nofill or fail.", DefaultValueFactory = _ => "fill" };
         ads.AcceptOnlyFromAmong("fill", "nofill", "fail");
@@ -37,6 +39,8 @@ public static class Program
         {
             if (r.GetValue(screenshot) != null && r.GetValue(headless))
                 r.AddError("--screenshot: cannot be used with --headless, which has no window to capture");
+            if (r.GetResult(levels) is { Implicit: false } && !r.GetValue(autoplay))
+                r.AddError("--levels: counts the levels the bot finishes, so it needs --autoplay");
         });
 
         root.SetAction(r => Guarded(() =>
@@ -73,7 +77,7 @@ public static class Program
     internal static int Invoke(RootCommand root, string[] args)
     {
         var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0) return Fail(OneLine(parsed.Errors[0].Message));
+        if (parsed.Errors.Count > 0) return Fail(OneLine(CommandLineSlip.Describe(parsed) ?? parsed.Errors[0].Message));
         return parsed.Invoke();
     }
 
@@ -95,7 +99,8 @@ public static class Program
 
     internal static int Fail(string reason)
     {
-        Console.Error.WriteLine("sawtrail: " + reason);
+        // A reason may quote a file: whatever control characters it holds are shown, not obeyed.
+        Console.Error.WriteLine("sawtrail: " + Printable.Escape(reason));
         return 1;
     }
 }

@@ -13,6 +13,11 @@ internal static class Needs
     public static void Display() =>
         Unless(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "display", "DISPLAY is not set, so no window can open (run under xvfb-run)");
 
+    /// <summary>The Xvfb program, for a test that starts an X server of its own.</summary>
+    public static void Xvfb() =>
+        Unless(Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(p => File.Exists(Path.Combine(p, "Xvfb"))) == true,
+            "display", "Xvfb is not installed, so no X server of the test's own can start");
+
     /// <summary>A display and xdotool, to send real X input to it.</summary>
     public static void Xdotool()
     {

@@ -81,7 +81,7 @@ public static class ChaosCommand
             if (scratch != null && Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
         }
         progress.WriteLine();
-        foreach (var fault in report.Breaks) progress.WriteLine("chaos: " + fault);
+        foreach (var fault in report.Breaks) progress.WriteLine("chaos: " + Platform.Services.Printable.Escape(fault));
         output.WriteLine(report.ToJson().ToJsonString());
         return report.Clean && report.Levels >= levels ? 0 : 1;
     }

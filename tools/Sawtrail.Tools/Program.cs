@@ -2,7 +2,7 @@ using System.CommandLine;
 
 namespace Sawtrail.Tools;
 
-/// <summary>The designer's tools: the balance report, the chaos run, the sound export and the balance save, kept out of the player's program.</summary>
+/// <summary>The designer's tools, kept out of the player's program: the balance report, the chaos run, the sound export, the balance save, and the packages' icons and their check.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -12,6 +12,8 @@ public static class Program
         root.Subcommands.Add(ChaosCommand.Create());
         root.Subcommands.Add(SoundsCommand.Create());
         root.Subcommands.Add(SaveBalanceCommand.Create());
+        root.Subcommands.Add(IconsCommand.Create());
+        root.Subcommands.Add(PackageCheckCommand.Create());
         return Sawtrail.Program.Invoke(root, args);
     }
 }

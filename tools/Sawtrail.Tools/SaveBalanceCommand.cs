@@ -16,12 +16,13 @@ public static class SaveBalanceCommand
     public static Command Create()
     {
         var dataDir = SaveCommand.DataDirOption();
-        var level = new Option<int>("--level") { Description = "The level to be at (1 for the first).", Required = true };
+        var level = NumberOption.Whole("--level", "The level to be at (1 for the first).", min: 1, max: BalanceCommand.MaxLevel);
+        level.Required = true;
         var skill = SkillOption.Create("Whose progress (default: average).");
         var from = new Option<string>("--from") { Description = "The balance report whose progress it is.", DefaultValueFactory = _ => "balance.json" };
         var balance = new Command("balance", "Store the progress the balance report played a level from.") { dataDir, level, skill, from };
         balance.SetAction(r => Sawtrail.Program.Guarded(() =>
-            Balance(r.GetValue(dataDir), r.GetValue(level), r.GetValue(from), SkillOption.Parse(r.GetValue(skill)) ?? PlayerSkill.Average, Console.Out)));
+            Balance(r.GetValue(dataDir), r.GetValue(level).Value, r.GetValue(from), SkillOption.Parse(r.GetValue(skill)) ?? PlayerSkill.Average, Console.Out)));
         return new Command("save", "Prepare the game's stored save state.") { balance };
     }
 
@@ -29,7 +30,6 @@ public static class SaveBalanceCommand
     {
         var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
         var profile = PlayerProfiles.Load(GameDataLoader.DefaultFolder)[skill];
-        if (level < 1 || level > BalanceCommand.MaxLevel) return Sawtrail.Program.Fail($"--level must be between 1 and {BalanceCommand.MaxLevel}.");
         if (level == 1) return SaveCommand.Reset(dataDir, output);
         using (var engine = GameHost.CreateEngine(new RunOptions { DataDir = dataDir }, echoLog: false))
         {

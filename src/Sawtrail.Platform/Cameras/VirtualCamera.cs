@@ -17,6 +17,8 @@ public sealed class VirtualCamera : Component
     public float FieldOfView = 60f;
     /// <summary>Optional: aim at this target instead of using the own rotation.</summary>
     public Transform LookAt;
+    /// <summary>Added to the position for a passing effect (a shake); zero otherwise.</summary>
+    public Vector3 Nudge;
 
     internal long _enabledOrder;
 
@@ -24,7 +26,7 @@ public sealed class VirtualCamera : Component
     public bool IsLive => IsActiveAndEnabled;
 
     /// <summary>Position the main camera takes from this virtual camera.</summary>
-    public Vector3 TargetPosition => Follow != null ? Follow.Position + FollowOffset : Transform.Position;
+    public Vector3 TargetPosition => (Follow != null ? Follow.Position + FollowOffset : Transform.Position) + Nudge;
 
     public Quaternion TargetRotation =>
         LookAt != null ? VectorMath.LookRotation(LookAt.Position - TargetPosition, Vector3.UnitY) : Transform.Rotation;

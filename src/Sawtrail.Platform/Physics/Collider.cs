@@ -55,6 +55,10 @@ public abstract class Collider : Component
         return false;
     }
 
+    /// <summary>Whether this shape and <paramref name="other"/> overlap as their transforms stand now; false when either takes no part in the world.</summary>
+    public bool Touches(Collider other) =>
+        IsActiveAndEnabled && other != null && other.IsActiveAndEnabled && ShapeTests.Overlap(BuildShape(), other.BuildShape());
+
     internal abstract WorldShape BuildShape();
 
     protected internal override void OnCreated() => Engine.Current?.Physics.Exists(+1);

@@ -11,10 +11,10 @@ public sealed class AppInfo
 
     readonly Lazy<string> _deviceId;
 
-    /// <param name="dataFolder">The <c>--data-dir</c> value; null or empty picks the user's data folder.</param>
+    /// <param name="dataFolder">The <c>--data-dir</c> value; null picks the user's data folder.</param>
     public AppInfo(string dataFolder)
     {
-        DataFolder = Path.GetFullPath(string.IsNullOrWhiteSpace(dataFolder) ? DefaultDataFolder() : dataFolder);
+        DataFolder = Path.GetFullPath(dataFolder ?? DefaultDataFolder(out string problem) ?? throw new InvalidOperationException("no data folder: " + problem));
         _deviceId = new Lazy<string>(ReadDeviceId);
     }
 
@@ -34,19 +34,30 @@ public sealed class AppInfo
     /// <summary>Stable for this machine; a hash, so the machine's own identifier never leaves it.</summary>
     public string DeviceUniqueIdentifier => _deviceId.Value;
 
-    /// <summary>$XDG_DATA_HOME/sawtrail, else ~/.local/share/sawtrail (or the platform's local application data).</summary>
-    public static string DefaultDataFolder()
+    /// <summary>
+    /// $XDG_DATA_HOME/sawtrail, else ~/.local/share/sawtrail (~/Library/Application Support/sawtrail
+    /// on macOS, the local application data on Windows); null, with the reason, when there is no home
+    /// to put it in. Never a shared folder such as the temporary one: others could read or plant files there.
+    /// </summary>
+    public static string DefaultDataFolder(out string problem)
     {
+        problem = null;
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        if (OperatingSystem.IsWindows())
         {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, ".local", "share", FolderName);
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (!string.IsNullOrEmpty(local)) return Path.Combine(local, FolderName);
+            problem = "Windows names no local application data folder";
+            return null;
         }
-        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (!string.IsNullOrEmpty(local)) return Path.Combine(local, FolderName);
-        return Path.Combine(Path.GetTempPath(), FolderName);
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) problem = "HOME is not set";
+        else if (!Path.IsPathRooted(home)) problem = $"HOME (\"{home}\") is not an absolute path";
+        if (problem != null) return null;
+        return OperatingSystem.IsMacOS()
+            ? Path.Combine(home, "Library", "Application Support", FolderName)
+            : Path.Combine(home, ".local", "share", FolderName);
     }
 
     static string ReadDeviceId()

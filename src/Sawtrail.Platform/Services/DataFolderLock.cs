@@ -36,7 +36,7 @@ public static class DataFolderLock
             // macOS has no byte-range locks in .NET, only the whole-file lock of an exclusive open.
             if (!OperatingSystem.IsMacOS())
             {
-                stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+                stream = DataFiles.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
                 try
                 {
                     stream.Lock(LockedByte, 1);
@@ -53,7 +53,7 @@ public static class DataFolderLock
                 // An exclusive open is the whole-file lock there; the holder's id cannot be read past it.
                 try
                 {
-                    stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                    stream = DataFiles.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
                 }
                 catch (IOException)
                 {

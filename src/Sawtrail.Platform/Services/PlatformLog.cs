@@ -29,6 +29,7 @@ public sealed class PlatformLog : IDisposable
     DateTime _retryAt;
     long _dropped;
     bool _told;
+    readonly Dictionary<string, (DateTime Next, int Held)> _repeats = new(StringComparer.Ordinal);
 
     public PlatformLog(string filePath, bool echoToConsole = true, bool rotate = true)
     {
@@ -65,6 +66,32 @@ public sealed class PlatformLog : IDisposable
 
     public void Write(LogLevel level, string message) => Write(level, message, level);
 
+    /// <summary>How often a <see cref="Repeating"/> line of one topic is written at most.</summary>
+    public static readonly TimeSpan RepeatEvery = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// A line about a failure that comes again and again (a full disk fails every write): written
+    /// once per <see cref="RepeatEvery"/> for its topic, the next one saying how many were held back.
+    /// <see cref="LineWritten"/> still hears every one.
+    /// </summary>
+    public void Repeating(LogLevel level, string topic, string message)
+    {
+        var now = DateTime.UtcNow;
+        int held;
+        lock (_gate)
+        {
+            if (_repeats.TryGetValue(topic, out var last) && now < last.Next)
+            {
+                _repeats[topic] = last with { Held = last.Held + 1 };
+                LineWritten?.Invoke(level, message);
+                return;
+            }
+            held = last.Held;
+            _repeats[topic] = (now + RepeatEvery, 0);
+        }
+        Write(level, held == 0 ? message : $"{message} ({held} more like it in the last minute)");
+    }
+
     /// <summary>A diagnostic line for the file at its level; the console shows it only at the debug level (verbose).</summary>
     public void FileOnly(LogLevel level, string message) => Write(level, message, LogLevel.Debug);
 
@@ -75,6 +102,8 @@ public sealed class PlatformLog : IDisposable
         bool toConsole = _echo && consoleAs >= ConsoleLevel;
         bool toFile = FilePath != null && level >= FileLevel;
         if (!toConsole && !toFile) return;
+        // Lines often quote what a file held: its control characters are shown, not obeyed.
+        message = Printable.Escape(message, keepLines: true);
         var now = DateTime.UtcNow;
         lock (_gate)
         {
@@ -122,7 +151,7 @@ public sealed class PlatformLog : IDisposable
         if (now < _retryAt) return false;
         try
         {
-            var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, 1, FileOptions.None);
+            var stream = DataFiles.Open(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
             if (stream.Length > 0)
             {
                 stream.Seek(-1, SeekOrigin.End);
@@ -186,9 +215,10 @@ public sealed class PlatformLog : IDisposable
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (rotate && File.Exists(path)) File.Move(path, PreviousRunPath(path), overwrite: true);
-            return new FileStream(path, rotate ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1, FileOptions.None);
+            if (!string.IsNullOrEmpty(dir)) DataFiles.MakeFolder(dir);
+            // A rename moves a link itself, never what it points at.
+            if (rotate && DataFiles.Taken(path)) File.Move(path, PreviousRunPath(path), overwrite: true);
+            return DataFiles.Open(path, rotate ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

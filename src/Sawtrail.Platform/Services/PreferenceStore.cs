@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -11,13 +10,11 @@ namespace Sawtrail.Platform.Services;
 /// it over the old one: a crash leaves the old store or the new one, never a torn one. A store
 /// file that is damaged in any way (does not parse, an unknown or misspelt section, a value of the
 /// wrong type, data after the store) is renamed aside byte for byte with a timestamp and a
-/// warning, and the store goes on with the values that could still be read. A null path keeps
-/// the store in memory only.
+/// warning, and the values that could still be read are stored again at once, so a run that ends
+/// before its first save keeps them. A null path keeps the store in memory only.
 /// </summary>
 public sealed class PreferenceStore
 {
-    const string TempSuffix = ".tmp";
-
     static readonly JsonSerializerOptions Json = new()
     {
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
@@ -42,6 +39,9 @@ public sealed class PreferenceStore
     /// <summary>Where the store lives; null for a store in memory.</summary>
     public string FilePath => _path;
 
+    /// <summary>The keys held, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
@@ -52,7 +52,7 @@ public sealed class PreferenceStore
 
     /// <summary>The value, or the default when the key is missing or holds another type.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) ? v switch { float f => f, int i => i, _ => defaultValue } : defaultValue;
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
     /// <summary>Times the store was asked to write; a change that must land whole is one of them.</summary>
@@ -79,24 +79,37 @@ public sealed class PreferenceStore
                 case string s: file.String[key] = s; break;
             }
         }
-        string temp = _path + TempSuffix;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, file, Json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _path, overwrite: true);
+            DataFiles.MakeFolder(Path.GetDirectoryName(_path)!);
+            var bytes = new MemoryStream();
+            JsonSerializer.Serialize(bytes, file, Json);
+            DataFiles.WriteAtomically(_path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The half-written temporary file would only take the space a later save needs.
-            if (File.Exists(temp)) TryDelete(temp);
-            _log.Error($"Preferences not saved to '{_path}' (the last saved store stays): {ex.Message}");
+            _log.Repeating(LogLevel.Error, _path, $"Preferences not saved to '{_path}' (the last saved store stays): {ex.Message}");
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a damaged value out of the store, as a file beside it named after <paramref name="kind"/>
+    /// (the last few of each kind are kept); the file's path, or null when the store lives in memory
+    /// or the file could not be written (said in the log).
+    /// </summary>
+    public string KeepAside(string kind, string value)
+    {
+        if (_path == null || _readOnly) return null;
+        try
+        {
+            return DataFiles.KeepAside(Path.Combine(Path.GetDirectoryName(_path)!, kind), System.Text.Encoding.UTF8.GetBytes(value ?? ""));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not keep the damaged {kind} beside the store ({ex.Message}).");
+            return null;
         }
     }
 
@@ -105,18 +118,18 @@ public sealed class PreferenceStore
     void Load()
     {
         // A temporary file is a save that never reached its rename; the store file beside it is the last whole save.
-        string temp = _path + TempSuffix;
-        if (File.Exists(temp) && !_readOnly)
+        string temp = _path + DataFiles.TempSuffix;
+        if (DataFiles.Taken(temp) && !_readOnly)
         {
             TryDelete(temp);
             _log.Info($"Dropped the unfinished preference save '{temp}'.");
         }
-        if (!File.Exists(_path)) return;
+        if (!DataFiles.Taken(_path)) return;
 
         string problem;
         try
         {
-            problem = StoreReader.Read(File.ReadAllBytes(_path), _values);
+            problem = StoreReader.Read(DataFiles.ReadAllBytes(_path), _values);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -131,19 +144,19 @@ public sealed class PreferenceStore
 
     void KeepAside(string problem)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{_path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{_path}.damaged-{stamp}-{n}";
+        string aside;
         try
         {
-            File.Move(_path, aside);
-            _log.Warning($"Preference store '{_path}' is damaged ({problem}); kept it as '{aside}' and went on with the {_values.Count} values it could still read.");
+            aside = DataFiles.MoveAside(_path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _saveBlocked = true;
             _log.Error($"Preference store '{_path}' is damaged ({problem}) and could not be moved aside ({ex.Message}); this run keeps preferences in memory only.");
+            return;
         }
+        _log.Warning($"Preference store '{_path}' is damaged ({problem}); kept it as '{aside}' and stored again the {_values.Count} values it could still read.");
+        Save();
     }
 
     void TryDelete(string path)

@@ -6,11 +6,13 @@ namespace Sawtrail.Platform.Services;
 /// Reads a preference store file strictly, keeping every value it can: a damaged file (cut short,
 /// a misspelt section, a value of the wrong type, data after the store) still gives up the values
 /// before and around the damage. A section one letter away from a known one ("strinf") is read
-/// as that one, since a single flipped bit should not cost a player the save it holds.
+/// as that one, since a single flipped bit should not cost a player the save it holds. Past a
+/// syntax error the file is read again leniently (<see cref="StoreScan"/>), so the values after the
+/// damage are kept too.
 /// </summary>
 static class StoreReader
 {
-    enum Section { Unknown, Int, Float, String }
+    internal enum Section { Unknown, Int, Float, String }
 
     /// <returns>null when the file is a whole store, else what is wrong with it.</returns>
     public static string Read(byte[] bytes, Dictionary<string, object> into)
@@ -49,11 +51,14 @@ static class StoreReader
         {
             // InvalidOperationException: a text that is not UTF-8.
             problem ??= ex.Message;
+            // What the strict reading got before the damage stands; the scan adds what lies after it.
+            foreach (var (key, value) in StoreScan.Values(bytes))
+                into.TryAdd(key, value);
         }
         return problem;
     }
 
-    static Section Find(string name, out bool exact)
+    internal static Section Find(string name, out bool exact)
     {
         exact = true;
         switch (name)

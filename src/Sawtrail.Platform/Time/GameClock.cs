@@ -43,13 +43,35 @@ public sealed class GameClock
 
     public int VSyncCount { get; set; } = 1;
 
+    float _frozen;
+
+    /// <summary>
+    /// Holds game time still for the next <paramref name="seconds"/> of real time (a hit-stop):
+    /// frames, input and unscaled timers go on, the fixed steps wait. The time scale is left alone,
+    /// so whatever else set it finds it as it left it.
+    /// </summary>
+    public void Freeze(float seconds)
+    {
+        if (seconds > _frozen) _frozen = seconds;
+    }
+
+    /// <summary>Real seconds of a freeze still to come.</summary>
+    public float FrozenFor => _frozen;
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta) || Paused) unscaledDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTimeD += unscaledDelta;
-        DeltaTime = MathF.Min(unscaledDelta * _timeScale, MaximumDeltaTime);
+        float running = unscaledDelta;
+        if (_frozen > 0f)
+        {
+            float held = MathF.Min(_frozen, running);
+            _frozen -= held;
+            running -= held;
+        }
+        DeltaTime = MathF.Min(running * _timeScale, MaximumDeltaTime);
         TimeD += DeltaTime;
     }
 

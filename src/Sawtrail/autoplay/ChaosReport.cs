@@ -27,11 +27,13 @@ public sealed class ChaosReport
     /// <summary>Every fault counted so far, of every kind.</summary>
     public int Faults => Locks + NegativeBalances + CounterMismatches + ProgressLost + Errors + Exceptions;
 
-    public bool Clean => Faults == 0;
+    /// <summary>No fault counted and none described: a run that printed a fault is never clean.</summary>
+    public bool Clean => Faults == 0 && Breaks.Count == 0;
 
-    /// <summary>Adds what the game's own checks counted during one launch (locks are the run's to count, across launches).</summary>
+    /// <summary>Adds what the game's own checks counted during one launch, each break with its count.</summary>
     public void Take(GameInvariants checks)
     {
+        Locks += checks.Locks;
         NegativeBalances += checks.NegativeBalances;
         CounterMismatches += checks.CounterMismatches;
         ProgressLost += checks.ProgressLost;

@@ -3,6 +3,7 @@ using _1_Scripts.Managers;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
 using VornGames.UIManager.Scripts.Core.Base;
 using PanelManager = VornGames.UIManager.Scripts.Core.UIManager;
 
@@ -61,6 +62,8 @@ public sealed class ChaosRun(int levels, int seed, string dataDir, string replay
                 if (checks == null && session.Engine.Scenes.FindFirstObjectOfType<GameInvariants>() is { } found && found.StoredAtStart != null)
                 {
                     checks = found;
+                    // Locks are this run's to judge, across launches and by kills too; a break it prints is one it counts.
+                    checks.ChecksLocks = false;
                     player = new ChaosPlayer(random, session.Engine, GameManager.instance.player, profile, Frame);
                     ComparedWithLastLaunch(lastStored, report);
                 }
@@ -126,8 +129,8 @@ public sealed class ChaosRun(int levels, int seed, string dataDir, string replay
         string path = Path.Combine(replayFolder, string.Create(CultureInfo.InvariantCulture, $"chaos-{seed}-launch-{launch}.replay"));
         try
         {
-            Directory.CreateDirectory(replayFolder);
-            File.WriteAllText(path, recording.Text);
+            DataFiles.MakeFolder(replayFolder);
+            DataFiles.WriteAtomically(path, recording.Text);
             report.Replays.Add(Path.GetFullPath(path));
         }
         catch (Exception ex) when (PathCheck.IsPathFault(ex))

@@ -58,7 +58,7 @@ public static class BackendCommand
         Settle(engine, core);
         if (status == 200)
         {
-            Console.WriteLine($"sent {type} \"{key}\" to {request.URL}");
+            Console.WriteLine(Platform.Services.Printable.Escape($"sent {type} \"{key}\" to {request.URL}"));
             return 0;
         }
         bool kept = core.Pending.Contains(request);

@@ -7,4 +7,7 @@ public static class BuildInfo
 {
     public static string Version { get; } =
         typeof(BuildInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    /// <summary>The version alone, without the commit: what the game tells the outside services.</summary>
+    public static string Number { get; } = Version.Split('+')[0];
 }

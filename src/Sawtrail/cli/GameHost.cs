@@ -19,8 +19,8 @@ public static class GameHost
     /// </summary>
     public static Engine CreateEngine(RunOptions options, bool echoLog = true, bool readOnly = false)
     {
-        var app = new AppInfo(options.DataDir);
-        string label = string.IsNullOrWhiteSpace(options.DataDir) ? "the data folder" : "--data-dir";
+        var app = new AppInfo(DataFolder(options.DataDir)) { Version = BuildInfo.Number };
+        string label = options.DataDir == null ? "the data folder" : "--data-dir";
         IDisposable lease = null;
         if (readOnly)
         {
@@ -28,12 +28,23 @@ public static class GameHost
         }
         else
         {
-            PathCheck.WritableFolder(label, app.DataFolder);
-            lease = DataFolderLock.TryAcquire(app.DataFolder, out int holder);
-            if (lease == null)
-                throw new StartupException(holder == Environment.ProcessId
-                    ? $"the data folder \"{app.DataFolder}\" is in use by another game of this process"
-                    : $"the data folder \"{app.DataFolder}\" is in use by another Sawtrail process (pid {holder})");
+            try
+            {
+                PathCheck.WritableFolder(label, app.DataFolder);
+                lease = DataFolderLock.TryAcquire(app.DataFolder, out int holder);
+                if (lease == null)
+                    throw new StartupException(holder == Environment.ProcessId
+                        ? $"the data folder \"{app.DataFolder}\" is in use by another game of this process"
+                        : $"the data folder \"{app.DataFolder}\" is in use by another Sawtrail process (pid {holder})");
+            }
+            catch (StartupException ex) when (options.DataDir == null)
+            {
+                throw new StartupException(ex.Message + "; name another folder with --data-dir");
+            }
+            catch (IOException ex)
+            {
+                throw new StartupException($"{label}: the lock file in \"{app.DataFolder}\" cannot be used ({ex.Message})");
+            }
         }
         Engine engine = null;
         try
@@ -57,16 +68,49 @@ public static class GameHost
         }
     }
 
+    /// <summary>
+    /// The folder <c>--data-dir</c> names, or the user's own; one line when there is none to be had.
+    /// There is no fallback to a shared folder, whose files others could read or plant.
+    /// </summary>
+    public static string DataFolder(string dataDir)
+    {
+        if (dataDir == null)
+            return AppInfo.DefaultDataFolder(out string problem) ?? throw new StartupException($"no data folder: {problem}; name one with --data-dir");
+        if (string.IsNullOrWhiteSpace(dataDir)) throw new StartupException("--data-dir: an empty path names no folder (leave the option out for the default one)");
+        try
+        {
+            return Path.GetFullPath(dataDir);
+        }
+        catch (Exception ex) when (PathCheck.IsPathFault(ex))
+        {
+            throw new StartupException($"--data-dir: \"{dataDir}\" is not a path ({ex.Message})");
+        }
+    }
+
     public static int Run(RunOptions options)
     {
         if (!options.Headless) RequireDisplay();
         JitWarmup.Start();
         // The store as it lies on disk, before the game reads (and perhaps mends) it: a replay starts from it.
-        byte[] store = options.Record != null ? ReplayRecording.StoreOf(new AppInfo(options.DataDir).DataFolder) : null;
+        byte[] store = options.Record != null ? ReplayRecording.StoreOf(DataFolder(options.DataDir)) : null;
         using var engine = CreateEngine(options);
+        using var crashes = CrashReport.Watch(engine);
+        try
+        {
+            return Play(engine, options, store);
+        }
+        catch (Exception ex) when (ex is not StartupException)
+        {
+            return crashes.Report(ex);
+        }
+    }
+
+    static int Play(Engine engine, RunOptions options, byte[] store)
+    {
         using var recording = options.Record != null ? ReplayRecording.ToFile(engine, options, store, options.Record) : null;
         var started = DateTime.UtcNow;
         engine.Scenes.LoadScene(0);
+        CrashReport.DrillIfAsked();
         using (CloseOnSignals(engine))
         {
             if (options.Headless) RunHeadless(engine, options);
@@ -100,7 +144,7 @@ public static class GameHost
         window.IconSize = SawIcon.Size;
         try
         {
-            Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, 60, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing);
+            Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, 60, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing, reason => Program.Fail(reason));
         }
         catch (Platform.Raylib.WindowUnavailableException ex)
         {
@@ -121,7 +165,7 @@ public static class GameHost
 
     static void RunHeadless(Engine engine, RunOptions options)
     {
-        float dt = FrameSeconds * System.Math.Max(0.01f, options.TimeScale);
+        float dt = FrameSeconds * options.TimeScale;
         int frames = options.Frames ?? int.MaxValue;
         if (options.Frames == null && !options.Autoplay) frames = 600;
         var trace = StateTrace.FromEnvironment();

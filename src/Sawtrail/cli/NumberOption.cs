@@ -19,9 +19,9 @@ public static class NumberOption
     public static Option<int> WholeOrDefault(string name, string description, int defaultValue, int min = int.MinValue, int max = int.MaxValue) =>
         new(name) { Description = description, DefaultValueFactory = _ => defaultValue, CustomParser = r => ParseWhole(name, r, min, max) ?? defaultValue };
 
-    /// <summary>A finite number above zero, with a default.</summary>
-    public static Option<float> Positive(string name, string description, float defaultValue) =>
-        new(name) { Description = description, DefaultValueFactory = _ => defaultValue, CustomParser = r => ParsePositive(name, r) ?? defaultValue };
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, with a default.</summary>
+    public static Option<float> Between(string name, string description, float defaultValue, float min, float max) =>
+        new(name) { Description = description, DefaultValueFactory = _ => defaultValue, CustomParser = r => ParseBetween(name, r, min, max) ?? defaultValue };
 
     static int? ParseWhole(string name, ArgumentResult result, int min, int max)
     {
@@ -41,16 +41,17 @@ public static class NumberOption
         return value;
     }
 
-    static float? ParsePositive(string name, ArgumentResult result)
+    static float? ParseBetween(string name, ArgumentResult result, float min, float max)
     {
         string text = Text(result);
         if (text == null) return null;
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || float.IsNaN(value))
         {
             result.AddError(Message(name, text, "is not a number"));
             return null;
         }
-        if (!(value > 0f)) result.AddError(Message(name, text, "must be above 0"));
+        if (!(value >= min && value <= max))
+            result.AddError(Message(name, text, $"must be from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}"));
         return value;
     }
 

@@ -1,3 +1,5 @@
+using Sawtrail.Platform.Services;
+
 namespace Sawtrail.Cli;
 
 /// <summary>
@@ -6,13 +8,14 @@ namespace Sawtrail.Cli;
 /// </summary>
 public static class PathCheck
 {
-    /// <summary>Creates the folder if needed and proves it takes a file.</summary>
+    /// <summary>Creates the folder if needed (the user's alone) and proves it takes a file.</summary>
     public static void WritableFolder(string label, string folder)
     {
+        if (string.IsNullOrWhiteSpace(folder)) throw new StartupException($"{label}: an empty path names no folder");
         if (File.Exists(folder)) throw new StartupException($"{label}: \"{folder}\" is a file, not a folder");
         try
         {
-            Directory.CreateDirectory(folder);
+            DataFiles.MakeFolder(folder);
         }
         catch (Exception ex) when (IsPathFault(ex))
         {
@@ -21,7 +24,9 @@ public static class PathCheck
         string probe = Path.Combine(folder, $".sawtrail-probe-{Environment.ProcessId}");
         try
         {
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            // A new file, never one (or a link) that lay there already.
+            if (DataFiles.Taken(probe)) File.Delete(probe);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
         catch (Exception ex) when (IsPathFault(ex))
         {

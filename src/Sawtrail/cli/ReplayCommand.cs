@@ -33,7 +33,7 @@ public static class ReplayCommand
     {
         var replay = ReplayFile.Read(path);
         if (replay.Build != BuildInfo.Version)
-            warnings.WriteLine($"sawtrail: replay: recorded by build {replay.Build}, this is {BuildInfo.Version}; it may go differently");
+            warnings.WriteLine($"sawtrail: replay: recorded by build {Printable.Escape(replay.Build)}, this is {BuildInfo.Version}; it may go differently");
         else if (replay.Data != ReplayFile.DataFingerprint())
             warnings.WriteLine("sawtrail: replay: recorded with other designer data; it may go differently");
 
@@ -47,8 +47,8 @@ public static class ReplayCommand
         }
         try
         {
-            Directory.CreateDirectory(folder);
-            if (replay.Store != null) File.WriteAllBytes(Path.Combine(folder, GameHost.StoreFileName), replay.Store);
+            DataFiles.MakeFolder(folder);
+            if (replay.Store != null) DataFiles.WriteAtomically(Path.Combine(folder, GameHost.StoreFileName), replay.Store);
             var options = new RunOptions
             {
                 Headless = !window,
@@ -108,7 +108,7 @@ public static class ReplayCommand
         engine.Window.Placement = first == null ? null : new WindowPlacement(0, 0, first.Width, first.Height, Fullscreen: false);
         try
         {
-            Platform.Raylib.Window.Run(engine, replay.Frames.Count, null, 60);
+            Platform.Raylib.Window.Run(engine, replay.Frames.Count, null, 60, libraryFailed: reason => Program.Fail(reason));
         }
         catch (Platform.Raylib.WindowUnavailableException ex)
         {

@@ -1,5 +1,6 @@
 using Sawtrail.Platform.Replay;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
 
 namespace Sawtrail.Cli;
 
@@ -30,7 +31,8 @@ public sealed class ReplayRecording : IDisposable
         TextWriter writer;
         try
         {
-            writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
+            // Written as it is played, so not replaced whole; but never through a link, and the player's alone.
+            writer = new StreamWriter(DataFiles.Open(path, FileMode.Create, FileAccess.Write), new System.Text.UTF8Encoding(false));
         }
         catch (Exception ex) when (PathCheck.IsPathFault(ex))
         {
@@ -47,7 +49,7 @@ public sealed class ReplayRecording : IDisposable
         string path = Path.Combine(dataFolder, GameHost.StoreFileName);
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            return DataFiles.Exists(path) ? DataFiles.ReadAllBytes(path) : null;
         }
         catch (Exception ex) when (PathCheck.IsPathFault(ex))
         {

@@ -46,8 +46,10 @@ public static class SaveCommand
             output.WriteLine("no save");
             return 0;
         }
-        if (!SaveManager.TryDecode(prefs.GetString(SaveManager.SaveKey), out var state, out var failure))
-            return Program.Fail($"the stored save cannot be read ({failure.GetType().Name}); the next start keeps it aside and begins fresh.");
+        // As the game reads it: a malformed field shows mended, as the next start will store it.
+        var state = SaveReader.Read(prefs.GetString(SaveManager.SaveKey), [], out string failure);
+        if (state == null)
+            return Program.Fail($"the stored save cannot be read ({failure}); the next start keeps it aside and begins fresh.");
         output.WriteLine(JsonSerializer.Serialize(state, JsonOptions));
         return 0;
     }

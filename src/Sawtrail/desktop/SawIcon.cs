@@ -3,10 +3,12 @@ namespace Sawtrail.Desktop;
 /// <summary>
 /// The window's icon, drawn here rather than shipped: a steel saw blade with hooked teeth, a cyan
 /// hub ring and a dark arbor hole, on a transparent ground. Each pixel is sampled 4 x 4 times so
-/// the teeth stay smooth at the small sizes window managers show.
+/// the teeth stay smooth at the small sizes window managers show. The packages' icon files (the
+/// program's on Windows, the app's on macOS, the desktop entry's on Linux) are drawn by it too.
 /// </summary>
 public static class SawIcon
 {
+    /// <summary>The window's size.</summary>
     public const int Size = 64;
     const int Teeth = 12, Samples = 4;
     const float Outer = 0.48f, ToothDepth = 0.11f, Hub = 0.17f, Hole = 0.075f;
@@ -16,23 +18,23 @@ public static class SawIcon
     static readonly (float R, float G, float B) HubRing = (0.25f, 0.85f, 0.95f);
     static readonly (float R, float G, float B) HoleInk = (0.14f, 0.16f, 0.24f);
 
-    /// <summary>RGBA bytes, rows from the top.</summary>
-    public static byte[] Draw()
+    /// <summary>RGBA bytes of a <paramref name="size"/> x <paramref name="size"/> icon, rows from the top.</summary>
+    public static byte[] Draw(int size = Size)
     {
-        var rgba = new byte[Size * Size * 4];
-        for (int py = 0; py < Size; py++)
-            for (int px = 0; px < Size; px++)
+        var rgba = new byte[size * size * 4];
+        for (int py = 0; py < size; py++)
+            for (int px = 0; px < size; px++)
             {
                 float r = 0f, g = 0f, b = 0f, a = 0f;
                 for (int sy = 0; sy < Samples; sy++)
                     for (int sx = 0; sx < Samples; sx++)
                     {
-                        float x = (px + (sx + 0.5f) / Samples) / Size - 0.5f;
-                        float y = (py + (sy + 0.5f) / Samples) / Size - 0.5f;
+                        float x = (px + (sx + 0.5f) / Samples) / size - 0.5f;
+                        float y = (py + (sy + 0.5f) / Samples) / size - 0.5f;
                         if (Sample(x, y) is not { } c) continue;
                         r += c.R; g += c.G; b += c.B; a += 1f;
                     }
-                int i = (py * Size + px) * 4;
+                int i = (py * size + px) * 4;
                 float n = Samples * Samples;
                 // Straight (not premultiplied) alpha: the colour is the mean of the covered samples.
                 rgba[i] = Byte(a > 0 ? r / a : 0);

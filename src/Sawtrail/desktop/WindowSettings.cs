@@ -22,10 +22,10 @@ public static class WindowSettings
     public static WindowPlacement Load(Engine engine)
     {
         var path = Path.Combine(engine.App.DataFolder, FileName);
-        if (!File.Exists(path)) return null;
+        if (!DataFiles.Taken(path)) return null;
         try
         {
-            var o = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new FormatException("not a JSON object");
+            var o = JsonNode.Parse(DataFiles.ReadAllText(path)) as JsonObject ?? throw new FormatException("not a JSON object");
             LoadSound(engine, o, path);
             var p = new WindowPlacement(
                 Int(o, "x", -MaxCoordinate, MaxCoordinate), Int(o, "y", -MaxCoordinate, MaxCoordinate),

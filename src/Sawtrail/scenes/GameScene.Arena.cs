@@ -1,4 +1,6 @@
 using System.Numerics;
+using _1_Scripts;
+using _1_Scripts.Ais;
 using _1_Scripts.Helper;
 using _1_Scripts.Managers;
 using _1_Scripts.Player;
@@ -11,13 +13,16 @@ using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
 using Sawtrail.Scenes.Templates;
+using Sawtrail.Scenes.Ui;
+using VornGames.UIManager.Scripts.Utilities.DynamicScreenIndicator;
 using PColor = Sawtrail.Platform.Rendering.Color;
 
 namespace Sawtrail.Scenes;
 
 /// <summary>
 /// The arena: the patterned ground with its edges and walkable area, the cameras, the player with
-/// its chain holder, the health bar over its head and the floating joystick.
+/// its chain holder, the health bar over its head, the floating joystick and the arrows to the
+/// last enemies.
 /// </summary>
 public static partial class GameScene
 {
@@ -31,11 +36,11 @@ public static partial class GameScene
     const float JoystickRingDiameter = 2f * PlayerTemplate.JoystickReach * 1920f / 1080f;
     static readonly Vector3 HealthBarOverHead = new(0f, 5f, 0f);
     const float JoystickAlpha = 0.3f;
-    // A narrow lens from the game camera's height brings the fight close; a pitch a few degrees
-    // flatter than the line to the player shows the characters' fronts and sets the player a
-    // little below the middle, under the top bar and with more room ahead.
+    // A narrow lens brings the fight close; a pitch a few degrees flatter than the line to the
+    // player (52 degrees) shows the characters' fronts and sets the player a little below the
+    // middle, under the top bar and with more room ahead.
     const float GameFieldOfView = 30f;
-    const float GameCameraPitch = 60f;
+    const float GameCameraPitch = 48f;
 
     static partial void BuildArena(GameSceneContext ctx)
     {
@@ -46,6 +51,7 @@ public static partial class GameScene
         ctx.MainCamera.BackgroundColor = PColor.FromHex("#8FD3F4");
 
         var ui = BuildArenaUi();
+        ctx.LastEnemyMarkers = BuildLastEnemyMarkers(ui.Canvas, ctx.Tables.fight.FewEnemiesLeft);
         ctx.Player = PlayerTemplate.Build(ui.HealthFill, ui.JoystickBG, ui.Knob);
         ctx.Saws = ctx.Player.GetComponentInChildren<SawController>(includeInactive: true);
         ui.HealthBar.target = ctx.Player.Transform;
@@ -65,6 +71,8 @@ public static partial class GameScene
         ctx.MainVc.Priority = 0;
         ctx.MainVc.FieldOfView = GameFieldOfView;
         vcObject.AddComponent<VirtualCameraFix>().group = group.Transform;
+        ctx.Feel = vcObject.AddComponent<GameFeel>();
+        ctx.Feel.gameCamera = ctx.MainVc;
 
         ctx.InGameSaws = SawBladeTemplate.BuildAll();
     }
@@ -74,6 +82,8 @@ public static partial class GameScene
         ctx.GameManager.player = ctx.Player;
         ctx.GameManager.mainVc = ctx.MainVc;
         ctx.GamePanel.healthBar = ctx.HealthBar;
+        ctx.Feel.currencyPanel = ctx.CurrencyPanel;
+        ctx.LastEnemyMarkers.spawner = ctx.Spawner;
         if (ctx.Options.Play) new SceneObject("Play At Once").AddComponent<PlayAtOnce>();
     }
 
@@ -140,11 +150,35 @@ public static partial class GameScene
         }
     }
 
+    /// <summary>One arrow for each of the last enemies: a red pointer with a dark edge, over the arena, under the panels.</summary>
+    static LastEnemyMarkers BuildLastEnemyMarkers(Canvas canvas, int count)
+    {
+        var arrow = SceneObject.CreateTemplate("Last Enemy Arrow");
+        arrow.AddComponent<RectTransform>().SizeDelta = new Vector2(LastEnemyArrowSize);
+        arrow.AddComponent<DynamicScreenIndicator>();
+        var edge = UiImage(arrow, "Edge", new Vector2(LastEnemyArrowSize + 16f), PColor.FromHex("#2B0A0A"), ImageShape.Arrow);
+        edge.Shadow = true;
+        UiImage(arrow, "Arrow", new Vector2(LastEnemyArrowSize), PColor.FromHex("#FF3B5C"), ImageShape.Arrow);
+
+        var markers = UiFactory.Stretch(canvas.Transform, "Last Enemy Markers").SceneObject.AddComponent<LastEnemyMarkers>();
+        markers.canvas = canvas;
+        for (int i = 0; i < count; i++)
+        {
+            var controller = UiFactory.Stretch(markers.Transform, "Marker").SceneObject.AddComponent<DynamicScreenIndicatorsController>();
+            controller.dynamicIndicatorPrefab = arrow;
+            markers.markers.Add(controller);
+        }
+        return markers;
+    }
+
+    const float LastEnemyArrowSize = 96f;
+
     /// <summary>The health bar that rides over the player's head and the joystick's ring and knob; none of it takes the pointer.</summary>
-    static (WorldAnchoredUi HealthBar, Image HealthFill, Image JoystickBG, Image Knob) BuildArenaUi()
+    static (Canvas Canvas, WorldAnchoredUi HealthBar, Image HealthFill, Image JoystickBG, Image Knob) BuildArenaUi()
     {
         var canvasObject = new SceneObject("Arena Canvas");
-        canvasObject.AddComponent<Canvas>().SortOrder = -10;
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortOrder = -10;
 
         var bar = canvasObject.CreateChild("Health Bar");
         var anchor = bar.AddComponent<WorldAnchoredUi>();
@@ -165,7 +199,7 @@ public static partial class GameScene
         var ring = UiImage(joystick, "Joystick Base", new Vector2(JoystickRingDiameter), PColor.FromHex("#2B2D42"), ImageShape.Circle);
         var knob = UiImage(joystick, "Joystick Knob", new Vector2(JoystickRingDiameter * 0.42f), PColor.White, ImageShape.Circle);
         knob.Shadow = true;
-        return (anchor, fill, ring, knob);
+        return (canvas, anchor, fill, ring, knob);
     }
 
     static Image UiImage(SceneObject parent, string name, Vector2 size, PColor color, ImageShape shape)

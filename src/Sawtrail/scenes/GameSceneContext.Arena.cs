@@ -1,3 +1,4 @@
+using _1_Scripts;
 using _1_Scripts.Player;
 using _1_Scripts.Saws;
 using Sawtrail.Platform.Cameras;
@@ -18,6 +19,12 @@ public sealed partial class GameSceneContext
     public SceneObject HealthBar;
 
     public SawController Saws;
+
+    /// <summary>The hit-stop, the camera's shake and the coins' pop; on the game camera's object.</summary>
+    public GameFeel Feel;
+
+    /// <summary>The arrows to the last enemies out of view; the spawner counts what is left.</summary>
+    public _1_Scripts.Ais.LastEnemyMarkers LastEnemyMarkers;
 
     /// <summary>The in-game blade and radius of every saw level, in level order; the board adds its own models.</summary>
     public List<ShopSawController.SawLib> InGameSaws;

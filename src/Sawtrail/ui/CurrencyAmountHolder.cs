@@ -60,6 +60,9 @@ public class CurrencyAmountHolder : Component
         }
     }
 
+    /// <summary>An icon is waiting to be handed out without a copy being made.</summary>
+    public bool HasSpareFlyingCurrency => _spareFlyingCurrencies.Count > 0;
+
     public virtual SceneObject GetFlyingCurrencyObject()
     {
         if (_spareFlyingCurrencies.Count == 0) return Instantiate(flyingCurrencyImagePrefab);

@@ -66,6 +66,7 @@ public sealed class GamePanel : Panel
     /// <summary>Stores the balance and shows it; the pulse is green on a rise and red on a fall.</summary>
     public void CurrencyChange(float finalValue)
     {
+        finalValue = SaveRepair.Coins(finalValue);
         SaveManager.Instance.state.currentCurrencyAmount = finalValue;
         int amount = (int)finalValue;
         if (currencyAmountHolder == null) return;

@@ -42,7 +42,7 @@ public abstract class LevelEndPanel : Panel
     {
         // The base coins were credited at pickup; only the extra part is new.
         var state = SaveManager.Instance.state;
-        state.currentCurrencyAmount += (multiplier - 1) * CollectedCoins;
+        state.currentCurrencyAmount = SaveRepair.Coins(state.currentCurrencyAmount + (multiplier - 1) * CollectedCoins);
         RunStats.Current.Coins = state.currentCurrencyAmount;
         // Locked while the coins fly: a second claim or the plain button would pay or go on twice.
         rewardController.SetInteractable(false);

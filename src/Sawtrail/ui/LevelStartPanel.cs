@@ -222,7 +222,7 @@ public sealed class LevelStartPanel : Panel
 
     void AddMoneyAndRefresh(float coins)
     {
-        State.currentCurrencyAmount += coins;
+        State.currentCurrencyAmount = SaveRepair.Coins(State.currentCurrencyAmount + coins);
         ResetStartPanel();
     }
 }

@@ -33,6 +33,39 @@ public static class PassPhraseCipher
         return Utf8NoBom.GetString(Cipher(passPhrase).DecryptEcb(enciphered, PaddingMode.PKCS7));
     }
 
+    /// <summary>
+    /// What can still be read of a damaged value: a character that is no Base64 is taken for an
+    /// inserted one (dropped) or a replaced one (read as zero bits), whichever keeps the blocks in
+    /// line; every whole block deciphers on its own (the cipher has no chaining), and padding that is
+    /// not sound is left in place. A damaged block gives eight bytes of noise, the rest reads as stored.
+    /// </summary>
+    public static string DecryptWhatRemains(string input, string passPhrase)
+    {
+        byte[] enciphered = LenientBase64(input ?? "");
+        int whole = enciphered.Length - enciphered.Length % 8;
+        if (whole == 0) return "";
+        byte[] plain = Cipher(passPhrase).DecryptEcb(enciphered.AsSpan(0, whole), PaddingMode.None);
+        int pad = plain[^1];
+        if (pad is >= 1 and <= 8 && plain.AsSpan(plain.Length - pad).IndexOfAnyExcept((byte)pad) < 0) whole -= pad;
+        return new UTF8Encoding(false, throwOnInvalidBytes: false).GetString(plain, 0, whole);
+    }
+
+    static byte[] LenientBase64(string input)
+    {
+        if (input.Length % 4 == 0 && Convert.TryFromBase64String(input, new byte[input.Length / 4 * 3], out _)) return Convert.FromBase64String(input);
+        static bool Valid(char c) => char.IsAsciiLetterOrDigit(c) || c is '+' or '/';
+        string body = input.TrimEnd('=');
+        int valid = body.Count(Valid);
+        // As many valid characters as a whole number of quads: the others were inserted.
+        var sb = new StringBuilder(body.Length + 3);
+        foreach (char c in body)
+            if (Valid(c)) sb.Append(c);
+            else if (valid % 4 != 0) sb.Append('A');
+        if (sb.Length % 4 == 1) sb.Length--;
+        while (sb.Length % 4 != 0) sb.Append('=');
+        return Convert.FromBase64String(sb.ToString());
+    }
+
     static TripleDES Cipher(string passPhrase)
     {
         var services = Sawtrail.Platform.Scene.Engine.Current?.Services;

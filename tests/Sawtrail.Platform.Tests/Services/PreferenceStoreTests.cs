@@ -131,6 +131,63 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(expected, Values(Open(), expected));
     }
 
+    /// <summary>A store as the game writes it, with the save last.</summary>
+    const string Whole = "{\n  \"int\": {\n    \"CORVANESDK_ADJUST_EVENT_FIRST_LAUNCH\": 1,\n    \"level\": 9\n  },\n  \"float\": {\n    \"volume\": 0.5\n  },\n  \"string\": {\n    \"CORVANESDK_SESSION\": \"s-1\",\n    \"save\": \"QUJD+/==\"\n  }\n}";
+
+    public static TheoryData<string, string> Syntax => new()
+    {
+        // (what replaces what, in the store above)
+        { "\"int\": {", "\"int\" {" },
+        { "\"CORVANESDK_ADJUST_EVENT_FIRST_LAUNCH\": 1,", "\"CORVANESDK_ADJUST_EVENT_FIRST_LAUNCH\": 1x," },
+        { "\"level\": 9\n  },", "\"level\": 9\n  }}}," },
+        { "0.5", "0.5\u0001" },
+        { "\"float\": {", "\"fl\u00FFat\": {" },
+        { "\"s-1\",", "\"s-1\"" },
+        { "\"save\":", "\"\"save\":" },                  // a quote put in: the scan falls back in step
+        { "\"CORVANESDK_SESSION\"", "CORVANESDK_SESSION\"" },
+        { "\"string\": {", "\"string\": \"" },             // the section's opening lost: its texts are still texts
+    };
+
+    [Theory]
+    [MemberData(nameof(Syntax))]
+    public void Past_a_syntax_error_every_later_value_is_read_and_stored_again_at_once(string from, string to)
+    {
+        Assert.Contains(from, Whole);
+        File.WriteAllText(StorePath, Whole.Replace(from, to));
+
+        Open();
+
+        // No save was asked for: the sound file is already there, holding what could be read.
+        var again = Open();
+        Assert.Equal("QUJD+/==", again.GetString("save"));
+        Assert.Equal(1, again.GetInt("CORVANESDK_ADJUST_EVENT_FIRST_LAUNCH"));
+        Assert.Equal(9, again.GetInt("level"));
+        Assert.Equal(0.5f, again.GetFloat("volume"));
+        Assert.Equal(1, Directory.GetFiles(_dir, "preferences.json.damaged-*").Length);
+        Assert.Equal(1, _lines.Count(l => l.Level >= LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_damaged_value_is_kept_as_a_file_beside_the_store_the_last_five_of_a_kind()
+    {
+        var store = Open();
+        var kept = Enumerable.Range(0, 7).Select(i => store.KeepAside("save", "blob " + i)).ToList();
+
+        var left = Directory.GetFiles(_dir, "save.damaged-*").Order().ToList();
+        Assert.Equal(kept.Skip(2), left);
+        Assert.Equal(Enumerable.Range(2, 5).Select(i => "blob " + i), left.Select(File.ReadAllText));
+        Assert.Null(new PreferenceStore(null, _log).KeepAside("save", "blob"));
+
+        // Damaged stores moved aside keep to the same five, the newest.
+        for (int i = 0; i < 7; i++)
+        {
+            File.WriteAllText(StorePath, "{\"int\":" + i);
+            Open();
+        }
+        var stores = Directory.GetFiles(_dir, "preferences.json.damaged-*").Select(File.ReadAllText).Order().ToList();
+        Assert.Equal(Enumerable.Range(2, 5).Select(i => "{\"int\":" + i), stores);
+    }
+
     [Fact]
     public void A_read_only_store_reads_a_damaged_file_and_leaves_it_and_its_unfinished_save_alone()
     {

@@ -53,4 +53,24 @@ public class GameClockTests
         engine.Clock.TimeScale = float.NaN;
         Assert.Equal(0f, engine.Clock.TimeScale);
     }
+
+    [Fact]
+    public void A_freeze_holds_game_time_for_its_real_seconds_and_leaves_the_time_scale_alone()
+    {
+        var engine = new Engine();
+        var counter = new SceneObject("c").AddComponent<FixedCounter>();
+        engine.Clock.TimeScale = 2f;
+        engine.Clock.Freeze(0.05f);
+        engine.Clock.Freeze(0.01f); // a shorter one does not cut the longer short
+        engine.Frame(0.02f);
+        engine.Frame(0.02f);
+        Assert.Equal((0f, 0), (engine.Clock.Time, counter.Steps));
+        // The frame the freeze ends in runs for the rest of its time only.
+        engine.Frame(0.02f);
+        Assert.Equal(0.02f, engine.Clock.Time, 5);
+        Assert.Equal(0.06f, engine.Clock.UnscaledTime, 5);
+        Assert.Equal(2f, engine.Clock.TimeScale);
+        engine.Frame(0.02f);
+        Assert.Equal(0.06f, engine.Clock.Time, 5);
+    }
 }

@@ -14,7 +14,7 @@ public class AdSettingsTests
 
     [Theory]
     [InlineData("""{ "showIdleInterstitial": true, "interstitialAdShowingGap": 30, "rewardedAdShowingGap": 20, "showInterstitialAdAfterLevel": 0 }""", "data/ad-settings.json: ınterstitialAdShowingGap: missing")]
-    [InlineData("""{ "showIdleInterstitial": true, "ınterstitialAdShowingGap": -1, "rewardedAdShowingGap": 20, "showInterstitialAdAfterLevel": 0 }""", "data/ad-settings.json: ınterstitialAdShowingGap: must not be negative")]
+    [InlineData("""{ "showIdleInterstitial": true, "ınterstitialAdShowingGap": -1, "rewardedAdShowingGap": 20, "showInterstitialAdAfterLevel": 0 }""", "data/ad-settings.json: ınterstitialAdShowingGap: -1 is outside what a game can play (from 0 to 3,600 seconds)")]
     [InlineData("""{ "showIdleInterstitial": 1, "ınterstitialAdShowingGap": 30, "rewardedAdShowingGap": 20, "showInterstitialAdAfterLevel": 0 }""", "data/ad-settings.json: showIdleInterstitial: expected true or false")]
     public void A_bad_settings_file_names_the_field(string json, string message)
     {

@@ -1,4 +1,5 @@
 using Sawtrail.Autoplay;
+using Sawtrail.Tools;
 
 namespace Sawtrail.Tests.Autoplay;
 
@@ -26,5 +27,20 @@ public sealed class ChaosTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(Levels, report.Levels);
         Assert.True(report.Relaunches > 0, "the run never quit and relaunched");
         Assert.True(report.Clean, report.ToJson().ToJsonString() + "\n" + string.Join("\n", report.Breaks));
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_line_however_many_games_run_at_once()
+    {
+        string Line(int jobs)
+        {
+            var output = new StringWriter();
+            ChaosCommand.Run(Levels, seed: 21, dataDir: null, output, new StringWriter(), jobs);
+            return output.ToString().Trim();
+        }
+        string first = Line(jobs: 4);
+        Assert.Contains($"\"levels\":{Levels}", first);
+        Assert.Equal(first, Line(jobs: 4));
+        Assert.Equal(first, Line(jobs: 2));
     }
 }

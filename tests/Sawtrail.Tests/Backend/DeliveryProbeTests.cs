@@ -7,8 +7,8 @@ namespace Sawtrail.Tests.Backend;
 
 /// <summary>
 /// The backend command as separate processes against a loopback server, killed at the worst
-/// moments: every event is delivered at least once, and at most the one post whose answer the
-/// killed process did not see is delivered twice.
+/// moments: every event is delivered at least once, and at most the posts whose answers the
+/// killed process did not see (four at most) are delivered twice.
 /// </summary>
 public sealed class DeliveryProbeTests : IDisposable
 {
@@ -71,19 +71,23 @@ public sealed class DeliveryProbeTests : IDisposable
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(4)]
-    public void A_flush_killed_while_a_post_hangs_loses_nothing_and_resends_only_that_post(int answered)
+    public void A_flush_killed_while_posts_hang_loses_nothing_and_resends_only_those_in_flight(int answered)
     {
-        string[] keys = ["e1", "e2", "e3", "e4", "e5"];
+        string[] keys = ["e1", "e2", "e3", "e4", "e5", "e6", "e7"];
         WriteQueue(keys);
         _server.Mode = LocalBackend.Behaviour.SomeThenSilent;
         _server.AnswerCount = answered;
+        int hanging = Math.Min(RequestCore.MaxPostsAtOnce, keys.Length - answered);
 
         var flush = ProgramRun.StartGame(Env(_server.BaseUrl), "backend", "flush", "--data-dir", _dataDir);
-        WaitFor(() => _server.Requests.Count == answered + 1, "the post that hangs");
+        WaitFor(() => _server.Requests.Count == answered + hanging, "the posts that hang");
+        Thread.Sleep(200);
         Kill(flush);
         var seen = DeliveredKeys();
-        // What the killed flush saw answered has left the file; the rest waits, none lost.
-        Assert.Equal(keys.Except(seen.Take(answered)).Order(), QueuedKeys().Order());
+        Assert.Equal(answered + hanging, seen.Count);
+        // The answered ones (which, of those that went out, the server decides) have left the file; the rest waits, none lost.
+        Assert.Equal(keys.Length - answered, QueuedKeys().Count);
+        Assert.Empty(QueuedKeys().Except(keys));
 
         _server.Mode = LocalBackend.Behaviour.Answer;
         Thread.Sleep(1100); // past the backoff of the post that hung
@@ -93,7 +97,9 @@ public sealed class DeliveryProbeTests : IDisposable
 
         var delivered = DeliveredKeys();
         Assert.All(keys, k => Assert.Contains(k, delivered));
-        Assert.Equal([seen[answered]], delivered.GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key));
+        var twice = delivered.GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        Assert.InRange(twice.Count, 0, hanging);
+        Assert.All(twice, k => Assert.Contains(k, seen));
         Assert.Empty(QueuedKeys());
     }
 

@@ -157,6 +157,7 @@ public sealed class RequestCoreTests : IDisposable
     [InlineData(6, 1001L, true)]
     [InlineData(9, 8001L, true)]
     [InlineData(10, 1_000_000_000L, false)] // out of tries: stays in the list untouched
+    [InlineData(3, -3_600_000L, true)]    // tried "an hour from now": the clock was set back, so it is due
     public void Backoff_decides_which_failed_requests_are_due(int tryCount, long sinceLastTry, bool due)
     {
         long now = 1_000_000_000;
@@ -168,6 +169,34 @@ public sealed class RequestCoreTests : IDisposable
         Assert.Same(request, Assert.Single(_core.FailedQueue));
         Assert.Equal(due ? tryCount + 1 : tryCount, request.TryCount);
         Assert.Equal(due ? now : now - sinceLastTry, request.LastTryTs);
+    }
+
+    [Fact]
+    public void A_pass_over_a_hundred_posts_to_a_server_that_never_answers_has_four_out_at_once_and_ends_in_its_budget()
+    {
+        _server.Mode = LocalBackend.Behaviour.Silent;
+        _core.RequestTimeout = TimeSpan.FromSeconds(1);
+        _core.PassBudget = TimeSpan.FromSeconds(2.5);
+        for (int i = 0; i < 100; i++)
+        {
+            var e = new EventData();
+            e.FillData("k" + i, "d", EventType.CustomEvent);
+            e.RequestEvent();
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        _core.ProcessQueues(true);
+        int most = 0;
+        Assert.True(_bed.StepUntil(() =>
+        {
+            most = Math.Max(most, _core.PostsInFlight);
+            return Settled() && watch.Elapsed > _core.PassBudget;
+        }));
+
+        Assert.Equal(RequestCore.MaxPostsAtOnce, most);
+        // Each of the four lanes starts posts until the budget is spent: three rounds of a second, at most.
+        Assert.InRange(_server.Requests.Count, 0, RequestCore.MaxPostsAtOnce * 3);
+        Assert.Equal(100, _core.Pending.Count);
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public class EventHubTests
     [Fact]
     public void Get_makes_one_object_per_event_class()
     {
+        using var engine = new Engine();
         Assert.Same(EventManager.Get<Plain>(), EventManager.Get<Plain>());
         Assert.NotSame((AEvent)EventManager.Get<Plain>(), EventManager.Get<WithInt>());
     }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Sawtrail.Autoplay;
 using _1_Scripts.Ais;
@@ -23,7 +22,7 @@ public class GameDataLoaderTests : IDisposable
     void Edit(string file, Action<JsonNode> change)
     {
         string path = Path.Combine(_folder, file);
-        var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        var node = Faults.Damage.Parse(File.ReadAllBytes(path));
         change(node);
         File.WriteAllText(path, node.ToJsonString());
     }
@@ -58,22 +57,23 @@ public class GameDataLoaderTests : IDisposable
     {
         { GameDataLoader.GameDataFile, "startSaws[1]", "unknown ShopSawController.SawType \"SawLevel3\" (known: SawLevel1, SawLevel2, SawLevel4," },
         { GameDataLoader.GameDataFile, "sawBuyCosts[0]", "expected a whole number, found the text \"10\"" },
-        { GameDataLoader.GameDataFile, "startSaws", "must list at least one saw" },
+        { GameDataLoader.GameDataFile, "startSaws", "lists 0 entries, outside what a game can play (from 1 to 6 entries)" },
         { GameDataLoader.GameDataFile, "powerUps[1].powerUpType", "Health is listed twice" },
         { GameDataLoader.GameDataFile, "powerUps", "no ladder for Income" },
         { GameDataLoader.GameDataFile, "playerStartHealth", "missing" },
-        { GameDataLoader.LevelsFile, "levels", "needs at least 3 levels, found 2" },
+        { GameDataLoader.LevelsFile, "levels", "lists 2 entries, outside what a game can play (from 3 to 1,000 entries)" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].weapon", "unknown IEnemy.Weapon \"Club\"" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].aiType", "Coin is not an enemy kind" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].intervalBeforeSpawn", "expected a number, found null" },
-        { GameDataLoader.LevelsFile, "levels[1].aiWave", "a level needs at least one enemy (every spawnAmount is 0)" },
-        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].coin", "must not be negative" },
-        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].damage", "must not be negative" },
-        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].speed", "must not be negative (0 keeps the template's speed)" },
-        { GameDataLoader.LevelsFile, "climb.countGrowth", "must be between 0 and 1 (a share a level)" },
+        // A level is won when its last enemy dies: one without enemies would never end.
+        { GameDataLoader.LevelsFile, "levels[1].enemies", "0 is outside what a game can play (from 1 to 2,000 enemies)" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].coin", "-1 is outside what a game can play (from 0 to 1,000,000 coins)" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].damage", "-1 is outside what a game can play (from 0 to 1,000,000)" },
+        { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].speed", "-1 is outside what a game can play (from 0 to 100 metres a second)" },
+        { GameDataLoader.LevelsFile, "climb.countGrowth", "2 is outside what a game can play (from 0 to 1 a level)" },
         { GameDataLoader.LevelsFile, "climb", "missing" },
-        { GameDataLoader.GameDataFile, "powerUps[0].maxLevel", "must be between 1 and 1000 (levels)" },
-        { GameDataLoader.GameDataFile, "powerUps[2].costGrowth", "must be between 1 and 10 (times the step before)" },
+        { GameDataLoader.GameDataFile, "powerUps[0].maxLevel", "0 is outside what a game can play (from 1 to 1,000 levels)" },
+        { GameDataLoader.GameDataFile, "powerUps[2].costGrowth", "0.5 is outside what a game can play (from 1 to 10 times the level before)" },
     };
 
     [Theory]
@@ -98,7 +98,7 @@ public class GameDataLoaderTests : IDisposable
                 case var f when f.EndsWith("weapon"): root["levels"][0]["aiWave"][0]["aiToSpawn"][0]["weapon"] = "Club"; break;
                 case var f when f.EndsWith("aiType"): root["levels"][0]["aiWave"][0]["aiToSpawn"][0]["aiType"] = "Coin"; break;
                 case var f when f.EndsWith("intervalBeforeSpawn"): root["levels"][0]["aiWave"][0]["intervalBeforeSpawn"] = null; break;
-                case "levels[1].aiWave":
+                case "levels[1].enemies":
                     foreach (var wave in root["levels"][1]["aiWave"].AsArray())
                         foreach (var spawn in wave["aiToSpawn"].AsArray()) spawn["spawnAmount"] = 0;
                     break;
@@ -111,18 +111,21 @@ public class GameDataLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("average.letGoSeconds", "must be between 0 and 5 seconds")]
-    [InlineData("novice.shopSlip", "must be between 0 and 1")]
-    [InlineData("expert", "missing")]
+    [InlineData("profiles[1].letGoSeconds", "-1 is outside what a game can play (from 0 to 5 seconds)")]
+    [InlineData("profiles[0].shopSlip", "1.5 is outside what a game can play (from 0 to 1)")]
+    [InlineData("profiles[2].skill", "average is listed twice")]
+    [InlineData("profiles[0].skill", "expected novice, average or expert")]
     public void A_bad_player_profile_stops_the_start_with_one_line_naming_file_and_field(string field, string problem)
     {
         Edit(PlayerProfiles.FileName, root =>
         {
+            var profiles = root["profiles"]!.AsArray();
             switch (field)
             {
-                case "average.letGoSeconds": root["average"]["letGoSeconds"] = -1; break;
-                case "novice.shopSlip": root["novice"]["shopSlip"] = 1.5; break;
-                case "expert": root.AsObject().Remove("expert"); break;
+                case "profiles[1].letGoSeconds": profiles[1]!["letGoSeconds"] = -1; break;
+                case "profiles[0].shopSlip": profiles[0]!["shopSlip"] = 1.5; break;
+                case "profiles[2].skill": profiles[2]!["skill"] = "average"; break;
+                case "profiles[0].skill": profiles[0]!["skill"] = "Novice"; break;
             }
         });
         Assert.Equal($"data/{PlayerProfiles.FileName}: {field}: {problem}", Assert.Throws<StartupException>(() => PlayerProfiles.Load(_folder)).Message);

@@ -98,13 +98,13 @@ public class GameFlowTests : IDisposable
     SaveState Stored() => Helper.Decrypt(_prefs.GetString(SaveManager.SaveKey)).Deserialize<SaveState>();
 
     [Theory]
-    [InlineData(0, 43.571f, -21.786f)]
-    [InlineData(4, 43.571f, -21.786f)]
-    [InlineData(5, 50.714f, -25.357f)]
-    [InlineData(6, 57.857f, -28.929f)]
-    [InlineData(7, 65.0f, -32.5f)]
-    [InlineData(8, 72.143f, -36.071f)]
-    public void The_game_camera_rises_and_backs_off_with_the_chain(int saws, float y, float z)
+    [InlineData(0, 33.096f, -25.858f)]
+    [InlineData(4, 33.096f, -25.858f)]
+    [InlineData(5, 33.687f, -26.320f)]
+    [InlineData(8, 35.460f, -27.705f)]
+    [InlineData(12, 37.825f, -29.552f)]
+    [InlineData(20, 37.825f, -29.552f)]
+    public void The_game_camera_backs_off_a_little_with_the_chain_and_no_further_than_twelve_saws(int saws, float y, float z)
     {
         var offset = GameManager.GameCameraOffset(saws);
         Assert.Equal(0f, offset.X);

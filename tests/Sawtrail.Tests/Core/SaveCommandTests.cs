@@ -61,10 +61,10 @@ public class SaveCommandTests : IDisposable
 
         var log = new List<(LogLevel, string)>();
         CoreWorld.Launch(GameStore(), log: log);
-        string asideKey = log.Single(l => l.Item1 == LogLevel.Warning).Item2.Split('"')[1];
+        string aside = log.Single(l => l.Item1 == LogLevel.Warning).Item2.Split('\'')[1];
 
-        var reopened = GameStore();
-        Assert.Equal("garbage", reopened.GetString(asideKey));
+        Assert.Equal("garbage", File.ReadAllText(aside));
+        Assert.Equal(Path.GetDirectoryName(GameStore().FilePath), Path.GetDirectoryName(aside));
         Assert.Equal(4, (int)JsonNode.Parse(Run(SaveCommand.Show))["boughtSawSpots"]);
     }
 }

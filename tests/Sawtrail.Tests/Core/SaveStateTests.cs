@@ -109,7 +109,7 @@ public class SaveStateTests
         var log = new List<(LogLevel, string)>();
         CoreWorld.Launch(prefs, log: log);
         Assert.Equal(expected, SaveManager.Instance.state.tutorialState);
-        Assert.Contains(log, l => l.Item1 == LogLevel.Warning && l.Item2.Contains("tutorialState was 0, now " + expected));
+        Assert.Contains(log, l => l.Item1 == LogLevel.Warning && l.Item2.Contains("tutorialState was missing, now " + expected));
         Assert.True(SaveManager.TryDecode(prefs.GetString(SaveManager.SaveKey), out var stored, out _));
         Assert.Equal(expected, stored.tutorialState);
     }
@@ -210,34 +210,41 @@ public class SaveStateTests
     {
         { "bad Base64", "this is not base64!" },
         { "bad padding", Convert.ToBase64String(new byte[] { 1, 2, 3, 4, 5, 6, 7 }) },
-        { "bad XML", Helper.Encrypt("<SaveState><currentLevel>3</curr") },
         { "not a save", Helper.Encrypt("<?xml version=\"1.0\"?><Other />") },
     };
 
     [Theory]
     [MemberData(nameof(DamagedBlobs))]
-    public void A_damaged_save_is_kept_aside_with_a_warning_and_the_game_starts_fresh(string kind, string blob)
+    public void A_save_with_no_record_in_it_is_kept_aside_in_a_file_and_the_game_starts_fresh(string kind, string blob)
     {
-        var prefs = CoreWorld.MemoryStore();
-        prefs.SetString(SaveManager.SaveKey, blob);
-        var log = new List<(LogLevel Level, string Line)>();
-        CoreWorld.Launch(prefs, log: log);
+        string dir = Directory.CreateTempSubdirectory("sawtrail-blob-").FullName;
+        try
+        {
+            var prefs = new PreferenceStore(Path.Combine(dir, "preferences.json"), new PlatformLog(null, echoToConsole: false));
+            prefs.SetString(SaveManager.SaveKey, blob);
+            var log = new List<(LogLevel Level, string Line)>();
+            CoreWorld.Launch(prefs, log: log, dataFolder: dir);
 
-        var warning = Assert.Single(log, l => l.Level == LogLevel.Warning).Line;
-        string asideKey = warning.Split('"')[1];
-        Assert.StartsWith(SaveManager.DamagedSaveKeyPrefix, asideKey);
-        Assert.Equal(blob, prefs.GetString(asideKey));
-        Assert.DoesNotContain(blob, warning);
-        Assert.True(SaveManager.Instance.state.isFirstPlay, kind);
-        Assert.Equal(Normalise(FreshXml), Normalise(StoredXml(prefs)));
+            var warning = Assert.Single(log, l => l.Level == LogLevel.Warning).Line;
+            string aside = warning.Split('\'')[1];
+            Assert.Equal(blob, File.ReadAllText(aside));
+            Assert.DoesNotContain(blob, warning);
+            Assert.True(SaveManager.Instance.state.isFirstPlay, kind);
+            Assert.Equal(Normalise(FreshXml), Normalise(StoredXml(prefs)));
 
-        // A second damaged launch in the same second keeps both values.
-        prefs.SetString(SaveManager.SaveKey, blob + "x");
-        log.Clear();
-        CoreWorld.Launch(prefs, log: log);
-        string secondKey = Assert.Single(log, l => l.Level == LogLevel.Warning).Line.Split('"')[1];
-        Assert.NotEqual(asideKey, secondKey);
-        Assert.Equal(blob, prefs.GetString(asideKey));
+            // A second damaged launch in the same second keeps both values, and neither in the store.
+            prefs.SetString(SaveManager.SaveKey, blob + "x");
+            log.Clear();
+            CoreWorld.Launch(prefs, log: log, dataFolder: dir);
+            string second = Assert.Single(log, l => l.Level == LogLevel.Warning).Line.Split('\'')[1];
+            Assert.NotEqual(aside, second);
+            Assert.Equal(blob, File.ReadAllText(aside));
+            Assert.DoesNotContain(blob, File.ReadAllText(prefs.FilePath));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Sawtrail.Tests.Faults;
 
 /// <summary>
@@ -12,7 +14,7 @@ public sealed class CommandLineTests : IDisposable
 
     string File1 => Path.Combine(_root, "a-file");
 
-    /// <summary>The arguments ({file} is a plain file, {dir} an empty folder), then what the one line must say.</summary>
+    /// <summary>The arguments ({file} is a plain file, {dir} an empty folder, {empty} an empty word), then what the one line must say.</summary>
     public static TheoryData<string, string> BadLines => new()
     {
         { "--headless --frames abc", "sawtrail: --frames: \"abc\" is not a whole number" },
@@ -21,7 +23,18 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --seed x1", "sawtrail: --seed: \"x1\" is not a whole number" },
         { "--headless --autoplay --levels 0", "sawtrail: --levels: \"0\" must be at least 1" },
         { "--headless --autoplay --levels -1", "sawtrail: --levels: \"-1\" must be at least 1" },
-        { "--headless --time-scale 0", "sawtrail: --time-scale: \"0\" must be above 0" },
+        { "--headless --time-scale 0", "sawtrail: --time-scale: \"0\" must be from 0.1 to 100" },
+        { "--headless --time-scale 1e30", "sawtrail: --time-scale: \"1e30\" must be from 0.1 to 100" },
+        { "--headless --time-scale 1e-30", "sawtrail: --time-scale: \"1e-30\" must be from 0.1 to 100" },
+        { "--headless --time-scale Infinity", "sawtrail: --time-scale: \"Infinity\" must be from 0.1 to 100" },
+        { "--headless --levels 3", "sawtrail: --levels: counts the levels the bot finishes, so it needs --autoplay" },
+        { "save shw", "sawtrail: unknown command `shw`; did you mean `show`?" },
+        { "save", "sawtrail: `sawtrail save` needs a command: `show`, `reset`" },
+        { "backend flsh", "sawtrail: unknown command `flsh`; did you mean `flush`?" },
+        { "--headless --frmes 3", "sawtrail: unknown option `--frmes`; did you mean `--frames`?" },
+        { "save show extra", "sawtrail: `sawtrail save show` takes no argument `extra`" },
+        { "--headless --frames 1 --data-dir {empty}", "sawtrail: --data-dir: an empty path names no folder" },
+        { "save show --data-dir {empty}", "sawtrail: --data-dir: an empty path names no folder" },
         { "--headless --time-scale fast", "sawtrail: --time-scale: \"fast\" is not a number" },
         { "--headless --time-scale NaN", "sawtrail: --time-scale: \"NaN\" is not a number" },
         { "--headless --frames 1 --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
@@ -38,8 +51,8 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --ads sometimes", "sawtrail: Argument 'sometimes' not recognized. Must be one of: 'fill' 'nofill' 'fail'" },
         { "--headless --autoplay --skill pro", "sawtrail: Argument 'pro' not recognized. Must be one of: 'novice' 'average' 'expert'" },
         // The designer's tools are a program of their own.
-        { "balance --runs 1", "sawtrail: Unrecognized command or argument 'balance'." },
-        { "save balance --level 3 --data-dir {dir}", "sawtrail: Required command was not provided." },
+        { "balance --runs 1", "sawtrail: unknown command `balance`; `sawtrail` takes `save`, `backend`, `replay`" },
+        { "save balance --level 3 --data-dir {dir}", "sawtrail: unknown command `balance`; `sawtrail save` takes `show`, `reset`" },
     };
 
     /// <summary>The same for the designer's tools.</summary>
@@ -51,6 +64,10 @@ public sealed class CommandLineTests : IDisposable
         { "chaos --levels 0", "sawtrail: --levels: \"0\" must be at least 1" },
         { "chaos --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
         { "save balance --level 3 --data-dir {file}", "sawtrail: --data-dir: \"{file}\" is a file, not a folder" },
+        { "chaoss", "sawtrail: unknown command `chaoss`; did you mean `chaos`?" },
+        { "chaos --data-dir {empty}", "sawtrail: --data-dir: an empty path names no folder" },
+        { "save balance --level 0", "sawtrail: --level: \"0\" must be at least 1" },
+        { "save balance --level abc", "sawtrail: --level: \"abc\" is not a whole number" },
         { "save balance --level 3 --data-dir {dir} --from {file}", "sawtrail: --from: \"{file}\" is not a balance report" },
         { "balance --levels 0", "sawtrail: --levels: \"0\" must be at least 1" },
         { "chaos --skill pro", "sawtrail: Argument 'pro' not recognized. Must be one of: 'novice' 'average' 'expert'" },
@@ -72,7 +89,7 @@ public sealed class CommandLineTests : IDisposable
         string dir = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
         string Fill(string text) => text.Replace("{file}", File1).Replace("{dir}", dir);
 
-        var run = program(new Dictionary<string, string> { ["XDG_DATA_HOME"] = _root }, Fill(line).Split(' '));
+        var run = program(new Dictionary<string, string> { ["XDG_DATA_HOME"] = _root }, [.. Fill(line).Split(' ').Select(w => w == "{empty}" ? "" : w)]);
 
         Assert.NotEqual(0, run.ExitCode);
         Assert.DoesNotContain(run.Stdout, l => l.Length > 0);
@@ -93,6 +110,59 @@ public sealed class CommandLineTests : IDisposable
             Assert.StartsWith(message, Assert.Single(run.Stderr, l => l.Length > 0));
             if (display == null) Assert.False(File.Exists(Path.Combine(dir, "sawtrail.log")), "the game started before the display was checked");
         }
+    }
+
+    [Fact]
+    public void A_window_library_that_fails_after_the_display_answered_says_so_in_one_line()
+    {
+        // An X server without OpenGL: it answers, and the window library then finds no way to draw.
+        Needs.Xvfb();
+        var info = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp", "-screen", "0", "640x480x24"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var server = Process.Start(info)!;
+        try
+        {
+            string number = server.StandardOutput.ReadLine();
+            var run = ProgramRun.GameWith(new Dictionary<string, string> { ["DISPLAY"] = ":" + number }, "--frames", "5", "--data-dir", Path.Combine(_root, "data"));
+            Assert.True(run.ExitCode == 1, run.Transcript);
+            Assert.DoesNotContain(run.Stdout, l => l.Length > 0);
+            Assert.StartsWith("sawtrail: could not open the window: the window library failed (GLX: GLX extension not found)", Assert.Single(run.Stderr, l => l.Length > 0));
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    [InlineData("/proc/no-home")]
+    public void Without_a_home_the_game_names_data_dir_in_one_line_and_never_falls_back_to_a_shared_folder(string home)
+    {
+        var before = Directory.Exists("/tmp/sawtrail") ? Directory.GetFiles("/tmp/sawtrail").Length : -1;
+        var run = ProgramRun.GameWith(new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, "--headless", "--frames", "1");
+        Assert.Equal(1, run.ExitCode);
+        string said = Assert.Single(run.Stderr, l => l.Length > 0);
+        Assert.StartsWith("sawtrail: ", said);
+        Assert.Contains("--data-dir", said);
+        Assert.Equal(before, Directory.Exists("/tmp/sawtrail") ? Directory.GetFiles("/tmp/sawtrail").Length : -1);
+    }
+
+    [Fact]
+    public void A_home_that_does_not_exist_yet_is_made()
+    {
+        string home = Path.Combine(_root, "new-home");
+        var run = ProgramRun.GameWith(new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, "--headless", "--frames", "1");
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        string data = Path.Combine(home, ".local", "share", "sawtrail");
+        Assert.True(File.Exists(Path.Combine(data, "sawtrail.log")));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
     }
 
     [Fact]

@@ -57,6 +57,15 @@ public sealed class CraftedSaveTests : IDisposable
         ["healthLevel -1"] = s => s.healthLevel = -1,
         ["damageLevel 1001"] = s => s.damageLevel = 1001,   // one past the shipped ladder's top
         ["maxSawLevelReached 9"] = s => s.maxSawLevelReached = 9,
+        // Tutorial steps the board cannot do, with no coins and no advertisement to buy with.
+        ["tutorialState Merge, full, no pair"] = s => (s.tutorialState, s.playerSaws, s.boughtSawSpots, s.currentCurrencyAmount) =
+            (SaveState.TutorialState.Merge, [SawType.SawLevel1, SawType.SawLevel2, SawType.SawLevel4, SawType.SawLevel8], 4, 0f),
+        ["tutorialState Merge, no pair"] = s => (s.tutorialState, s.playerSaws, s.currentCurrencyAmount) =
+            (SaveState.TutorialState.Merge, [SawType.SawLevel1, SawType.SawLevel2], 0f),
+        ["tutorialState Merge, two of the highest"] = s => (s.tutorialState, s.playerSaws, s.currentCurrencyAmount) =
+            (SaveState.TutorialState.Merge, [SawType.SawLevel128, SawType.SawLevel128, SawType.SawLevel1], 0f),
+        ["tutorialState Buy, full"] = s => (s.tutorialState, s.playerSaws, s.boughtSawSpots, s.currentCurrencyAmount) =
+            (SaveState.TutorialState.Buy, [SawType.SawLevel1, SawType.SawLevel2, SawType.SawLevel4, SawType.SawLevel8], 4, 0f),
     };
 
     public static TheoryData<string> Cases() => [.. Crafts.Keys];
@@ -84,9 +93,9 @@ public sealed class CraftedSaveTests : IDisposable
 
         string field = craft[..craft.IndexOf(' ')];
         Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("The save was out of range: " + field + " was", StringComparison.Ordinal));
-        var prefs = session.Engine.Preferences;
-        var kept = new PreferenceStore(Path.Combine(_dataDir, "preferences.json"), new PlatformLog(null, echoToConsole: false));
-        Assert.Contains(KeysOf(kept), k => k.StartsWith(SaveManager.DamagedSaveKeyPrefix, StringComparison.Ordinal) && kept.GetString(k) == blob);
+        var kept = Assert.Single(Directory.GetFiles(_dataDir, SaveManager.KeptSaveKind + ".damaged-*"));
+        Assert.Equal(blob, File.ReadAllText(kept));
+        Assert.DoesNotContain(blob, File.ReadAllText(Path.Combine(_dataDir, "preferences.json")));
 
         var checks = session.Engine.Scenes.FindFirstObjectOfType<GameInvariants>();
         Assert.True((checks.Errors, checks.Exceptions, checks.NegativeBalances, checks.CounterMismatches, checks.ProgressLost) == (0, 0, 0, 0, 0),
@@ -95,8 +104,25 @@ public sealed class CraftedSaveTests : IDisposable
         RunReport.Build(session.Engine).ToJsonString();
     }
 
-    static IEnumerable<string> KeysOf(PreferenceStore store) =>
-        System.Text.Json.JsonDocument.Parse(File.ReadAllText(store.FilePath)).RootElement.GetProperty("string").EnumerateObject().Select(p => p.Name);
+    [Fact]
+    public void Coins_earned_past_the_limit_stop_at_it_in_play_so_the_next_start_reads_them_as_stored()
+    {
+        var options = new RunOptions { Headless = true, Seed = 5, DataDir = _dataDir };
+        using (var session = AutoplaySession.Start(options))
+        {
+            session.Run(40);
+            // A balance that rises past the limit, the way a long game's coins would.
+            GameManager.instance.ShowBalance(SaveRepair.MaxCoins + 5570f);
+            GameManager.instance.CurrencyChanged();
+            Assert.Equal(SaveRepair.MaxCoins, SaveManager.Instance.state.currentCurrencyAmount);
+        }
+
+        var log = new List<(LogLevel Level, string Text)>();
+        using var again = AutoplaySession.Start(options, prepare: e => e.Log.LineWritten += (level, text) => log.Add((level, text)));
+        again.Run(8);
+        Assert.Equal(SaveRepair.MaxCoins, SaveManager.Instance.state.currentCurrencyAmount);
+        Assert.DoesNotContain(log, l => l.Level >= LogLevel.Warning && l.Text.Contains("save", StringComparison.OrdinalIgnoreCase));
+    }
 
     [Fact]
     public void A_level_past_the_table_of_a_shorter_update_is_a_level_of_the_climb()

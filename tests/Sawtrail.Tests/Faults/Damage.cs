@@ -77,8 +77,8 @@ internal static class Damage
         return Encoding.UTF8.GetBytes(root.ToJsonString());
     }
 
-    // The designer files say in comments what their numbers do.
-    static JsonNode Parse(byte[] json) => JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+    /// <summary>A designer file's JSON: the files say in comments what their numbers do.</summary>
+    public static JsonNode Parse(byte[] json) => JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
 
     public static readonly Kind[] AnyFile = [Truncate, FlipBytes, Garbage, Empty];
     public static readonly Kind[] JsonFile = [Truncate, FlipBytes, Garbage, Empty, WrongType, DropMember];

@@ -137,7 +137,7 @@ public sealed class DamagedStartTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_save_is_kept_aside_and_the_game_starts_fresh()
+    public void A_damaged_save_is_kept_aside_and_the_game_goes_on_with_what_it_could_read()
     {
         var cases = new List<Case>();
         foreach (var (what, blob) in DamagedBlobs())
@@ -163,9 +163,11 @@ public sealed class DamagedStartTests : IDisposable
                 Assert.Equal(accepted.currentLevel, again.currentLevel);
                 continue;
             }
-            var aside = StoredStrings(c).EnumerateObject().Where(p => p.Name.StartsWith(SaveManager.DamagedSaveKeyPrefix, StringComparison.Ordinal)).ToList();
-            Assert.True(aside.Count == 1 && aside[0].Value.GetString() == c.Damaged, $"{c.What}: the damaged value is not kept aside\n{File.ReadAllText(StorePath(c))}");
-            Assert.Equal(0, state.currentLevel);
+            var aside = Directory.GetFiles(c.DataDir, SaveManager.KeptSaveKind + ".damaged-*");
+            Assert.True(aside.Length == 1 && File.ReadAllText(aside[0]) == c.Damaged, $"{c.What}: the damaged value is not kept aside");
+            Assert.DoesNotContain(StoredStrings(c).EnumerateObject(), p => p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() == c.Damaged);
+            // What could be read stays, what could not starts as new: nothing is raised past what was stored.
+            Assert.True(state.currentLevel is 0 or 7 && state.currentCurrencyAmount is 0f or 12.5f, $"{c.What}: level {state.currentLevel}, coins {state.currentCurrencyAmount}");
         }
     }
 
@@ -228,6 +230,63 @@ public sealed class DamagedStartTests : IDisposable
         Assert.Equal(9, StoredSave(c).currentLevel);
         var aside = Assert.Single(Directory.GetFiles(c.DataDir, "preferences.json.damaged-*"));
         Assert.Equal(original, File.ReadAllBytes(aside));
+    }
+
+    /// <summary>How a real player's store is damaged: what is replaced, and by what.</summary>
+    public static TheoryData<string, string, string> RealStoreDamage => new()
+    {
+        { "a misspelt section", "\"string\"", "\"strinf\"" },
+        { "bytes after the store", "\n}", "\n}\u0000\u0000garbage" },
+        { "a value of the wrong type", "\"CORVANESDK_ADJUST_EVENT_FIRST_LAUNCH\": 1", "\"CORVANESDK_ADJUST_EVENT_FIRST_LAUNCH\": \"1\"" },
+        { "an unknown section", "\"float\"", "\"extra\": {\"x\": [1]},\n  \"float\"" },
+        { "a syntax error before the save", "\"int\": {", "\"int\" {" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RealStoreDamage))]
+    public void A_damaged_real_store_keeps_its_save_through_a_kill_in_the_level(string what, string from, string to)
+    {
+        // A real player's store: every key a game writes, after two levels.
+        var c = NewCase(what);
+        var played = ProgramRun.Game(c.Program, "--headless", "--autoplay", "--levels", "2", "--offline", "--seed", "3", "--data-dir", c.DataDir);
+        Assert.True(played.ExitCode == 0, played.Transcript);
+        var before = StoredSave(c);
+        string whole = File.ReadAllText(StorePath(c));
+        Assert.Contains(from, whole);
+        File.WriteAllText(StorePath(c), whole.Replace(from, to));
+
+        // Into the level, and killed there: no save moment comes before the kill.
+        using (var game = ProgramRun.StartGame(null, "--headless", "--play", "--frames", "100000", "--offline", "--data-dir", c.DataDir))
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            string log = Path.Combine(c.DataDir, "sawtrail.log");
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("kept it as")) && watch.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
+            Thread.Sleep(500);
+            Assert.False(game.HasExited, $"{what}: the game ended before the kill");
+            game.Kill();
+            game.WaitForExit();
+        }
+
+        var after = StoredSave(c);
+        Assert.Equal(before.Serialize(), after.Serialize());
+        Assert.Single(Directory.GetFiles(c.DataDir, "preferences.json.damaged-*"));
+        var show = ProgramRun.Game(c.Program, "save", "show", "--data-dir", c.DataDir);
+        Assert.Contains($"\"currentLevel\": {before.currentLevel}", string.Join('\n', show.Stdout));
+    }
+
+    [Fact]
+    public void Terminal_escapes_in_a_store_are_shown_escaped_never_obeyed()
+    {
+        var c = NewCase("escapes");
+        // A section named by escape sequences (the store's warning quotes a section it does not know).
+        File.WriteAllText(StorePath(c), "{\"\\u001b[2J\\u001b]0;owned\\u0007\": {}, \"int\": {}}");
+
+        var run = ProgramRun.Game(c.Program, [.. Headless, "--data-dir", c.DataDir]);
+
+        AssertRan(c, run);
+        Assert.Contains(run.Stderr, l => l.Contains("\\u001B", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Stdout.Concat(run.Stderr), l => l.Any(ch => char.IsControl(ch) && ch != '\t'));
+        Assert.DoesNotContain(File.ReadAllText(Path.Combine(c.DataDir, "sawtrail.log")), ch => ch == '\u001b' || ch == '\u0007');
     }
 
     [Fact]

@@ -89,6 +89,9 @@ public sealed class FullDiskTests : IDisposable
         AssertNoStackTrace(full);
         Assert.True(full.ExitCode == 0, "the level did not end on a full disk\n" + full.Transcript);
         Assert.True(full.Stderr.Count(l => l.Contains("stopped taking lines")) == 1, "the dropped log lines were not told once\n" + full.Transcript);
+        // Each kind of write that fails says so once a minute, not once a record or a save.
+        var said = full.Stderr.Where(l => l.Length > 0).GroupBy(l => System.Text.RegularExpressions.Regex.Replace(l, @"^\S+ ", "")).ToList();
+        Assert.True(said.All(g => g.Count() == 1), "a failure was told more than once\n" + full.Transcript);
         Assert.Equal(before, SavedLevel()); // the store on disk is the last whole one
         AssertWholeAnalyticsLines();
 

@@ -73,6 +73,10 @@ internal static class ProgramRun
         }
     }
 
+    /// <summary>Runs a program of the build folder (the game, this test program) to its end.</summary>
+    public static Finished Program(string assembly, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunToEnd(Path.Combine(BuildFolder, assembly), args, environment);
+
     static Finished RunToEnd(string assemblyPath, string[] args, IReadOnlyDictionary<string, string> environment)
     {
         var info = StartInfo(assemblyPath, args);

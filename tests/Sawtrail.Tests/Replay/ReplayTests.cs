@@ -43,6 +43,26 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_game_from_a_damaged_store_and_a_malformed_save_replays_to_its_end()
+    {
+        // A played store, then a syntax error before its save and a malformed field in the save: the
+        // game mends both and writes them back at once; the replay starts from the damaged bytes.
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--levels", "1", "--seed", "4", "--data-dir", In("game")]));
+        string store = Path.Combine(In("game"), GameHost.StoreFileName);
+        var prefs = new Sawtrail.Platform.Services.PreferenceStore(store, new Sawtrail.Platform.Services.PlatformLog(null, echoToConsole: false));
+        string xml = _1_Scripts.Managers.Helper.Decrypt(prefs.GetString(_1_Scripts.Managers.SaveManager.SaveKey));
+        prefs.SetString(_1_Scripts.Managers.SaveManager.SaveKey, _1_Scripts.Managers.Helper.Encrypt(System.Text.RegularExpressions.Regex.Replace(xml, "<boughtSawSpots>(\\d+)<", "<boughtSawSpots>$1.0<")));
+        prefs.Save();
+        File.WriteAllText(store, File.ReadAllText(store).Replace("\"int\": {", "\"int\" {"));
+
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--levels", "1", "--seed", "5", "--data-dir", In("game"), "--record", In("mended.replay")]));
+        Assert.Contains("The save was mended: boughtSawSpots was", File.ReadAllText(Path.Combine(In("game"), GameHost.LogFileName)));
+        var (code, said) = Replay(In("mended.replay"));
+        Assert.True(code == 0, said);
+        Assert.Single(Directory.GetFiles(In("game"), GameHost.StoreFileName + ".damaged-*"));
+    }
+
+    [Fact]
     public void Every_launch_of_a_careless_player_replays_to_its_end()
     {
         var report = new ChaosRun(levels: 3, seed: 11, In("chaos"), In("replays")) { KeepEveryReplay = true }.Play();

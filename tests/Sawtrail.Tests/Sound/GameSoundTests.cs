@@ -45,7 +45,7 @@ public sealed class GameSoundTests : IDisposable
     [Fact]
     public void A_level_sounds_each_hit_death_pickup_and_the_win_on_its_frame_and_muted_nothing_reaches_the_device()
     {
-        using var session = AutoplaySession.Start(new RunOptions { Headless = true, Autoplay = true, Levels = 2, Seed = 1, DataDir = _dataDir });
+        using var session = AutoplaySession.Start(new RunOptions { Headless = true, Autoplay = true, Levels = 2, Seed = 4, DataDir = _dataDir });
         var engine = session.Engine;
         var ears = new Ears();
         engine.Sound.Device = ears;

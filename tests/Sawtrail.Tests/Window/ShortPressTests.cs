@@ -8,7 +8,7 @@ namespace Sawtrail.Tests.Window;
 /// <summary>
 /// The window's own input under real X events: clicks held 2 ms, clicks with no hold at all (press
 /// and release in the same event batch) and 2 ms key taps each come out as one press, released on
-/// the next frame, at a slow and at the normal frame rate.
+/// the next frame, at a slow and at the normal frame rate. The window opens in a child process.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class ShortPressTests(ITestOutputHelper output)
@@ -43,6 +43,7 @@ public sealed class ShortPressTests(ITestOutputHelper output)
     public async Task Every_short_click_and_key_tap_is_one_press_released_on_the_next_frame(int framesPerSecond)
     {
         Needs.Xdotool();
+        if (!WindowChild.Here(output)) return;
         var engine = new Engine();
         engine.Window.Title = Title;
         engine.Window.Placement = new Platform.Services.WindowPlacement(0, 0, 400, 400, false);

@@ -9,17 +9,18 @@ using GameWindow = Sawtrail.Platform.Raylib.Window;
 namespace Sawtrail.Tests.Window;
 
 /// <summary>
-/// Opens the real window (under Xvfb in CI). Without a display there is nothing to open, so the
-/// tests report themselves skipped.
+/// Opens the real window (under Xvfb in CI), each in a child process. Without a display there is
+/// nothing to open, so the tests report themselves skipped.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class WindowSmokeTests : IDisposable
+public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "sawtrail-window-" + Guid.NewGuid().ToString("N"));
 
-    public WindowSmokeTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
 
     /// <summary>Pixels of a PNG, row by row from the top, read back through raylib after the window closed.</summary>
     static (int Width, int Height, uint[] Pixels) ReadPng(string path)
@@ -46,6 +47,8 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_demo_scene_runs_in_the_window_and_writes_a_screenshot_with_a_picture()
     {
         Needs.Display();
+        if (!WindowChild.Here(output)) return;
+        Directory.CreateDirectory(_dir);
         var png = Path.Combine(_dir, "demo.png");
         var engine = new Engine(new EngineOptions { Seed = 1 });
         engine.Scenes.Register(0, "Demo", DemoScene.Build);
@@ -65,6 +68,8 @@ public sealed class WindowSmokeTests : IDisposable
     public void A_world_point_is_drawn_at_its_screen_point_with_x_to_the_right()
     {
         Needs.Display();
+        if (!WindowChild.Here(output)) return;
+        Directory.CreateDirectory(_dir);
         var png = Path.Combine(_dir, "marker.png");
         var engine = new Engine();
         var marker = new Material("Marker", new Color(1, 0, 0)) { Emission = new Color(1, 0, 0), Glossiness = 0 };

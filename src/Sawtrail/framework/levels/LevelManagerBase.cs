@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
 
 namespace Vorn.LevelManager;
 
@@ -106,9 +107,9 @@ public class LevelManagerBase : Component
     {
         if (levelOrder.Count == 0) return;
         string folder = Engine.Current.App.DataFolder;
-        Directory.CreateDirectory(folder);
+        DataFiles.MakeFolder(folder);
         int count = Directory.GetFiles(folder, "LevelOrderText*.txt").Length;
-        File.WriteAllText(Path.Combine(folder, "LevelOrderText" + (count + 1).ToString(CultureInfo.InvariantCulture) + ".txt"), CreateLevelOrderText());
+        DataFiles.WriteAtomically(Path.Combine(folder, "LevelOrderText" + (count + 1).ToString(CultureInfo.InvariantCulture) + ".txt"), CreateLevelOrderText());
     }
 
     // ---- choosing ----

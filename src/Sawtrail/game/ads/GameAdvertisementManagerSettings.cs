@@ -28,16 +28,9 @@ public sealed class GameAdvertisementManagerSettings
         return new GameAdvertisementManagerSettings
         {
             showIdleInterstitial = idle.GetBoolean(),
-            ınterstitialAdShowingGap = Gap(data, root, nameof(ınterstitialAdShowingGap)),
-            rewardedAdShowingGap = Gap(data, root, nameof(rewardedAdShowingGap)),
+            ınterstitialAdShowingGap = data.Float(root, "", nameof(ınterstitialAdShowingGap)),
+            rewardedAdShowingGap = data.Float(root, "", nameof(rewardedAdShowingGap)),
             showInterstitialAdAfterLevel = data.Int(root, "", nameof(showInterstitialAdAfterLevel)),
         };
-    }
-
-    static float Gap(DataFileReader data, JsonElement root, string name)
-    {
-        float seconds = data.Float(root, "", name);
-        if (seconds < 0f) throw data.Fail(name, "must not be negative");
-        return seconds;
     }
 }

@@ -56,6 +56,7 @@ public sealed class Coin : Component
         _collider.Enabled = false;
         SoundDirector.instance?.CoinPicked();
         GameManager.instance.GemCollected(value);
+        GameFeel.Current?.CoinCollected(Transform.Position);
         _flyTo = playerTra;
         _rising = true;
         _flyTime = 0f;

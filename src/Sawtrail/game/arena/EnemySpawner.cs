@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using _1_Scripts.Managers;
+using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Scene;
 using Vorn.PoolManager;
@@ -10,11 +11,16 @@ namespace _1_Scripts.Ais;
 /// <summary>
 /// Plays the current level's waves: after each wave's delay its enemies come out of their pools on
 /// the ring just outside the camera's view. Every 6 seconds enemies that strayed far from the
-/// player are put back on that ring.
+/// player are put back on that ring. Once only a few enemies are left in the level (designer
+/// data), those out of view are brought inside it, so a player who has lost them never waits for
+/// ever.
 /// </summary>
 public sealed class EnemySpawner : Component
 {
     const float StragglerInterval = 6f;
+    // A last enemy is put this far inside the window's edges, measured in shares of its size.
+    const float InViewMargin = 0.15f;
+    const int InViewTries = 10;
 
     /// <summary>After a wave, with the number of waves spawned so far (not after the second-to-last one).</summary>
     public event Action<int> aiSpawned;
@@ -30,6 +36,14 @@ public sealed class EnemySpawner : Component
 
     static readonly WaitForSeconds StragglerWait = new(StragglerInterval);
     readonly List<int> _remaining = new();
+    int _levelTotal;
+    int _spawnedEnemies;
+
+    /// <summary>Enemies of the level not yet killed: the living and those still to come.</summary>
+    public int EnemiesLeft => aliveEnemyCount + _levelTotal - _spawnedEnemies;
+
+    /// <summary>The living enemies, to be read, not changed.</summary>
+    public IReadOnlyCollection<IEnemy> AliveEnemies => _aliveEnemies;
 
     public void StartSpawn()
     {
@@ -37,9 +51,12 @@ public sealed class EnemySpawner : Component
         _calculateScreenPoint.CalculateMiddlePointAsMiddleScreenPoints();
         _calculateScreenPoint.CalculateRadiusMin(_enemyTarget.Position);
         // Room for the whole level at once, so no wave grows the set in the middle of the fight.
-        _aliveEnemies.EnsureCapacity(CalculateTotalAinLevel());
+        _levelTotal = CalculateTotalAinLevel();
+        _spawnedEnemies = 0;
+        _aliveEnemies.EnsureCapacity(_levelTotal);
         StartRoutine(SpawnWaves());
         StartRoutine(MoveStragglers());
+        StartRoutine(BringLastIntoView());
     }
 
     public void StopSpawn() => StopAllRoutines();
@@ -60,6 +77,7 @@ public sealed class EnemySpawner : Component
         _spawnedWaves = 0;
         _aliveEnemies.Clear();
         aliveEnemyCount = 0;
+        _levelTotal = _spawnedEnemies = 0;
     }
 
     /// <summary>How many enemies the current level spawns in all.</summary>
@@ -108,6 +126,7 @@ public sealed class EnemySpawner : Component
                 var enemy = obj.GetComponent<IEnemy>();
                 _aliveEnemies.Add(enemy);
                 aliveEnemyCount++;
+                _spawnedEnemies++;
                 RunStats.Current.EnemiesSpawned++;
                 enemy.SetTarget(_enemyTarget);
                 enemy.SetStats(entry.health, entry.coin, entry.damage, entry.speed, entry.bodyCount);
@@ -134,5 +153,52 @@ public sealed class EnemySpawner : Component
                     t.Position = _calculateScreenPoint.GetRandomPositionOutSideCamera(offset.X, offset.Y);
             }
         }
+    }
+
+    IEnumerator BringLastIntoView()
+    {
+        var fight = GameDataManager.instance.fight;
+        var wait = new WaitForSeconds(fight.BringIntoViewInterval);
+        while (true)
+        {
+            yield return wait;
+            if (EnemiesLeft > fight.FewEnemiesLeft) continue;
+            var camera = Camera.Main;
+            if (camera == null) continue;
+            var player = GameManager.instance.player.Transform.Position;
+            foreach (var enemy in _aliveEnemies)
+            {
+                var t = enemy.GetSceneObject().Transform;
+                if (InView(camera, t.Position, 0f)) continue;
+                t.Position = IntoView(camera, player, t.Position);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A walkable point on the line from the player to <paramref name="at"/>, as far out as it can
+    /// be while well inside the view: the enemy comes back on the side it was lost on.
+    /// </summary>
+    static Vector3 IntoView(Camera camera, Vector3 player, Vector3 at)
+    {
+        var navigation = Engine.Current.Navigation;
+        var p = player;
+        for (int i = 1; i <= InViewTries; i++)
+        {
+            var candidate = at + (player - at) * (i / (float)InViewTries);
+            if (!InView(camera, candidate, InViewMargin)) continue;
+            p = candidate;
+            break;
+        }
+        if (navigation.AreaAt(p) != null) return p;
+        return navigation.TryClosestPoint(p, out var onArea) ? onArea : p;
+    }
+
+    /// <summary>Whether a standing figure at <paramref name="ground"/> is on screen, at least <paramref name="margin"/> of its size inside the edges.</summary>
+    static bool InView(Camera camera, Vector3 ground, float margin)
+    {
+        var s = camera.WorldToScreenPoint(ground + Vector3.UnitY);
+        float w = camera.PixelWidth, h = camera.PixelHeight;
+        return s.Z > 0f && s.X >= w * margin && s.X <= w * (1f - margin) && s.Y >= h * margin && s.Y <= h * (1f - margin);
     }
 }

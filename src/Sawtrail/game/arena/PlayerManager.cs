@@ -15,7 +15,12 @@ using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts.Player;
 
-/// <summary>The player's health, the damage enemies deal on contact, coin pickup and the power-ups of a level.</summary>
+/// <summary>
+/// The player's health, the damage enemies deal on contact, coin pickup and the power-ups of a
+/// level. An enemy hurts when it first touches the player and again at the designer's steady
+/// rate for as long as it stays in touch, so an enemy standing inside an idle player still ends
+/// the level.
+/// </summary>
 public sealed class PlayerManager : Component
 {
     const string EnemyTag = "Ai";
@@ -31,8 +36,16 @@ public sealed class PlayerManager : Component
     Sequence _textSequence;
     Action _reattachDamageText;
 
+    /// <summary>An enemy in touch and the fixed time of its next blow.</summary>
+    record struct Contact(Ai Ai, Collider Collider, float NextBlow);
+
+    // In the order the enemies came into touch, so simultaneous blows land in the same order every run.
+    readonly List<Contact> _contacts = new();
+    Collider _body;
+
     protected override void OnCreated()
     {
+        _body = GetComponent<Collider>();
         playerController = GetComponent<PlayerController>();
         _sawController = GetComponentInChildren<SawController>();
         healthFill.FillAmount = 1f;
@@ -53,6 +66,7 @@ public sealed class PlayerManager : Component
         coinEffect = data.GetPowerUpEffect(PowerUpType.Income, false);
         _sawController.SetDamageEffector(data.GetPowerUpEffect(PowerUpType.Damage, false));
         _currentHealth = _startHealth = data.GetPowerUpEffect(PowerUpType.Health, false) * data.playerStartHealth;
+        _contacts.Clear();
     }
 
     public void ResetPositionAndRotation()
@@ -72,12 +86,46 @@ public sealed class PlayerManager : Component
     {
         playerController.SetPlayerMovement(false);
         _sawController.DisableSaws();
+        // The level is over: only a new touch hurts now.
+        _contacts.Clear();
     }
 
     protected override void OnTriggerEntered(Collider other)
     {
         if (!other.CompareTag(EnemyTag)) return;
         var ai = other.GetComponent<Ai>();
+        float next = Engine.Current.Clock.FixedTime + GameDataManager.instance.fight.ContactDamageInterval;
+        int i = _contacts.Count - 1;
+        while (i >= 0 && _contacts[i].Collider != other) i--;
+        if (i >= 0) _contacts[i] = _contacts[i] with { NextBlow = next };
+        else _contacts.Add(new Contact(ai, other, next));
+        Blow(ai);
+    }
+
+    /// <summary>Enemies still in touch hurt again once their interval is up; those that left, or died, are let go.</summary>
+    protected override void OnFixedStep()
+    {
+        if (_contacts.Count == 0) return;
+        float now = Engine.Current.Clock.FixedTime;
+        float interval = GameDataManager.instance.fight.ContactDamageInterval;
+        for (int i = 0; i < _contacts.Count; i++)
+        {
+            var c = _contacts[i];
+            if (!_body.Touches(c.Collider))
+            {
+                _contacts.RemoveAt(i--);
+                continue;
+            }
+            if (now < c.NextBlow) continue;
+            _contacts[i] = c with { NextBlow = c.NextBlow + interval };
+            Blow(c.Ai);
+            // A loss clears the contacts.
+            if (_contacts.Count == 0) return;
+        }
+    }
+
+    void Blow(Ai ai)
+    {
         ai.HitPlayer();
 
         float d = ai.damageValue;
@@ -85,6 +133,7 @@ public sealed class PlayerManager : Component
         healthFill.FillAmount = _currentHealth / _startHealth;
         VibrationManager.Vibrate(HapticTypes.Failure);
         GameSound.Play(SoundCue.PlayerHurt);
+        GameFeel.Current?.PlayerHit();
 
         damageText.Transform.SetParent(null, true);
         damageText.Transform.Position = Transform.Position + DamageTextHeight;

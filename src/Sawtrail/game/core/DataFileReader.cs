@@ -5,16 +5,19 @@ using Sawtrail.Cli;
 namespace _1_Scripts.Managers;
 
 /// <summary>
-/// Reads typed values out of one designer JSON file. Every failure becomes a one-line
-/// <see cref="StartupException"/> naming the file, the field and the problem.
+/// Reads typed values out of one designer JSON file, each number and list checked against its range
+/// in <see cref="DesignerRanges"/>. Every failure becomes a one-line <see cref="StartupException"/>
+/// naming the file, the field and the problem.
 /// </summary>
 internal sealed class DataFileReader
 {
+    readonly string _file;
     readonly string _name;
 
-    DataFileReader(string name, JsonElement root)
+    DataFileReader(string file, JsonElement root)
     {
-        _name = name;
+        _file = file;
+        _name = "data/" + file;
         Root = root;
     }
 
@@ -29,6 +32,9 @@ internal sealed class DataFileReader
         string text;
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > DesignerRanges.MaxFileBytes)
+                throw new StartupException($"{shown}: (file): {length.ToString("#,0", CultureInfo.InvariantCulture)} bytes, more than designer data can be (at most {DesignerRanges.MaxFileBytes.ToString("#,0", CultureInfo.InvariantCulture)})");
             text = File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
@@ -42,7 +48,7 @@ internal sealed class DataFileReader
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return new DataFileReader(shown, doc.RootElement.Clone());
+            return new DataFileReader(fileName, doc.RootElement.Clone());
         }
         catch (JsonException ex)
         {
@@ -72,6 +78,10 @@ internal sealed class DataFileReader
         string field = Join(objPath, name);
         var array = Member(obj, objPath, name);
         if (array.ValueKind != JsonValueKind.Array) throw Fail(field, "expected a list, found " + Describe(array));
+        // Counted before any entry is read: a list far too long is turned away at once.
+        var range = DesignerRanges.Of(_file, field);
+        if (!range.Holds(array.GetArrayLength()))
+            throw Fail(field, $"lists {array.GetArrayLength().ToString(CultureInfo.InvariantCulture)} entries, outside what a game can play ({range})");
         var list = new List<TItem>(array.GetArrayLength());
         int i = 0;
         foreach (var element in array.EnumerateArray())
@@ -85,12 +95,14 @@ internal sealed class DataFileReader
     public int AsInt(JsonElement value, string field)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int result)) throw Fail(field, "expected a whole number, found " + Describe(value));
+        Check(field, result, value.GetRawText());
         return result;
     }
 
     public float AsFloat(JsonElement value, string field)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float result) || !float.IsFinite(result)) throw Fail(field, "expected a number, found " + Describe(value));
+        Check(field, result, value.GetRawText());
         return result;
     }
 
@@ -100,16 +112,27 @@ internal sealed class DataFileReader
         if (value.ValueKind != JsonValueKind.String) throw Fail(field, $"expected a {type} name, found " + Describe(value));
         string name = value.GetString();
         // Names only: a number or a differently cased name is a typing slip, not a value.
-        if (!System.Enum.IsDefined(typeof(T), name ?? "")) throw Fail(field, $"unknown {type} \"{name}\" (known: {string.Join(", ", System.Enum.GetNames<T>())})");
+        if (!System.Enum.IsDefined(typeof(T), name ?? "")) throw Fail(field, $"unknown {type} \"{Short(name ?? "")}\" (known: {string.Join(", ", System.Enum.GetNames<T>())})");
         return System.Enum.Parse<T>(name);
     }
+
+    /// <summary>A number of the file (or one the loader sums up from it) against its range; <paramref name="written"/> is how the file wrote it.</summary>
+    public void Check(string field, double value, string written = null)
+    {
+        var range = DesignerRanges.Of(_file, field);
+        if (!range.Holds(value))
+            throw Fail(field, $"{Short(written ?? value.ToString(CultureInfo.InvariantCulture))} is outside what a game can play ({range})");
+    }
+
+    // A message is one line: a value of a megabyte is named by its start.
+    static string Short(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
     static string Join(string objPath, string name) => objPath.Length == 0 ? name : objPath + "." + name;
 
     static string Describe(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.Number => "the number " + value.GetRawText(),
-        JsonValueKind.String => "the text \"" + value.GetString() + "\"",
+        JsonValueKind.Number => "the number " + Short(value.GetRawText()),
+        JsonValueKind.String => "the text \"" + Short(value.GetString()) + "\"",
         JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
         JsonValueKind.Null => "null",
         JsonValueKind.Array => "a list",

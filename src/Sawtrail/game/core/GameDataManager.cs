@@ -71,6 +71,7 @@ public sealed class GameDataManager : Component
     internal LevelClimb climb;
     EnemySpawnData _built;
     int _builtIndex;
+    public FightTuning fight = new();
 
     protected override void OnCreated()
     {

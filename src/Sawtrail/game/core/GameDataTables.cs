@@ -13,6 +13,7 @@ public sealed class GameDataTables
     public int playerStartHealth;
     public List<int> sawSpaceCosts;
     public LevelClimb climb;
+    public FightTuning fight = new();
 
     /// <summary>The level of 0-based <paramref name="index"/>, designed or climbed.</summary>
     public EnemySpawnData LevelAt(int index) => climb.LevelAt(enemySpawnLevels, index);
@@ -27,5 +28,6 @@ public sealed class GameDataTables
         target.playerStartHealth = playerStartHealth;
         target.sawSpaceCosts = sawSpaceCosts;
         target.climb = climb;
+        target.fight = fight;
     }
 }

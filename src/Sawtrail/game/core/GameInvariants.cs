@@ -27,6 +27,9 @@ public sealed class GameInvariants : Component
     public int Errors { get; private set; }
     public int Exceptions { get; private set; }
 
+    /// <summary>Off where the caller judges locks by its own rule (the chaos run also counts kills as moving on).</summary>
+    public bool ChecksLocks { get; set; } = true;
+
     /// <summary>Play time since the last end panel or the start of this launch.</summary>
     public float SecondsSinceLevelEnd { get; private set; }
 
@@ -90,6 +93,7 @@ public sealed class GameInvariants : Component
 
     void CheckLock()
     {
+        if (!ChecksLocks) return;
         var panel = PanelManager.instance?.CurrentMainPanel;
         var screen = panel != null ? panel.panelType : PanelType.None;
         if (screen != _screen && screen is PanelType.LevelCompleted or PanelType.FailedLevel)

@@ -5,6 +5,7 @@ using _1_Scripts.Player;
 using _1_Scripts.Saws;
 using _1_Scripts.VornFramework.EventManager_;
 using Sawtrail.Platform.Cameras;
+using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Services;
 using Sawtrail.Platform.Tweening;
@@ -110,7 +111,7 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>Rebuilds the in-game chain and frames it: a longer chain puts the camera higher and further back.</summary>
+    /// <summary>Rebuilds the in-game chain and frames it: a longer chain backs the camera off a little.</summary>
     public void ShowGameCamera()
     {
         int n = shopSawController.CreateSawsPlayer();
@@ -118,10 +119,21 @@ public sealed class GameManager : Component
         mainVc.Priority = 20;
     }
 
+    // The camera follows the player from behind and above; over the whole range of chains the
+    // smallest enemy stays at least 36 pixels tall in a 720-pixel-high window, even at the bottom
+    // edge, where the view looks down most steeply. A long chain is followed, not framed whole:
+    // pulled back for it, the fight shrank to 20-pixel figures.
+    const float CameraElevation = 52f;
+    const float CameraDistance = 42f;
+    const float CameraBackOffPerSaw = 0.75f;
+    const int CameraCloseChain = 4, CameraFarChain = 12;
+
     internal static Vector3 GameCameraOffset(int sawCount)
     {
-        float a = System.Math.Max(sawCount, 4);
-        return new Vector3(0f, a * 30f / 4.2f + 15f, -a * 15f / 4.2f - 7.5f);
+        int extra = System.Math.Clamp(sawCount, CameraCloseChain, CameraFarChain) - CameraCloseChain;
+        float d = CameraDistance + extra * CameraBackOffPerSaw;
+        float e = CameraElevation * VectorMath.Deg2Rad;
+        return new Vector3(0f, d * MathF.Sin(e), -d * MathF.Cos(e));
     }
 
     void GameEnd(bool isWin)
@@ -206,8 +218,9 @@ public sealed class GameManager : Component
     /// <summary>Sets the balance and shows it on the counter; nothing is saved.</summary>
     public void ShowBalance(float balance)
     {
-        RunStats.Current.Coins = balance;
         gamePanel.CurrencyChange(balance);
+        // As the panel kept it: within the limit the save holds.
+        RunStats.Current.Coins = SaveManager.Instance.state.currentCurrencyAmount;
     }
 
     public void SetToggle(bool value) => knockBackAiPart = value;

@@ -39,6 +39,9 @@ public static class Helper
     /// <summary>The inverse of <see cref="Encrypt"/>; throws FormatException or CryptographicException on a damaged value.</summary>
     public static string Decrypt(string input) => PassPhraseCipher.Decrypt(input, hash);
 
+    /// <summary>What a damaged value still holds (see <see cref="PassPhraseCipher.DecryptWhatRemains"/>).</summary>
+    public static string DecryptWhatRemains(string input) => PassPhraseCipher.DecryptWhatRemains(input, hash);
+
     static class SerializerOf<T>
     {
         public static readonly XmlSerializer Instance = new(typeof(T));

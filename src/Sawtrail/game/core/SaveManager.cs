@@ -1,4 +1,3 @@
-using System.Globalization;
 using Sawtrail.Platform.Scene;
 
 namespace _1_Scripts.Managers;
@@ -9,8 +8,11 @@ public sealed class SaveManager : Component
 {
     public const string SaveKey = "save";
 
-    /// <summary>A save that cannot be read is kept under this prefix plus a timestamp.</summary>
+    /// <summary>Saves that could not be read were once kept in the store under this prefix; they are moved out to files.</summary>
     public const string DamagedSaveKeyPrefix = "save_damaged_";
+
+    /// <summary>The kind of the files beside the store that keep a save as it was before it was mended.</summary>
+    public const string KeptSaveKind = "save";
 
     /// <summary>The current engine's one, kept in its run state.</summary>
     public static SaveManager Instance
@@ -44,6 +46,7 @@ public sealed class SaveManager : Component
     public void Load()
     {
         var prefs = Engine.Current.Preferences;
+        MoveKeptSavesOut(prefs);
         if (!prefs.HasKey(SaveKey))
         {
             StartFresh();
@@ -51,22 +54,24 @@ public sealed class SaveManager : Component
             return;
         }
         string stored = prefs.GetString(SaveKey);
-        if (TryDecode(stored, out var loaded, out var failure))
+        var mends = new List<string>();
+        var loaded = SaveReader.Read(stored, mends, out string failure);
+        if (loaded == null)
         {
-            state = loaded;
-            var repairs = SaveRepair.Repair(state, GameDataManager.instance);
-            if (repairs.Count == 0) return;
-            // As with an unreadable save, the value as it was stays in the store, and the sound one is written at once.
-            string keptKey = KeepAside(stored);
-            foreach (var repair in repairs) Engine.Current.Log.Warning("The save was out of range: " + repair + ".");
-            Engine.Current.Log.Warning($"Kept the save as it was under \"{keptKey}\" and stored the repaired one.");
-            Save();
+            // Keep the unreadable value rather than overwrite it, so no progress is lost for good.
+            Engine.Current.Log.Warning($"The save could not be read ({failure}); {Kept(KeepAside(stored))}; a fresh one starts.");
+            StartFresh();
             return;
         }
-        // Keep the unreadable value rather than overwrite it, so no progress is lost for good.
-        string asideKey = KeepAside(stored);
-        Engine.Current.Log.Warning($"The save could not be read ({failure.GetType().Name}); kept it under \"{asideKey}\" and started a fresh one.");
-        StartFresh();
+        state = loaded;
+        var repairs = SaveRepair.Repair(state, GameDataManager.instance);
+        if (mends.Count == 0 && repairs.Count == 0) return;
+        // As with an unreadable save, the value as it was is kept, and the sound one is written at once.
+        string kept = KeepAside(stored);
+        foreach (var mend in mends) Engine.Current.Log.Warning("The save was mended: " + mend + ".");
+        foreach (var repair in repairs) Engine.Current.Log.Warning("The save was out of range: " + repair + ".");
+        Engine.Current.Log.Warning($"The save was mended and stored again; {Kept(kept)}.");
+        Save();
     }
 
     /// <summary>Reads a stored value; false when it is not Base64, does not decipher or unpad, or is not a save record.</summary>
@@ -141,14 +146,21 @@ public sealed class SaveManager : Component
         prefs.Save();
     }
 
-    static string KeepAside(string stored)
+    static string KeepAside(string stored) => Engine.Current.Preferences.KeepAside(KeptSaveKind, stored);
+
+    static string Kept(string path) => path == null ? "the store lives in memory, so nothing of it is kept" : $"kept it as it was in '{path}'";
+
+    /// <summary>Saves an older build kept inside the store, where every later save wrote them again, go to files of their own.</summary>
+    static void MoveKeptSavesOut(Sawtrail.Platform.Services.PreferenceStore prefs)
     {
-        var prefs = Engine.Current.Preferences;
-        string key = DamagedSaveKeyPrefix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string candidate = key;
-        for (int n = 2; prefs.HasKey(candidate); n++) candidate = key + "_" + n.ToString(CultureInfo.InvariantCulture);
-        prefs.SetString(candidate, stored);
+        var keys = prefs.Keys.Where(k => k.StartsWith(DamagedSaveKeyPrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+        if (keys.Count == 0 || prefs.FilePath == null) return;
+        foreach (var key in keys)
+        {
+            if (prefs.KeepAside(KeptSaveKind, prefs.GetString(key)) == null) return;
+            prefs.DeleteKey(key);
+        }
         prefs.Save();
-        return candidate;
+        Engine.Current.Log.Info($"Moved {keys.Count} kept saves out of the store into files beside it.");
     }
 }

@@ -10,8 +10,11 @@ namespace _1_Scripts.Managers;
 /// </summary>
 public static class SaveRepair
 {
-    /// <summary>More coins than this cannot be shown or counted exactly.</summary>
+    /// <summary>More coins than this cannot be shown or counted exactly; play stops counting here too, so no save holds more.</summary>
     public const float MaxCoins = 1_000_000_000f;
+
+    /// <summary>The balance as play and the save both keep it: from 0 to <see cref="MaxCoins"/>.</summary>
+    public static float Coins(float coins) => float.IsNaN(coins) ? 0f : System.Math.Clamp(coins, 0f, MaxCoins);
 
     /// <summary>Far beyond any real game, and far enough from the integer limit that counting on never wraps.</summary>
     public const int MaxCount = 1_000_000;
@@ -22,7 +25,7 @@ public static class SaveRepair
         var repairs = new List<string>();
 
         float coins = state.currentCurrencyAmount;
-        float soundCoins = float.IsNaN(coins) ? 0f : System.Math.Clamp(coins, 0f, MaxCoins);
+        float soundCoins = Coins(coins);
         if (soundCoins != coins || float.IsNaN(coins))
         {
             repairs.Add(Line("currentCurrencyAmount", coins.ToString(CultureInfo.InvariantCulture), soundCoins.ToString(CultureInfo.InvariantCulture)));
@@ -62,13 +65,37 @@ public static class SaveRepair
             state.playerSaws = kept;
         }
 
-        state.boughtSawSpots = Clamp(repairs, "boughtSawSpots", state.boughtSawSpots, state.playerSaws.Count, maxSlots);
+        // A fresh game has a free slot beside its start saws, and slots are only ever added.
+        int fewestSlots = System.Math.Max(state.playerSaws.Count, data.startSaws.Count + 1);
+        state.boughtSawSpots = Clamp(repairs, "boughtSawSpots", state.boughtSawSpots, fewestSlots, maxSlots);
         state.boughtSaws = Clamp(repairs, "boughtSaws", state.boughtSaws, 0, MaxCount);
         state.healthLevel = Clamp(repairs, "healthLevel", state.healthLevel, 0, Ladder(data, PowerUpType.Health));
         state.damageLevel = Clamp(repairs, "damageLevel", state.damageLevel, 0, Ladder(data, PowerUpType.Damage));
         state.incomeLevel = Clamp(repairs, "incomeLevel", state.incomeLevel, 0, Ladder(data, PowerUpType.Income));
         state.maxSawLevelReached = Clamp(repairs, "maxSawLevelReached", state.maxSawLevelReached, 0, (int)ShopSawController.SawType.SawLevel128);
+        WayOn(repairs, state);
         return repairs;
+    }
+
+    /// <summary>
+    /// The tutorial holds PLAY back until its step is done: buying a saw needs a free slot, merging
+    /// needs two equal saws that can merge. A stored step the board cannot do would hold it for good
+    /// (with no coins and no advertisement filling, nothing else moves), so that step is passed.
+    /// </summary>
+    static void WayOn(List<string> repairs, SaveState state)
+    {
+        var step = state.tutorialState;
+        bool full = state.playerSaws.Count >= state.boughtSawSpots;
+        bool pair = state.playerSaws.Where(ShopSawController.HasNextLevel).GroupBy(s => s).Any(g => g.Count() > 1);
+        var sound = step switch
+        {
+            SaveState.TutorialState.Buy when full => pair ? SaveState.TutorialState.Merge : SaveState.TutorialState.Shown,
+            SaveState.TutorialState.Merge when !pair => SaveState.TutorialState.Shown,
+            _ => step,
+        };
+        if (sound == step) return;
+        repairs.Add(Line("tutorialState", $"{step} on a board that cannot do it", sound.ToString()));
+        state.tutorialState = sound;
     }
 
     /// <summary>The ladder's top level: a level beyond it is simply maxed.</summary>

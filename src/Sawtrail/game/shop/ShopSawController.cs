@@ -236,6 +236,8 @@ public sealed class ShopSawController : Component
         if (i < 0 || i + 1 >= shopSaws.Count) return;
         shopSaws.Swap(i, i + 1);
         ChangeOrder();
+        // Stored at once, as a merge is: a quit before the next save would otherwise undo it.
+        SaveManager.Instance.Save();
     }
 
     public void ChangeWithPrev(ShopSaw selectedObject)
@@ -244,6 +246,7 @@ public sealed class ShopSawController : Component
         if (i <= 0) return;
         shopSaws.Swap(i, i - 1);
         ChangeOrder();
+        SaveManager.Instance.Save();
     }
 
     public Vector3 GetSawBuyPos() => buySawPos.Position;

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.Json;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
 
 namespace VornGames.CorvaneSdk;
 
@@ -19,10 +20,10 @@ public static class BackendEndpoint
         string fromEnv = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnv)) return fromEnv.Trim();
         string path = Path.Combine(Engine.Current.App.DataFolder, SettingsFile);
-        if (!File.Exists(path)) return "";
+        if (!DataFiles.Taken(path)) return "";
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(DataFiles.ReadAllText(path));
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty("base_url", out var url) && url.ValueKind == JsonValueKind.String)
                 return url.GetString().Trim();

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text.Json;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
 using VornGames.CorvaneSdk.Event;
 using VornGames.CorvaneSdk.Utilities;
 
@@ -68,7 +68,7 @@ sealed class QueueJournal
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Engine.Current.Log.Error("CorvaneSdk.RequestCore could not write the queue file, requests kept in memory: " + ex.Message);
+            Engine.Current.Log.Repeating(LogLevel.Error, _fileName, "CorvaneSdk.RequestCore could not write the queue file, requests kept in memory: " + ex.Message);
             return false;
         }
     }
@@ -129,12 +129,10 @@ sealed class QueueJournal
     {
         var engine = Engine.Current;
         string path = Path.Combine(engine.App.DataFolder, _fileName);
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        string aside;
         try
         {
-            File.Move(path, aside);
+            aside = DataFiles.MoveAside(path);
             engine.Log.Warning($"CorvaneSdk.RequestCore queue file does not hold a queue ({problem}); kept it as '{aside}'.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

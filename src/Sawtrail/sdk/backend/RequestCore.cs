@@ -9,9 +9,11 @@ namespace VornGames.CorvaneSdk;
 /// <summary>
 /// Queues backend requests, posts them, keeps failed ones for retry with a backoff, and persists
 /// the pending ones to the queue file of the data folder. Every request is in the queue file from
-/// the moment it is made until its 200 arrives (<see cref="QueueJournal"/>), and posts go one at a
-/// time, so a process killed at any moment loses nothing and sends again at most the one request
-/// whose answer it did not see.
+/// the moment it is made until its 200 arrives (<see cref="QueueJournal"/>), and at most
+/// <see cref="MaxPostsAtOnce"/> posts are out at a time, so a process killed at any moment loses
+/// nothing and sends again at most the requests whose answers it did not see. A pass starts no post
+/// after <see cref="PassBudget"/>: a server that takes posts and never answers holds a pass of a
+/// hundred of them for well under a minute, the rest waiting in the file for the next pass.
 /// </summary>
 public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
 {
@@ -22,6 +24,9 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
     public const int MAX_FAILED_EVENT_COUNT = 100;
     public const int MAX_EVENT_TRY_COUNT = 10;
 
+    /// <summary>Posts out at once; a kill resends at most these.</summary>
+    public const int MaxPostsAtOnce = 4;
+
     public bool SDKIsReady;
     readonly Queue<VornRequest> _queue = new();
     readonly List<VornRequest> _failedQueue = new();
@@ -31,7 +36,8 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
     QueueJournal _journal;
     readonly Queue<VornRequest> _sending = new();
     readonly HashSet<VornRequest> _inFlight = new(ReferenceEqualityComparer.Instance);
-    Sawtrail.Platform.Routines.Routine _sender;
+    readonly List<Sawtrail.Platform.Routines.Routine> _lanes = new();
+    long _passEnds;
 
     /// <summary>The backend base URL setting (see <see cref="BackendEndpoint"/>), read once.</summary>
     public string CORVANE_BASE_URL
@@ -41,7 +47,10 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
     }
 
     /// <summary>A request with no answer by then counts as a transport failure, so it is kept, not lost.</summary>
-    public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(30);
+    public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long after a pass began its last post may start (see the class summary).</summary>
+    public TimeSpan PassBudget { get; set; } = TimeSpan.FromSeconds(40);
 
     /// <summary>The clock of the backoff; <see cref="Utils.Timestamp"/> unless a test steps it.</summary>
     internal Func<long> Now { get; set; } = Utils.Timestamp;
@@ -87,6 +96,7 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
     public void ProcessQueues(bool forceToSend)
     {
         if (!forceToSend && (!processQueues || !SDKIsReady)) return;
+        _passEnds = Environment.TickCount64 + (long)PassBudget.TotalMilliseconds;
 
         for (int i = _failedQueue.Count - 1; i >= 0; i--)
         {
@@ -99,7 +109,9 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
             }
             if (request.TryCount >= MAX_EVENT_TRY_COUNT) continue;
             long backoff = (long)(Math.Pow(2, request.TryCount % 6) * 1000);
-            if (Now() - request.LastTryTs <= backoff) continue;
+            // A last try in the future means the clock was set back: due now, not once the clock catches up.
+            long since = Now() - request.LastTryTs;
+            if (since >= 0 && since <= backoff) continue;
             request.LastTryTs = Now();
             request.TryCount++;
             Log("CorvaneSdk.RequestCore failed queue backoff: " + request.TryCount + ", " + request.URL, false);
@@ -114,18 +126,27 @@ public sealed class RequestCore : CorvaneSdkLazySingleton<RequestCore>
             Log("CorvaneSdk.RequestCore queue count: " + counter, false);
             Send(_queue.Dequeue());
         }
+        // Requests a pass that ran out of time left waiting go out with this one.
+        OpenLanes();
     }
 
-    // One post at a time: a kill then resends at most the one whose answer was not seen.
+    // A few posts at a time: a kill then resends at most those whose answers were not seen.
     void Send(VornRequest request)
     {
         _sending.Enqueue(request);
-        if (_sender == null || !_sender.IsRunning) _sender = StartRoutine(SendInTurn());
+        OpenLanes();
+    }
+
+    void OpenLanes()
+    {
+        _lanes.RemoveAll(lane => !lane.IsRunning);
+        while (_lanes.Count < MaxPostsAtOnce && _sending.Count > 0) _lanes.Add(StartRoutine(SendInTurn()));
     }
 
     IEnumerator SendInTurn()
     {
-        while (_sending.Count > 0) yield return Post(_sending.Dequeue());
+        // Past the pass's budget the rest stay queued (and in the file) for the next pass.
+        while (_sending.Count > 0 && Environment.TickCount64 < _passEnds) yield return Post(_sending.Dequeue());
     }
 
     /// <summary>The request's URL from the base URL, developer and game as they are set now, keeping its endpoint.</summary>

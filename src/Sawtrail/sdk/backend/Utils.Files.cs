@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
 using VornGames.CorvaneSdk.Event;
 
 namespace VornGames.CorvaneSdk.Utilities;
@@ -19,23 +20,12 @@ public static partial class Utils
 
     /// <summary>Replaces the whole file in the data folder; a new file is flushed, then renamed over the old one,
     /// so a crash leaves either the old content or the new, never a torn file.</summary>
-    public static void SaveToFile(string fileName, string text)
-    {
-        string path = DataPath(fileName);
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            byte[] bytes = Encoding.UTF8.GetBytes(text ?? "");
-            stream.Write(bytes, 0, bytes.Length);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+    public static void SaveToFile(string fileName, string text) => DataFiles.WriteAtomically(DataPath(fileName), text);
 
-    public static string ReadFromFile(string fileName) => File.ReadAllText(DataPath(fileName), Encoding.UTF8);
+    public static string ReadFromFile(string fileName) => DataFiles.ReadAllText(DataPath(fileName));
 
     public static bool IsFileExists(string fileName) =>
-        !string.IsNullOrWhiteSpace(fileName) && File.Exists(DataPath(fileName));
+        !string.IsNullOrWhiteSpace(fileName) && DataFiles.Exists(DataPath(fileName));
 
     /// <summary>HMAC-SHA256 of the message, as 64 lower-case hexadecimal digits.</summary>
     public static string SignString(string message, string key)

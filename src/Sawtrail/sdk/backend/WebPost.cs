@@ -37,12 +37,17 @@ sealed class WebPost
     /// <summary>Starts the request; the wait ends on the frame after the answer (or the failure) arrived.</summary>
     public RoutineWait Send(TimeSpan timeout)
     {
-        var dispatcher = Engine.Current.Dispatcher;
+        var engine = Engine.Current;
+        var dispatcher = engine.Dispatcher;
         _ = Run(timeout).ContinueWith(t =>
         {
             var (status, text) = t.IsCompletedSuccessfully ? t.Result : (0, "");
+            // A failure nobody foresaw (a socket error the client did not wrap) is a failed delivery
+            // too; reading it here keeps it from ending the game as an unobserved fault.
+            string fault = t.Exception?.GetBaseException().Message;
             dispatcher.Post(() =>
             {
+                if (fault != null) engine.Log.Warning($"The request to {_url} failed: {fault}");
                 StatusCode = status;
                 ResponseText = text;
                 IsDone = true;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
 
 namespace VornGames.CorvaneSdk;
 
@@ -70,7 +71,7 @@ public static class CorvaneSdkData
         var merged = ParseObject(engine?.Resources.LoadText(ResourceName), "resource " + ResourceName) ?? new JsonObject();
 
         var userFile = engine == null ? null : Path.Combine(engine.App.DataFolder, CorvaneSdkCredentials.UserConfigurationFile);
-        if (userFile != null && File.Exists(userFile))
+        if (userFile != null && DataFiles.Taken(userFile))
         {
             var user = ParseObject(ReadFile(userFile), userFile);
             if (user != null)
@@ -97,7 +98,7 @@ public static class CorvaneSdkData
 
     static string ReadFile(string path)
     {
-        try { return File.ReadAllText(path); }
+        try { return DataFiles.ReadAllText(path); }
         catch (IOException ex) { Engine.Current?.Log.Error($"Cannot read {path}: {ex.Message}"); }
         catch (UnauthorizedAccessException ex) { Engine.Current?.Log.Error($"Cannot read {path}: {ex.Message}"); }
         return null;

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Services;
 
 namespace Sawtrail.Sdk.StandIns;
 
@@ -36,12 +37,12 @@ public static class AnalyticsFile
         buffer.WriteByte((byte)'\n');
         try
         {
-            Directory.CreateDirectory(engine.App.DataFolder);
+            DataFiles.MakeFolder(engine.App.DataFolder);
             AppendWholeLine(PathFor(engine), buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Warning($"Cannot write {FileName}: {ex.Message}");
+            engine.Log.Repeating(LogLevel.Warning, FileName, $"Cannot write {FileName}: {ex.Message}");
         }
     }
 
@@ -49,7 +50,7 @@ public static class AnalyticsFile
     // left unfinished (killed mid-write) is ended before the next record, never glued to it.
     static void AppendWholeLine(string path, ReadOnlySpan<byte> line)
     {
-        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
+        using var file = DataFiles.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
         long end = file.Length;
         try
         {

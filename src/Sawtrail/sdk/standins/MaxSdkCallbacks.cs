@@ -17,6 +17,18 @@ public static class MaxSdkCallbacks
     public static event Action<MaxSdkBase.SdkConfiguration> OnSdkInitializedEvent { add => H.OnSdkInitializedEvent += value; remove => H.OnSdkInitializedEvent -= value; }
     public static event Action OnSdkConsentDialogDismissedEvent { add => H.OnSdkConsentDialogDismissedEvent += value; remove => H.OnSdkConsentDialogDismissedEvent -= value; }
 
+    /// <summary>The listeners of a full-screen format's notifications; each format keeps its own.</summary>
+    abstract class FullscreenHandlers
+    {
+        public Action<string, MaxSdkBase.AdInfo> OnAdLoadedEvent;
+        public Action<string, MaxSdkBase.ErrorInfo> OnAdLoadFailedEvent;
+        public Action<string, MaxSdkBase.AdInfo> OnAdDisplayedEvent;
+        public Action<string, MaxSdkBase.ErrorInfo, MaxSdkBase.AdInfo> OnAdDisplayFailedEvent;
+        public Action<string, MaxSdkBase.AdInfo> OnAdClickedEvent;
+        public Action<string, MaxSdkBase.AdInfo> OnAdRevenuePaidEvent;
+        public Action<string, MaxSdkBase.AdInfo> OnAdHiddenEvent;
+    }
+
     internal static void RaiseSdkInitialized(MaxSdkBase.SdkConfiguration configuration) => H.OnSdkInitializedEvent?.Invoke(configuration);
 
     public static class Banner
@@ -50,16 +62,7 @@ public static class MaxSdkCallbacks
     public static class Interstitial
     {
         // Per engine: a new run starts with no listener.
-        sealed class Handlers
-        {
-            public Action<string, MaxSdkBase.AdInfo> OnAdLoadedEvent;
-            public Action<string, MaxSdkBase.ErrorInfo> OnAdLoadFailedEvent;
-            public Action<string, MaxSdkBase.AdInfo> OnAdDisplayedEvent;
-            public Action<string, MaxSdkBase.ErrorInfo, MaxSdkBase.AdInfo> OnAdDisplayFailedEvent;
-            public Action<string, MaxSdkBase.AdInfo> OnAdClickedEvent;
-            public Action<string, MaxSdkBase.AdInfo> OnAdRevenuePaidEvent;
-            public Action<string, MaxSdkBase.AdInfo> OnAdHiddenEvent;
-        }
+        sealed class Handlers : FullscreenHandlers;
 
         static Handlers H => Engine.Current.Services.Get<Handlers>();
 
@@ -83,15 +86,8 @@ public static class MaxSdkCallbacks
     public static class Rewarded
     {
         // Per engine: a new run starts with no listener.
-        sealed class Handlers
+        sealed class Handlers : FullscreenHandlers
         {
-            public Action<string, MaxSdkBase.AdInfo> OnAdLoadedEvent;
-            public Action<string, MaxSdkBase.ErrorInfo> OnAdLoadFailedEvent;
-            public Action<string, MaxSdkBase.AdInfo> OnAdDisplayedEvent;
-            public Action<string, MaxSdkBase.ErrorInfo, MaxSdkBase.AdInfo> OnAdDisplayFailedEvent;
-            public Action<string, MaxSdkBase.AdInfo> OnAdClickedEvent;
-            public Action<string, MaxSdkBase.AdInfo> OnAdRevenuePaidEvent;
-            public Action<string, MaxSdkBase.AdInfo> OnAdHiddenEvent;
             public Action<string, MaxSdkBase.Reward, MaxSdkBase.AdInfo> OnAdReceivedRewardEvent;
         }
 

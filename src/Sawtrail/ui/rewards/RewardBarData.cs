@@ -20,9 +20,7 @@ public sealed class RewardBarData
         var data = DataFileReader.Open(folder, FileName);
         var root = data.Root;
         float duration = data.Float(root, "", nameof(arrowMoveDuration));
-        if (duration <= 0f) throw data.Fail(nameof(arrowMoveDuration), "must be above 0 seconds");
         var ranges = data.List(root, "", nameof(rewardsAndRanges), (e, path) => ReadRange(data, e, path));
-        if (ranges.Count == 0) throw data.Fail(nameof(rewardsAndRanges), "must list at least one range");
         return new RewardBarData { arrowMoveDuration = duration, rewardsAndRanges = ranges };
     }
 
@@ -34,10 +32,7 @@ public sealed class RewardBarData
             posMax = data.Float(e, path, nameof(RewardRangeRewardMultiplier.posMax)),
             rewardMultiplier = data.Int(e, path, nameof(RewardRangeRewardMultiplier.rewardMultiplier)),
         };
-        if (range.posMin < 0f || range.posMin >= 1f) throw data.Fail(path + ".posMin", "must be at least 0 and below 1");
         if (range.posMax <= range.posMin) throw data.Fail(path + ".posMax", "must be above posMin");
-        // Below 1 the claimed "bonus" would take coins away.
-        if (range.rewardMultiplier < 1) throw data.Fail(path + ".rewardMultiplier", "must be at least 1");
         return range;
     }
 

@@ -152,7 +152,8 @@ public class EnemySpawnerTests : IDisposable
     [Fact]
     public void Stragglers_far_from_the_player_go_back_to_the_ring_every_six_seconds()
     {
-        var world = Start(Level(Vector2.Zero, Wave(0.1f, Kind(A, 2))));
+        // More than the few last enemies, which are brought into view instead.
+        var world = Start(Level(Vector2.Zero, Wave(0.1f, Kind(A, 5))));
         world.Run(0.5f);
         var near = RecordingEnemy.Configured[0].Transform;
         var far = RecordingEnemy.Configured[1].Transform;

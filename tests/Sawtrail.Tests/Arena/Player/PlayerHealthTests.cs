@@ -51,12 +51,48 @@ public class PlayerHealthTests : IDisposable
         Assert.Null(Popup.Transform.Parent);
         Assert.Equal(["MediumImpact"], _rig.Engine.Haptics.Played);
 
-        // Staying in contact hurts no further; the pop-up ends back under the player, hidden.
+        // Within the contact interval no second blow; the pop-up ends back under the player, hidden.
         _rig.Step(40);
         Assert.Equal((100f - damage) / 100f, _rig.HealthFill.FillAmount, 5);
         Assert.False(Popup.SceneObject.ActiveSelf);
         Assert.Same(_rig.Player.Transform, Popup.Transform.Parent);
         Assert.Empty(_ends);
+    }
+
+    [Fact]
+    public void An_enemy_that_stays_in_touch_hurts_again_each_interval_until_it_leaves()
+    {
+        var ai = _rig.Enemy(_rig.Position + new Vector3(0f, 1f, 0.5f), 10f);
+        _rig.Step();
+        Assert.Equal(0.9f, _rig.HealthFill.FillAmount, 5);
+        // One blow a second (the designer's interval) while it stands there.
+        _rig.Step(45);
+        Assert.Equal(0.9f, _rig.HealthFill.FillAmount, 5);
+        _rig.Step(10);
+        Assert.Equal(0.8f, _rig.HealthFill.FillAmount, 5);
+        _rig.Step(50);
+        Assert.Equal(0.7f, _rig.HealthFill.FillAmount, 5);
+        Assert.Equal(3, _rig.Hits);
+
+        ai.Transform.Position = new Vector3(50f, 0f, 50f);
+        _rig.Step(150);
+        Assert.Equal(0.7f, _rig.HealthFill.FillAmount, 5);
+    }
+
+    [Fact]
+    public void Standing_enemies_wear_an_idle_player_down_to_a_lost_level_and_stop_hurting_once_it_is_lost()
+    {
+        _rig.Enemy(_rig.Position + new Vector3(0f, 1f, 0.5f), 30f);
+        _rig.Enemy(_rig.Position + new Vector3(0.5f, 1f, 0f), 30f);
+        // 100 health, two blows of 30 on touching and two more a second later.
+        _rig.Step(45);
+        Assert.Empty(_ends);
+        _rig.Step(15);
+        Assert.Equal([false], _ends);
+        int hits = _rig.Hits;
+        _rig.Step(200);
+        Assert.Equal(hits, _rig.Hits);
+        Assert.Equal([false], _ends);
     }
 
     [Fact]

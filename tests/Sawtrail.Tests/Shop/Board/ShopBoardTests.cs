@@ -141,7 +141,7 @@ public class ShopBoardTests
     }
 
     [Fact]
-    public void The_row_ends_have_no_neighbour_and_a_swap_re_lays_the_row_in_memory_only()
+    public void The_row_ends_have_no_neighbour_and_a_swap_re_lays_the_row_and_is_stored_at_once()
     {
         using var world = new BoardWorld(Row(SawType.SawLevel1, SawType.SawLevel2, SawType.SawLevel4));
         var (first, last) = (world.Saws[0], world.Saws[^1]);
@@ -150,7 +150,8 @@ public class ShopBoardTests
 
         world.Board.ChangeWithNext(first);
         Assert.Equal(Row(SawType.SawLevel2, SawType.SawLevel1, SawType.SawLevel4), world.State.playerSaws);
-        Assert.Equal(Row(SawType.SawLevel1, SawType.SawLevel2, SawType.SawLevel4), world.Stored().playerSaws);
+        // As a merge is: a quit, even a kill, before the next save keeps the new order.
+        Assert.Equal(Row(SawType.SawLevel2, SawType.SawLevel1, SawType.SawLevel4), world.Stored().playerSaws);
         // The saws glide to their new places.
         world.Step(15);
         foreach (var saw in world.Saws) Near(saw.startPos, saw.Transform.Position);

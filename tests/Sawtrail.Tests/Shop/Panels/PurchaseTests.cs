@@ -111,10 +111,11 @@ public class PurchaseTests
     [Fact]
     public void With_every_slot_filled_buying_a_saw_warns_and_changes_nothing()
     {
-        using var w = new ShopPanelsWorld(Shop(100f, s => s.boughtSawSpots = 3));
+        // Four saws on the four slots a fresh game has (fewer slots than that no game reaches).
+        using var w = new ShopPanelsWorld(Shop(100f, s => s.playerSaws = [.. s.playerSaws, s.playerSaws[0]]));
         w.Press(ButtonOf(w.Start.buySawButton));
         Assert.True(w.Start.warningText.IsActive);
-        Assert.Equal((100f, 0, 3), (w.State.currentCurrencyAmount, w.State.boughtSaws, w.Board.shopSaws.Count));
+        Assert.Equal((100f, 0, 4), (w.State.currentCurrencyAmount, w.State.boughtSaws, w.Board.shopSaws.Count));
         Assert.Equal(0, w.Events("BuyTotal:Blade"));
     }
 

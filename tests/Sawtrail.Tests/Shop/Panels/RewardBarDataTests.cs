@@ -20,14 +20,14 @@ public class RewardBarDataTests : IDisposable
 
     public static TheoryData<string, string> BadFiles() => new()
     {
-        { """{ "arrowMoveDuration": 0, "rewardsAndRanges": [] }""", "data/rewards.json: arrowMoveDuration: must be above 0 seconds" },
-        { """{ "arrowMoveDuration": 1, "rewardsAndRanges": [] }""", "data/rewards.json: rewardsAndRanges: must list at least one range" },
+        { """{ "arrowMoveDuration": 0, "rewardsAndRanges": [] }""", "data/rewards.json: arrowMoveDuration: 0 is outside what a game can play (from 0.1 to 60 seconds)" },
+        { """{ "arrowMoveDuration": 1, "rewardsAndRanges": [] }""", "data/rewards.json: rewardsAndRanges: lists 0 entries, outside what a game can play (from 1 to 20 entries)" },
         { """{ "arrowMoveDuration": 1, "rewardsAndRanges": [ { "posMin": 0.5, "posMax": 0.5, "rewardMultiplier": 2 } ] }""",
             "data/rewards.json: rewardsAndRanges[0].posMax: must be above posMin" },
         { """{ "arrowMoveDuration": 1, "rewardsAndRanges": [ { "posMin": 0, "posMax": 1, "rewardMultiplier": 2 }, { "posMin": 0, "posMax": 1, "rewardMultiplier": 0 } ] }""",
-            "data/rewards.json: rewardsAndRanges[1].rewardMultiplier: must be at least 1" },
+            "data/rewards.json: rewardsAndRanges[1].rewardMultiplier: 0 is outside what a game can play (from 1 to 100 times)" },
         { """{ "arrowMoveDuration": 1, "rewardsAndRanges": [ { "posMin": -0.1, "posMax": 1, "rewardMultiplier": 2 } ] }""",
-            "data/rewards.json: rewardsAndRanges[0].posMin: must be at least 0 and below 1" },
+            "data/rewards.json: rewardsAndRanges[0].posMin: -0.1 is outside what a game can play (from 0 to 0.999)" },
         { """{ "arrowMoveDuration": 1, "rewardsAndRanges": [ { "posMin": 0, "rewardMultiplier": 2 } ] }""",
             "data/rewards.json: rewardsAndRanges[0].posMax: missing" },
     };
