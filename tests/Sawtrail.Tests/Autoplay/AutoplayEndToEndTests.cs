@@ -100,6 +100,18 @@ public sealed class AutoplayEndToEndTests : IDisposable
         Assert.True(RunStats.Current.SawsBought + RunStats.Current.PowerUpsBought > Levels, "the bot bought next to nothing");
     }
 
+    [Fact]
+    public void A_lesser_profile_plays_the_same_level_from_the_same_progress_worse()
+    {
+        // Level 3 from its balance save, which every profile mostly wins, on the same five seeds for each.
+        var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
+        var save = BalanceSave.For(tables, 2);
+        float HealthLeft(PlayerSkill skill) => Enumerable.Range(21, 5).Average(seed =>
+            LevelTrial.Play(save, seed, Path.Combine(_dataDir, $"{skill}-{seed}"), skill, TestContext.Current.CancellationToken).HealthLeft);
+        float expert = HealthLeft(PlayerSkill.Expert), average = HealthLeft(PlayerSkill.Average), novice = HealthLeft(PlayerSkill.Novice);
+        Assert.True(expert > average && average > novice, $"health left: expert {expert:0.00}, average {average:0.00}, novice {novice:0.00}");
+    }
+
     [Theory]
     [InlineData(AdFillMode.NoFill)]
     [InlineData(AdFillMode.Fail)]

@@ -40,7 +40,9 @@ public class GameDataLoaderTests : IDisposable
         Assert.Equal(Enum.GetValues<IEnemy.Hat>(), spawns.Select(s => s.hat).Distinct().Order());
         Assert.Equal(Enum.GetValues<IEnemy.Weapon>(), spawns.Select(s => s.weapon).Distinct().Order());
 
-        // Every level is harder than the one before it: more enemies, more health, damage and speed.
+        // Every level brings more than the one before it: more enemies, more health and speed. How hard
+        // they hit is the balance report's knob (damageScale), tuned level by level; it only never falls
+        // below the first level's.
         static (int count, float health, float damage, float speed) Size(EnemySpawnData l)
         {
             var s = l.aiWave.SelectMany(w => w.aiToSpawn).ToList();
@@ -49,7 +51,7 @@ public class GameDataLoaderTests : IDisposable
         for (int i = 1; i < t.enemySpawnLevels.Count; i++)
         {
             var (a, b) = (Size(t.enemySpawnLevels[i - 1]), Size(t.enemySpawnLevels[i]));
-            Assert.True(b.count > a.count && b.health > a.health && b.damage > a.damage && b.speed > a.speed, $"level {i + 1}");
+            Assert.True(b.count > a.count && b.health > a.health && b.damage >= Size(t.enemySpawnLevels[0]).damage && b.speed > a.speed, $"level {i + 1}");
         }
     }
 

@@ -64,6 +64,8 @@ internal static partial class DesignerRanges
         ["levels.json:levels[].aiWave[].aiToSpawn[].bodyCount"] = new(1, 20),
         // Not a field but the sum of a level's spawnAmount: the enemies one level makes, all alive at worst.
         ["levels.json:levels[].enemies"] = new(1, 2000, "enemies"),
+        ["levels.json:levels[].healthScale"] = new(0.05, 20, "times"),
+        ["levels.json:levels[].damageScale"] = new(0.05, 20, "times"),
         // The climb after the designed levels: a share more each level, the caps, the levels its dress changes at.
         ["levels.json:climb.countGrowth"] = new(0, 1, "a level"),
         ["levels.json:climb.healthGrowth"] = new(0, 1, "a level"),

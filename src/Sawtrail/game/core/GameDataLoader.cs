@@ -109,6 +109,11 @@ public static class GameDataLoader
         };
         // A level is won when its last enemy dies: one without enemies would never end.
         file.Check(path + ".enemies", level.aiWave.Sum(w => w.aiToSpawn.Sum(a => a.spawnAmount)));
+        // The balance knobs: the whole level's enemies made tougher or softer, harder or lighter hitting, at one turn.
+        float healthScale = file.Float(e, path, "healthScale"), damageScale = file.Float(e, path, "damageScale");
+        foreach (var wave in level.aiWave)
+            for (int i = 0; i < wave.aiToSpawn.Count; i++)
+                wave.aiToSpawn[i] = wave.aiToSpawn[i] with { health = wave.aiToSpawn[i].health * healthScale, damage = wave.aiToSpawn[i].damage * damageScale };
         return level;
     }
 
