@@ -184,9 +184,10 @@ public class ArenaBenchmarks
             new SceneObject("Ads").AddComponent<GameAdvertisementManager>();
 
             var palette = new EnemyPalette();
+            var effects = EnemyEffects.Build(palette);
             var pools = new SceneObject("PoolManager").AddComponent<PoolManager>();
             foreach (var type in EnemyPalette.EnemyTypes())
-                pools.pools.Add(new ObjectPool { poolType = type, prefab = EnemyTemplate.Build(type, palette), maximumInstances = count / 12 + 8 });
+                pools.pools.Add(new ObjectPool { poolType = type, prefab = EnemyTemplate.Build(type, palette, effects), maximumInstances = count / 12 + 8 });
             pools.pools.Add(new ObjectPool { poolType = Pools.Types.Coin, prefab = CoinTemplate.Build(palette), maximumInstances = 200 });
 
             var gm = new SceneObject("GameManager").AddComponent<GameManager>();

@@ -9,9 +9,10 @@ namespace Sawtrail.Benchmarks;
 /// The whole game, headless: the first frames of a fresh start; 200 to 10,000 live enemies and an
 /// 8-saw chain (median and tail cost of a frame's update, bytes allocated per frame after warm-up);
 /// a real fight at 1,000 enemies (deaths, coins, new waves, damage labels); every designed level
-/// played by the bot (frame times after the first second, scene objects made during the level).
-/// With a display: draw calls at 1,000 enemies and frames per second of a level-12 fight. The last
-/// line printed is one JSON object for scripts.
+/// played by the bot (frame times after the first second, bytes allocated by the whole process,
+/// scene objects made during the level); the memory a live enemy costs. With a display: draw calls
+/// and the CPU time of the draw lists at 1,000 and 10,000 enemies and frames per second of a
+/// level-12 fight. The last line printed is one JSON object for scripts.
 /// Run with `dotnet run -c Release --project bench/Sawtrail.Benchmarks -- whole-game`; a quick
 /// look at one crowd: `-- whole-game 5000` (`-- whole-game 1000 fight`), at a fresh start: `-- whole-game start`, at the designed levels: `-- whole-game levels`, or at the window: `-- whole-game window`.
 /// </summary>
@@ -21,13 +22,17 @@ public static class WholeGameBenchmark
     const int WarmupFrames = 3600;
     const int MeasuredFrames = 900;
     const int CulpritFrames = 6000;
-    const double GoalMs1000 = 1.0;
-    const double GoalMs10000 = 10.0;
-    const double GoalRatio10000 = 11.0;
-    const double GoalHitchMs = 8.0;
+    const double GoalMs1000 = 0.25;
+    const double GoalMs10000 = 3.0;
+    const double GoalMaxMs1000 = 2.0;
+    const double GoalHitchMs = 4.0;
     const double GoalFirstFrameMs = 20.0;
+    const double GoalBytesPerEnemy = 4096;
+    const double GoalDrawListMs1000 = 0.5;
+    const double GoalDrawListMs10000 = 5.0;
     static readonly int[] Crowds = [200, 1000, 2000, 5000, 10000];
     const int FightCrowd = 1000;
+    const int MemoryCrowd = 10000;
 
     public static void Run(string[] args)
     {
@@ -42,6 +47,11 @@ public static class WholeGameBenchmark
             Say(WholeGameWindow.MeasureCrowd(1000).ToString());
             foreach (bool aa in new[] { false, true })
                 Say($"whole-game: window 540x960, level-12 fight, antialiasing {(aa ? "on" : "off")}: {WholeGameWindow.FightLevel12(aa):F1} fps");
+            return;
+        }
+        if (args.Length > 0 && args[0] == "memory")
+        {
+            Say($"whole-game: {WholeGameMemory.BytesPerEnemy(MemoryCrowd):F0} bytes per live enemy at {MemoryCrowd}");
             return;
         }
         if (args.Length > 0 && args[0] == "start")
@@ -93,23 +103,37 @@ public static class WholeGameBenchmark
             Say(LevelLine(l));
         long created = levels.Max(l => l.ObjectsCreated);
         double worstLevelFrame = levels.Max(l => l.Max);
+        double levelBytes = (double)levels.Sum(l => l.Bytes) / Math.Max(1, levels.Sum(l => l.Frames));
         result["objectsCreatedDuringLevel"] = created;
         result["maxMsLevels"] = Round(worstLevelFrame);
+        result["bytesPerFrameLevels"] = Math.Round(levelBytes, 1);
+
+        double bytesPerEnemy = WholeGameMemory.BytesPerEnemy(MemoryCrowd);
+        result["bytesPerEnemy"] = Math.Round(bytesPerEnemy);
+        Say($"whole-game: {bytesPerEnemy:F0} bytes per live enemy at {MemoryCrowd}, all in (its pooled coin and its rows in the engine's systems)");
 
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            foreach (int crowd in new[] { 500, 1000 })
+            foreach (int crowd in new[] { 500, 1000, 10000 })
             {
                 var c = WholeGameWindow.MeasureCrowd(crowd);
-                result["drawCalls" + crowd] = c.DrawCalls;
-                result["fps" + crowd] = Math.Round(c.Fps, 1);
+                if (crowd != 10000)
+                {
+                    result["drawCalls" + crowd] = c.DrawCalls;
+                    result["fps" + crowd] = Math.Round(c.Fps, 1);
+                }
+                if (crowd != 500)
+                {
+                    result["drawListMs" + crowd] = Round(c.DrawListMs);
+                    result["submitMs" + crowd] = Round(c.SubmitMs);
+                    result["gpuMs" + crowd] = Round(c.GpuMs);
+                }
                 if (crowd == 1000)
                 {
-                    result["drawListMs1000"] = Round(c.DrawListMs);
-                    result["submitMs1000"] = Round(c.SubmitMs);
-                    result["gpuMs1000"] = Round(c.GpuMs);
                     Goal("at most 40 draw calls at 1000 enemies", c.DrawCalls <= 40);
+                    Goal($"draw lists in at most {GoalDrawListMs1000} ms at 1000 enemies", c.DrawListMs <= GoalDrawListMs1000);
                 }
+                if (crowd == 10000) Goal($"draw lists in at most {GoalDrawListMs10000} ms at 10000 enemies", c.DrawListMs <= GoalDrawListMs10000);
                 Say(c.ToString());
             }
             double fps = WholeGameWindow.FightLevel12(Window.DefaultAntialiasing);
@@ -123,9 +147,11 @@ public static class WholeGameBenchmark
 
         Goal($"at most {GoalMs1000} ms per frame at 1000 enemies", p50[1000] <= GoalMs1000);
         Goal($"at most {GoalMs10000} ms per frame at 10000 enemies", p50[10000] <= GoalMs10000);
-        Goal($"at most {GoalRatio10000} x the 1000 figure at 10000 enemies", p50[10000] <= GoalRatio10000 * p50[1000]);
+        Goal($"no frame over {GoalMaxMs1000} ms at 1000 enemies after the warm-up", (double)result["maxMsAfterWarmup1000"] <= GoalMaxMs1000);
         Goal("0 bytes allocated per frame in the crowds", Crowds.All(c => (double)result["bytesPerFrame" + c] == 0));
         Goal("0 bytes allocated per frame in the fight", fight.BytesPerFrame == 0);
+        Goal("0 bytes allocated per frame in the designed levels, the whole process", levelBytes == 0);
+        Goal($"at most {GoalBytesPerEnemy} bytes per live enemy", bytesPerEnemy <= GoalBytesPerEnemy);
         Goal("no scene object made during any designed level", created == 0);
         Goal($"no frame over {GoalHitchMs} ms after a level's first second", worstLevelFrame <= GoalHitchMs);
         Goal($"the game scene's first frame under {GoalFirstFrameMs} ms", start.FirstFrameMs < GoalFirstFrameMs);
@@ -173,7 +199,7 @@ public static class WholeGameBenchmark
     }
 
     static string LevelLine(WholeGameLevels.Level l) =>
-        $"whole-game: level {l.Number,2} by the bot{(l.Finished ? "" : " (unfinished)")}: {l.Frames} frames after the first second, p50 {l.P50:F3} ms, p99 {l.P99:F3} ms, max {l.Max:F3} ms ({l.MaxWhere}), {l.ObjectsCreated} scene objects made";
+        $"whole-game: level {l.Number,2} by the bot{(l.Finished ? "" : " (unfinished)")}: {l.Frames} frames after the first second, p50 {l.P50:F3} ms, p99 {l.P99:F3} ms, max {l.Max:F3} ms ({l.MaxWhere}), {l.ObjectsCreated} scene objects made, {l.Bytes} bytes allocated in {l.FramesAllocating} frames (largest {l.LargestFrameBytes})";
 
     static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 

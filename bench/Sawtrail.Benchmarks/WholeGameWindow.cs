@@ -15,6 +15,7 @@ internal static class WholeGameWindow
 {
     const int WarmupFrames = 3600;
     const int CrowdFrames = 120;
+    const int LargeCrowd = 5000, LargeCrowdFrames = 20;
     const int FightFrames = 600;
     const int FightLevel = 12;
     const float FightSecondsBeforeWindow = 20f;
@@ -35,7 +36,8 @@ internal static class WholeGameWindow
         var phases = arena.Engine.Phases;
         phases.Reset();
         int before = arena.Engine.Stats.Frames;
-        Window.Run(arena.Engine, CrowdFrames, null, 0);
+        // A software rasteriser draws a crowd of ten thousand at a frame or two a second: a few frames tell the CPU's share.
+        Window.Run(arena.Engine, enemies >= LargeCrowd ? LargeCrowdFrames : CrowdFrames, null, 0);
         var stats = renderer.Stats;
         double update = 0;
         foreach (var phase in Enum.GetValues<FramePhases.Phase>())

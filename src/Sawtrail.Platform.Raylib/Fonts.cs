@@ -9,7 +9,9 @@ namespace Sawtrail.Platform.Raylib;
 /// </summary>
 public static class Fonts
 {
-    const int BaseSize = 96;
+    // Large enough that the biggest label on the screen (a saw's number lifted towards the camera
+    // in a big window) is drawn from the atlas at or below its own size, never scaled up.
+    const int BaseSize = 160;
     static Font? _regular, _bold;
 
     public static Font Regular => _regular ??= Load("DejaVuSans.ttf");

@@ -11,64 +11,59 @@ using PColor = Sawtrail.Platform.Rendering.Color;
 namespace Sawtrail.Platform.Raylib;
 
 /// <summary>
-/// Draws the active scene (and the survivors of scene loads) through the main camera: mesh
-/// renderers grouped by mesh and material, and the opaque groups of one mesh and one finish merged
-/// into one instanced call whatever their colours and glossiness (each instance carries its own);
-/// blob shadows in one call, particles in one batch, then world texts and the UI over the picture.
-/// Things only a few pixels across get the coarse version of their mesh. GPU resources are made on
-/// the first frame, inside the window.
+/// Draws the live renderers of every scene through the main camera: the mesh instances of one
+/// mesh and one finish go in one instanced call whatever their colours and glossiness (each
+/// instance carries its own), a transparent material keeps a call of its own; blob shadows in one
+/// call, particles in one batch, then world texts and the UI over the picture. A renderer with a
+/// model gives one instance per part, its object's world matrix times the part's fixed offset,
+/// written straight into its batch's array: the lists are filled once per frame, from the engine's
+/// list of what is live, with no walk of the scenes and no second copy. Things only a few pixels
+/// across get the coarse version of their mesh. GPU resources are made on the first frame, inside the window.
 /// </summary>
 public sealed class SceneRenderer : IRenderer, IDisposable
 {
     const float ShadowLift = 0.02f;
     // A mesh whose bounding sphere is at most this many pixels in radius is drawn coarse.
     const float CoarsePixels = 18f;
+    static readonly int MeshKinds = Enum.GetValues<MeshKind>().Length;
 
-    sealed class Group
+    sealed class Batch
     {
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         public MeshKind Mesh;
         public bool Coarse;
         public PMaterial Material;
-
-        public void Add(in Matrix4x4 localToWorld)
-        {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = Matrix4x4.Transpose(localToWorld); // raylib's matrices are column-major
-        }
-
-        /// <summary>Appends <paramref name="group"/>'s instances, each carrying the group's colour.</summary>
-        public void AddTinted(Group group)
-        {
-            if (Count + group.Count > Transforms.Length) Array.Resize(ref Transforms, System.Math.Max(Count + group.Count, Transforms.Length * 2));
-            var tint = LitShader.Linear(group.Material.Color);
-            float gloss = group.Material.Glossiness;
-            for (int i = 0; i < group.Count; i++)
-            {
-                ref var t = ref Transforms[Count++];
-                t = group.Transforms[i];
-                LitShader.Tint(ref t, tint, gloss);
-            }
-        }
     }
 
-    /// <summary>What a material looks like apart from its colour and glossiness: materials alike in it share an opaque draw call.</summary>
+    /// <summary>What a material looks like apart from its colour and glossiness: opaque materials alike in it share a draw call.</summary>
     readonly record struct Finish(PColor Emission, SurfacePattern Pattern, PColor PatternColor, float PatternScale)
     {
         public static Finish Of(PMaterial m) => new(m.Emission, m.Pattern, m.PatternColor, m.PatternScale);
     }
 
-    readonly Dictionary<(MeshKind, bool, PMaterial), Group> _groups = new();
-    readonly Dictionary<(MeshKind, bool, Finish), Group> _batches = new();
-    readonly Group _shadows = new() { Mesh = MeshKind.Disc };
-    readonly List<Group> _opaque = new(), _transparent = new();
-    readonly List<(MeshKind, bool, PMaterial)> _unused = new();
-    readonly List<(MeshKind, bool, Finish)> _unusedBatches = new();
+    /// <summary>What the renderer worked out from a material: its instance tint and the family of batches it draws in, redone when the material changes.</summary>
+    sealed class Note
+    {
+        public PMaterial Material;
+        public int Version;
+        public Vector3 Linear;
+        public float Gloss;
+        public int Family;
+        public int OwnFamily = -1;
+    }
+
+    // Opaque materials of one finish are one family; a transparent one is a family of its own.
+    readonly Dictionary<Finish, int> _finishes = new();
+    readonly List<Note> _notes = new();
+    int _families;
+    Batch[] _batches = new Batch[64];
+    readonly List<Batch> _used = new();
+    readonly Batch _shadows = new() { Mesh = MeshKind.Disc };
     float _pixelsPerUnitAtOne;
     Vector3 _eye;
     readonly List<ParticleEmitter> _emitters = new();
-    readonly List<WorldText> _texts = new();
+    Matrix4x4[] _poseWorld = new Matrix4x4[8];
     readonly UiDrawing _ui = new();
     Camera _defaultView;
     ViewFrustum _frustum;
@@ -107,7 +102,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthTest();
 
         _lit.SetScene(view.Eye, sky);
-        foreach (var group in _opaque) calls += DrawGroup(group, ref instances);
+        foreach (var batch in _used)
+            if (!IsTransparent(batch.Material)) calls += DrawBatch(batch, ref instances);
 
         Rlgl.DisableDepthMask();
         if (_shadows.Count > 0)
@@ -116,7 +112,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             calls++;
             instances += _shadows.Count;
         }
-        foreach (var group in _transparent) calls += DrawGroup(group, ref instances);
+        foreach (var batch in _used)
+            if (IsTransparent(batch.Material)) calls += DrawBatch(batch, ref instances);
         if (_emitters.Count > 0)
         {
             Rlgl.DisableBackfaceCulling();
@@ -134,9 +131,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
 
-        if (_texts.Count > 0)
+        var texts = engine.Drawables.Texts;
+        if (texts.Count > 0)
         {
-            instances += _textPass.Draw(_texts, view);
+            instances += _textPass.Draw(texts, view);
             Rlgl.DrawRenderBatchActive();
             calls++;
         }
@@ -148,12 +146,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Stats.EndFrame();
     }
 
-    int DrawGroup(Group group, ref int instances)
+    int DrawBatch(Batch batch, ref int instances)
     {
-        if (group.Count == 0) return 0;
-        _lit.SetMaterial(group.Material);
-        RL.DrawMeshInstanced(_meshes[group.Mesh, group.Coarse], _litMaterial, group.Transforms, group.Count);
-        instances += group.Count;
+        if (batch.Count == 0) return 0;
+        _lit.SetMaterial(batch.Material);
+        RL.DrawMeshInstanced(_meshes[batch.Mesh, batch.Coarse], _litMaterial, batch.Transforms, batch.Count);
+        instances += batch.Count;
         return 1;
     }
 
@@ -161,97 +159,123 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     void Collect(Engine engine)
     {
-        foreach (var g in _groups.Values) g.Count = 0;
+        foreach (var b in _used) b.Count = 0;
+        _used.Clear();
         _shadows.Count = 0;
         _emitters.Clear();
-        _texts.Clear();
 
-        var scenes = engine.Scenes;
-        foreach (var root in scenes.ActiveScene.RootObjects) Visit(root);
-        foreach (var root in scenes.Persistent.RootObjects) Visit(root);
-
-        // Forget groups of materials no longer drawn, so swapped-out materials do not pile up.
-        _unused.Clear();
-        foreach (var (key, g) in _groups) if (g.Count == 0) _unused.Add(key);
-        foreach (var key in _unused) _groups.Remove(key);
-
-        // Opaque groups merge by mesh and finish; a transparent one keeps its own call, tinted in place.
-        foreach (var b in _batches.Values) b.Count = 0;
-        _opaque.Clear();
-        _transparent.Clear();
-        foreach (var g in _groups.Values)
-        {
-            if (g.Material.Color.A < 0.999f)
-            {
-                var tint = LitShader.Linear(g.Material.Color);
-                for (int i = 0; i < g.Count; i++) LitShader.Tint(ref g.Transforms[i], tint, g.Material.Glossiness);
-                _transparent.Add(g);
-                continue;
-            }
-            var key = (g.Mesh, g.Coarse, Finish.Of(g.Material));
-            if (!_batches.TryGetValue(key, out var batch))
-                _batches[key] = batch = new Group { Mesh = g.Mesh, Coarse = g.Coarse, Material = g.Material };
-            if (batch.Count == 0) batch.Material = g.Material;
-            batch.AddTinted(g);
-        }
-        _unusedBatches.Clear();
-        foreach (var (key, b) in _batches)
-        {
-            if (b.Count == 0) _unusedBatches.Add(key);
-            else _opaque.Add(b);
-        }
-        foreach (var key in _unusedBatches) _batches.Remove(key);
+        var drawn = engine.Drawables;
+        var renderers = drawn.Renderers;
+        for (int i = 0; i < renderers.Count; i++) Add(renderers[i]);
+        var shadows = drawn.Shadows;
+        for (int i = 0; i < shadows.Count; i++) AddShadow(shadows[i]);
+        var busy = engine.Particles.Busy;
+        for (int i = 0; i < busy.Count; i++)
+            if (busy[i]._live && busy[i].ParticleCount > 0) _emitters.Add(busy[i]);
     }
 
-    void Visit(SceneObject o)
+    void Add(MeshRenderer r)
     {
-        if (!o.ActiveInHierarchy) return;
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case MeshRenderer r when r.Enabled && r.SharedMaterial != null:
-                    var world = o.Transform.LocalToWorld;
-                    float radius = BoundingRadius(r.Mesh, world);
-                    if (_frustum.MayContain(world.Translation, radius))
-                        GroupOf(r.Mesh, IsCoarse(world.Translation, radius), r.SharedMaterial).Add(world);
-                    break;
-                case BlobShadow s when s.Enabled:
-                    AddShadow(s);
-                    break;
-                case ParticleEmitter e when e.Enabled && e.ParticleCount > 0:
-                    _emitters.Add(e);
-                    break;
-                case WorldText t when t.Enabled:
-                    _texts.Add(t);
-                    break;
-            }
-        }
-        var transform = o.Transform;
-        for (int i = 0; i < transform.ChildCount; i++) Visit(transform.GetChild(i).SceneObject);
-    }
-
-    /// <summary>Radius of a sphere round the mesh: the primitives fit a unit box, the plane and capsule are larger.</summary>
-    static float BoundingRadius(MeshKind mesh, in Matrix4x4 world)
-    {
+        var model = r.Model;
+        if (model == null && r.SharedMaterial == null) return;
+        var world = r.Transform.LocalToWorld;
         float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        float extent = mesh switch { MeshKind.Plane => 7.1f, MeshKind.Capsule => 1.0f, _ => 0.87f };
-        return extent * scale;
+        var centre = world.Translation;
+        if (model == null)
+        {
+            float radius = MeshModel.BoundingExtent(r.Mesh) * scale;
+            if (_frustum.MayContain(centre, radius)) Put(r.Mesh, IsCoarse(centre, radius), r.SharedMaterial, world);
+            return;
+        }
+        // Posed parts reach as far as their poses have moved them.
+        var poses = r.Poses;
+        float reach = 0f;
+        if (_poseWorld.Length < poses.Length) _poseWorld = new Matrix4x4[poses.Length];
+        for (int k = 0; k < poses.Length; k++)
+        {
+            var pose = poses[k];
+            if (!pose.ActiveSelf) continue;
+            reach = MathF.Max(reach, pose.LocalPosition.Length());
+            _poseWorld[k] = pose.LocalMatrix * world;
+        }
+        if (!_frustum.MayContain(centre, (model.Extent + reach) * scale)) return;
+        // A part is coarse when its sphere is small on screen; the object's distance stands for each part's.
+        float pixelsPerUnit = scale * _pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(centre, _eye), 1e-3f);
+        uint hidden = r.HiddenGroups;
+        var parts = model.Parts;
+        var radii = model.PartRadii;
+        var first = model.FirstOfPose;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            ref readonly var part = ref parts[i];
+            if ((hidden & (1u << part.Group)) != 0) continue;
+            int k = part.Pose;
+            var material = part.Material;
+            if (k >= 0)
+            {
+                var pose = poses[k];
+                if (!pose.ActiveSelf) continue;
+                if (first[i] && pose.SharedMaterial != null) material = pose.SharedMaterial;
+                Put(part.Mesh, radii[i] * pixelsPerUnit <= CoarsePixels, material, part.Offset * _poseWorld[k]);
+                continue;
+            }
+            if (i == 0 && r.SharedMaterial != null) material = r.SharedMaterial;
+            Put(part.Mesh, radii[i] * pixelsPerUnit <= CoarsePixels, material, part.Offset * world);
+        }
     }
+
+    /// <summary>One instance, transposed for raylib (column-major) and tinted, at the end of its batch.</summary>
+    void Put(MeshKind mesh, bool coarse, PMaterial material, in Matrix4x4 world)
+    {
+        var note = NoteOf(material);
+        int key = (note.Family * MeshKinds + (int)mesh) * 2 + (coarse ? 1 : 0);
+        if (key >= _batches.Length) Array.Resize(ref _batches, System.Math.Max(key + 1, _batches.Length * 2));
+        var batch = _batches[key] ??= new Batch { Mesh = mesh, Coarse = coarse };
+        if (batch.Count == 0)
+        {
+            batch.Material = material;
+            _used.Add(batch);
+        }
+        if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+        ref var t = ref batch.Transforms[batch.Count++];
+        t = Matrix4x4.Transpose(world);
+        LitShader.Tint(ref t, note.Linear, note.Gloss);
+    }
+
+    Note NoteOf(PMaterial m)
+    {
+        int index = m.DrawNote;
+        if (index >= _notes.Count || !ReferenceEquals(_notes[index].Material, m))
+        {
+            index = m.DrawNote = _notes.Count;
+            _notes.Add(new Note { Material = m, Version = -1 });
+        }
+        var note = _notes[index];
+        if (note.Version == m.Version) return note;
+        note.Version = m.Version;
+        note.Linear = LitShader.Linear(m.Color);
+        note.Gloss = m.Glossiness;
+        if (IsTransparent(m))
+        {
+            if (note.OwnFamily < 0) note.OwnFamily = _families++;
+            note.Family = note.OwnFamily;
+        }
+        else
+        {
+            var finish = Finish.Of(m);
+            if (!_finishes.TryGetValue(finish, out int family)) _finishes[finish] = family = _families++;
+            note.Family = family;
+        }
+        return note;
+    }
+
+    static bool IsTransparent(PMaterial m) => m.Color.A < 0.999f;
 
     bool IsCoarse(Vector3 centre, float radius)
     {
         float distance = Vector3.Distance(centre, _eye);
         return radius * _pixelsPerUnitAtOne <= CoarsePixels * MathF.Max(distance, 1e-3f);
-    }
-
-    Group GroupOf(MeshKind mesh, bool coarse, PMaterial material)
-    {
-        if (!_groups.TryGetValue((mesh, coarse, material), out var g))
-            _groups[(mesh, coarse, material)] = g = new Group { Mesh = mesh, Coarse = coarse, Material = material };
-        return g;
     }
 
     void AddShadow(BlobShadow s)
@@ -261,8 +285,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         float diameter = s.Radius * 2f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         var p = t.Position;
         if (!_frustum.MayContain(new Vector3(p.X, s.GroundHeight, p.Z), diameter * 0.5f)) return;
-        _shadows.Add(Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + ShadowLift, p.Z));
-        BlobShadowShader.Opacity(ref _shadows.Transforms[_shadows.Count - 1], s.Opacity);
+        if (_shadows.Count == _shadows.Transforms.Length) Array.Resize(ref _shadows.Transforms, _shadows.Count * 2);
+        ref var m = ref _shadows.Transforms[_shadows.Count++];
+        m = Matrix4x4.Transpose(Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + ShadowLift, p.Z));
+        BlobShadowShader.Opacity(ref m, s.Opacity);
     }
 
     /// <summary>A camera above and behind the origin for scenes without one; a template, so it joins no scene.</summary>

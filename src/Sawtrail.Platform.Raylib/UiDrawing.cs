@@ -153,12 +153,12 @@ public sealed class UiDrawing
 
     // ---- texts ----
 
-    static readonly TextMeasure MeasureRun = static (in TextRun run, string s) =>
-        s.Length == 0 ? 0f : RL.MeasureTextEx(run.Bold ? Fonts.Bold : Fonts.Regular, s, run.Size, 0f).X;
+    static readonly TextMeasure MeasureRun = static (in TextRun run, ReadOnlySpan<char> s) =>
+        SpanText.Measure(run.Bold ? Fonts.Bold : Fonts.Regular, s, run.Size, 0f);
 
     void DrawText(UiText text, UiColor color, in Affine affine)
     {
-        if (text.Value.Length == 0) return;
+        if (text.IsEmpty) return;
         var runs = text.Runs;
         if (runs.Count == 0) return;
         var rect = text.RectTransform.Rect;
@@ -209,11 +209,11 @@ public sealed class UiDrawing
                     switch (pass)
                     {
                         case 0:
-                            Letters(font, piece.Text, at + shadowOffset, affine.RotationDegrees, px, shadowColor);
-                            if (text.Outline) OutlineAround(font, piece.Text, at + shadowOffset, affine.RotationDegrees, px, outline, shadowColor);
+                            Letters(font, piece.Text.Span, at + shadowOffset, affine.RotationDegrees, px, shadowColor);
+                            if (text.Outline) OutlineAround(font, piece.Text.Span, at + shadowOffset, affine.RotationDegrees, px, outline, shadowColor);
                             break;
-                        case 1: OutlineAround(font, piece.Text, at, affine.RotationDegrees, px, outline, outlineColor); break;
-                        default: Letters(font, piece.Text, at, affine.RotationDegrees, px, run.ColorOn(color)); break;
+                        case 1: OutlineAround(font, piece.Text.Span, at, affine.RotationDegrees, px, outline, outlineColor); break;
+                        default: Letters(font, piece.Text.Span, at, affine.RotationDegrees, px, run.ColorOn(color)); break;
                     }
                 }
                 y -= lh;
@@ -221,7 +221,7 @@ public sealed class UiDrawing
         }
     }
 
-    static void OutlineAround(Font font, string s, Vector2 at, float rotation, float px, float width, UiColor color)
+    static void OutlineAround(Font font, ReadOnlySpan<char> s, Vector2 at, float rotation, float px, float width, UiColor color)
     {
         for (int d = 0; d < 12; d++)
         {
@@ -230,10 +230,10 @@ public sealed class UiDrawing
         }
     }
 
-    static void Letters(Font font, string s, Vector2 at, float rotation, float px, UiColor color)
+    static void Letters(Font font, ReadOnlySpan<char> s, Vector2 at, float rotation, float px, UiColor color)
     {
         var (r, g, b, a) = color.ToBytes();
         if (a == 0) return;
-        RL.DrawTextPro(font, s, at, Vector2.Zero, rotation, px, 0f, new Raylib_cs.Color(r, g, b, a));
+        SpanText.Draw(font, s, at, rotation, px, 0f, new Raylib_cs.Color(r, g, b, a));
     }
 }

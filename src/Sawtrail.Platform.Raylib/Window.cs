@@ -13,7 +13,8 @@ namespace Sawtrail.Platform.Raylib;
 /// through Raylib's audio device where there is one. It paces the
 /// frames itself and polls the input about every millisecond while it waits, so no click or key tap
 /// is lost between frames. F11 and Alt+Enter toggle fullscreen, F3 the frame-rate overlay; the
-/// close button asks the game to close (<see cref="AppWindow.RequestClose"/>).
+/// close button asks the game to close (<see cref="AppWindow.PressCloseButton"/>), which may ask the
+/// player first.
 /// </summary>
 public static class Window
 {
@@ -27,14 +28,17 @@ public static class Window
     /// <summary>4x multisampling is off unless asked for: the whole-game benchmark measures both.</summary>
     public const bool DefaultAntialiasing = false;
 
-    /// <param name="targetFps">Frame cap; 0 for none (benchmarks measuring the renderer).</param>
+    /// <param name="targetFps">
+    /// Frame cap; 0 for none (benchmarks measuring the renderer); null to follow the game's clock
+    /// (its target frame rate and vertical sync, as the player's settings set them).
+    /// </param>
     /// <param name="antialiasing">4x multisampling of the window's picture.</param>
     /// <param name="libraryFailed">
     /// Called with a one-line reason when the window library fails in its set-up in a way it cannot
     /// come back from (see <see cref="LibraryLog"/>); it must end the process. Null: the reason goes to
     /// standard error and the process exits with 1.
     /// </param>
-    public static void Run(Engine engine, int? frames, string screenshotPath, int targetFps, bool antialiasing = DefaultAntialiasing, Action<string> libraryFailed = null)
+    public static void Run(Engine engine, int? frames, string screenshotPath, int? targetFps, bool antialiasing = DefaultAntialiasing, Action<string> libraryFailed = null)
     {
         var app = engine.Window;
         var start = app.Placement;
@@ -75,7 +79,8 @@ public static class Window
         engine.Renderer = renderer;
         var latch = new InputLatch();
         var overlay = new FrameStatsOverlay();
-        long period = targetFps > 0 ? Stopwatch.Frequency / targetFps : 0;
+        long period = Period(engine, targetFps);
+        bool vsync = false;
         bool captured = false;
         var audio = AudioDevice.Open(engine.Log);
         engine.Sound.Device = audio;
@@ -90,7 +95,7 @@ public static class Window
             int n = 0;
             while (frames == null || n < frames)
             {
-                if (latch.CloseRequested) app.RequestClose();
+                if (latch.CloseRequested) app.PressCloseButton();
                 app.ServeCloseAsked();
                 if (engine.QuitRequested) break;
                 engine.Cameras.Screen.Width = RL.GetScreenWidth();
@@ -118,7 +123,10 @@ public static class Window
                 RL.EndDrawing(); // swaps and polls once
                 latch.Collect();
                 ApplyFullscreen(app);
+                ApplySize(app);
                 KeepPlacement(app);
+                if (targetFps == null) vsync = ApplyVSync(engine, vsync);
+                period = Period(engine, targetFps);
 
                 if (period > 0) deadline = WaitForNextFrame(latch, deadline, period);
                 else latch.PollAndCollect();
@@ -161,6 +169,28 @@ public static class Window
         if (keys.Pressed(Key.F11) || (keys.AltHeld && (keys.Pressed(Key.Enter) || keys.Pressed(Key.KeypadEnter))))
             engine.Window.ToggleFullscreen();
         if (keys.Pressed(Key.F3)) engine.Window.FrameStatsShown = !engine.Window.FrameStatsShown;
+    }
+
+    static long Period(Engine engine, int? targetFps)
+    {
+        int fps = targetFps ?? engine.Clock.TargetFrameRate;
+        return fps > 0 ? Stopwatch.Frequency / fps : 0;
+    }
+
+    static bool ApplyVSync(Engine engine, bool on)
+    {
+        bool wanted = engine.Clock.VSyncCount > 0;
+        if (wanted == on) return on;
+        if (wanted) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        return wanted;
+    }
+
+    static void ApplySize(AppWindow app)
+    {
+        if (app.SizeWish is not { } size || app.Fullscreen) return;
+        app.SizeWish = null;
+        RL.SetWindowSize(System.Math.Max(size.Width, MinimumWidth), System.Math.Max(size.Height, MinimumHeight));
     }
 
     static void ApplyFullscreen(AppWindow app)

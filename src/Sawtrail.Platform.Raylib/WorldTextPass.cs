@@ -23,11 +23,12 @@ sealed class WorldTextPass : IDisposable
 
     const float MinPixels = 4f;
     const float Spacing = 0.02f;
-    static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.707f, 0.707f), new(-0.707f, 0.707f), new(0.707f, -0.707f), new(-0.707f, -0.707f),
-    ];
+    static readonly Vector2[] OutlineDirections = Ring(8);
+    // A thick outline drawn from eight copies shows their corners as steps: sixteen round it off.
+    static readonly Vector2[] ThickOutlineDirections = Ring(16);
+    const float ThickOutlinePixels = 2.5f;
+
+    static Vector2[] Ring(int n) => Enumerable.Range(0, n).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n))).ToArray();
 
     readonly List<(WorldText Text, Vector3 Screen)> _visible = new();
     readonly List<(int First, int Count, float Width, float Height)> _lines = new();
@@ -40,7 +41,7 @@ sealed class WorldTextPass : IDisposable
         _visible.Clear();
         foreach (var t in texts)
         {
-            if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f) continue;
+            if (t.IsEmpty || t.Color.A <= 0f) continue;
             var s = camera.Camera.WorldToScreenPoint(t.Transform.Position);
             if (s.Z <= camera.Camera.NearClip) continue;
             _visible.Add((t, s));
@@ -148,9 +149,10 @@ sealed class WorldTextPass : IDisposable
                 if (t.OutlineWidth > 0f)
                 {
                     float w = MathF.Max(1f, t.OutlineWidth * px);
-                    foreach (var d in OutlineDirections) RL.DrawTextEx(font, run.Text, at + d * w, px, px * Spacing, outline);
+                    foreach (var d in w >= ThickOutlinePixels ? ThickOutlineDirections : OutlineDirections)
+                        SpanText.Draw(font, run.Text.Span, at + d * w, 0f, px, px * Spacing, outline);
                 }
-                RL.DrawTextEx(font, run.Text, at, px, px * Spacing, ToRay(run.ColorOn(fill)));
+                SpanText.Draw(font, run.Text.Span, at, 0f, px, px * Spacing, ToRay(run.ColorOn(fill)));
                 x += Measure(run, px);
             }
             y += line.Height;
@@ -173,7 +175,7 @@ sealed class WorldTextPass : IDisposable
     }
 
     static float Measure(in TextRun run, float px) =>
-        run.Text.Length == 0 ? 0f : RL.MeasureTextEx(run.Bold ? Fonts.Bold : Fonts.Regular, run.Text, px, px * Spacing).X;
+        SpanText.Measure(run.Bold ? Fonts.Bold : Fonts.Regular, run.Text.Span, px, px * Spacing);
 
     static RColor ToRay(PColor c)
     {

@@ -237,7 +237,7 @@ public static class BalanceCommand
             }
         }
         var goals = new JsonArray();
-        foreach (var g in report.Goals) goals.Add(new JsonObject { ["goal"] = g.Goal, ["met"] = g.Met, ["withinInterval"] = g.WithinInterval, ["seen"] = g.Seen });
+        foreach (var g in report.Goals) goals.Add((JsonNode)new JsonObject { ["goal"] = g.Goal, ["met"] = g.Met, ["withinInterval"] = g.WithinInterval, ["seen"] = g.Seen });
         var json = new JsonObject
         {
             ["frameSeconds"] = Math.Round(report.FrameSeconds, 6),
@@ -262,7 +262,7 @@ public static class BalanceCommand
         foreach (var l in rows)
         {
             var (low, high) = l.WinInterval;
-            levels.Add(new JsonObject
+            levels.Add((JsonNode)new JsonObject
             {
                 ["level"] = l.Level,
                 ["board"] = l.Board,

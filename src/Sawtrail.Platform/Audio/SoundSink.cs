@@ -4,7 +4,8 @@ namespace Sawtrail.Platform.Audio;
 
 /// <summary>
 /// Stands between the game and the audio device: keeps the clips by id, holds each cue to its
-/// voice limit and the whole mix under a ceiling, applies mute and volume, and records every cue
+/// voice limit and the whole mix under a ceiling, applies mute and the effects' and the music's
+/// volumes, and records every cue
 /// started, so a test without a device can tell which cue played when. With no device attached it
 /// plays nothing and records all.
 /// </summary>
@@ -27,6 +28,7 @@ public sealed class SoundSink
     ISoundDevice _device;
     bool _muted;
     float _volume = 1f;
+    float _musicVolume = 1f;
 
     public SoundSink(GameClock clock) => _clock = clock;
 
@@ -95,15 +97,26 @@ public sealed class SoundSink
         set { _muted = value; Refresh(); }
     }
 
-    /// <summary>Master level, 0 to 1.</summary>
+    /// <summary>The effects' level, 0 to 1: every cue but the music.</summary>
     public float Volume
     {
         get => _volume;
-        set { _volume = float.IsFinite(value) ? System.Math.Clamp(value, 0f, 1f) : 1f; Refresh(); }
+        set { _volume = Level(value); Refresh(); }
     }
 
+    /// <summary>The music's level, 0 to 1, apart from the effects'.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set { _musicVolume = Level(value); Refresh(); }
+    }
+
+    static float Level(float value) => float.IsFinite(value) ? System.Math.Clamp(value, 0f, 1f) : 1f;
+
     bool Audible => !_muted && _volume > 0f;
-    float MasterVolume => _muted ? 0f : _volume;
+
+    /// <summary>What a looping cue is heard at: its level under its own volume, nothing while muted.</summary>
+    float Heard(Cue cue) => _muted ? 0f : cue.LoopVolume * (cue.Clip.Music ? _musicVolume : _volume);
 
     public bool IsRegistered(int id) => id >= 0 && id < _cues.Length && _cues[id] != null;
 
@@ -148,7 +161,7 @@ public sealed class SoundSink
         cue.VoiceGains[slot] = gain;
         bool audible = Audible;
         if (_played.Count < MaxRecorded) _played.Add(new PlayedSound(cue.Clip.Name, frame, _clock.Time, pitch, gain, audible));
-        if (audible) _device?.Play(id, pitch, gain);
+        if (audible) _device?.Play(id, pitch, gain * _volume);
         return true;
     }
 
@@ -159,7 +172,8 @@ public sealed class SoundSink
         foreach (var cue in _cues)
         {
             if (cue == null) continue;
-            if (cue.Clip.Loops) sum += cue.Peak * cue.LoopVolume;
+            // The music counts as loud as it is heard: its volume is the player's, apart from the effects'.
+            if (cue.Clip.Loops) sum += cue.Peak * cue.LoopVolume * (cue.Clip.Music ? _musicVolume : 1f);
             else
                 for (int v = 0; v < cue.VoiceEnds.Length; v++) sum += cue.PeakAhead(v, now);
         }
@@ -176,17 +190,18 @@ public sealed class SoundSink
         if (cue.LoopVolume == volume && cue.LoopPitch == pitch) return;
         cue.LoopVolume = volume;
         cue.LoopPitch = pitch;
-        if (_device != null) _device.SetLoop(id, Audible ? volume : 0f, pitch);
+        _device?.SetLoop(id, Heard(cue), pitch);
     }
 
     /// <summary>A looping cue's level and pitch as last set (its level before mute and volume).</summary>
     public (float Volume, float Pitch) Loop(int id) => IsRegistered(id) ? (_cues[id].LoopVolume, _cues[id].LoopPitch) : (0f, 1f);
 
+    // The levels are the sink's own, per voice and loop; the device's master only carries the mute.
     void Refresh()
     {
         if (_device == null) return;
-        _device.SetMasterVolume(MasterVolume);
+        _device.SetMasterVolume(_muted ? 0f : 1f);
         for (int id = 0; id < _cues.Length; id++)
-            if (_cues[id] is { Clip.Loops: true } cue) _device.SetLoop(id, Audible ? cue.LoopVolume : 0f, cue.LoopPitch);
+            if (_cues[id] is { Clip.Loops: true } cue) _device.SetLoop(id, Heard(cue), cue.LoopPitch);
     }
 }

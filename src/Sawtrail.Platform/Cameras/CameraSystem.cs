@@ -5,9 +5,11 @@ using Sawtrail.Platform.Scene;
 namespace Sawtrail.Platform.Cameras;
 
 /// <summary>
-/// The screen, the enabled cameras and the virtual camera brain that places the main camera after
-/// the late step. A change of winner blends position, rotation and field of view with an ease
-/// in-out over <see cref="BlendDuration"/> seconds of game time; the first winner cuts.
+/// The screen, the enabled cameras and the virtual camera brain that places the main camera at the
+/// end of every fixed step and again after the late step. A change of winner blends position,
+/// rotation and field of view with an ease in-out over <see cref="BlendDuration"/> seconds of game
+/// time, counted in fixed steps; the first winner cuts. The game measures the view (where enemies
+/// come in from) inside fixed steps, so the view there must not depend on the frame rate.
 /// </summary>
 public sealed class CameraSystem
 {
@@ -73,7 +75,13 @@ public sealed class CameraSystem
         return best;
     }
 
-    internal void LateUpdate(float deltaTime, float unscaledDeltaTime)
+    /// <summary>At the end of a fixed step: the blend moves on by the step; a nudge (a shake) is left out, being picture only.</summary>
+    internal void FixedStep(float step) => Place(step, nudged: false);
+
+    /// <summary>After the late step: what the frame's callbacks changed shows at once, nudge and all; the blend waits for the next step.</summary>
+    internal void LateUpdate() => Place(0f, nudged: true);
+
+    void Place(float deltaTime, bool nudged)
     {
         var cam = Main;
         var winner = PickWinner();
@@ -95,8 +103,8 @@ public sealed class CameraSystem
             _winner = winner;
         }
 
-        Vector3 pos = winner.TargetPosition;
-        Quaternion rot = winner.TargetRotation;
+        Vector3 pos = nudged ? winner.TargetPosition : winner.SteadyPosition;
+        Quaternion rot = winner.RotationFrom(pos);
         float fov = winner.FieldOfView;
         if (_blending)
         {

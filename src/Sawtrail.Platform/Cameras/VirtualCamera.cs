@@ -17,7 +17,7 @@ public sealed class VirtualCamera : Component
     public float FieldOfView = 60f;
     /// <summary>Optional: aim at this target instead of using the own rotation.</summary>
     public Transform LookAt;
-    /// <summary>Added to the position for a passing effect (a shake); zero otherwise.</summary>
+    /// <summary>Added to the position for a passing effect (a shake) in the picture only; zero otherwise.</summary>
     public Vector3 Nudge;
 
     internal long _enabledOrder;
@@ -25,13 +25,24 @@ public sealed class VirtualCamera : Component
     /// <summary>Enabled and on an active object: a candidate for the brain.</summary>
     public bool IsLive => IsActiveAndEnabled;
 
-    /// <summary>Position the main camera takes from this virtual camera.</summary>
-    public Vector3 TargetPosition => (Follow != null ? Follow.Position + FollowOffset : Transform.Position) + Nudge;
+    /// <summary>Position the main camera takes from this virtual camera when the frame is drawn.</summary>
+    public Vector3 TargetPosition => SteadyPosition + Nudge;
 
-    public Quaternion TargetRotation =>
-        LookAt != null ? VectorMath.LookRotation(LookAt.Position - TargetPosition, Vector3.UnitY) : Transform.Rotation;
+    public Quaternion TargetRotation => RotationFrom(TargetPosition);
+
+    /// <summary>The position without the nudge: where the camera stands for what the game measures of the view.</summary>
+    internal Vector3 SteadyPosition => Follow != null ? Follow.Position + FollowOffset : Transform.Position;
+
+    internal Quaternion RotationFrom(Vector3 position) =>
+        LookAt != null ? VectorMath.LookRotation(LookAt.Position - position, Vector3.UnitY) : Transform.Rotation;
 
     protected internal override void OnEnabled() => Engine.Current.Cameras.Add(this);
 
     protected internal override void OnDisabled() => Engine.Current.Cameras.Remove(this);
+
+    protected internal override void CopyReferences(TemplateCopy copy)
+    {
+        Follow = copy.Of(Follow);
+        LookAt = copy.Of(LookAt);
+    }
 }

@@ -15,7 +15,8 @@ public interface IKeyboardSource
 /// <summary>
 /// The keyboard as sampled at the start of the frame, key by key, with the pointer's rules: on the
 /// press frame Pressed and Held are both true; a key pressed and let go between two frames is
-/// pressed in one frame and released in the next, so no short tap is lost.
+/// pressed in one frame and released in the next, so no short tap is lost, and a second tap that
+/// comes while the first is being let go is pressed on the frame after.
 /// </summary>
 public sealed class KeyboardInput
 {
@@ -25,6 +26,8 @@ public sealed class KeyboardInput
     readonly bool[] _down = new bool[Capacity];
     readonly bool[] _pressed = new bool[Capacity];
     readonly bool[] _released = new bool[Capacity];
+    // A tap that came while the key was still being let go of its last one: pressed on the next frame.
+    readonly bool[] _owed = new bool[Capacity];
 
     public IKeyboardSource Source { get; set; }
 
@@ -81,12 +84,14 @@ public sealed class KeyboardInput
                 {
                     _released[i] = true;
                     _down[i] = false;
+                    _owed[i] |= tapped;
                 }
             }
-            else if (down || tapped)
+            else if (down || tapped || _owed[i])
             {
                 _pressed[i] = true;
                 _down[i] = true; // a tap already over is released on the next frame
+                _owed[i] = false;
             }
         }
     }

@@ -41,9 +41,7 @@ public sealed class NavigationArea : Component
         (_x0, _x1, _z0, _z1, _y) = (c.X - hx, c.X + hx, c.Z - hz, c.Z + hz, c.Y);
     }
 
-    internal bool CachedContains(Vector3 p) => p.X >= _x0 && p.X <= _x1 && p.Z >= _z0 && p.Z <= _z1;
-
-    internal Vector3 CachedClamp(Vector3 p) => new(System.Math.Clamp(p.X, _x0, _x1), _y, System.Math.Clamp(p.Z, _z0, _z1));
+    internal bool CachedContains(float x, float z) => x >= _x0 && x <= _x1 && z >= _z0 && z <= _z1;
 
     protected internal override void OnEnabled() => Engine.Current?.Navigation.Register(this);
 

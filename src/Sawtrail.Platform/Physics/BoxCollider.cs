@@ -4,9 +4,12 @@ namespace Sawtrail.Platform.Physics;
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
+    Vector3 _center;
+    Vector3 _size = Vector3.One;
 
-    internal override WorldShape BuildShape() =>
-        WorldShape.Box(Transform.TransformPoint(Center), Vector3.Abs(Size * Transform.LossyScale) * 0.5f, Transform.Rotation);
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
+
+    public Vector3 Size { get => _size; set { _size = value; ShapeChanged(); } }
+
+    internal override LocalShape Describe() => LocalShape.Box(_center, _size);
 }

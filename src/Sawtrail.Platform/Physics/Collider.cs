@@ -13,31 +13,30 @@ public abstract class Collider : Component
     // contacts look new.
     internal int _id;
     internal int _worldIndex = -1;
-    Rigidbody _body;
-    SceneObject _bodyFor;
-    Transform _bodyParent;
-    int _bodyGeneration = -1;
+    internal PhysicsWorld _world;
+    bool _isTrigger;
 
-    public bool IsTrigger { get; set; }
-
-    /// <summary>The rigid body on this object or the nearest ancestor, if any.</summary>
-    public Rigidbody AttachedRigidbody
+    public bool IsTrigger
     {
-        get
+        get => _isTrigger;
+        set
         {
-            var world = Engine.Current?.Physics;
-            if (world == null) return SceneObject.GetComponentInParent<Rigidbody>();
-            // Cached per object (a copy carries the original's cache), parent and set of bodies.
-            if (_bodyGeneration != world.BodyGeneration || !ReferenceEquals(_bodyFor, SceneObject) || !ReferenceEquals(_bodyParent, Transform.Parent))
-            {
-                _body = SceneObject.GetComponentInParent<Rigidbody>();
-                _bodyFor = SceneObject;
-                _bodyParent = Transform.Parent;
-                _bodyGeneration = world.BodyGeneration;
-            }
-            return _body;
+            _isTrigger = value;
+            ShapeChanged();
         }
     }
+
+    /// <summary>A setting of the shape changed: the world places it again at its next step.</summary>
+    protected void ShapeChanged() => _world?.ShapeChanged(this);
+
+    /// <summary>The rigid body on this object or the nearest ancestor, if any (looked up when asked: the world asks only for pairs that touch).</summary>
+    public Rigidbody AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>();
+
+    /// <summary>The shape in the collider's own space, as its settings stand.</summary>
+    internal abstract LocalShape Describe();
+
+    /// <summary>The shape where the transform stands now (no matrix is built).</summary>
+    internal WorldShape BuildShape() => Describe().Place(Transform.Position, Transform.Rotation, Transform.LossyScale);
 
     /// <summary>World-space box around the shape as the transform stands now.</summary>
     public Bounds Bounds => BuildShape().ComputeBounds();
@@ -59,8 +58,6 @@ public abstract class Collider : Component
     public bool Touches(Collider other) =>
         IsActiveAndEnabled && other != null && other.IsActiveAndEnabled && ShapeTests.Overlap(BuildShape(), other.BuildShape());
 
-    internal abstract WorldShape BuildShape();
-
     protected internal override void OnCreated() => Engine.Current?.Physics.Exists(+1);
 
     protected internal override void OnDestroyed() => Engine.Current?.Physics.Exists(-1);
@@ -68,9 +65,4 @@ public abstract class Collider : Component
     protected internal override void OnEnabled() => Engine.Current?.Physics.Register(this);
 
     protected internal override void OnDisabled() => Engine.Current?.Physics.Unregister(this);
-
-    /// <summary>The largest absolute component: how a shape with one radius grows under uneven scale.</summary>
-    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
-
-    internal static float MaxAbs(Vector3 v) => MaxAbs(MaxAbs(v.X, v.Y), v.Z);
 }

@@ -4,9 +4,12 @@ namespace Sawtrail.Platform.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
+    Vector3 _center;
+    float _radius = 0.5f;
 
-    internal override WorldShape BuildShape() =>
-        WorldShape.Sphere(Transform.TransformPoint(Center), Radius * MaxAbs(Transform.LossyScale));
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
+
+    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+
+    internal override LocalShape Describe() => LocalShape.Sphere(_center, _radius);
 }

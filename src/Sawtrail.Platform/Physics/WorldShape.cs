@@ -11,20 +11,27 @@ internal enum ShapeKind : byte { Sphere, Box, Capsule }
 internal struct WorldShape
 {
     public ShapeKind Kind;
-    public Vector3 Center;
-    public Vector3 HalfExtents;   // box
-    public Quaternion Rotation;   // box
-    public Vector3 A, B;          // capsule segment
     public float Radius;          // sphere, capsule
+    public Vector3 Center;
+    // A box's half extents, or a capsule's half segment (from its centre to B).
+    public Vector3 Extent;
+    public Quaternion Rotation;   // box
+
+    public readonly Vector3 HalfExtents => Extent;
+
+    public readonly Vector3 A => Center - Extent;
+
+    public readonly Vector3 B => Center + Extent;
 
     public static WorldShape Sphere(Vector3 center, float radius) =>
         new() { Kind = ShapeKind.Sphere, Center = center, Radius = radius, Rotation = Quaternion.Identity };
 
     public static WorldShape Box(Vector3 center, Vector3 halfExtents, Quaternion rotation) =>
-        new() { Kind = ShapeKind.Box, Center = center, HalfExtents = halfExtents, Rotation = rotation };
+        new() { Kind = ShapeKind.Box, Center = center, Extent = halfExtents, Rotation = rotation };
 
-    public static WorldShape Capsule(Vector3 a, Vector3 b, float radius) =>
-        new() { Kind = ShapeKind.Capsule, Center = (a + b) * 0.5f, A = a, B = b, Radius = radius, Rotation = Quaternion.Identity };
+    /// <summary>The segment from <c>center - halfSegment</c> to <c>center + halfSegment</c>, swept by <paramref name="radius"/>.</summary>
+    public static WorldShape Capsule(Vector3 center, Vector3 halfSegment, float radius) =>
+        new() { Kind = ShapeKind.Capsule, Center = center, Extent = halfSegment, Radius = radius, Rotation = Quaternion.Identity };
 
     public readonly Bounds ComputeBounds()
     {
@@ -45,7 +52,8 @@ internal struct WorldShape
             default:
             {
                 var r = new Vector3(Radius);
-                return Bounds.FromMinMax(Vector3.Min(A, B) - r, Vector3.Max(A, B) + r);
+                Vector3 a = A, b = B;
+                return Bounds.FromMinMax(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
             }
         }
     }

@@ -18,10 +18,10 @@ public sealed class Animator : Component
         public float Value;
     }
 
-    readonly Dictionary<int, Parameter> _parameters = new();
-    readonly Dictionary<int, string> _names = new();
-    readonly Dictionary<int, string> _states = new();
-    readonly List<(int Trigger, int State)> _triggerTransitions = new();
+    Dictionary<int, Parameter> _parameters = new();
+    Dictionary<int, string> _names = new();
+    Dictionary<int, string> _states = new();
+    List<(int Trigger, int State)> _triggerTransitions = new();
 
     /// <summary>Multiplies how fast state time runs.</summary>
     public float Speed = 1f;
@@ -160,5 +160,13 @@ public sealed class Animator : Component
             }
         }
         StateTime += Time.GameTime.DeltaTime * Speed;
+    }
+
+    protected internal override void CopyReferences(TemplateCopy copy)
+    {
+        _parameters = new(_parameters);
+        _names = new(_names);
+        _states = new(_states);
+        _triggerTransitions = TemplateCopy.Own(_triggerTransitions);
     }
 }

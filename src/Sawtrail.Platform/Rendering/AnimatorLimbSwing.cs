@@ -17,7 +17,7 @@ public sealed class AnimatorLimbSwing : Component
     public string Parameter = "Run";
 
     /// <summary>Limbs and their phase in turns (0.5 = opposite), e.g. left leg 0, right leg 0.5.</summary>
-    public readonly List<SwingingLimb> Limbs = new();
+    public List<SwingingLimb> Limbs { get; private set; } = new();
 
     /// <summary>Swing amplitude in degrees at parameter value 1.</summary>
     public float Amplitude = 35f;
@@ -53,10 +53,16 @@ public sealed class AnimatorLimbSwing : Component
             Limbs[i].Limb.LocalRotation = _rest[i] * VectorMath.Euler(angle, 0f, 0f);
         }
     }
+
+    protected internal override void CopyReferences(TemplateCopy copy)
+    {
+        Animator = copy.Of(Animator);
+        Limbs = copy.List(Limbs, static (c, l) => new SwingingLimb { Limb = c.Of(l.Limb), Phase = l.Phase });
+        _rest = TemplateCopy.Own(_rest);
+    }
 }
 
 /// <summary>A class, not a tuple, so that a copy of a template swings its own limbs.</summary>
-[Serializable]
 public sealed class SwingingLimb
 {
     public Transform Limb;

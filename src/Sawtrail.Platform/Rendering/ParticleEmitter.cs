@@ -34,7 +34,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Particles per second while emitting.</summary>
     public float RateOverTime;
 
-    public readonly List<ParticleBurst> Bursts = new();
+    public List<ParticleBurst> Bursts { get; private set; } = new();
 
     public float MinLifetime = 0.5f, MaxLifetime = 1f;
     public float MinSpeed = 2f, MaxSpeed = 4f;
@@ -222,5 +222,14 @@ public sealed class ParticleEmitter : Component
         float a = _random.Value * MathF.Tau;
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         return new Vector3(r * MathF.Cos(a), z, r * MathF.Sin(a));
+    }
+
+    // A copy emits on its own: its own bursts, particles and generator (seeded when it first plays).
+    protected internal override void CopyReferences(TemplateCopy copy)
+    {
+        Bursts = TemplateCopy.Own(Bursts);
+        _particles = Array.Empty<Particle>();
+        _count = 0;
+        _random = null;
     }
 }

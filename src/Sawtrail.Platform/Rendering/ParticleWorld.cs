@@ -14,6 +14,9 @@ internal sealed class ParticleWorld
 
     public int BusyCount => _busy.Count;
 
+    /// <summary>The emitters that are playing (they may have no particle left yet to be swept out).</summary>
+    public List<ParticleEmitter> Busy => _busy;
+
     /// <summary>A seed for the next emitter's own generator: the same in every run of a game, and drawn from nothing the game's random choices use.</summary>
     public int NextSeed() => ++_seeds;
 

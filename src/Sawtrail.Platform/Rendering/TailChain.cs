@@ -7,9 +7,11 @@ namespace Sawtrail.Platform.Rendering;
 /// Makes an ordered chain of transforms (head first) swing behind its head as the head moves and
 /// turns. The head follows its own parent; every later link is a verlet point that keeps its rest
 /// distance from the link before it, is pulled towards its rest place (by <see cref="Stiffness"/>)
-/// and loses speed (by <see cref="Damping"/>). Runs in the late step, after the game has moved
-/// the head; the links may be nested (each a child of the one before) or siblings.
+/// and loses speed (by <see cref="Damping"/>). Swings at every fixed step, after the game's own
+/// fixed steps have moved the head and before the physics, so what the links touch does not
+/// depend on the frame rate; the links may be nested (each a child of the one before) or siblings.
 /// </summary>
+[ExecutionOrder(5000)]
 public sealed class TailChain : Component
 {
     /// <summary>Share of the way back to the rest place covered per 1/60 s, 0 (limp) to 1 (rigid).</summary>
@@ -18,7 +20,7 @@ public sealed class TailChain : Component
     /// <summary>Share of the speed lost per 1/60 s, 0 (springy) to 1 (no inertia).</summary>
     public float Damping = 0.25f;
 
-    readonly List<Transform> _links = new();
+    List<Transform> _links = new();
     Vector3[] _restLocal = Array.Empty<Vector3>();
     Quaternion[] _restRotation = Array.Empty<Quaternion>();
     float[] _length = Array.Empty<float>();
@@ -70,7 +72,7 @@ public sealed class TailChain : Component
         if (_ready) Capture();
     }
 
-    protected internal override void OnLateFrame()
+    protected internal override void OnFixedStep()
     {
         if (!_ready || _links.Count < 2) return;
         float dt = Time.GameTime.DeltaTime;
@@ -125,5 +127,15 @@ public sealed class TailChain : Component
         if (d < -0.999999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var axis = Vector3.Cross(from, to);
         return Quaternion.Normalize(new Quaternion(axis, 1f + d));
+    }
+
+    protected internal override void CopyReferences(TemplateCopy copy)
+    {
+        _links = copy.List(_links);
+        _restLocal = TemplateCopy.Own(_restLocal);
+        _restRotation = TemplateCopy.Own(_restRotation);
+        _length = TemplateCopy.Own(_length);
+        _position = TemplateCopy.Own(_position);
+        _previous = TemplateCopy.Own(_previous);
     }
 }

@@ -8,9 +8,18 @@ namespace Sawtrail.Platform.Rendering;
 /// screen point of its object, sized in world units so it shrinks with distance. Understands the
 /// same rich-text tags as UI labels.
 /// </summary>
-public sealed class WorldText : Component
+public sealed class WorldText : Component, IDrawn
 {
-    public string Text = "";
+    internal int _drawIndex = -1;
+
+    LabelText _text = new();
+
+    public string Text { get => _text.String; set => _text.Set(value); }
+
+    /// <summary>Shows a number (after <paramref name="prefix"/>) without making a string of it.</summary>
+    public void SetNumber<T>(T value, string prefix = null) where T : ISpanFormattable => _text.SetNumber(value, prefix);
+
+    public bool IsEmpty => _text.IsEmpty;
 
     /// <summary>Height of a line in world units, before the object's scale.</summary>
     public float Size = 1f;
@@ -32,8 +41,8 @@ public sealed class WorldText : Component
     /// <summary>Tallest a line may be drawn, as a share of the screen height; 0 for no limit.</summary>
     public float MaxScreenHeight;
 
-    readonly List<TextRun> _runs = new();
-    (string Text, float Size, bool Bold, bool Rich) _parsed;
+    List<TextRun> _runs = new();
+    (int Version, float Size, bool Bold, bool Rich) _parsed = (-1, 0f, false, false);
 
     /// <summary>Fades the whole label (text and outline), as a tween of its alpha would.</summary>
     public float Alpha
@@ -47,13 +56,28 @@ public sealed class WorldText : Component
     {
         get
         {
-            var key = (Text, Size, Bold, RichText);
+            var key = (_text.Version, Size, Bold, RichText);
             if (_parsed != key)
             {
-                Ui.RichText.Parse(Text, Size, Bold, RichText, _runs);
+                Ui.RichText.Parse(_text.Chars, Size, Bold, RichText, _runs);
                 _parsed = key;
             }
             return _runs;
         }
+    }
+
+    int IDrawn.DrawIndex { set => _drawIndex = value; }
+
+    protected internal override void OnCreated() => Engine.Current?.Drawables.Made(this);
+
+    protected internal override void OnEnabled() => Engine.Current?.Drawables.Add(this);
+
+    protected internal override void OnDisabled() => Engine.Current?.Drawables.Remove(this);
+
+    protected internal override void CopyReferences(TemplateCopy copy)
+    {
+        _text = _text.Copy();
+        _runs = new List<TextRun>();
+        _parsed = (-1, 0f, false, false);
     }
 }

@@ -12,6 +12,8 @@ public sealed record ReplayFrame
     public bool Focused { get; init; } = true;
     /// <summary>The window's close was asked for just before this frame.</summary>
     public bool CloseRequested { get; init; }
+    /// <summary>The window's close button was pressed just before this frame (the game may have asked first).</summary>
+    public bool CloseButton { get; init; }
     public bool PointerHeld { get; init; }
     public Vector2 PointerPosition { get; init; }
     public float Wheel { get; init; }

@@ -8,7 +8,7 @@ namespace Sawtrail.Platform.Replay;
 /// <summary>
 /// One frame a line, saying only what changed since the frame before (an empty line: nothing did).
 /// Fields, separated by spaces: <c>t=</c> time step, <c>s=WxH</c> window size, <c>f=0|1</c> focus,
-/// <c>x</c> close asked, <c>p=held,x,y</c> pointer, <c>w=</c> wheel, <c>k=</c> keys held (codes,
+/// <c>x</c> close asked, <c>q</c> the close button pressed, <c>p=held,x,y</c> pointer, <c>w=</c> wheel, <c>k=</c> keys held (codes,
 /// comma separated), <c>g=pad,buttons,x,y</c> the playing pad, <c>cN=</c> channel N. Numbers are
 /// invariant and round-trip exactly.
 /// </summary>
@@ -33,6 +33,7 @@ public static class ReplayLines
         if (!Same(f.Delta, before.Delta)) Field("t=" + F(f.Delta));
         if (f.Width != before.Width || f.Height != before.Height) Field(string.Create(Ic, $"s={f.Width}x{f.Height}"));
         if (f.Focused != before.Focused || float.IsNaN(before.Delta)) Field(f.Focused ? "f=1" : "f=0");
+        if (f.CloseButton) Field("q");
         if (f.CloseRequested) Field("x");
         if (f.PointerHeld != before.PointerHeld || f.PointerPosition != before.PointerPosition || float.IsNaN(before.Delta))
             Field("p=" + (f.PointerHeld ? "1," : "0,") + F(f.PointerPosition.X) + "," + F(f.PointerPosition.Y));
@@ -48,12 +49,17 @@ public static class ReplayLines
     /// <summary>The frame a line describes after <paramref name="before"/>; a FormatException says what is wrong with it.</summary>
     public static ReplayFrame Decode(string line, ReplayFrame before)
     {
-        var f = before with { CloseRequested = false, Wheel = 0f, Channels = (string[])before.Channels.Clone() };
+        var f = before with { CloseRequested = false, CloseButton = false, Wheel = 0f, Channels = (string[])before.Channels.Clone() };
         foreach (var field in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             if (field == "x")
             {
                 f = f with { CloseRequested = true };
+                continue;
+            }
+            if (field == "q")
+            {
+                f = f with { CloseButton = true };
                 continue;
             }
             int eq = field.IndexOf('=');

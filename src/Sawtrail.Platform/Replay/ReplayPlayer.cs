@@ -32,6 +32,7 @@ public sealed class ReplayPlayer : IInputTape
         engine.Window.Focused = _frame.Focused;
         for (int i = 0; i < _channels.Count && i < _frame.Channels.Length; i++) _channels[i].Write(_frame.Channels[i]);
         // Asked for between the frames, as the player did; it did not end that game, or this frame would not be here.
+        if (_frame.CloseButton) engine.Window.PressCloseButton();
         if (_frame.CloseRequested) engine.Window.RequestClose();
     }
 

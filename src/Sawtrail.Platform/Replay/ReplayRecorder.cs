@@ -6,7 +6,8 @@ namespace Sawtrail.Platform.Replay;
 /// <summary>
 /// Writes down, frame by frame, everything that comes into the game from outside, one line a frame
 /// (<see cref="ReplayLines"/>), as the frames are played. A close asked for between frames (the
-/// window's button, a signal) goes on the line of the frame after it, or on a last line of its own.
+/// window's button, a signal) goes on the line of the frame after it, or on a last line of its own;
+/// a press of the close button is noted apart, since the game may answer it with a question.
 /// </summary>
 public sealed class ReplayRecorder : IInputTape
 {
@@ -17,6 +18,7 @@ public sealed class ReplayRecorder : IInputTape
     ReplayFrame _frame;
     Engine _engine;
     bool _closeAsked;
+    bool _closeButton;
 
     public ReplayRecorder(TextWriter lines) => _lines = lines;
 
@@ -39,6 +41,7 @@ public sealed class ReplayRecorder : IInputTape
         {
             _engine = engine;
             engine.Window.CloseRequested += OnClose;
+            engine.Window.CloseButtonPressed += OnCloseButton;
         }
         _before ??= ReplayLines.Start(_channels.Count);
         var values = new string[_channels.Count];
@@ -56,9 +59,10 @@ public sealed class ReplayRecorder : IInputTape
             Height = screen.Height,
             Focused = engine.Window.Focused,
             CloseRequested = _closeAsked,
+            CloseButton = _closeButton,
             Channels = values,
         };
-        _closeAsked = false;
+        _closeAsked = _closeButton = false;
     }
 
     public void AfterInput(Engine engine)
@@ -87,12 +91,21 @@ public sealed class ReplayRecorder : IInputTape
         if (!_engine.InFrame) _closeAsked = true;
     }
 
+    void OnCloseButton()
+    {
+        if (!_engine.InFrame) _closeButton = true;
+    }
+
     /// <summary>Ends the recording: a close asked for after the last frame gets its own line.</summary>
     public void Finish()
     {
         if (_closeAsked) _lines.WriteLine(ReplayLines.CloseAtEnd);
         _closeAsked = false;
-        if (_engine != null) _engine.Window.CloseRequested -= OnClose;
+        if (_engine != null)
+        {
+            _engine.Window.CloseRequested -= OnClose;
+            _engine.Window.CloseButtonPressed -= OnCloseButton;
+        }
         _lines.Flush();
     }
 }

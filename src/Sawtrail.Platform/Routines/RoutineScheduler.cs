@@ -100,6 +100,10 @@ public sealed class RoutineScheduler
                 r.Kind = Routine.WaitKind.Fixed;
                 r.FixedMark = _fixedCounter;
                 return true;
+            case WaitForFixedSeconds w:
+                r.Kind = Routine.WaitKind.Fixed;
+                r.FixedMark = _fixedCounter + FixedSteps(w.Seconds, clock.FixedDeltaTime) - 1;
+                return true;
             case WaitFrames w:
                 r.Kind = Routine.WaitKind.Frames;
                 r.ResumeFrame = clock.FrameCount + System.Math.Max(1, w.Frames);
@@ -129,6 +133,10 @@ public sealed class RoutineScheduler
                 return true;
         }
     }
+
+    /// <summary>The steps that make up <paramref name="seconds"/>, at least one (a sliver of rounding does not add a step).</summary>
+    internal static long FixedSteps(float seconds, float step) =>
+        step > 0f && seconds > 0f ? System.Math.Max(1L, (long)System.Math.Ceiling(seconds / (double)step - 1e-4)) : 1L;
 
     internal void ResumeFixed()
     {

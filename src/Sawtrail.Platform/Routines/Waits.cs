@@ -21,6 +21,16 @@ public sealed class WaitForFixedStep : RoutineWait
     public static readonly WaitForFixedStep Instance = new();
 }
 
+/// <summary>
+/// Seconds of game time counted in fixed steps: resumes after the physics of the first step that
+/// reaches them, so what the routine does next falls on the same step at any frame rate. The
+/// seconds are read at the yield, so one wait can serve a routine's every pause.
+/// </summary>
+public sealed class WaitForFixedSeconds(float seconds) : RoutineWait
+{
+    public float Seconds { get; set; } = seconds;
+}
+
 /// <summary>Resumes after a number of frames.</summary>
 public sealed class WaitFrames(int frames) : RoutineWait
 {

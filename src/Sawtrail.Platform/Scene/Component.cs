@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Sawtrail.Platform.Routines;
 
 namespace Sawtrail.Platform.Scene;
@@ -7,6 +8,9 @@ namespace Sawtrail.Platform.Scene;
 /// Behaviour attached to a scene object. The engine calls the hooks below at fixed points of the
 /// frame; override only the ones needed (only overridden frame hooks cost anything per frame).
 /// </summary>
+// What the engine reads of a component class at run time (its overridden hooks, its constructor;
+// its fields for the state trace): kept for every component class in a build compiled ahead of time.
+[DynamicallyAccessedMembers(ComponentTypeInfo.Needed)]
 public abstract class Component : EngineObject
 {
     bool _enabled = true;
@@ -23,21 +27,14 @@ public abstract class Component : EngineObject
     internal ComponentTypeInfo _typeInfo;
 
     SceneObject _sceneObject;
-    // Kept beside the owner: the crowd's per-step loops reach the transform of thousands of
-    // components, and going through the owner object first cost a cache miss each.
-    Transform _transform;
 
     public SceneObject SceneObject
     {
         get => _sceneObject;
-        internal set
-        {
-            _sceneObject = value;
-            _transform = value?.Transform;
-        }
+        internal set => _sceneObject = value;
     }
 
-    public Transform Transform => _transform;
+    public Transform Transform => _sceneObject?.Transform;
 
     public override string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 
@@ -68,6 +65,11 @@ public abstract class Component : EngineObject
     protected internal virtual void OnFirstActivated() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnDisabled() { }
+    /// <summary>
+    /// Once a frame, right after the devices are read and before the frame's fixed steps: where
+    /// input becomes the commands those steps read, so every step of a frame sees that frame's input.
+    /// </summary>
+    protected internal virtual void OnInput() { }
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnFixedStep() { }
     protected internal virtual void OnLateFrame() { }
@@ -98,6 +100,14 @@ public abstract class Component : EngineObject
         for (int i = _routines.Count - 1; i >= 0; i--) _routines[i].Stop();
         _routines.Clear();
     }
+
+    /// <summary>
+    /// A template copy made this component field by field from its original: re-point the
+    /// references into the copied tree (<see cref="TemplateCopy.Of"/>) and give mutable collections
+    /// their own storage; until then the copy shares them with the original. References to what lies
+    /// outside the tree (the scene, shared materials) stay. A component that holds none overrides nothing.
+    /// </summary>
+    protected internal virtual void CopyReferences(TemplateCopy copy) { }
 
     /// <summary>A field-by-field copy with its own identity (taken before any set or map hashes it).</summary>
     internal Component CloneRaw()

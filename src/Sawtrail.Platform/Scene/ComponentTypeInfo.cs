@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Sawtrail.Platform.Scene;
@@ -8,35 +9,32 @@ internal sealed class ComponentTypeInfo
     static readonly Dictionary<Type, ComponentTypeInfo> Cache = new();
     static readonly object Gate = new();
 
-    public readonly int Order;
-    public readonly bool HasFrame, HasFixedStep, HasLateFrame, HasTrigger;
-    public readonly FieldInfo[] CopyFields;
+    /// <summary>The members looked at here, kept for every component class when a build is trimmed.</summary>
+    internal const DynamicallyAccessedMemberTypes Needed =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
 
-    ComponentTypeInfo(Type t)
+    public readonly int Order;
+    public readonly bool HasInput, HasFrame, HasFixedStep, HasLateFrame, HasTrigger;
+
+    ComponentTypeInfo([DynamicallyAccessedMembers(Needed)] Type t)
     {
         Order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
+        HasInput = Overrides(t, "OnInput");
         HasFrame = Overrides(t, "OnFrame");
         HasFixedStep = Overrides(t, "OnFixedStep");
         HasLateFrame = Overrides(t, "OnLateFrame");
         HasTrigger = Overrides(t, "OnTriggerEntered");
-        var fields = new List<FieldInfo>();
-        for (var c = t; c != null && c != typeof(Component); c = c.BaseType)
-            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (NeedsRemap(f.FieldType)) fields.Add(f);
-        CopyFields = fields.ToArray();
     }
 
-    static bool Overrides(Type t, string name)
+    static bool Overrides([DynamicallyAccessedMembers(Needed)] Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return m != null && m.DeclaringType != typeof(Component);
     }
 
-    /// <summary>Fields that may hold a reference a template copy must re-point or copy (any reference but texts and delegates).</summary>
-    internal static bool NeedsRemap(Type ft) =>
-        !ft.IsValueType && ft != typeof(string) && !typeof(Delegate).IsAssignableFrom(ft);
-
-    public static ComponentTypeInfo Of(Type t)
+    public static ComponentTypeInfo Of([DynamicallyAccessedMembers(Needed)] Type t)
     {
         lock (Gate)
         {

@@ -13,8 +13,11 @@ namespace Sawtrail.Platform.Scene;
 
 /// <summary>
 /// Owns every subsystem and everything a run holds, and runs one frame at a time, single-threaded:
-/// input (pointer, keyboard), fixed steps (components, navigation agents, physics, fixed waits), per-frame callbacks, routines, tweens,
-/// late callbacks and the camera brain, drawing, then the frame's destructions and scene load.
+/// input (pointer, keyboard, pad, then the components that read them), fixed steps (components,
+/// fixed-step tweens, navigation agents, physics, fixed waits, the camera brain), per-frame
+/// callbacks, routines, tweens, late callbacks and the camera brain, drawing, then the frame's
+/// destructions and scene load. The game's outcome is made in the fixed steps; the rest of a frame
+/// reads input and moves what is drawn.
 /// Engines on other threads share nothing: each thread has its own current engine.
 /// </summary>
 public sealed class Engine : IDisposable
@@ -24,9 +27,11 @@ public sealed class Engine : IDisposable
     /// <summary>The engine this thread runs (the last one made or stepped on it); null on a thread that runs none.</summary>
     public static Engine Current => _current;
 
+    readonly ComponentList _input = new(8, Hook.Input);
     readonly ComponentList _frame = new(1, Hook.Frame);
     readonly ComponentList _fixed = new(2, Hook.FixedStep);
     readonly ComponentList _late = new(4, Hook.LateFrame);
+    const int LargeStartBatch = 4096;
     readonly List<Component> _startQueue = new();
     readonly List<Component> _startBatch = new();
     readonly List<EngineObject> _destroyQueue = new();
@@ -71,6 +76,9 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
     public NavigationSystem Navigation { get; }
     internal Rendering.ParticleWorld Particles { get; }
+
+    /// <summary>What the renderer draws: the live renderers, shadows and texts of every scene.</summary>
+    internal Rendering.Drawables Drawables { get; } = new();
     public PointerInput Pointer { get; }
     public KeyboardInput Keyboard { get; }
     public GamepadInput Gamepad { get; }
@@ -149,6 +157,7 @@ public sealed class Engine : IDisposable
     internal void Register(Component c)
     {
         var info = c.TypeInfo;
+        if (info.HasInput) _input.Add(c);
         if (info.HasFrame) _frame.Add(c);
         if (info.HasFixedStep) _fixed.Add(c);
         if (info.HasLateFrame) _late.Add(c);
@@ -173,6 +182,13 @@ public sealed class Engine : IDisposable
                 c._started = true;
                 Lifecycle.Invoke(c, Hook.FirstActivated);
             }
+        }
+        // A scene build queues every one of its components at once: that room is not kept for the rest of the run.
+        if (_startBatch.Capacity > LargeStartBatch)
+        {
+            _startBatch.Clear();
+            _startBatch.Capacity = LargeStartBatch;
+            _startQueue.Capacity = LargeStartBatch;
         }
     }
 
@@ -199,6 +215,7 @@ public sealed class Engine : IDisposable
             }
             Tape?.AfterInput(this);
             FlushStarts();
+            _input.Run();
 
             // Fixed steps.
             _fixedAccumulator += Clock.DeltaTime;
@@ -211,12 +228,14 @@ public sealed class Engine : IDisposable
                 long p0 = Timestamp();
                 FlushStarts();
                 _fixed.Run();
+                Tweens.FixedStep(step);
                 long p1 = Timestamp();
                 Navigation.Step(step);
                 long p2 = Timestamp();
                 Physics.Step(step);
                 long p3 = Timestamp();
                 Routines.ResumeFixed();
+                Cameras.FixedStep(step);
                 long p4 = Timestamp();
                 Phases.Add(FramePhases.Phase.FixedCallbacks, p0, p1);
                 Phases.Add(FramePhases.Phase.Navigation, p1, p2);
@@ -236,7 +255,7 @@ public sealed class Engine : IDisposable
             long f3 = Timestamp();
             FlushStarts();
             _late.Run();
-            Cameras.LateUpdate(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            Cameras.LateUpdate();
             Phases.Add(FramePhases.Phase.FrameCallbacks, f0, f1);
             Phases.Add(FramePhases.Phase.Routines, f1, f2);
             Phases.Add(FramePhases.Phase.Tweens, f2, f3);
@@ -248,6 +267,7 @@ public sealed class Engine : IDisposable
             long alloc2 = GC.GetAllocatedBytesForCurrentThread();
 
             ProcessDestroys();
+            _input.Sweep();
             _frame.Sweep();
             _fixed.Sweep();
             _late.Sweep();
@@ -349,7 +369,7 @@ public sealed class Engine : IDisposable
             foreach (var c in o._components)
                 if (c._created) Lifecycle.Invoke(c, Hook.Destroyed);
         var parent = root.Transform.Parent;
-        if (parent != null) parent.ChildList.Remove(root.Transform);
+        if (parent != null) parent.RemoveChild(root.Transform);
         else root.Scene?.RemoveRoot(root);
         foreach (var o in all)
         {

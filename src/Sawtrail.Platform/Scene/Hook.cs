@@ -1,3 +1,3 @@
 namespace Sawtrail.Platform.Scene;
 
-internal enum Hook { Created, FirstActivated, Enabled, Disabled, Frame, FixedStep, LateFrame, Destroyed }
+internal enum Hook { Created, FirstActivated, Enabled, Disabled, Input, Frame, FixedStep, LateFrame, Destroyed }

@@ -90,6 +90,7 @@ internal static class Lifecycle
                 case Hook.FirstActivated: c.OnFirstActivated(); break;
                 case Hook.Enabled: c.OnEnabled(); break;
                 case Hook.Disabled: c.OnDisabled(); break;
+                case Hook.Input: c.OnInput(); break;
                 case Hook.Frame: c.OnFrame(); break;
                 case Hook.FixedStep: c.OnFixedStep(); break;
                 case Hook.LateFrame: c.OnLateFrame(); break;

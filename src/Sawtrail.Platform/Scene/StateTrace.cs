@@ -56,6 +56,7 @@ public sealed class StateTrace
         foreach (var scene in new[] { engine.Scenes.ActiveScene, engine.Scenes.Persistent })
             if (scene != null)
                 foreach (var root in scene.Roots) Add(root.Transform, detail);
+        engine.Navigation.Trace(Add);
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_frame} {_hash:x16} time={engine.Clock.TimeD:R} random={r.A:x8}"));
         _frame++;
     }
@@ -98,7 +99,7 @@ public sealed class StateTrace
     static string Text(Quaternion q) => string.Create(CultureInfo.InvariantCulture, $"<{q.X:R}, {q.Y:R}, {q.Z:R}, {q.W:R}>");
 
     /// <summary>A component type's plain fields (its own and its bases' up to <see cref="Component"/>) and a compiled hash of them, so a frame boxes nothing.</summary>
-    (FieldInfo[] Fields, Action<Component, StateTrace> Hash) TypeOf(Type type)
+    (FieldInfo[] Fields, Action<Component, StateTrace> Hash) TypeOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentTypeInfo.Needed)] Type type)
     {
         if (_types.TryGetValue(type, out var known)) return known;
         var fields = new List<FieldInfo>();

@@ -36,6 +36,27 @@ public sealed class AppWindow
 
     public void ToggleFullscreen() => Fullscreen = !Fullscreen;
 
+    /// <summary>A size the game asks the window to take (a settings preset); the backend applies it, out of fullscreen, and clears it.</summary>
+    public (int Width, int Height)? SizeWish { get; set; }
+
+    /// <summary>
+    /// Asked when the player presses the window's close button: true when the game took the press
+    /// (it asks the player first) and the window stays open. A signal never asks.
+    /// </summary>
+    public Func<bool> CloseGuard { get; set; }
+
+    /// <summary>The window's close button was pressed (before the guard is asked), for a recording to note.</summary>
+    public event Action CloseButtonPressed;
+
+    /// <summary>The window's close button, served between frames: the guard may keep the window open, else it closes.</summary>
+    public void PressCloseButton()
+    {
+        if (_engine.QuitRequested) return;
+        CloseButtonPressed?.Invoke();
+        if (CloseGuard?.Invoke() == true) return;
+        RequestClose();
+    }
+
     /// <summary>
     /// The player asked the program to end (the window's close button, a signal, a Quit button).
     /// A listener settles what must be kept and ends the run; with none the run simply ends.

@@ -15,11 +15,6 @@ namespace Sawtrail.Platform.Services;
 /// </summary>
 public sealed class PreferenceStore
 {
-    static readonly JsonSerializerOptions Json = new()
-    {
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        WriteIndented = true,
-    };
 
     readonly string _path;
     readonly PlatformLog _log;
@@ -83,7 +78,7 @@ public sealed class PreferenceStore
         {
             DataFiles.MakeFolder(Path.GetDirectoryName(_path)!);
             var bytes = new MemoryStream();
-            JsonSerializer.Serialize(bytes, file, Json);
+            JsonSerializer.Serialize(bytes, file, StoreFileJson.Default.StoreFile);
             DataFiles.WriteAtomically(_path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
             return true;
         }
@@ -169,7 +164,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The file's shape: one object of values per type.</summary>
-    sealed class StoreFile
+    internal sealed class StoreFile
     {
         [JsonPropertyName("int")] public SortedDictionary<string, int> Int { get; set; } = new(StringComparer.Ordinal);
         [JsonPropertyName("float")] public SortedDictionary<string, float> Float { get; set; } = new(StringComparer.Ordinal);

@@ -19,7 +19,8 @@ internal sealed class SequenceCore : TweenCore
         public bool Fired;
     }
 
-    readonly List<Entry> _entries = new();
+    // Room for a usual timeline from the start: a pooled sequence first used at a crowd's peak grows nothing.
+    readonly List<Entry> _entries = new(4);
     float _time;
 
     /// <summary>Where the last added tween starts; joins go there.</summary>

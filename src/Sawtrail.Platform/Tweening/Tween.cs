@@ -99,6 +99,17 @@ public readonly struct Tween
         return this;
     }
 
+    /// <summary>
+    /// Advances at every fixed step, on game time, from the step after this call: for tweens that
+    /// move what the physics and navigation see, so the game plays the same at any frame rate.
+    /// Only before the tween has started.
+    /// </summary>
+    public Tween SetFixedStep()
+    {
+        if (ValidRoot) Core.Owner.MoveToFixedStep(Core);
+        return this;
+    }
+
     /// <summary>What <see cref="Tweens.Kill(object, bool)"/> finds it by; a destroyed target stops it quietly.</summary>
     public Tween SetTarget(object target)
     {
@@ -115,6 +126,15 @@ public readonly struct Tween
     public Tween OnComplete(Action action)
     {
         if (Valid) Core.OnCompleteAction = action;
+        return this;
+    }
+
+    /// <summary>On completion calls <paramref name="action"/> with <paramref name="state"/>: one delegate made once can serve every owner.</summary>
+    public Tween OnComplete(Action<object> action, object state)
+    {
+        if (!Valid) return this;
+        Core.OnCompleteWithState = action;
+        Core.CompleteState = state;
         return this;
     }
 

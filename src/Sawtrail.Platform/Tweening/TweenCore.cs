@@ -28,10 +28,14 @@ internal abstract class TweenCore
     internal LoopType LoopType;
     internal Ease Ease;
     internal bool Unscaled;
+    internal bool FixedStep;
     internal bool Relative;
     internal object Target;
     internal object Id;
     internal Action OnCompleteAction, OnUpdateAction, OnKillAction, OnStepCompleteAction;
+    // A completion shared by many owners, told which one it is for (one delegate for a crowd, not one each).
+    internal Action<object> OnCompleteWithState;
+    internal object CompleteState;
 
     internal int CompletedLoops;
     float _loopTime;
@@ -57,6 +61,13 @@ internal abstract class TweenCore
     /// <summary>True when the target was destroyed, so the tween must stop without a word.</summary>
     internal virtual bool TargetGone => Target is EngineObject o && o._destroyed;
 
+    /// <summary>Runs the completion callbacks.</summary>
+    internal void Complete()
+    {
+        OnCompleteAction?.Invoke();
+        OnCompleteWithState?.Invoke(CompleteState);
+    }
+
     internal void Reset()
     {
         Parent = null;
@@ -66,9 +77,11 @@ internal abstract class TweenCore
         Duration = 0f;
         Loops = 1;
         LoopType = LoopType.Restart;
-        Unscaled = Relative = false;
+        Unscaled = Relative = FixedStep = false;
         Target = Id = null;
         OnCompleteAction = OnUpdateAction = OnKillAction = OnStepCompleteAction = null;
+        OnCompleteWithState = null;
+        CompleteState = null;
         CompletedLoops = 0;
         _loopTime = 0f;
         ResetValues();
@@ -183,7 +196,7 @@ internal abstract class TweenCore
         {
             Finished = true;
             OnStepCompleteAction?.Invoke();
-            OnCompleteAction?.Invoke();
+            Complete();
         }
         else if (!atEnd) Finished = false;
     }

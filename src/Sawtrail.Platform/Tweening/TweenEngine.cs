@@ -3,16 +3,19 @@ using Sawtrail.Platform.Scene;
 namespace Sawtrail.Platform.Tweening;
 
 /// <summary>
-/// Advances every live tween once per frame, scaled ones by game time and unscaled ones by real
-/// time, in creation order. Tweeners and sequences are pooled; a handle carries the version it was
-/// issued with, so a recycled object never answers to an old handle.
+/// Advances every live tween, in creation order: the frame's tweens once per frame (scaled ones by
+/// game time, unscaled ones by real time), the fixed-step ones at every fixed step, so what they
+/// move is where the physics expects it whatever the frame rate. Tweeners and sequences are pooled;
+/// a handle carries the version it was issued with, so a recycled object never answers to an old handle.
 /// </summary>
 public sealed class TweenEngine
 {
     readonly Engine _engine;
     readonly List<TweenCore> _active = new();
+    readonly List<TweenCore> _fixed = new();
     readonly Stack<Tweener> _tweeners = new();
     readonly Stack<SequenceCore> _sequences = new();
+    int _tweenersMade, _sequencesMade;
 
     internal TweenEngine(Engine engine) => _engine = engine;
 
@@ -26,6 +29,7 @@ public sealed class TweenEngine
         {
             int n = 0;
             foreach (var c in _active) if (c.Alive && c.Parent == null) n++;
+            foreach (var c in _fixed) if (c.Alive && c.Parent == null) n++;
             return n;
         }
     }
@@ -33,14 +37,15 @@ public sealed class TweenEngine
     /// <summary>Pre-allocates pooled objects; more are made on demand.</summary>
     public void SetCapacity(int tweeners, int sequences)
     {
-        for (int i = _tweeners.Count; i < tweeners; i++) _tweeners.Push(new Tweener { Owner = this });
-        for (int i = _sequences.Count; i < sequences; i++) _sequences.Push(new SequenceCore { Owner = this });
+        MakeTweeners(tweeners - _tweeners.Count);
+        MakeSequences(sequences - _sequences.Count);
         if (_active.Capacity < tweeners + sequences) _active.Capacity = tweeners + sequences;
     }
 
     internal Tweener NewTweener(TweenKind kind)
     {
-        var t = _tweeners.Count > 0 ? _tweeners.Pop() : new Tweener { Owner = this };
+        if (_tweeners.Count == 0) MakeTweeners(Growth(_tweenersMade));
+        var t = _tweeners.Pop();
         t.Reset();
         t.Kind = kind;
         t.Ease = DefaultEase;
@@ -50,11 +55,28 @@ public sealed class TweenEngine
 
     internal SequenceCore NewSequence()
     {
-        var s = _sequences.Count > 0 ? _sequences.Pop() : new SequenceCore { Owner = this };
+        if (_sequences.Count == 0) MakeSequences(Growth(_sequencesMade));
+        var s = _sequences.Pop();
         s.Reset();
         s.Ease = Ease.Linear;
         AddRoot(s);
         return s;
+    }
+
+    // A pool that runs dry grows by a quarter of what it has made: a crowd's rising peak of
+    // tweens stops making new ones after a few steps, not one at every new high.
+    static int Growth(int made) => System.Math.Max(16, made / 4);
+
+    void MakeTweeners(int count)
+    {
+        for (int i = 0; i < count; i++) _tweeners.Push(new Tweener { Owner = this });
+        if (count > 0) _tweenersMade += count;
+    }
+
+    void MakeSequences(int count)
+    {
+        for (int i = 0; i < count; i++) _sequences.Push(new SequenceCore { Owner = this });
+        if (count > 0) _sequencesMade += count;
     }
 
     void AddRoot(TweenCore c)
@@ -65,13 +87,29 @@ public sealed class TweenEngine
         _active.Add(c);
     }
 
-    internal void Update(float deltaTime, float unscaledDeltaTime)
+    /// <summary>Moves a tween that has not started yet onto the fixed steps.</summary>
+    internal void MoveToFixedStep(TweenCore c)
     {
-        // Tweens made during this pass wait for the next frame.
-        int count = _active.Count;
+        if (c.FixedStep || c.Started || !c.InRootList || c.Parent != null) return;
+        // Just made, so it is almost always the last one.
+        int i = _active.LastIndexOf(c);
+        if (i < 0) return;
+        _active.RemoveAt(i);
+        c.FixedStep = true;
+        _fixed.Add(c);
+    }
+
+    internal void Update(float deltaTime, float unscaledDeltaTime) => Advance(_active, deltaTime, unscaledDeltaTime);
+
+    internal void FixedStep(float step) => Advance(_fixed, step, step);
+
+    void Advance(List<TweenCore> list, float deltaTime, float unscaledDeltaTime)
+    {
+        // Tweens made during this pass wait for the next one.
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _active[i];
+            var c = list[i];
             if (!c.Alive || c.Parent != null || !c.Playing) continue;
             if (c.TargetGone)
             {
@@ -88,7 +126,7 @@ public sealed class TweenEngine
                 Die(c, quiet: true);
             }
         }
-        Compact();
+        Compact(list);
     }
 
     internal void Kill(TweenCore c, bool complete)
@@ -107,11 +145,16 @@ public sealed class TweenEngine
     {
         if (target is null) return 0;
         target = NormalizeTarget(target);
+        return Kill(_active, target, complete) + Kill(_fixed, target, complete);
+    }
+
+    int Kill(List<TweenCore> list, object target, bool complete)
+    {
         // Tweens made by completion callbacks during this call are left alone.
-        int n = 0, count = _active.Count;
+        int n = 0, count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _active[i];
+            var c = list[i];
             if (!c.Alive || c.Parent != null || !ReferenceEquals(c.Target, target)) continue;
             Kill(c, complete);
             n++;
@@ -119,12 +162,14 @@ public sealed class TweenEngine
         return n;
     }
 
-    public int KillAll()
+    public int KillAll() => KillAll(_active) + KillAll(_fixed);
+
+    int KillAll(List<TweenCore> list)
     {
-        int n = 0, count = _active.Count;
+        int n = 0, count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _active[i];
+            var c = list[i];
             if (!c.Alive || c.Parent != null) continue;
             Die(c, quiet: false);
             n++;
@@ -137,6 +182,8 @@ public sealed class TweenEngine
         if (target is null) return false;
         target = NormalizeTarget(target);
         foreach (var c in _active)
+            if (c.Alive && c.Parent == null && ReferenceEquals(c.Target, target)) return true;
+        foreach (var c in _fixed)
             if (c.Alive && c.Parent == null && ReferenceEquals(c.Target, target)) return true;
         return false;
     }
@@ -152,7 +199,7 @@ public sealed class TweenEngine
         c.Finished = true;
         try
         {
-            c.OnCompleteAction?.Invoke();
+            c.Complete();
         }
         finally
         {
@@ -194,15 +241,15 @@ public sealed class TweenEngine
     }
 
     /// <summary>Drops dead and nested entries, keeping creation order; dead ones go back to the pools.</summary>
-    void Compact()
+    void Compact(List<TweenCore> list)
     {
         int w = 0;
-        for (int r = 0; r < _active.Count; r++)
+        for (int r = 0; r < list.Count; r++)
         {
-            var c = _active[r];
+            var c = list[r];
             if (c.Alive && c.Parent == null)
             {
-                _active[w++] = c;
+                list[w++] = c;
                 continue;
             }
             c.InRootList = false;
@@ -212,6 +259,6 @@ public sealed class TweenEngine
                 Pool(c);
             }
         }
-        _active.RemoveRange(w, _active.Count - w);
+        list.RemoveRange(w, list.Count - w);
     }
 }

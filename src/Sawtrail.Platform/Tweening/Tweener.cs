@@ -7,7 +7,7 @@ namespace Sawtrail.Platform.Tweening;
 
 internal enum TweenKind { Callback, Float, Int, Vector2, Vector3, Color, Quaternion, Rotation, Jump }
 
-/// <summary>Which transform value a tweener drives directly (no delegates, so nothing is captured).</summary>
+/// <summary>Which placement value a tweener drives directly (no delegates, so nothing is captured).</summary>
 internal enum TransformProperty { None, Position, LocalPosition, Rotation, LocalRotation, LocalScale }
 
 [Flags]
@@ -21,7 +21,7 @@ internal sealed class Tweener : TweenCore
 {
     internal TweenKind Kind;
     internal TransformProperty Property;
-    internal Transform Transform;
+    internal IPose Pose;
     internal Axes Axes;
     internal RotateMode Mode;
     internal float JumpPower;
@@ -37,13 +37,13 @@ internal sealed class Tweener : TweenCore
     Quaternion _q0, _q1;
     int _baseLoop;
 
-    internal override bool TargetGone => base.TargetGone || (Transform != null && Transform.SceneObject._destroyed);
+    internal override bool TargetGone => base.TargetGone || (Pose != null && Pose.SceneObject._destroyed);
 
     protected override void ResetValues()
     {
         Kind = TweenKind.Callback;
         Property = TransformProperty.None;
-        Transform = null;
+        Pose = null;
         Axes = Axes.All;
         Mode = RotateMode.Fast;
         JumpPower = 0f;
@@ -222,9 +222,9 @@ internal sealed class Tweener : TweenCore
 
     Vector3 ReadVector3() => Property switch
     {
-        TransformProperty.Position => Transform.Position,
-        TransformProperty.LocalPosition => Transform.LocalPosition,
-        TransformProperty.LocalScale => Transform.LocalScale,
+        TransformProperty.Position => Pose.Position,
+        TransformProperty.LocalPosition => Pose.LocalPosition,
+        TransformProperty.LocalScale => Pose.LocalScale,
         _ => ((Func<Vector3>)Getter)(),
     };
 
@@ -232,17 +232,17 @@ internal sealed class Tweener : TweenCore
     {
         switch (Property)
         {
-            case TransformProperty.Position: Transform.Position = v; break;
-            case TransformProperty.LocalPosition: Transform.LocalPosition = v; break;
-            case TransformProperty.LocalScale: Transform.LocalScale = v; break;
+            case TransformProperty.Position: Pose.Position = v; break;
+            case TransformProperty.LocalPosition: Pose.LocalPosition = v; break;
+            case TransformProperty.LocalScale: Pose.LocalScale = v; break;
             default: ((Action<Vector3>)Setter)(v); break;
         }
     }
 
     Quaternion ReadRotation() => Property switch
     {
-        TransformProperty.Rotation => Transform.Rotation,
-        TransformProperty.LocalRotation => Transform.LocalRotation,
+        TransformProperty.Rotation => Pose.Rotation,
+        TransformProperty.LocalRotation => Pose.LocalRotation,
         _ => ((Func<Quaternion>)Getter)(),
     };
 
@@ -250,8 +250,8 @@ internal sealed class Tweener : TweenCore
     {
         switch (Property)
         {
-            case TransformProperty.Rotation: Transform.Rotation = q; break;
-            case TransformProperty.LocalRotation: Transform.LocalRotation = q; break;
+            case TransformProperty.Rotation: Pose.Rotation = q; break;
+            case TransformProperty.LocalRotation: Pose.LocalRotation = q; break;
             default: ((Action<Quaternion>)Setter)(q); break;
         }
     }

@@ -49,6 +49,9 @@ public static class Tweens
         return new Tween(t);
     }
 
+    /// <summary>Calls <paramref name="callback"/> with <paramref name="state"/> once after <paramref name="seconds"/>.</summary>
+    public static Tween Delay(float seconds, Action<object> callback, object state) => Delay(seconds, null).OnComplete(callback, state);
+
     public static Sequence Sequence() => new(Engine.NewSequence());
 
     /// <summary>Kills the tweens and sequences targeting <paramref name="target"/> (not those nested in a sequence); returns how many.</summary>
@@ -73,16 +76,17 @@ public static class Tweens
         return new Tween(t);
     }
 
-    /// <summary>A tweener driving a transform value directly; the transform's object is its target.</summary>
-    internal static Tween Make(Transform transform, TransformProperty property, TweenKind kind, Vector4 input, float duration, Axes axes = Axes.All)
+    /// <summary>A tweener driving a placement's value directly; its target is a transform's object, or the pose itself.</summary>
+    internal static Tween Make(IPose pose, TransformProperty property, TweenKind kind, Vector4 input, float duration, Axes axes = Axes.All)
     {
-        ArgumentNullException.ThrowIfNull(transform);
+        ArgumentNullException.ThrowIfNull(pose);
         var t = Engine.NewTweener(kind);
-        t.Transform = transform;
+        t.Pose = pose;
         t.Property = property;
         t.Axes = axes;
         t.Input = input;
-        t.Target = transform.SceneObject;
+        // A transform's tweens are its object's; a pose's are its own (killing one segment's leaves the enemy's).
+        t.Target = TweenEngine.NormalizeTarget(pose);
         t.Duration = MathF.Max(0f, duration);
         return new Tween(t);
     }

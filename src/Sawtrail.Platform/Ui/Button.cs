@@ -50,4 +50,6 @@ public sealed class Button : Component
     public Color CurrentTint => !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
 
     protected internal override void OnDisabled() => IsPressed = false;
+
+    protected internal override void CopyReferences(TemplateCopy copy) => TargetGraphic = copy.Of(TargetGraphic);
 }

@@ -196,4 +196,6 @@ public sealed class RectTransform : Component
             rt.RelayoutChildren();
         }
     }
+
+    protected internal override void CopyReferences(TemplateCopy copy) => _laidParent = null;
 }

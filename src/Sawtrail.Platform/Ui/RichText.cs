@@ -5,10 +5,16 @@ using Sawtrail.Platform.Rendering;
 namespace Sawtrail.Platform.Ui;
 
 /// <summary>A piece of a label with one style; <see cref="LineBreak"/> ends a line after it.</summary>
-public readonly record struct TextRun(string Text, Color? TagColor, float Size, bool Bold, bool LineBreak)
+public readonly record struct TextRun(ReadOnlyMemory<char> Text, Color? TagColor, float Size, bool Bold, bool LineBreak)
 {
     /// <summary>The run's colour on a label of <paramref name="label"/> colour: a tag colour keeps the label's alpha, so fades still apply.</summary>
     public Color ColorOn(Color label) => TagColor is { } c ? c with { A = c.A * label.A } : label;
+
+    // Runs are alike when their characters are, wherever those are kept.
+    public bool Equals(TextRun other) =>
+        Text.Span.SequenceEqual(other.Text.Span) && TagColor == other.TagColor && Size == other.Size && Bold == other.Bold && LineBreak == other.LineBreak;
+
+    public override int GetHashCode() => Text.Length * 4 + (Bold ? 2 : 0) + (LineBreak ? 1 : 0);
 }
 
 /// <summary>
@@ -25,10 +31,25 @@ public static class RichText
         ["magenta"] = new(1f, 0f, 1f), ["lime"] = new(0f, 1f, 0f), ["brown"] = new(0.647f, 0.165f, 0.165f),
     };
 
-    public static void Parse(string text, float size, bool bold, bool rich, List<TextRun> into)
+    public static void Parse(string text, float size, bool bold, bool rich, List<TextRun> into) =>
+        Parse(text.AsMemory(), size, bold, rich, into);
+
+    public static void Parse(ReadOnlyMemory<char> text, float size, bool bold, bool rich, List<TextRun> into)
     {
         into.Clear();
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
+        // A plain label (a number, a word) is its own single run, the label's own characters: nothing to parse, nothing made.
+        var span = text.Span;
+        if ((!rich || span.IndexOf('<') < 0) && span.IndexOfAny('\n', '\r') < 0)
+        {
+            into.Add(new TextRun(text, null, size, bold, false));
+            return;
+        }
+        ParseTagged(text.ToString(), size, bold, rich, into);
+    }
+
+    static void ParseTagged(string text, float size, bool bold, bool rich, List<TextRun> into)
+    {
         var colors = new Stack<Color>();
         var sizes = new Stack<float>();
         int boldDepth = 0;
@@ -37,7 +58,7 @@ public static class RichText
         void Flush(bool lineBreak)
         {
             if (sb.Length > 0 || lineBreak)
-                into.Add(new TextRun(sb.ToString(), colors.Count > 0 ? colors.Peek() : null,
+                into.Add(new TextRun(sb.ToString().AsMemory(), colors.Count > 0 ? colors.Peek() : null,
                     sizes.Count > 0 ? sizes.Peek() : size, bold || boldDepth > 0, lineBreak));
             sb.Clear();
         }

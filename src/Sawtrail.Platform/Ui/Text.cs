@@ -1,5 +1,7 @@
 using Sawtrail.Platform.Rendering;
 
+using Sawtrail.Platform.Scene;
+
 namespace Sawtrail.Platform.Ui;
 
 /// <summary>
@@ -10,9 +12,17 @@ namespace Sawtrail.Platform.Ui;
 /// </summary>
 public sealed class Text : Graphic
 {
-    string _value = "";
+    LabelText _text = new();
 
-    public string Value { get => _value; set => _value = value ?? ""; }
+    public string Value { get => _text.String; set => _text.Set(value); }
+
+    /// <summary>Shows a number (after <paramref name="prefix"/>) without making a string of it.</summary>
+    public void SetNumber<T>(T value, string prefix = null) where T : ISpanFormattable => _text.SetNumber(value, prefix);
+
+    /// <summary>The label's characters, a number's included, without making a string.</summary>
+    public ReadOnlyMemory<char> Chars => _text.Chars;
+
+    public bool IsEmpty => _text.IsEmpty;
 
     public float FontSize = 48f;
 
@@ -37,11 +47,11 @@ public sealed class Text : Graphic
     /// <summary>In canvas units.</summary>
     public float OutlineWidth = 4f;
 
-    readonly List<TextRun> _runs = new();
+    List<TextRun> _runs = new();
     int _runsVersion;
     TextLayout _layout;
     (int Version, Rect Rect, bool Wrap, bool Auto, float Min, float Spacing) _layoutKey;
-    string _parsedValue;
+    int _parsedVersion = -1;
     float _parsedSize;
     bool _parsedBold, _parsedRich;
 
@@ -50,10 +60,10 @@ public sealed class Text : Graphic
     {
         get
         {
-            if (!ReferenceEquals(_parsedValue, _value) || _parsedSize != FontSize || _parsedBold != Bold || _parsedRich != RichText)
+            if (_parsedVersion != _text.Version || _parsedSize != FontSize || _parsedBold != Bold || _parsedRich != RichText)
             {
-                Ui.RichText.Parse(_value, FontSize, Bold, RichText, _runs);
-                _parsedValue = _value;
+                Ui.RichText.Parse(_text.Chars, FontSize, Bold, RichText, _runs);
+                _parsedVersion = _text.Version;
                 _parsedSize = FontSize;
                 _parsedBold = Bold;
                 _parsedRich = RichText;
@@ -76,5 +86,16 @@ public sealed class Text : Graphic
             _layoutKey = key;
         }
         return _layout;
+    }
+
+    // The copy parses and lays out its own text.
+    protected internal override void CopyReferences(TemplateCopy copy)
+    {
+        _text = _text.Copy();
+        _runs = new List<TextRun>();
+        _runsVersion = 0;
+        _parsedVersion = -1;
+        _layout = null;
+        _layoutKey = default;
     }
 }

@@ -1,9 +1,7 @@
-using System.Text;
-
 namespace Sawtrail.Platform.Ui;
 
-/// <summary>Measures a string in a run's style, in canvas units at the run's nominal size.</summary>
-public delegate float TextMeasure(in TextRun run, string text);
+/// <summary>Measures characters in a run's style, in canvas units at the run's nominal size.</summary>
+public delegate float TextMeasure(in TextRun run, ReadOnlySpan<char> text);
 
 /// <summary>
 /// A label's runs placed in lines: wrapped at spaces to the rectangle's width when the label wraps,
@@ -11,7 +9,8 @@ public delegate float TextMeasure(in TextRun run, string text);
 /// </summary>
 public sealed class TextLayout
 {
-    public readonly record struct Piece(string Text, int Run, float X, float Width);
+    /// <summary>Characters of run <see cref="Run"/> from <see cref="Start"/> in it, placed at <see cref="X"/>.</summary>
+    public readonly record struct Piece(ReadOnlyMemory<char> Text, int Run, int Start, float X, float Width);
 
     /// <summary>A line's pieces; its width leaves out trailing spaces, so alignment ignores them.</summary>
     public readonly record struct Line(int First, int Count, float Width, float Height);
@@ -26,8 +25,6 @@ public sealed class TextLayout
     public float Height { get; private set; }
 
     public float Widest { get; private set; }
-
-    readonly StringBuilder _sb = new();
 
     public TextLayout(Text owner = null) => Owner = owner;
 
@@ -63,6 +60,23 @@ public sealed class TextLayout
         Pieces.Clear();
         Lines.Clear();
         Height = Widest = 0f;
+        // One run of one word (a number, a short label) is one piece on one line: nothing to cut or join.
+        if (runs.Count == 1 && !runs[0].LineBreak && runs[0].Text.Span.IndexOf(' ') < 0)
+        {
+            var run = runs[0];
+            float w = measure(run, run.Text.Span);
+            float h = run.Text.Length == 0 ? text.FontSize * text.LineSpacing : run.Size * text.LineSpacing;
+            Pieces.Add(new Piece(run.Text, 0, 0, 0f, w));
+            Lines.Add(new Line(0, 1, w, h));
+            Height = h;
+            Widest = w;
+            return;
+        }
+        PlaceWords(text, runs, wrapWidth, measure);
+    }
+
+    void PlaceWords(Text text, IReadOnlyList<TextRun> runs, float wrapWidth, TextMeasure measure)
+    {
         int lineFirst = 0;
         float x = 0f, inked = 0f, lineHeight = 0f;
 
@@ -79,7 +93,7 @@ public sealed class TextLayout
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            var s = run.Text;
+            var s = run.Text.Span;
             int start = 0;
             while (start < s.Length)
             {
@@ -87,8 +101,8 @@ public sealed class TextLayout
                 int end = start;
                 while (end < s.Length && s[end] != ' ') end++;
                 while (end < s.Length && s[end] == ' ') end++;
-                string word = s.Substring(start, end - start);
-                string ink = word.TrimEnd(' ');
+                var word = s[start..end];
+                var ink = word.TrimEnd(' ');
                 float inkWidth = ink.Length == word.Length ? -1f : measure(run, ink);
                 float w = measure(run, word);
                 if (inkWidth < 0f) inkWidth = w;
@@ -98,7 +112,8 @@ public sealed class TextLayout
                     if (ink.Length == 0) { start = end; continue; }
                 }
                 if (ink.Length > 0) inked = x + inkWidth;
-                Append(run, r, word, w, ref x);
+                Pieces.Add(new Piece(run.Text.Slice(start, end - start), r, start, x, w));
+                x += w;
                 lineHeight = MathF.Max(lineHeight, run.Size * text.LineSpacing);
                 start = end;
             }
@@ -106,17 +121,11 @@ public sealed class TextLayout
             if (run.LineBreak) EndLine();
         }
         if (Pieces.Count > lineFirst || Lines.Count == 0 || runs.Count > 0 && !runs[^1].LineBreak) EndLine();
-        MergePieces(measure, runs);
+        MergePieces(runs);
     }
 
-    void Append(in TextRun run, int runIndex, string word, float width, ref float x)
-    {
-        Pieces.Add(new Piece(word, runIndex, x, width));
-        x += width;
-    }
-
-    /// <summary>Joins neighbouring words of one run on one line, so each is drawn in one call.</summary>
-    void MergePieces(TextMeasure measure, IReadOnlyList<TextRun> runs)
+    /// <summary>Joins neighbouring words of one run on one line, so each is drawn in one call: they stand side by side in the run's characters.</summary>
+    void MergePieces(IReadOnlyList<TextRun> runs)
     {
         int write = 0;
         for (int li = 0; li < Lines.Count; li++)
@@ -130,11 +139,10 @@ public sealed class TextLayout
                 int j = i + 1;
                 if (j < end && Pieces[j].Run == p.Run)
                 {
-                    _sb.Clear();
-                    _sb.Append(p.Text);
-                    while (j < end && Pieces[j].Run == p.Run) _sb.Append(Pieces[j++].Text);
+                    while (j < end && Pieces[j].Run == p.Run) j++;
                     var last = Pieces[j - 1];
-                    p = new Piece(_sb.ToString(), p.Run, p.X, last.X + last.Width - p.X);
+                    int length = last.Start + last.Text.Length - p.Start;
+                    p = new Piece(runs[p.Run].Text.Slice(p.Start, length), p.Run, p.Start, p.X, last.X + last.Width - p.X);
                 }
                 Pieces[write++] = p;
                 i = j;

@@ -72,6 +72,15 @@ public sealed class UiInput
         else if (!pointer.Held && _armed != null) Disarm();
     }
 
+    /// <summary>Clicks <paramref name="button"/> as a pointer's press and release over it would (a key's or a pad's press).</summary>
+    public bool Click(Button button)
+    {
+        if (button == null || !button.IsInteractable()) return false;
+        button.OnClick.Invoke();
+        Clicked?.Invoke(button);
+        return true;
+    }
+
     void Disarm()
     {
         if (_armed != null) _armed.IsPressed = false;

@@ -8,9 +8,10 @@ namespace Sawtrail.Autoplay;
 /// How a thrifty player spends in the shop, one step at a time; the bot's shop and the balance
 /// report's plausible save both follow it, so the report plays the boards the bot really builds.
 /// A full board grows by a slot while a slot costs no more than a few saws (or nothing is left to
-/// merge); otherwise the lowest equal pair merges to make room, but only for a saw the coins pay
-/// for. Of what the coins pay for (the board's next step or a power-up level), the one whose price
-/// has risen least over its first price goes first, so no ladder is left behind for long. A step
+/// merge); otherwise, or while that slot is not yet paid, the lowest equal pair merges to make
+/// room, but only for a saw the coins pay for. Of what the coins pay for (the board's next step or
+/// a power-up level), the one whose price has risen least over its first price goes first, so no
+/// ladder is left behind for long. A step
 /// the player cannot take (a saw it cannot reach, a button it cannot see) gives way to the next
 /// one, down to a dear slot, so coins are never left for want of a first choice.
 /// </summary>
@@ -21,7 +22,7 @@ public static class ShopRule
 
     public const string Text =
         "a free slot gets a saw; a full board buys a slot while it costs at most 4 saws (or nothing merges), " +
-        "else merges its lowest equal pair to make room for a saw it can pay; of what the coins pay for " +
+        "else (or while that slot is not yet paid) merges its lowest equal pair to make room for a saw it can pay; of what the coins pay for " +
         "(the board's step or a power-up level), first the one whose price has risen least over its first price; " +
         "a step that cannot be taken gives way to the next, the last a dear slot";
 
@@ -79,6 +80,8 @@ public static class ShopRule
         }
 
         if (full && !slotWorth && Affords(v.Slot, v.Coins)) into.Add(new Choice(Step.BuySlot));
+        // A slot worth buying but not yet paid for: a merge makes the room for a saw the coins do pay.
+        if (full && slotWorth && !Affords(v.Slot, v.Coins) && canMerge && Affords(v.Saw, v.Coins)) into.Add(new Choice(Step.Merge));
     }
 
     /// <summary>

@@ -67,8 +67,16 @@ public sealed class CrashReport : IDisposable
         var lines = LastLines(log.FilePath, LogLines);
         // The stack goes to the file; the player's console gets the one line below.
         log.FileOnly(Platform.Services.LogLevel.Error, "The game crashed: " + crash);
+        return Write(crash, _engine.App.DataFolder, lines);
+    }
+
+    /// <summary>A crash before the game's engine stood (while its tables and scenes were read): the report has no log lines yet.</summary>
+    public static int AtStart(string dataFolder, Exception crash) => Write(crash, dataFolder, []);
+
+    static int Write(Exception crash, string dataFolder, List<string> lines)
+    {
         var now = DateTime.UtcNow;
-        string path = Path.Combine(_engine.App.DataFolder, "crash-" + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".txt");
+        string path = Path.Combine(dataFolder, "crash-" + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".txt");
         try
         {
             File.WriteAllText(path, Text(crash, now, lines));

@@ -57,6 +57,7 @@ public static class GameHost
             engine = new Engine(new EngineOptions { Seed = options.Seed, Log = log, Preferences = prefs, App = app, ImageDecoder = new Platform.Raylib.ImageDecoding() });
             if (lease != null) engine.Services.Own(lease);
             if (options.Offline) engine.Reachability.Current = NetworkReachability.NotReachable;
+            if (!readOnly) engine.Services.Set(SettingsFile.Load(engine));
             Scenes.SceneRegistry.RegisterAll(engine, options);
             return engine;
         }
@@ -93,7 +94,16 @@ public static class GameHost
         JitWarmup.Start();
         // The store as it lies on disk, before the game reads (and perhaps mends) it: a replay starts from it.
         byte[] store = options.Record != null ? ReplayRecording.StoreOf(DataFolder(options.DataDir)) : null;
-        using var engine = CreateEngine(options);
+        Engine started;
+        try
+        {
+            started = CreateEngine(options);
+        }
+        catch (Exception ex) when (ex is not StartupException)
+        {
+            return CrashReport.AtStart(DataFolder(options.DataDir), ex);
+        }
+        using var engine = started;
         using var crashes = CrashReport.Watch(engine);
         try
         {
@@ -144,7 +154,7 @@ public static class GameHost
         window.IconSize = SawIcon.Size;
         try
         {
-            Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, 60, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing, reason => Program.Fail(reason));
+            Platform.Raylib.Window.Run(engine, options.Frames, options.Screenshot, null, options.Antialiasing ?? Platform.Raylib.Window.DefaultAntialiasing, reason => Program.Fail(reason));
         }
         catch (Platform.Raylib.WindowUnavailableException ex)
         {

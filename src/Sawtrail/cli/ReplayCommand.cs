@@ -49,6 +49,7 @@ public static class ReplayCommand
         {
             DataFiles.MakeFolder(folder);
             if (replay.Store != null) DataFiles.WriteAtomically(Path.Combine(folder, GameHost.StoreFileName), replay.Store);
+            if (replay.Settings != null) DataFiles.WriteAtomically(Path.Combine(folder, Desktop.PlayerSettings.FileName), replay.Settings.ToJsonString());
             var options = new RunOptions
             {
                 Headless = !window,

@@ -11,12 +11,14 @@ namespace Sawtrail.Cli;
 
 /// <summary>
 /// A recorded game as a text file: a header line (format version, build, designer data, options,
-/// channels, the store the game started from), one line per frame (<see cref="ReplayLines"/>), an
-/// optional <c>close</c> line, and an end line with the game's outcome. The README describes it.
+/// channels, the player's settings and the store the game started from), one line per frame
+/// (<see cref="ReplayLines"/>), an optional <c>close</c> line, and an end line with the game's
+/// outcome. The README describes it.
 /// </summary>
 public sealed class ReplayFile
 {
-    public const int FormatVersion = 1;
+    /// <summary>2: the close button's press (<c>q</c>) and the player's settings.</summary>
+    public const int FormatVersion = 2;
     const string FormatKey = "sawtrail-replay";
 
     public string Build { get; init; } = BuildInfo.Version;
@@ -25,13 +27,15 @@ public sealed class ReplayFile
     public IReadOnlyList<string> Channels { get; init; } = [];
     /// <summary>The store file's bytes when the game started; null for a fresh install.</summary>
     public byte[] Store { get; init; }
+    /// <summary>The player's settings the game started with (keys, motion, ...); null in a recording from before them.</summary>
+    public JsonObject Settings { get; init; }
     public List<ReplayFrame> Frames { get; init; } = new();
     public bool CloseAtEnd { get; init; }
     /// <summary>The recorded game's report without its measurements.</summary>
     public JsonObject Outcome { get; init; }
 
-    /// <summary>The header line of a recording of a game with these options, started on <paramref name="store"/>.</summary>
-    public static string Header(RunOptions options, IEnumerable<string> channels, byte[] store) => new JsonObject
+    /// <summary>The header line of a recording of a game with these options and settings, started on <paramref name="store"/>.</summary>
+    public static string Header(RunOptions options, IEnumerable<string> channels, byte[] store, JsonObject settings) => new JsonObject
     {
         [FormatKey] = FormatVersion,
         ["build"] = BuildInfo.Version,
@@ -49,6 +53,7 @@ public sealed class ReplayFile
             ["invariants"] = options.Invariants,
         },
         ["channels"] = new JsonArray(channels.Select(c => (JsonNode)c).ToArray()),
+        ["settings"] = settings?.DeepClone(),
         ["store"] = store == null ? null : Convert.ToBase64String(store),
     }.ToJsonString();
 
@@ -85,6 +90,7 @@ public sealed class ReplayFile
         RunOptions options;
         string[] channels;
         byte[] store;
+        JsonObject settings;
         try
         {
             var o = header["options"]!.AsObject();
@@ -103,6 +109,7 @@ public sealed class ReplayFile
             };
             channels = header["channels"]!.AsArray().Select(c => (string)c!).ToArray();
             store = header["store"] is { } s ? Convert.FromBase64String((string)s!) : null;
+            settings = header["settings"] is { } set ? set.AsObject() : null;
         }
         catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or FormatException or ArgumentException or JsonException)
         {
@@ -162,6 +169,7 @@ public sealed class ReplayFile
             Options = options,
             Channels = channels,
             Store = store,
+            Settings = settings,
             Frames = frames,
             CloseAtEnd = closeAtEnd,
             Outcome = outcome,

@@ -21,7 +21,9 @@ public sealed class ReplayRecording : IDisposable
         _writer = writer;
         _recorder = new ReplayRecorder(writer);
         foreach (var channel in ReplayChannels.For(engine)) _recorder.Add(channel);
-        writer.WriteLine(ReplayFile.Header(options, _recorder.Channels.Select(c => c.Name), store));
+        // The settings as the game read them at its start: the keys and the motion decide how it plays.
+        var settings = engine.Services.Find<Desktop.PlayerSettings>();
+        writer.WriteLine(ReplayFile.Header(options, _recorder.Channels.Select(c => c.Name), store, settings == null ? null : Desktop.SettingsFile.ToJson(settings)));
         engine.Tape = _recorder;
     }
 

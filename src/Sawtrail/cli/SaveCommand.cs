@@ -8,15 +8,6 @@ namespace Sawtrail.Cli;
 /// <summary><c>sawtrail save show|reset [--data-dir DIR]</c>: the stored save state, read from the game's own store.</summary>
 public static class SaveCommand
 {
-    static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-        // An edited save may hold coins of "NaN" or "Infinity": shown as they are stored, not a crash.
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     public static Command Create()
     {
         var save = new Command("save", "Show or delete the stored save state.");
@@ -50,7 +41,7 @@ public static class SaveCommand
         var state = SaveReader.Read(prefs.GetString(SaveManager.SaveKey), [], out string failure);
         if (state == null)
             return Program.Fail($"the stored save cannot be read ({failure}); the next start keeps it aside and begins fresh.");
-        output.WriteLine(JsonSerializer.Serialize(state, JsonOptions));
+        output.WriteLine(JsonSerializer.Serialize(state, SaveJson.Default.SaveState));
         return 0;
     }
 

@@ -1,6 +1,5 @@
 using _1_Scripts.Managers;
 using Sawtrail.Desktop.Sound;
-using Sawtrail.Platform.Input;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
 using Sawtrail.Sdk.StandIns;
@@ -10,17 +9,19 @@ using PanelManager = VornGames.UIManager.Scripts.Core.UIManager;
 namespace Sawtrail.Desktop;
 
 /// <summary>
-/// The pause panel over every screen of the game scene. Escape opens it (and closes it again), as
-/// does the pause button shown during a level; <see cref="Open"/> lets anything else open it too
-/// (a window that loses focus). While it is open no game time passes at all: the level clock,
-/// enemies, spawning, the ads' timers, tweens and routines all stand still, and its backdrop takes
-/// every press. Quit asks the program to close, which keeps what a finished level earned. Sound
-/// turns every sound off and on (as M does), and the volume moves in tenths.
+/// The pause panel over every screen of the game scene. The pause key (Escape) opens it and closes
+/// it again, as does the pause button shown during a level; <see cref="Open"/> lets anything else
+/// open it too (a window that loses focus). While it is open no game time passes at all: the level
+/// clock, enemies, spawning, the ads' timers, tweens and routines all stand still, and its backdrop
+/// takes every press. Settings opens the player's settings over it; Sound turns every sound off and
+/// on (as M does) and says so where there is no audio device; Quit asks first during a level, then
+/// closes the program, which keeps what a finished level earned.
 /// </summary>
 public sealed class PausePanel : Component
 {
     public const string QuitLosesLevelNote = "Quit: this level's coins are lost";
     public const string QuitKeepsProgressNote = "Quit: your progress is kept";
+    public const string NoAudioDevice = "NO AUDIO DEVICE";
 
     /// <summary>The current engine's one, kept in its run state.</summary>
     public static PausePanel Instance
@@ -31,11 +32,9 @@ public sealed class PausePanel : Component
 
     /// <summary>Backdrop and card; active only while the panel is open.</summary>
     public SceneObject panel;
-    public Button pauseButton, resumeButton, fullscreenButton, soundButton, volumeDownButton, volumeUpButton, quitButton;
-    public Text fullscreenLabel, soundLabel, volumeLabel, quitNote;
-
-    // Made once: the labels are refreshed every frame the panel is open.
-    static readonly string[] VolumeLabels = Enumerable.Range(0, 11).Select(i => i * 10 + "%").ToArray();
+    public Button pauseButton, resumeButton, settingsButton, soundButton, quitButton;
+    public Text soundLabel, quitNote;
+    public MenuScreen settings;
 
     public bool IsOpen { get; private set; }
 
@@ -46,11 +45,9 @@ public sealed class PausePanel : Component
         pauseButton.SceneObject.SetActive(false);
         pauseButton.OnClick.AddListener(Open);
         resumeButton.OnClick.AddListener(Close);
-        fullscreenButton.OnClick.AddListener(() => Engine.Current.Window.ToggleFullscreen());
+        settingsButton.OnClick.AddListener(() => settings.Open());
         soundButton.OnClick.AddListener(() => SoundDirector.instance?.ToggleMute());
-        volumeDownButton.OnClick.AddListener(() => SoundDirector.instance?.StepVolume(-1));
-        volumeUpButton.OnClick.AddListener(() => SoundDirector.instance?.StepVolume(1));
-        quitButton.OnClick.AddListener(() => Engine.Current.Window.RequestClose());
+        quitButton.OnClick.AddListener(() => QuitConfirmation.Instance.Quit());
     }
 
     protected override void OnDestroyed()
@@ -84,7 +81,6 @@ public sealed class PausePanel : Component
 
     protected override void OnFrame()
     {
-        if (Engine.Current.Keyboard.Pressed(Key.Escape)) Toggle();
         // Hidden under a full-screen advertisement, which has its own way out.
         bool showPause = !IsOpen && InLevel && MaxSdkAdNetwork.Current.Showing == null;
         if (pauseButton.SceneObject.ActiveSelf != showPause) pauseButton.SceneObject.SetActive(showPause);
@@ -99,12 +95,11 @@ public sealed class PausePanel : Component
 
     void Refresh()
     {
-        fullscreenLabel.Value = Engine.Current.Window.Fullscreen ? "WINDOW" : "FULLSCREEN";
         var sound = Engine.Current.Sound;
-        soundLabel.Value = sound.Muted ? "SOUND: OFF" : "SOUND: ON";
-        volumeLabel.Value = VolumeLabels[(int)MathF.Round(sound.Volume * 10f)];
-        volumeDownButton.Interactable = sound.Volume > 0f;
-        volumeUpButton.Interactable = sound.Volume < 1f;
+        // Without a device there is nothing to switch: say so rather than offer it.
+        bool heard = sound.Device != null;
+        soundLabel.Value = !heard ? NoAudioDevice : sound.Muted ? "SOUND: OFF" : "SOUND: ON";
+        soundButton.Interactable = heard;
         quitNote.Value = InLevel ? QuitLosesLevelNote : QuitKeepsProgressNote;
     }
 }

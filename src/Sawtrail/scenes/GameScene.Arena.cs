@@ -166,6 +166,7 @@ public static partial class GameScene
         {
             var controller = UiFactory.Stretch(markers.Transform, "Marker").SceneObject.AddComponent<DynamicScreenIndicatorsController>();
             controller.dynamicIndicatorPrefab = arrow;
+            controller.Prepare(controller.Transform);
             markers.markers.Add(controller);
         }
         return markers;

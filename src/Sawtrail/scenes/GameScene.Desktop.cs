@@ -8,15 +8,17 @@ using static Sawtrail.Scenes.Ui.UiFactory;
 
 namespace Sawtrail.Scenes;
 
-/// <summary>What a desktop player expects: the pause button during a level, the pause panel (sound and volume with it), and what a quit keeps.</summary>
+/// <summary>
+/// What a desktop player expects: the pause button during a level, the pause panel (settings and
+/// sound with it), what a quit keeps, and the menu screens over them.
+/// </summary>
 public static partial class GameScene
 {
     /// <summary>Over the advertisements too: a paused game stops an ad's countdown with everything else.</summary>
     const int PauseSortOrder = 32100;
-    const float PauseRowWidth = 640f, PauseRowHeight = 150f, PauseRowGap = 36f, PauseCardPadding = 64f, PauseCardMargin = 40f;
-    static readonly Color PauseBackdrop = new(0.02f, 0.03f, 0.08f, 0.6f);
-    static readonly Color PauseCard = new(0.09f, 0.11f, 0.24f, 0.95f);
-    static readonly Color VolumePlate = new(0.17f, 0.20f, 0.38f, 1f);
+    const float PauseRowWidth = 640f, PauseRowHeight = 150f, PauseRowGap = 36f, PauseCardPadding = 64f;
+    // Two lines: at one, the longer note shrank below a readable size in small windows.
+    const float PauseNoteHeight = 130f;
     static readonly Color QuitRed = new(0.93f, 0.33f, 0.30f), QuitRedLip = new(0.66f, 0.16f, 0.16f);
 
     static partial void BuildDesktop(GameSceneContext ctx)
@@ -31,13 +33,8 @@ public static partial class GameScene
         canvasObject.AddComponent<ScreenButtonKeys>();
 
         // The backdrop takes every press, so nothing under the panel reacts while the game stands still.
-        var panel = Stretch(canvas.Transform, "PausePanel");
-        Image(Stretch(panel.Transform, "Backdrop"), ImageShape.Rect, PauseBackdrop, 0f, hittable: true);
-        var card = Rect(panel.Transform, "Card", Centre, Vector2.Zero, new Vector2(PauseRowWidth + 2f * PauseCardPadding, 0f), Centre);
-        Image(card, ImageShape.RoundedRect, PauseCard, 56f, shadow: true).ShadowOffset = new Vector2(0f, -10f);
-        var title = Label(card.Transform, "Title", "PAUSED", 120f, Top, new Vector2(0f, -PauseCardPadding), new Vector2(PauseRowWidth, 150f), outline: 8f);
-        title.Color = UiPalette.Gold;
-
+        var cardSize = new Vector2(PauseRowWidth + 2f * PauseCardPadding, 4f * (PauseRowHeight + PauseRowGap) + 150f + PauseNoteHeight + 2f * PauseCardPadding);
+        var (panel, card) = MenuPanel(canvas.Transform, "PausePanel", "PAUSED", cardSize);
         float y = -PauseCardPadding - 150f - PauseRowGap;
         Button Row(string name, string label, Color face, Color lip, out Text text)
         {
@@ -47,29 +44,15 @@ public static partial class GameScene
             return b;
         }
         pause.resumeButton = Row("Resume", "RESUME", UiPalette.Green, UiPalette.GreenLip, out _);
-        pause.fullscreenButton = Row("Fullscreen", "FULLSCREEN", UiPalette.Blue, UiPalette.BlueLip, out pause.fullscreenLabel);
+        pause.settingsButton = Row("Settings", "SETTINGS", UiPalette.Blue, UiPalette.BlueLip, out _);
         pause.soundButton = Row("Sound", "SOUND: ON", UiPalette.Orange, UiPalette.OrangeLip, out pause.soundLabel);
-        // The volume: its level on a plate between a minus and a plus.
-        var volume = Rect(card.Transform, "Volume", Top, new Vector2(0f, y - PauseRowHeight * 0.5f), new Vector2(PauseRowWidth, PauseRowHeight), Centre);
-        Image(volume, ImageShape.RoundedRect, VolumePlate, PauseRowHeight * 0.5f);
-        float middle = PauseRowWidth - 2f * PauseRowHeight;
-        Label(volume.Transform, "Caption", "VOLUME", 38f, Centre, new Vector2(0f, 38f), new Vector2(middle, 50f), outline: 4f);
-        pause.volumeLabel = Label(volume.Transform, "Level", "100%", 60f, Centre, new Vector2(0f, -24f), new Vector2(middle, 72f));
-        Button Step(string name, string label, float x) => RaisedButton(volume.Transform, name, label, UiPalette.Blue, UiPalette.BlueLip,
-            new Vector2(x, 0.5f), new Vector2(x < 0.5f ? PauseRowHeight * 0.5f : -PauseRowHeight * 0.5f, 0f), new Vector2(PauseRowHeight), out _, 96f);
-        pause.volumeDownButton = Step("Quieter", "-", 0f);
-        pause.volumeUpButton = Step("Louder", "+", 1f);
-        y -= PauseRowHeight + PauseRowGap;
         pause.quitButton = Row("Quit", "QUIT", QuitRed, QuitRedLip, out _);
         pause.quitNote = Label(card.Transform, "QuitNote", PausePanel.QuitKeepsProgressNote, 50f, Top,
-            new Vector2(0f, y + PauseRowGap * 0.5f), new Vector2(PauseRowWidth + PauseCardPadding, 80f), outline: 4f);
-        y -= 80f;
-        card.SizeDelta = new Vector2(card.SizeDelta.X, -y + PauseCardPadding - PauseRowGap * 0.5f);
-        // Shrunk to fit, with a margin, in windows shorter than the card.
-        card.SceneObject.AddComponent<ScaleToFit>().designSize = card.SizeDelta + new Vector2(2f * PauseCardMargin);
-        pause.panel = panel.SceneObject;
+            new Vector2(0f, y + PauseRowGap * 0.5f), new Vector2(PauseRowWidth + PauseCardPadding, PauseNoteHeight), outline: 4f);
+        pause.panel = panel;
 
         pause.pauseButton = BuildPauseButton(ctx.SafeArea.Transform);
+        BuildMenus(ctx, canvas, pause);
     }
 
     /// <summary>A round plate with two bars, beside the level plate at the top left.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sawtrail.Desktop;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
@@ -117,8 +118,9 @@ public static partial class GameScene
     // Room kept over the middle of the screen for the character's head.
     const float TitleClearance = 40f;
     static readonly Vector2 TitleBlockSize = new(980f, 580f);
+    static readonly Vector2 TitleMenuSize = new(1040f, 120f);
 
-    /// <summary>The title with a spinning blade, a line of what to do, and a big breathing PLAY button.</summary>
+    /// <summary>The title with a spinning blade, a line of what to do, a big breathing PLAY button and the menu's row.</summary>
     static FirstStartPanel BuildFirstStartPanel(Transform parent)
     {
         var rt = Stretch(parent, "FirstStartPanel");
@@ -144,6 +146,14 @@ public static partial class GameScene
         breathe.tweenAnimation = new ScaleUpDownAnimation();
         breathe.startOnEnable = true;
         panel.startButton = button;
+
+        // The desktop's way to its screens, in a row under PLAY, shrunk in narrow windows.
+        var menu = rt.SceneObject.AddComponent<TitleMenu>();
+        var row = FittedBlock(rt.Transform, "TitleMenu", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 38f), new Vector2(0f, 38f + TitleMenuSize.Y),
+            Centre, TitleMenuSize);
+        Button Menu(string label, int i) => RaisedButton(row.Transform, label, label, i == 3 ? UiPalette.Orange : UiPalette.Blue,
+            i == 3 ? UiPalette.OrangeLip : UiPalette.BlueLip, Centre, new Vector2((i - 1.5f) * 255f, 0f), new Vector2(240f, 116f), out _, 42f);
+        (menu.settingsButton, menu.helpButton, menu.creditsButton, menu.quitButton) = (Menu("SETTINGS", 0), Menu("HELP", 1), Menu("CREDITS", 2), Menu("QUIT", 3));
         return panel;
     }
 }

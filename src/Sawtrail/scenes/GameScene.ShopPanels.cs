@@ -119,7 +119,7 @@ public static partial class GameScene
         label.SceneObject.SetActive(false);
         Icon(button.Transform, "Icon", icon, Top, new Vector2(0f, -60f), 84f);
         // Labels anchored at the top are placed by their top edge, icons by their centre.
-        Label(button.Transform, "Name", name.ToUpperInvariant(), 34f, Top, new Vector2(0f, -104f), new Vector2(230f, 42f), outline: 4f);
+        Label(button.Transform, "Name", name.ToUpperInvariant(), 40f, Top, new Vector2(0f, -100f), new Vector2(230f, 46f), outline: 4f);
         var multiplier = Label(button.Transform, "Multiplier", "x1", 56f, Top, new Vector2(0f, -146f), new Vector2(230f, 58f), outline: 6f);
         multiplier.Color = UiPalette.Gold;
         PriceViews(button, Bottom, new Vector2(0f, 58f), new Vector2(220f, 56f), 46f);
@@ -221,11 +221,12 @@ public static partial class GameScene
         amount.OffsetMax = new Vector2(-24f, -8f);
         panel.collectedGoldText = Label(amount, "0", 96f);
 
-        panel.rewardController = BuildRewardController(root, barData);
+        // After a loss the plain way on plays the level again, and says so.
+        panel.rewardController = BuildRewardController(root, barData, won ? "NO THANKS" : "RETRY");
         return panel;
     }
 
-    static RewardController BuildRewardController(Transform parent, RewardBarData barData)
+    static RewardController BuildRewardController(Transform parent, RewardBarData barData, string plainWay)
     {
         var rt = Stretch(parent, "Reward");
         var controller = rt.SceneObject.AddComponent<RewardController>();
@@ -242,7 +243,7 @@ public static partial class GameScene
         var bonus = Label(claim.Transform, "Bonus", "+0", 72f, LeftMiddle, new Vector2(410f, 8f), new Vector2(220f, 110f), TextAlignment.Left, 6f);
         controller.claimButton = WithTexts(claim, multiplier, bonus);
 
-        var get = RaisedButton(rt.Transform, "GetButton", "NO THANKS", UiPalette.Blue, UiPalette.BlueLip, Centre, new Vector2(0f, -410f),
+        var get = RaisedButton(rt.Transform, "GetButton", plainWay, UiPalette.Blue, UiPalette.BlueLip, Centre, new Vector2(0f, -410f),
             new Vector2(440f, 130f), out var getLabel, 58f);
         controller.getButton = WithTexts(get, getLabel);
 

@@ -8,7 +8,9 @@ public static partial class GameScene
 {
     static partial void BuildSound(GameSceneContext ctx)
     {
-        new SceneObject("SoundDirector").AddComponent<SoundDirector>();
+        var director = new SceneObject("SoundDirector");
+        director.AddComponent<SoundDirector>();
+        director.AddComponent<MusicDirector>();
         ctx.Saws.SceneObject.AddComponent<SawHum>().sawController = ctx.Saws;
         foreach (LevelEndPanel panel in new LevelEndPanel[] { ctx.LevelCompletedPanel, ctx.FailedLevelPanel })
         {

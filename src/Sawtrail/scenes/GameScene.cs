@@ -25,7 +25,7 @@ public static partial class GameScene
         var ctx = new GameSceneContext(scene, options)
         {
             Tables = tables,
-            AdSettings = adSettings ?? new GameAdvertisementManagerSettings(),
+            AdSettings = adSettings ?? GameAdvertisementManagerSettings.Load(GameDataLoader.DefaultFolder),
             RewardBar = rewardBar ?? RewardBarData.Load(GameDataLoader.DefaultFolder),
         };
         BuildCore(ctx);

@@ -155,7 +155,7 @@ public class CurrencyAmountHolder : Component
         WriteAmount(owed);
     }
 
-    void WriteAmount(int amount) => currencyAmountText.Value = amount.ToString(CultureInfo.InvariantCulture);
+    void WriteAmount(int amount) => currencyAmountText.SetNumber(amount);
 
     public void SetIsAnimating(bool value) => _isAnimating = value;
 
@@ -170,5 +170,5 @@ public class CurrencyAmountHolder : Component
     }
 
     int DisplayedAmount() =>
-        int.TryParse(currencyAmountText.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+        int.TryParse(currencyAmountText.Chars.Span, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
 }

@@ -13,8 +13,9 @@ namespace VornGames.UIManager.Examples.FrequentlyUsed;
 
 /// <summary>
 /// The in-level overlay: level label, kill-progress bar with a marker, the coin counter it drives,
-/// and the hint that asks the player to start moving. A full bar wins the level 3 real-time
-/// seconds later.
+/// and the hint that asks the player to start moving. A full bar wins the level 3 seconds of game
+/// time later, counted in fixed steps: the fight goes on until then, and it must last as long at
+/// any frame rate (a hit-stop or a stopped clock only holds the win back).
 /// </summary>
 public sealed class GamePanel : Panel
 {
@@ -32,6 +33,7 @@ public sealed class GamePanel : Panel
 
     bool _winScheduled;
     Tween _win;
+    Action _declareWin;
 
     protected override void OnEnabled()
     {
@@ -60,7 +62,8 @@ public sealed class GamePanel : Panel
         // One win per showing of the panel, however many kills report a full bar.
         if (ratio < 1f || _winScheduled) return;
         _winScheduled = true;
-        _win = Tweens.Delay(WinDelaySeconds, () => EventManager.Get<GameEndEvent>().Execute(true), unscaled: true);
+        _declareWin ??= () => EventManager.Get<GameEndEvent>().Execute(true);
+        _win = Tweens.Delay(WinDelaySeconds, _declareWin).SetFixedStep();
     }
 
     /// <summary>Stores the balance and shows it; the pulse is green on a rise and red on a fall.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using _1_Scripts.Managers;
 using Sawtrail.Platform.Ui;
 using VornGames.UIManager.Examples.FrequentlyUsed.ProgressPanel;
@@ -26,7 +25,7 @@ public abstract class LevelEndPanel : Panel
     protected override void OnEnabled()
     {
         PanelManager.instance.GetPanelByType(PanelType.Currency)?.SceneObject.SetActive(true);
-        collectedGoldText.Value = CollectedCoins.ToString(CultureInfo.InvariantCulture);
+        collectedGoldText.SetNumber(CollectedCoins);
         rewardController.ClaimButtonClicked += OnClaim;
         rewardController.GetButtonClicked += OnGet;
         rewardController.InitializeRewardController(CollectedCoins, GetButtonDelaySeconds);

@@ -58,8 +58,8 @@ public sealed class LevelStartPanel : Panel
     {
         var camera = _camera ?? Camera.Main;
         if (camera == null) return;
-        var screen = camera.WorldToScreenPoint(_shopSawController.GetSawBuyPos());
-        _buySpotRect.Position = new Vector3(screen.X, screen.Y, _buySpotRect.Position.Z);
+        var at = SlotButtonPlacement.Centre(camera, _shopSawController.GetSawBuyPos(), _buySpotRect.ScreenRect.Size * 0.5f);
+        _buySpotRect.Position = new Vector3(at.X, at.Y, _buySpotRect.Position.Z);
     }
 
     public void OnResetStartPanel()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using _1_Scripts.Helper;
 using _1_Scripts.Managers;
 using Sawtrail.Platform.Scene;
@@ -28,7 +27,7 @@ public sealed class PowerUpButton : Component
         var data = GameDataManager.instance;
         var state = SaveManager.Instance.state;
         _powerUpCost = data.GetPowerUpCost(type);
-        multiplier.Value = "x" + data.GetPowerUpEffect(type, true).ToString(CultureInfo.InvariantCulture);
+        multiplier.SetNumber(data.GetPowerUpEffect(type, true), "x");
         if (_powerUpCost == -1) _rewardedButton.Maxed();
         else _rewardedButton.Offer(_powerUpCost);
         if (state.tutorialState == SaveState.TutorialState.Buy) _rewardedButton.DisableButton();

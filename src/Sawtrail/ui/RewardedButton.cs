@@ -1,4 +1,3 @@
-using System.Globalization;
 using _1_Scripts.Managers;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
@@ -81,7 +80,7 @@ public sealed class RewardedButton : Component
         IsRewarded = false;
         _price = value;
         ResetViews();
-        cost.Value = value.ToString(CultureInfo.InvariantCulture);
+        cost.SetNumber(value);
         costIcon?.SetActive(true);
         moneyView?.SetActive(true);
         ButtonComponent.Interactable = true;

@@ -18,6 +18,8 @@ public sealed class TutorialHand : Component
     public const float DragSeconds = 1.6f;
     public const string BuyHint = "TAP TO BUY A SAW";
     public const string MergeHint = "DRAG A SAW ONTO ITS TWIN";
+    public const string KeyBuyHint = "ARROWS TO BUY SAW, THEN ENTER";
+    public const string KeyMergeHint = "ENTER ON A SAW, ARROWS ONTO ITS TWIN, ENTER";
     /// <summary>Shares of a drag round: pressing until <see cref="PressEnd"/>, carrying until <see cref="CarryEnd"/>, held there, fading from <see cref="FadeStart"/>.</summary>
     public const float PressEnd = 0.15f, CarryEnd = 0.75f, FadeStart = 0.85f;
 
@@ -32,18 +34,22 @@ public sealed class TutorialHand : Component
     /// <summary>Says in words what the hand shows.</summary>
     public Text hint;
 
+    /// <summary>True while the keys or the pad were the last to act: the hand then shows their gesture.</summary>
+    public Func<bool> keysLast = () => false;
+
     protected override void OnLateFrame()
     {
         float t = animator.StateTime;
+        bool keys = keysLast();
         switch (animator.CurrentState)
         {
             case "Buy":
-                hint.Value = BuyHint;
+                hint.Value = keys ? KeyBuyHint : BuyHint;
                 Tap(t);
                 break;
             case "Merge":
-                hint.Value = MergeHint;
-                Drag(t);
+                hint.Value = keys ? KeyMergeHint : MergeHint;
+                Drag(t, keys);
                 break;
         }
     }
@@ -57,10 +63,11 @@ public sealed class TutorialHand : Component
         handGroup.Alpha = 1f;
     }
 
-    void Drag(float t)
+    void Drag(float t, bool keys)
     {
         var camera = Camera.Main;
-        if (!FindEqualPair(out var from, out var to) || camera == null)
+        // While the player holds a saw the hand would only get in the way of the one being moved.
+        if (board.GetComponent<ShopSawMerger>().SelectedObject != null || !FindEqualPair(out var from, out var to) || camera == null)
         {
             handGroup.Alpha = 0f;
             return;
@@ -73,10 +80,22 @@ public sealed class TutorialHand : Component
         float carry = System.Math.Clamp((phase - PressEnd) / (CarryEnd - PressEnd), 0f, 1f);
         carry = carry * carry * (3f - 2f * carry);
         var p = VectorMath.LerpUnclamped(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), carry);
+        // The keys go a step at a time: a press on the saw, a hop onto its twin, a press there.
+        float scale = phase < PressEnd ? 1f - phase : 1f - PressEnd;
+        if (keys)
+        {
+            bool there = phase >= HopAt;
+            p = there ? new Vector2(b.X, b.Y) : new Vector2(a.X, a.Y);
+            float local = there ? (phase - HopAt) / (1f - HopAt) : phase / HopAt;
+            scale = 1f - 0.18f * MathF.Sin(System.Math.Clamp(local * 2f, 0f, 1f) * MathF.PI);
+        }
         hand.Position = new Vector3(p, hand.Position.Z);
-        hand.Transform.LocalScale = new Vector3(phase < PressEnd ? 1f - phase : 1f - PressEnd);
+        hand.Transform.LocalScale = new Vector3(scale);
         handGroup.Alpha = phase < FadeStart ? 1f : 1f - (phase - FadeStart) / (1f - FadeStart);
     }
+
+    /// <summary>Share of a round at which the keys' gesture hops from the saw to its twin.</summary>
+    const float HopAt = 0.45f;
 
     static Vector3 BladeAtPlace(ShopSaw saw) => saw.startPos + (saw.Blade.Position - saw.Transform.Position);
 

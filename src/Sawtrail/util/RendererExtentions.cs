@@ -26,19 +26,23 @@ public static class RendererExtentions
         return true;
     }
 
-    /// <summary>Every primitive mesh fits a unit box (the ground plane spans 10 by 10).</summary>
+    /// <summary>Every primitive mesh fits a unit box (the ground plane spans 10 by 10); a model's box holds all its drawn parts.</summary>
     static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer renderer)
     {
-        var half = renderer.Mesh == MeshKind.Plane ? new Vector3(5f, 0f, 5f) : new Vector3(0.5f);
-        var matrix = renderer.Transform.LocalToWorld;
+        var parts = new List<(MeshKind Mesh, Matrix4x4 World)>();
+        renderer.GetDrawnParts(parts);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
+        foreach (var (mesh, matrix) in parts)
         {
-            var local = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            var world = MatrixMath.TransformPoint(local, matrix);
-            min = Vector3.Min(min, world);
-            max = Vector3.Max(max, world);
+            var half = mesh == MeshKind.Plane ? new Vector3(5f, 0f, 5f) : new Vector3(0.5f);
+            for (int i = 0; i < 8; i++)
+            {
+                var local = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                var world = MatrixMath.TransformPoint(local, matrix);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
         }
         return (min, max);
     }

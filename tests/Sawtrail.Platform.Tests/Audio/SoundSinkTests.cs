@@ -89,12 +89,34 @@ public class SoundSinkTests
     [InlineData(2f, 1f)]
     [InlineData(-1f, 0f)]
     [InlineData(float.NaN, 1f)]
-    public void The_volume_is_kept_between_silent_and_full(float asked, float kept)
+    public void The_volumes_are_kept_between_silent_and_full(float asked, float kept)
+    {
+        var (engine, _) = Rig();
+        engine.Sound.Volume = asked;
+        engine.Sound.MusicVolume = asked;
+        Assert.Equal((kept, kept), (engine.Sound.Volume, engine.Sound.MusicVolume));
+    }
+
+    [Fact]
+    public void The_effects_and_the_music_each_follow_their_own_volume()
     {
         var (engine, device) = Rig();
-        engine.Sound.Volume = asked;
-        Assert.Equal(kept, engine.Sound.Volume);
-        Assert.Equal(kept, device.Master);
+        const int Song = 3;
+        engine.Sound.Register(Song, Clip("song", 1f, 1, loops: true) with { Music = true });
+        engine.Frame(Frame);
+        engine.Sound.SetLoop(Hum, 0.8f, 1f);
+        engine.Sound.SetLoop(Song, 0.5f, 1f);
+        engine.Sound.Volume = 0.5f;
+        engine.Sound.MusicVolume = 0.2f;
+        Assert.True(engine.Sound.Play(Hit));
+        Assert.Equal(0.5f, device.Plays.Single().Gain, 4);
+        Assert.Equal(0.4f, device.Loops[Hum].Volume, 4);
+        Assert.Equal(0.1f, device.Loops[Song].Volume, 4);
+        Assert.Equal(1f, device.Master);
+
+        // Silent effects leave the music playing.
+        engine.Sound.Volume = 0f;
+        Assert.Equal((0f, 0.1f), (device.Loops[Hum].Volume, device.Loops[Song].Volume));
     }
 
     [Fact]
@@ -111,8 +133,8 @@ public class SoundSinkTests
         var device = new Recorder();
         engine.Sound.Device = device;
         Assert.Equal([Hit, Hum], device.Loaded);
-        Assert.Equal((0.4f, 0.9f), device.Loops[Hum]);
-        Assert.Equal(0.5f, device.Master);
+        Assert.Equal((0.2f, 0.9f), device.Loops[Hum]);
+        Assert.Equal(1f, device.Master);
         Assert.Single(engine.Sound.Played);
     }
 

@@ -31,6 +31,14 @@ public class KeyboardInputTests
         Assert.False(engine.Keyboard.Pressed(Key.Escape));
         Assert.Equal((false, false, true), Step(engine, Key.F11));
         Assert.Equal((false, false, false), Step(engine, Key.F11));
+
+        // Two quick taps, the second while the first is let go: two presses, none lost.
+        keys.Tap(Key.Tab);
+        Assert.Equal((true, true, false), Step(engine, Key.Tab));
+        keys.Tap(Key.Tab);
+        Assert.Equal((false, false, true), Step(engine, Key.Tab));
+        Assert.Equal((true, true, false), Step(engine, Key.Tab));
+        Assert.Equal((false, false, true), Step(engine, Key.Tab));
     }
 
     [Fact]

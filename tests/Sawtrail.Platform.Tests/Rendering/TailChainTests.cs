@@ -7,7 +7,8 @@ namespace Sawtrail.Platform.Tests.Rendering;
 
 public class TailChainTests
 {
-    const float Dt = 1f / 60f;
+    // One fixed step a frame: the chain swings at fixed steps.
+    const float Dt = 0.02f;
 
     /// <summary>A player with a chain of nested links trailing behind it along -z, 2 units apart.</summary>
     static (SceneObject Player, TailChain Tail, List<Transform> Links) Build()

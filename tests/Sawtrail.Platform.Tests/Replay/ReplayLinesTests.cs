@@ -21,6 +21,7 @@ public class ReplayLinesTests
         First with { Delta = 0.0213457f, Keys = [Key.A, Key.Escape, Key.LeftShift], Focused = false },
         First with { Delta = 0.0213457f, Keys = [Key.A], Pad = 1, PadButtons = 0b101, Stick = new(-0.25f, 1f) },
         First with { Delta = 0.0213457f, Width = 1920, Height = 1080, CloseRequested = true, Channels = ["NoFill", "3"] },
+        First with { Delta = 0.0213457f, Width = 1920, Height = 1080, CloseButton = true, Channels = ["NoFill", "3"] },
         First with { Delta = 0.0213457f, Width = 1920, Height = 1080, Channels = ["NoFill", "3"] },
     ];
 
@@ -43,7 +44,7 @@ public class ReplayLinesTests
     }
 
     static string Describe(ReplayFrame f) =>
-        $"{f.Delta:R} {f.Width}x{f.Height} {f.Focused} {f.CloseRequested} {f.PointerHeld} {f.PointerPosition} {f.Wheel} "
+        $"{f.Delta:R} {f.Width}x{f.Height} {f.Focused} {f.CloseRequested} {f.CloseButton} {f.PointerHeld} {f.PointerPosition} {f.Wheel} "
         + $"[{string.Join(",", f.Keys)}] {f.Pad} {f.PadButtons} {f.Stick} [{string.Join(",", f.Channels)}]";
 
     [Theory]
@@ -51,7 +52,7 @@ public class ReplayLinesTests
     [InlineData("t=0.1 s=10x10 c0=a c1=b c2=z", "there is no channel 2")]
     [InlineData("t=0.1 s=10 c0=a c1=b", "window size \"10\" is not WxH")]
     [InlineData("t=Infinity s=10x10 c0=a c1=b", "\"Infinity\" is not a number")]
-    [InlineData("t=0.1 s=10x10 c0=a c1=b q", "\"q\" is not a field")]
+    [InlineData("t=0.1 s=10x10 c0=a c1=b z", "\"z\" is not a field")]
     [InlineData("t=0.1 s=10x10 c0=a c1=b g=-2,0,0,0", "\"-2\" is not a count")]
     public void A_damaged_line_says_what_is_wrong(string line, string says) =>
         Assert.Equal(says, Assert.Throws<FormatException>(() => ReplayLines.Decode(line, ReplayLines.Start(2))).Message);

@@ -4,13 +4,13 @@ namespace Sawtrail.Platform.Tests.Scene;
 
 public class TemplateCopyTests
 {
-    [Serializable]
     public sealed class Slot
     {
         public Transform Anchor;
         public int Count;
     }
 
+    /// <summary>Holds every kind of reference a component may: its copy step re-points them through the copy's map.</summary>
     sealed class Blade : Component
     {
         public Transform Tip;
@@ -19,9 +19,22 @@ public class TemplateCopyTests
         public List<Transform> Segments = new();
         public Transform[] Ends;
         public Slot Slot = new();
-        public readonly HashSet<Component> Touching = new();
-        public readonly Dictionary<string, Transform> ByName = new(StringComparer.OrdinalIgnoreCase);
-        public readonly List<string> Log = new();
+        public HashSet<Component> Touching = new();
+        public Dictionary<string, Transform> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public List<string> Log = new();
+
+        protected internal override void CopyReferences(TemplateCopy copy)
+        {
+            Tip = copy.Of(Tip);
+            Partner = copy.Of(Partner);
+            Outside = copy.Of(Outside);
+            Segments = copy.List(Segments);
+            Ends = copy.Array(Ends);
+            Slot = new Slot { Anchor = copy.Of(Slot.Anchor), Count = Slot.Count };
+            Touching = new HashSet<Component>(Touching.Select(copy.Of));
+            ByName = ByName.ToDictionary(p => p.Key, p => copy.Of(p.Value), ByName.Comparer);
+            Log = new List<string>();
+        }
 
         protected internal override void OnCreated() => Log.Add("created:" + (Engine.Current.Clock.FrameCount));
         protected internal override void OnEnabled() => Log.Add("enabled");

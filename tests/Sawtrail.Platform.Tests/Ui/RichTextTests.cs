@@ -14,18 +14,18 @@ public class RichTextTests
         Assert.Equal(
             new[]
             {
-                new TextRun("Get ", null, 40, false, false),
-                new TextRun("+5", Color.Red, 40, false, false),
-                new TextRun(" ", null, 40, false, false),
-                new TextRun("coins", null, 40, true, false),
-                new TextRun("", null, 40, false, true),
-                new TextRun("x2", new Color(0, 1, 0), 20, false, false),
-                new TextRun(" <i>", null, 40, false, false),
+                new TextRun("Get ".AsMemory(), null, 40, false, false),
+                new TextRun("+5".AsMemory(), Color.Red, 40, false, false),
+                new TextRun(" ".AsMemory(), null, 40, false, false),
+                new TextRun("coins".AsMemory(), null, 40, true, false),
+                new TextRun("".AsMemory(), null, 40, false, true),
+                new TextRun("x2".AsMemory(), new Color(0, 1, 0), 20, false, false),
+                new TextRun(" <i>".AsMemory(), null, 40, false, false),
             }, runs);
         Assert.Equal(new Color(1, 0, 0, 0.5f), runs[1].ColorOn(white));
         Assert.Equal(white, runs[0].ColorOn(white));
 
         RichText.Parse("<b>plain</b>", 40f, false, false, runs);
-        Assert.Equal("<b>plain</b>", Assert.Single(runs).Text);
+        Assert.Equal("<b>plain</b>", Assert.Single(runs).Text.ToString());
     }
 }

@@ -6,7 +6,7 @@ namespace Sawtrail.Platform.Tests.Ui;
 public class TextLayoutTests
 {
     // Every character is half the font size wide.
-    static readonly TextMeasure Mono = (in TextRun run, string s) => s.Length * run.Size * 0.5f;
+    static readonly TextMeasure Mono = (in TextRun run, ReadOnlySpan<char> s) => s.Length * run.Size * 0.5f;
 
     static Text Label(string value, float size = 40f)
     {

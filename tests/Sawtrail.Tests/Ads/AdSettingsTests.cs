@@ -9,7 +9,7 @@ public class AdSettingsTests
     public void The_shipped_settings_load_with_the_dotless_field_name()
     {
         var settings = GameAdvertisementManagerSettings.Load(Path.Combine(AppContext.BaseDirectory, "data"));
-        Assert.Equal((true, 30f, 20f, 0), (settings.showIdleInterstitial, settings.ınterstitialAdShowingGap, settings.rewardedAdShowingGap, settings.showInterstitialAdAfterLevel));
+        Assert.Equal((true, 90f, 20f, 3), (settings.showIdleInterstitial, settings.ınterstitialAdShowingGap, settings.rewardedAdShowingGap, settings.showInterstitialAdAfterLevel));
     }
 
     [Theory]

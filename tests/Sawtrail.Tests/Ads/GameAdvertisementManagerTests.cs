@@ -17,7 +17,7 @@ public class GameAdvertisementManagerTests
         rig.Network.RewardedSeconds = 1f;
         rig.Network.InterstitialSeconds = 1f;
         var manager = new SceneObject("GameAdvertisementManager").AddComponent<GameAdvertisementManager>();
-        manager.generalAdSettings = new GameAdvertisementManagerSettings();
+        manager.generalAdSettings = new GameAdvertisementManagerSettings { ınterstitialAdShowingGap = 30f, showInterstitialAdAfterLevel = 0 };
         return (rig, manager);
     }
 

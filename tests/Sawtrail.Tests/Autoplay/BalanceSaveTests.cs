@@ -24,6 +24,7 @@ public sealed class BalanceSaveTests
         { "a full board buys a slot that costs at most four saws", View([One, One], 2, 60f), Step.BuySlot },
         { "a dear slot: the lowest pair merges for a saw the coins pay", View([Two, One, One], 3, 25f, slot: 90), Step.Merge },
         { "a dear slot and no coins for the saw: no merge", View([Two, One, One], 3, 15f, slot: 90), Step.Start },
+        { "a slot worth buying not yet paid: the pair merges for a saw the coins pay", View([One, One], 2, 30f), Step.Merge },
         { "nothing merges: the dear slot is the way to grow", View([Two, One], 2, 95f, slot: 90), Step.BuySlot },
         { "two top saws merge no further", View([Top, Top], 2, 95f, slot: 90), Step.BuySlot },
         { "the power-up has risen less than the saw", View([One], 3, 120f, powerUp: 100, saw: 30), Step.PowerUp },
@@ -51,13 +52,14 @@ public sealed class BalanceSaveTests
     [Fact]
     public void Each_level_coins_are_spent_after_it_as_the_bot_spends_them()
     {
-        // Level 2: 30 coins buy a saw (10); the full board wants a slot (50) it cannot pay yet.
+        // Level 2: 30 coins buy a saw (10); the full board wants a slot (50) it cannot pay yet, so a
+        // merge makes room for the next saw (20) rather than leave the coins lying.
         var second = BalanceSave.For(Tables(), 1);
-        Assert.Equal([One, One, One, One], second.playerSaws);
-        Assert.Equal((1, 4, 20f), (second.boughtSaws, second.boughtSawSpots, second.currentCurrencyAmount));
+        Assert.Equal([Two, One, One, One], second.playerSaws);
+        Assert.Equal((2, 4, 0f), (second.boughtSaws, second.boughtSawSpots, second.currentCurrencyAmount));
         Assert.Equal((1, 1, SaveState.TutorialState.Shown), (second.currentLevel, second.playingLevel, second.tutorialState));
 
-        // Level 3: 120 coins. The slot (50) ties with a power-up (100) on its rise and comes first;
+        // Level 3: 100 coins. The slot (50) ties with a power-up (100) on its rise and comes first;
         // the next slot (100) costs more than four saws, so each saw after is made room for by a merge.
         var third = BalanceSave.For(Tables(), 2);
         Assert.Equal([Two, Two, One, One, One], third.playerSaws);

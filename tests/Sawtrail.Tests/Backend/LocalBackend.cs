@@ -30,15 +30,27 @@ public sealed class LocalBackend : IDisposable
 
     public LocalBackend()
     {
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
-        Task.Run(Serve);
+        // A free port may be taken by another test's server between the probe and the start: take another.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                _listener.Prefixes.Clear();
+            }
+        }
+        new Thread(Serve) { IsBackground = true, Name = "local backend" }.Start();
         _resetter.Start();
-        Task.Run(Reset);
+        new Thread(Reset) { IsBackground = true, Name = "local backend resets" }.Start();
     }
 
-    public int Port { get; }
+    public int Port { get; private set; }
     public string BaseUrl => Mode is Behaviour.Reset or Behaviour.Close
         ? $"http://127.0.0.1:{((IPEndPoint)_resetter.LocalEndpoint).Port}/v1"
         : $"http://127.0.0.1:{Port}/v1";
@@ -50,46 +62,50 @@ public sealed class LocalBackend : IDisposable
     int _answered;
     public IReadOnlyList<Received> Requests => _received.ToArray();
 
-    async Task Serve()
+    // Blocking loops on threads of their own: a test host whose thread pool is busy with other tests'
+    // games must not keep the server from taking a request before the client's timeout.
+    void Serve()
     {
         while (!_stop.IsCancellationRequested)
         {
             HttpListenerContext context;
-            try { context = await _listener.GetContextAsync(); }
+            try { context = _listener.GetContext(); }
             catch (Exception) { return; }
-            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-            string body = await reader.ReadToEndAsync();
-            var headers = context.Request.Headers.AllKeys.ToDictionary(k => k, k => context.Request.Headers[k], StringComparer.OrdinalIgnoreCase);
-            _received.Enqueue(new Received(context.Request.HttpMethod, context.Request.Url.AbsolutePath, headers, body));
-            if (Mode == Behaviour.Slow) await Task.Delay(SlowBy);
-            bool silent = Mode == Behaviour.Silent || Mode == Behaviour.SomeThenSilent && Interlocked.Increment(ref _answered) > AnswerCount;
-            switch (silent)
-            {
-                case true:
-                    break;
-                default:
-                    context.Response.StatusCode = Status;
-                    if (Status is >= 300 and < 400) context.Response.RedirectLocation = $"http://127.0.0.1:{Port}{RedirectPath}";
-                    byte[] answer = Encoding.UTF8.GetBytes("{\"ok\":" + (Status == 200 ? "true" : "false") + "}");
-                    await context.Response.OutputStream.WriteAsync(answer);
-                    context.Response.Close();
-                    break;
-            }
+            try { Answer(context); }
+            catch (Exception) when (_stop.IsCancellationRequested) { return; }
+            catch (HttpListenerException) { }
+            catch (IOException) { }
         }
     }
 
-    async Task Reset()
+    void Answer(HttpListenerContext context)
+    {
+        using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+        string body = reader.ReadToEnd();
+        var headers = context.Request.Headers.AllKeys.ToDictionary(k => k, k => context.Request.Headers[k], StringComparer.OrdinalIgnoreCase);
+        _received.Enqueue(new Received(context.Request.HttpMethod, context.Request.Url.AbsolutePath, headers, body));
+        if (Mode == Behaviour.Slow) Thread.Sleep(SlowBy);
+        bool silent = Mode == Behaviour.Silent || Mode == Behaviour.SomeThenSilent && Interlocked.Increment(ref _answered) > AnswerCount;
+        if (silent) return;
+        context.Response.StatusCode = Status;
+        if (Status is >= 300 and < 400) context.Response.RedirectLocation = $"http://127.0.0.1:{Port}{RedirectPath}";
+        byte[] answer = Encoding.UTF8.GetBytes("{\"ok\":" + (Status == 200 ? "true" : "false") + "}");
+        context.Response.OutputStream.Write(answer);
+        context.Response.Close();
+    }
+
+    void Reset()
     {
         while (!_stop.IsCancellationRequested)
         {
             Socket socket;
-            try { socket = await _resetter.AcceptSocketAsync(); }
+            try { socket = _resetter.AcceptSocket(); }
             catch (Exception) { return; }
             Resets++;
             if (Mode == Behaviour.Close)
             {
                 var buffer = new byte[4096];
-                try { await socket.ReceiveAsync(buffer, SocketFlags.None); }
+                try { socket.Receive(buffer, SocketFlags.None); }
                 catch (SocketException) { }
                 socket.Shutdown(SocketShutdown.Both);
             }

@@ -121,7 +121,7 @@ public sealed class RequestCoreTests : IDisposable
         _server.Status = status;
         _core.CORVANE_BASE_URL = _server.BaseUrl;
         // Long enough that a post reaches the server on a machine busy with other tests; the silent server makes each post wait it out.
-        _core.RequestTimeout = TimeSpan.FromSeconds(1.5);
+        _core.RequestTimeout = TimeSpan.FromSeconds(3);
         long now = 1_000_000;
         _core.Now = () => now;
         var e = new EventData();
@@ -146,7 +146,10 @@ public sealed class RequestCoreTests : IDisposable
         _core.ProcessQueues(true);
         Assert.True(_bed.StepUntil(Settled));
         Assert.Equal(2, failed.TryCount);
-        Assert.Equal(3, mode == LocalBackend.Behaviour.Reset ? _server.Resets : _server.Requests.Count);
+        // The server may take a post in after its client gave up on it (a loaded machine): wait for it a little.
+        int Seen() => mode == LocalBackend.Behaviour.Reset ? _server.Resets : _server.Requests.Count;
+        SpinWait.SpinUntil(() => Seen() >= 3, TimeSpan.FromSeconds(5));
+        Assert.Equal(3, Seen());
     }
 
     [Theory]

@@ -113,7 +113,7 @@ public class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_install_opens_on_the_first_play_panel_and_a_later_start_on_level_start()
+    public void Every_start_opens_on_the_title_and_the_shop_takes_the_board_camera()
     {
         Launch();
         Assert.Equal(PanelType.FirstPlay, Shown);
@@ -121,7 +121,10 @@ public class GameFlowTests : IDisposable
         SaveManager.Instance.Save();
         SwitchOffListeners();
         Launch();
+        Assert.Equal(PanelType.FirstPlay, Shown);
+        Gm.OpenShop();
         Assert.Equal(PanelType.LevelStart, Shown);
+        Assert.Equal(0, Gm.mainVc.Priority);
     }
 
     [Fact]

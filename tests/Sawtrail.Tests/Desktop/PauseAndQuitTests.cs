@@ -14,25 +14,12 @@ namespace Sawtrail.Tests.Desktop;
 /// <summary>The pause panel and what a quit keeps, on the real game scene at 540 x 960.</summary>
 public class PauseAndQuitTests
 {
-    static Action<SaveState> PastTheTutorial => s =>
+    internal static Action<SaveState> PastTheTutorial => s =>
     {
         s.currentLevel = 2;
         s.currentCurrencyAmount = 40f;
         s.tutorialState = SaveState.TutorialState.Shown;
     };
-
-    static ScriptedKeyboard Keys(ShopPanelsWorld w)
-    {
-        var keys = new ScriptedKeyboard();
-        w.Engine.Keyboard.Source = keys;
-        return keys;
-    }
-
-    static void Tap(ShopPanelsWorld w, ScriptedKeyboard keys, Key key)
-    {
-        keys.Tap(key);
-        w.Rig.Step();
-    }
 
     static PausePanel Pause => PausePanel.Instance;
 
@@ -42,8 +29,7 @@ public class PauseAndQuitTests
     public void Escape_in_the_shop_stops_all_time_and_a_press_over_a_saw_picks_nothing_up_until_Escape_resumes()
     {
         using var w = new ShopPanelsWorld(PastTheTutorial);
-        var keys = Keys(w);
-        Tap(w, keys, Key.Escape);
+        w.Tap(Key.Escape);
         Assert.True(Pause.IsOpen && Pause.panel.ActiveInHierarchy);
         Assert.Equal(PausePanel.QuitKeepsProgressNote, Pause.quitNote.Value);
 
@@ -58,7 +44,7 @@ public class PauseAndQuitTests
         w.Rig.Step();
         Assert.Equal(before, (clock.Time, clock.UnscaledTime));
 
-        Tap(w, keys, Key.Escape);
+        w.Tap(Key.Escape);
         Assert.False(Pause.IsOpen || Pause.panel.ActiveInHierarchy);
         w.Rig.StepSeconds(0.5f);
         Assert.True(clock.Time > before.Time && clock.UnscaledTime > before.Unscaled);
@@ -98,14 +84,13 @@ public class PauseAndQuitTests
     public void A_paused_advertisement_stops_its_countdown_and_a_quit_under_it_keeps_the_plain_outcome()
     {
         using var w = new ShopPanelsWorld(PastTheTutorial);
-        var keys = Keys(w);
         var reward = w.EndLevel(won: true, 10f).rewardController;
         w.Rig.StepSeconds(0.3f);
         w.Press(reward.ClaimButton);
         w.Rig.StepUntil(() => w.Rig.Network.Showing is { Displayed: true });
         w.Rig.StepSeconds(0.2f);
 
-        Tap(w, keys, Key.Escape);
+        w.Tap(Key.Escape);
         float remaining = w.Rig.Network.Showing.Remaining;
         w.Rig.StepSeconds(3f);
         Assert.Equal(remaining, w.Rig.Network.Showing.Remaining);

@@ -65,6 +65,69 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_game_with_the_players_own_keys_and_reduced_motion_replays_from_the_settings_it_started_with()
+    {
+        Directory.CreateDirectory(In("set"));
+        // The settings decide the play: the hit-stop is off, and the bot's keys are not steering ones.
+        File.WriteAllText(Path.Combine(In("set"), Sawtrail.Desktop.PlayerSettings.FileName),
+            """{ "reducedMotion": true, "keys": { "Up": ["I", "Up"] } }""");
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--levels", "1", "--seed", "6", "--data-dir", In("set"), "--record", In("set.replay")]));
+        var header = System.Text.Json.Nodes.JsonNode.Parse(File.ReadLines(In("set.replay")).First())!;
+        Assert.True((bool)header["settings"]!["reducedMotion"]!);
+        var (code, said) = Replay(In("set.replay"));
+        Assert.True(code == 0, said);
+    }
+
+    [Fact]
+    public void The_close_button_answered_by_the_question_replays_as_played()
+    {
+        string dir = In("close");
+        var options = new RunOptions { Headless = true, Seed = 8, DataDir = dir, Offline = true };
+        string path = In("close.replay");
+        // A fresh install: the title's PLAY starts the first level, where a close asks first.
+        using (var engine = GameHost.CreateEngine(options, echoLog: false))
+        using (var recording = ReplayRecording.ToFile(engine, options, store: null, path))
+        {
+            var finger = new Sawtrail.Platform.Input.ScriptedPointer();
+            engine.Pointer.Source = finger;
+            engine.Scenes.LoadScene(0);
+            void Frames(int n)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    engine.Window.ServeCloseAsked();
+                    if (engine.QuitRequested) return;
+                    engine.Frame(GameHost.FrameSeconds);
+                }
+            }
+            void Tap(Sawtrail.Platform.Ui.Button b)
+            {
+                var at = b.RectTransform.ScreenRect.Center;
+                finger.Down(at);
+                Frames(2);
+                finger.Up(at);
+                Frames(2);
+            }
+            Frames(240);
+            Tap(((VornGames.UIManager.Examples.FrequentlyUsed.FirstStartPanel)VornGames.UIManager.Scripts.Core.UIManager.instance.CurrentMainPanel).startButton);
+            Frames(60);
+            engine.Window.PressCloseButton();
+            Frames(30);
+            Assert.True(Sawtrail.Desktop.QuitConfirmation.Instance.IsOpen);
+            Tap(Sawtrail.Desktop.QuitConfirmation.Instance.backButton);
+            Frames(120);
+            engine.Window.PressCloseButton();
+            Frames(10);
+            engine.Window.PressCloseButton();
+            Assert.True(engine.QuitRequested);
+            recording.Finish();
+        }
+        Assert.Contains(File.ReadLines(path), l => l.Split(' ').Contains("q"));
+        var (code, said) = Replay(path);
+        Assert.True(code == 0, said);
+    }
+
+    [Fact]
     public void Every_launch_of_a_careless_player_replays_to_its_end()
     {
         var report = new ChaosRun(levels: 3, seed: 11, In("chaos"), In("replays")) { KeepEveryReplay = true }.Play();
@@ -80,7 +143,7 @@ public sealed class ReplayTests : IDisposable
     {
         { "", "is empty" },
         { "not a replay\n", "is not a Sawtrail replay" },
-        { "{\"sawtrail-replay\":9}\n", "was written in a newer format (version 9; this build reads 1)" },
+        { "{\"sawtrail-replay\":9}\n", "was written in a newer format (version 9; this build reads 2)" },
         { "{\"sawtrail-replay\":1,\"options\":{}}\n", "has a damaged header (line 1)" },
         { "{good}\nt=0.016666668 s=540x960 f=1 p=0,0,0 c0=Fill c1=0\n\n", "is truncated: it stops after 2 frames, before the game's end" },
         { "{good}\nt=0.016666668 s=540x960 p=1,x,3\n{\"end\":{}}\n", "is damaged (line 2: \"x\" is not a number)" },
@@ -94,7 +157,7 @@ public sealed class ReplayTests : IDisposable
     [MemberData(nameof(Damaged))]
     public void A_damaged_recording_is_one_line_and_exit_1(string text, string says)
     {
-        string header = ReplayFile.Header(new RunOptions { Seed = 1 }, ["ads", "skips"], store: null);
+        string header = ReplayFile.Header(new RunOptions { Seed = 1 }, ["ads", "skips"], store: null, settings: null);
         File.WriteAllText(In("bad.replay"), text.Replace("{good}", header));
         var run = ProgramRun.GameWith(new Dictionary<string, string>(), "replay", In("bad.replay"));
         Assert.Equal(1, run.ExitCode);

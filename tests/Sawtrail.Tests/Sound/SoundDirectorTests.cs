@@ -99,38 +99,67 @@ public sealed class SoundDirectorTests : IDisposable
         Assert.True(_engine.Sound.Played[^1].Audible);
     }
 
+    void Press(ScriptedPointer finger, Button button)
+    {
+        var centre = button.RectTransform.ScreenRect.Center;
+        finger.Down(centre);
+        _engine.Frame(Frame);
+        finger.Up(centre);
+        _engine.Frame(Frame);
+    }
+
     [Fact]
-    public void The_pause_panel_turns_the_sound_off_and_on_and_steps_the_volume_in_tenths()
+    public void The_pause_panel_turns_the_sound_off_and_on_and_says_when_there_is_no_device()
     {
         var finger = new ScriptedPointer();
         _engine.Pointer.Source = finger;
         var pause = PausePanel.Instance;
-        void Press(Button button)
-        {
-            var centre = button.RectTransform.ScreenRect.Center;
-            finger.Down(centre);
-            _engine.Frame(Frame);
-            finger.Up(centre);
-            _engine.Frame(Frame);
-        }
         pause.Open();
         _engine.Frame(Frame);
-        Assert.Equal(("SOUND: ON", "100%", false), (pause.soundLabel.Value, pause.volumeLabel.Value, pause.volumeUpButton.Interactable));
+        Assert.Equal((PausePanel.NoAudioDevice, false), (pause.soundLabel.Value, pause.soundButton.Interactable));
+        _engine.Sound.Device = new Silent();
+        _engine.Frame(Frame);
+        Assert.Equal("SOUND: ON", pause.soundLabel.Value);
 
-        Press(pause.soundButton);
+        Press(finger, pause.soundButton);
         Assert.True(_engine.Sound.Muted);
+        Assert.True(PlayerSettings.Current.Muted);
         Assert.Equal("SOUND: OFF", pause.soundLabel.Value);
         // The click that turned it off was not heard.
         Assert.False(_engine.Sound.Played.Last(p => p.Cue == nameof(SoundCue.ButtonPress)).Audible);
-        Press(pause.soundButton);
+        Press(finger, pause.soundButton);
         Assert.False(_engine.Sound.Muted);
+    }
 
-        for (int i = 0; i < 3; i++) Press(pause.volumeDownButton);
+    [Fact]
+    public void The_settings_step_the_music_and_the_effects_apart_in_tenths()
+    {
+        var finger = new ScriptedPointer();
+        _engine.Pointer.Source = finger;
+        _engine.Sound.Device = new Silent();
+        var settings = SettingsScreen.Instance;
+        PausePanel.Instance.Open();
+        _engine.Frame(Frame);
+        Press(finger, PausePanel.Instance.settingsButton);
+        Press(finger, settings.soundTab);
+        Assert.Equal(("60%", "100%", false), (settings.musicLabel.Value, settings.effectsLabel.Value, settings.effectsUp.Interactable));
+
+        for (int i = 0; i < 3; i++) Press(finger, settings.effectsDown);
+        Assert.Equal((0.7f, 0.6f), (_engine.Sound.Volume, _engine.Sound.MusicVolume));
+        Assert.Equal("70%", settings.effectsLabel.Value);
+        for (int i = 0; i < 9; i++) Press(finger, settings.musicDown);
+        Assert.Equal((0f, "0%", false), (_engine.Sound.MusicVolume, settings.musicLabel.Value, settings.musicDown.Interactable));
         Assert.Equal(0.7f, _engine.Sound.Volume, 4);
-        Assert.Equal("70%", pause.volumeLabel.Value);
-        for (int i = 0; i < 9; i++) Press(pause.volumeDownButton);
-        Assert.Equal((0f, "0%", false), (_engine.Sound.Volume, pause.volumeLabel.Value, pause.volumeDownButton.Interactable));
-        Press(pause.volumeUpButton);
-        Assert.Equal(0.1f, _engine.Sound.Volume, 4);
+        Press(finger, settings.musicUp);
+        Assert.Equal(0.1f, _engine.Sound.MusicVolume, 4);
+    }
+
+    /// <summary>A device that plays nothing: enough for the pause panel to offer the sound.</summary>
+    sealed class Silent : Sawtrail.Platform.Audio.ISoundDevice
+    {
+        public void Load(int id, Sawtrail.Platform.Audio.SoundClip clip) { }
+        public void Play(int id, float pitch, float gain) { }
+        public void SetLoop(int id, float volume, float pitch) { }
+        public void SetMasterVolume(float volume) { }
     }
 }

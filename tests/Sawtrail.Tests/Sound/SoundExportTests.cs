@@ -34,7 +34,7 @@ public sealed class SoundExportTests : IDisposable
     }
 
     [Fact]
-    public void Every_cue_is_written_audible_unclipped_and_short_and_the_hum_loops_without_a_seam()
+    public void Every_cue_is_written_audible_unclipped_and_short_and_the_loops_run_on_without_a_seam()
     {
         var run = ProgramRun.ToolsWith(null, "sounds", "export", _dir);
         Assert.True(run.ExitCode == 0, run.Transcript);
@@ -50,11 +50,21 @@ public sealed class SoundExportTests : IDisposable
             double rms = System.Math.Sqrt(s.Average(x => (double)x * x)) / 32768.0;
             Assert.True(peak is > 0.1f and < 0.9f, $"{cue}: peak {peak:0.000} of full scale");
             Assert.True(rms > 0.01, $"{cue}: rms {rms:0.0000} is next to silence");
-            if (cue == SoundCue.SawHum)
+            if (SoundCatalogue.Clip(cue).Loops)
             {
                 // The last sample runs on into the first no more steeply than the sound moves anywhere else.
                 int steepest = Enumerable.Range(1, s.Length - 1).Max(i => System.Math.Abs(s[i] - s[i - 1]));
-                Assert.True(System.Math.Abs(s[0] - s[^1]) <= steepest, $"the hum's seam jumps by {System.Math.Abs(s[0] - s[^1])}");
+                Assert.True(System.Math.Abs(s[0] - s[^1]) <= steepest, $"{cue}'s seam jumps by {System.Math.Abs(s[0] - s[^1])}");
+                // A tune goes round no sooner than every 20 seconds, and no second of it falls silent.
+                if (cue.ToString().StartsWith("Music", StringComparison.Ordinal))
+                {
+                    Assert.True(seconds >= 20f, $"{cue}: {seconds:0.0} s");
+                    for (int second = 0; second + 1 <= seconds; second++)
+                    {
+                        double part = System.Math.Sqrt(s.Skip(second * rate).Take(rate).Average(x => (double)x * x)) / 32768.0;
+                        Assert.True(part > 0.02, $"{cue}: second {second} is next to silence");
+                    }
+                }
                 continue;
             }
             Assert.True(seconds < 2f, $"{cue}: {seconds:0.00} s");

@@ -81,12 +81,16 @@ public class GamePanelTests : IDisposable
     }
 
     [Fact]
-    public void A_full_bar_wins_once_three_real_seconds_later_even_with_time_stopped()
+    public void A_full_bar_wins_once_three_seconds_of_game_time_later_and_a_stopped_clock_holds_it_back()
     {
-        _engine.Clock.TimeScale = 0f;
         _panel.SetImageFill(1f);
         _panel.SetImageFill(1f);   // a later kill reporting a full bar again
-        for (int i = 0; i < 145; i++) _engine.Frame(0.02f);
+        for (int i = 0; i < 100; i++) _engine.Frame(0.02f);
+        _engine.Clock.TimeScale = 0f;   // a hit-stop: no fixed step, so the win waits
+        for (int i = 0; i < 200; i++) _engine.Frame(0.02f);
+        Assert.Empty(_ends);
+        _engine.Clock.TimeScale = 1f;
+        for (int i = 0; i < 45; i++) _engine.Frame(0.02f);
         Assert.Empty(_ends);
         for (int i = 0; i < 10; i++) _engine.Frame(0.02f);
         Assert.Equal([true], _ends);

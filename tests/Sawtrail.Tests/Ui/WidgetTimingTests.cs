@@ -218,7 +218,16 @@ public class WidgetTimingTests
 
         controller.RemoveIndicator(owner);
         _engine.Frame(0.02f);
-        Assert.False(pointer.IsAlive);
+        Assert.False(pointer.ActiveInHierarchy);
         Assert.False(controller.IsIndicatorAlreadyCreated(owner));
+
+        // The next owner gets the same pointer back.
+        var next = new SceneObject("next");
+        next.Transform.Position = new Vector3(500f, 0f, 0f);
+        controller.CreateIndicator(next, user, camera, canvas.Transform);
+        Run(0.04f);
+        Assert.Equal(1, canvas.Transform.ChildCount);
+        Assert.True(pointer.ActiveInHierarchy);
+        Assert.True(image.Enabled);
     }
 }

@@ -138,6 +138,7 @@ public sealed class RealInputTests : IDisposable
         Xdo.Key(window, "F11");
         WaitFor(() => Xdo.Geometry(window) == screen, "the window to cover the screen");
 
+        (float X, float Y) confirm;
         using (var w = Headless(fresh: true, screen.Width, screen.Height))
         {
             w.Press(((FirstStartPanel)w.Ui.CurrentMainPanel).startButton);
@@ -145,8 +146,15 @@ public sealed class RealInputTests : IDisposable
             w.Rig.Step();
             Assert.Equal(PausePanel.QuitLosesLevelNote, PausePanel.Instance.quitNote.Value);
             quit = Centre(PausePanel.Instance.quitButton, screen.Height);
+            w.Press(PausePanel.Instance.quitButton);
+            confirm = Centre(QuitConfirmation.Instance.quitButton, screen.Height);
         }
+        // Quitting in a level loses its coins: the game asks first.
         Xdo.Click(window, quit.X, quit.Y, 0.003);
+        WaitFor(() => Log.Contains("Asked before quitting the level.", StringComparison.Ordinal), "the question before quitting");
+        Thread.Sleep(300);
+        Assert.False(game.HasExited, "Quit in a level ended the program without asking");
+        Xdo.Click(window, confirm.X, confirm.Y, 0.003);
         Assert.True(game.WaitForExit(Patience), "Quit did not end the program");
         Assert.Equal(0, game.ExitCode);
         Assert.Equal(0, SaveShow()["currentLevel"]!.GetValue<int>());
@@ -176,12 +184,18 @@ public sealed class RealInputTests : IDisposable
         Assert.True(bot.ExitCode == 0, bot.Transcript);
         Assert.Equal(3, Saws(SaveShow()).Count);
 
-        (float X, float Y) buy;
+        (float X, float Y) buy, play;
         using (var w = Headless())
+        {
             buy = Centre(w.Start.buySawButton.GetComponent<Sawtrail.Platform.Ui.Button>());
+            play = Centre(w.Title.startButton);
+        }
         string recording = Path.Combine(_dir, "shop.replay");
         var game = StartGame("--record", recording);
         var window = Xdo.WindowOf(game.Id);
+        // Every start opens on the title; its PLAY opens the shop.
+        WaitUntilPlayable(FirstStartPanel.ShownLine);
+        Xdo.Click(window, play.X, play.Y, 0.003);
         WaitUntilPlayable(ShopUpLine);
         Xdo.Click(window, buy.X, buy.Y, 0.003);
         WaitFor(() => Stored().playerSaws.Count == 4, "the bought saw");
@@ -220,6 +234,57 @@ public sealed class RealInputTests : IDisposable
         // The window's own frames, mouse and close, played again without a window, end the same.
         var said = new StringWriter();
         Assert.True(ReplayCommand.Run(recording, null, null, window: false, said, said) == 0, said.ToString());
+    }
+
+    [Fact]
+    public void The_keys_alone_quit_a_level_after_the_question_and_a_setting_changed_by_them_is_kept()
+    {
+        Needs.Xdotool();
+        var game = StartGame();
+        var window = Xdo.WindowOf(game.Id);
+        WaitUntilPlayable(FreshStartLine);
+        Xdo.Key(window, "Return");
+        var analytics = Path.Combine(_dir, "analytics.jsonl");
+        WaitFor(() => ReadShared(analytics).Contains("\"kind\":\"progression\",\"name\":\"Start\"", StringComparison.Ordinal), "the level to start on Enter");
+
+        // Escape, down the pause card to QUIT, Enter; the question asks; down to its QUIT, Enter.
+        Xdo.Key(window, "Escape");
+        WaitFor(() => Log.Contains("Paused.", StringComparison.Ordinal), "the pause panel");
+        for (int i = 0; i < 6; i++) Keys(window, "Down");
+        Xdo.Key(window, "Return");
+        WaitFor(() => Log.Contains("Asked before quitting the level.", StringComparison.Ordinal), "the question before quitting");
+        Thread.Sleep(300);
+        Assert.False(game.HasExited, "the program ended without asking");
+        Keys(window, "Down");
+        Keys(window, "Return");
+        Assert.True(game.WaitForExit(Patience), "QUIT on the question did not end the program");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Equal(0, SaveShow()["currentLevel"]!.GetValue<int>());
+
+        // The next start: Tab to SETTINGS, down its first page to FRAME CAP, Enter; out, Tab to QUIT.
+        game = StartGame();
+        window = Xdo.WindowOf(game.Id);
+        WaitUntilPlayable(FirstStartPanel.ShownLine);
+        Keys(window, "Tab");
+        Keys(window, "Tab");
+        Keys(window, "Return");
+        for (int i = 0; i < 4; i++) Keys(window, "Down");
+        Keys(window, "Return");
+        WaitFor(() => File.Exists(Path.Combine(_dir, PlayerSettings.FileName)), "the settings to be stored");
+        Keys(window, "Escape");
+        for (int i = 0; i < 5; i++) Keys(window, "Tab");
+        Keys(window, "Return");
+        Assert.True(game.WaitForExit(Patience), "QUIT on the title did not end the program");
+        Assert.Equal(0, game.ExitCode);
+        var settings = (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, PlayerSettings.FileName)))!;
+        Assert.Equal(120, settings["frameCap"]!.GetValue<int>());
+    }
+
+    /// <summary>A key tap at a player's pace: the screen answers before the next.</summary>
+    static void Keys(string window, string key)
+    {
+        Xdo.Key(window, key);
+        Thread.Sleep(150);
     }
 
     static Vector2 ToScreen(Vector3 world)

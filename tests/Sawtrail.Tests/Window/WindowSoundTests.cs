@@ -87,8 +87,8 @@ public sealed class WindowSoundTests : IDisposable
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
         Assert.Equal(0, game.ExitCode);
-        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(data, WindowSettings.FileName)))!;
-        Assert.True(settings["soundMuted"]!.GetValue<bool>());
-        Assert.Equal(1f, settings["soundVolume"]!.GetValue<float>());
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(data, PlayerSettings.FileName)))!;
+        Assert.True(settings["muted"]!.GetValue<bool>());
+        Assert.Equal(1f, settings["effectsVolume"]!.GetValue<float>());
     }
 }

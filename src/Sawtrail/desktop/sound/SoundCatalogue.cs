@@ -134,6 +134,9 @@ public static class SoundCatalogue
                 .Tremolo(15f, 0.3f)
                 .Filter(Biquad.LowPass(2000f))
                 .FinishLoop(name, 0.25f, 1f),
+            // The title's and the shop's loop, and the level's.
+            SoundCue.MusicTitle => MusicScore.Title(name),
+            SoundCue.MusicLevel => MusicScore.Level(name),
             _ => throw new ArgumentOutOfRangeException(nameof(cue)),
         };
     }

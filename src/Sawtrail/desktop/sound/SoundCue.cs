@@ -17,4 +17,6 @@ public enum SoundCue
     CoinShower,
     PlayerHurt,
     SawHum,
+    MusicTitle,
+    MusicLevel,
 }

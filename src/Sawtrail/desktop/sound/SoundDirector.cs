@@ -1,6 +1,7 @@
 using _1_Scripts.Ais;
 using _1_Scripts.VornFramework.EventManager_;
 using Sawtrail.Platform.Input;
+using Sawtrail.Desktop;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
 using VornGames.EventManager_.Events;
@@ -70,17 +71,12 @@ public sealed class SoundDirector : Component
         if (Engine.Current.Keyboard.Pressed(Key.M)) ToggleMute();
     }
 
+    /// <summary>Sound off or on, as the player's setting: it is kept for the next start.</summary>
     public void ToggleMute()
     {
-        var sound = Engine.Current.Sound;
-        sound.Muted = !sound.Muted;
-    }
-
-    /// <summary>Moves the volume by whole tenths, landing on the nearest tenth from wherever it stood.</summary>
-    public void StepVolume(int tenths)
-    {
-        var sound = Engine.Current.Sound;
-        sound.Volume = MathF.Round(sound.Volume * 10f + tenths) / 10f;
+        var settings = PlayerSettings.Current;
+        settings.Muted = !settings.Muted;
+        settings.Changes();
     }
 
     /// <summary>Plays the cue a little higher or lower each time, in a spread that never repeats itself soon.</summary>

@@ -23,10 +23,11 @@ internal sealed class Synth
     {
         int start = (int)(at * Rate), n = Count(start, length);
         double phase = 0;
+        bool glides = from != to;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            float f = from * MathF.Pow(to / from, t / length);
+            float f = glides ? from * MathF.Pow(to / from, t / length) : from;
             phase += f / Rate;
             _s[start + i] += gain * env.At(t, length) * Shape(wave, phase);
         }

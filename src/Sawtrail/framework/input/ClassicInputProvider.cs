@@ -9,7 +9,7 @@ using Vorn.InputManagers;
 /// </summary>
 public class ClassicInputProvider : AInputProvider
 {
-    protected override void OnFrame()
+    protected override void OnInput()
     {
         bool overUi = considerFingerOverUI && IsPointerOverUI();
         var pointer = Engine.Current.Pointer;

@@ -15,7 +15,10 @@ public sealed class DesktopInputProvider : ClassicInputProvider
 
     public SteeringDevice Steering { get; private set; }
 
-    protected override void OnFrame()
+    /// <summary>The keys that steer; the player's settings may bind others.</summary>
+    public SteeringKeys steeringKeys = SteeringKeys.Default;
+
+    protected override void OnInput()
     {
         _frame++;
         var engine = Engine.Current;
@@ -24,7 +27,7 @@ public sealed class DesktopInputProvider : ClassicInputProvider
         // A press that lands on UI never steers, nor do its drags and release.
         if (pointer.Pressed) _pointerSince = considerFingerOverUI && IsPointerOverUI() ? 0 : _frame;
         else if (!pointer.Held) _pointerSince = 0;
-        var keys = DeviceSteering.FromKeyboard(engine.Keyboard, out bool keysHeld);
+        var keys = DeviceSteering.FromKeyboard(engine.Keyboard, steeringKeys, out bool keysHeld);
         _keysSince = !keysHeld ? 0 : _keysSince == 0 ? _frame : _keysSince;
         var pad = DeviceSteering.FromGamepad(engine.Gamepad, out bool padHeld);
         _padSince = !padHeld ? 0 : _padSince == 0 ? _frame : _padSince;

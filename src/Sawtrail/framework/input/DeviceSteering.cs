@@ -10,17 +10,24 @@ namespace Vorn.InputManagers;
 public static class DeviceSteering
 {
     /// <summary>
-    /// W A S D and the arrow keys, a letter and its arrow being the same key. Opposite keys cancel;
-    /// any held key still counts as steering, like a finger resting on the joystick's base.
+    /// The steering keys (W A S D and the arrows unless the player bound others). Opposite keys
+    /// cancel; any held key still counts as steering, like a finger resting on the joystick's base.
     /// </summary>
-    public static Vector3 FromKeyboard(KeyboardInput keys, out bool steering)
+    public static Vector3 FromKeyboard(KeyboardInput keys, SteeringKeys bound, out bool steering)
     {
-        bool up = keys.Held(Key.W) || keys.Held(Key.Up);
-        bool down = keys.Held(Key.S) || keys.Held(Key.Down);
-        bool left = keys.Held(Key.A) || keys.Held(Key.Left);
-        bool right = keys.Held(Key.D) || keys.Held(Key.Right);
+        bool up = AnyHeld(keys, bound.Up);
+        bool down = AnyHeld(keys, bound.Down);
+        bool left = AnyHeld(keys, bound.Left);
+        bool right = AnyHeld(keys, bound.Right);
         steering = up || down || left || right;
         return FromKeys(up, down, left, right);
+    }
+
+    static bool AnyHeld(KeyboardInput keys, Key[] any)
+    {
+        foreach (var key in any)
+            if (key != 0 && keys.Held(key)) return true;
+        return false;
     }
 
     /// <summary>The d-pad when any of it is held, else the stick (its dead zone already cut out).</summary>

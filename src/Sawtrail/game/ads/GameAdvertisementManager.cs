@@ -5,8 +5,9 @@ using VornGames.CorvaneSdk;
 namespace _1_Scripts.Managers;
 
 /// <summary>
-/// The game's gate to advertisements: interstitials only after gaps of play since the last
-/// interstitial and the last rewarded ad; rewarded ads at any time, restarting the gaps.
+/// The game's gate to advertisements: interstitials only from the designer's first level on and
+/// after gaps of play since the last interstitial and the last rewarded ad; rewarded ads at any
+/// time, restarting the gaps. The game flow lets the gaps count only while a level is under way.
 /// </summary>
 public class GameAdvertisementManager : Component
 {
@@ -59,9 +60,19 @@ public class GameAdvertisementManager : Component
         }
     }
 
+    /// <summary>A new player's first levels come without interstitials.</summary>
+    bool TooEarly
+    {
+        get
+        {
+            var save = SaveManager.Instance;
+            return generalAdSettings != null && save?.state != null && save.state.currentLevel < generalAdSettings.showInterstitialAdAfterLevel;
+        }
+    }
+
     public void HasInterstitial(Action onSuccess, Action onFailed)
     {
-        if (!_canShowInterstitial)
+        if (!_canShowInterstitial || TooEarly)
         {
             Say("HasInterstitial => false");
             onFailed?.Invoke();
@@ -74,7 +85,7 @@ public class GameAdvertisementManager : Component
 
     public void ShowInterstitial(Action onSuccess, Action onFailed)
     {
-        if (!_canShowInterstitial)
+        if (!_canShowInterstitial || TooEarly)
         {
             onFailed?.Invoke();
             return;

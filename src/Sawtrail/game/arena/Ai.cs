@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using _1_Scripts.Helper;
 using _1_Scripts.Managers;
@@ -21,7 +20,7 @@ namespace _1_Scripts.Ais;
 /// A pooled enemy: walks to the player, loses segments and health to saw hits, is sometimes
 /// knocked back, and on death drops a coin and goes back to its pool 3 seconds later.
 /// </summary>
-public class Ai : Component, IEnemy
+public class Ai : Component, IEnemy, Roster<Ai>.IMember
 {
     const float KnockBackChance = 0.25f;
     const float KnockBackSeconds = 0.6f;
@@ -30,14 +29,20 @@ public class Ai : Component, IEnemy
     const float SegmentHeight = 0.6f;
     const float DamageTextLift = 2f;
     const float KnockBackTextLift = 4f;
+    static readonly Vector3 DieParticleLift = new(0f, 1f, 0f);
     static readonly Vector2 CutSpread = new(0.5f, 2f);
     static readonly Vector2 PushSpread = new(2f, 2f);
 
     public Pools.Types aiType;
+    /// <summary>The scene's death burst of this kind, shared by the crowd.</summary>
     public ParticleEmitter dieParticle;
+    /// <summary>The scene's hit sparks of this kind, shared by the crowd.</summary>
     public ParticleEmitter hitParticle;
+    /// <summary>The pop-up of the last hit, taken from <see cref="labels"/>.</summary>
     public WorldText damageText;
+    /// <summary>The pop-up of the last knock-back, taken from <see cref="labels"/>.</summary>
     public WorldText knockBack;
+    public PopupLabels labels;
     public float startHealth;
     public float damageValue;
     public float coinValue = 1f;
@@ -51,11 +56,9 @@ public class Ai : Component, IEnemy
     Transform _target;
     Sequence _textKnockBackSequence;
 
-    // Made once per enemy so hits, pushes and deaths allocate no delegates.
-    Action<bool> _onGameEnd;
-    Action<bool> _onAiMove;
-    Action _onKnockBackDone;
-    Action _returnToPool;
+    // Made once for every enemy: a hit, a push or a death allocates no delegate, and an enemy carries none.
+    static readonly Action<object> KnockBackDoneOf = o => ((Ai)o).KnockBackDone();
+    static readonly Action<object> ReturnToPoolOf = o => ((Ai)o).ReturnToPool();
 
     protected override void OnCreated()
     {
@@ -63,40 +66,31 @@ public class Ai : Component, IEnemy
         _aiVisual = GetComponent<AiVisual>();
         _agent = GetComponent<NavigationAgent>();
         _collider = GetComponent<Collider>();
-        _onGameEnd = GameEnd;
-        _onAiMove = AiMove;
-        _onKnockBackDone = KnockBackDone;
-        _returnToPool = ReturnToPool;
-        if (damageText != null) TextAnimation.Prepare(damageText);
-        if (knockBack != null) TextAnimation.Prepare(knockBack);
+        LiveEnemies.Current.Made();
     }
+
+    int Roster<Ai>.IMember.RosterIndex { get; set; } = -1;
 
     protected override void OnEnabled()
     {
         _canMove = true;
         _health = startHealth;
-        EventManager.Get<GameEndEvent>().AddListener(_onGameEnd);
-        EventManager.Get<AiMove>().AddListener(_onAiMove);
+        LiveEnemies.Current.Add(this);
         _collider.Enabled = true;
         _agent.Enabled = true;
         _agent.IsStopped = false;
     }
 
-    protected override void OnDisabled()
-    {
-        EventManager.Get<GameEndEvent>().RemoveListener(_onGameEnd);
-        EventManager.Get<AiMove>().RemoveListener(_onAiMove);
-    }
+    /// <summary>The agent heads for the target at every step of its own (one look at the walkable area for both), so no enemy needs a per-frame callback.</summary>
+    protected override void OnDisabled() => LiveEnemies.Current.Remove(this);
 
-    protected override void OnFrame()
-    {
-        if (!_canMove) return;
-        if (!_agent.IsOnNavMesh) this.LogError("büyük sıkıntı");
-        var target = _target.Position;
-        _agent.SetDestination(new Vector3(target.X, 0f, target.Z));
-    }
+    protected override void CopyReferences(TemplateCopy copy) => _target = copy.Of(_target);
 
-    public virtual void SetTarget(Transform target) => _target = target;
+    public virtual void SetTarget(Transform target)
+    {
+        _target = target;
+        _agent.Follow = target;
+    }
 
     public virtual void SetStats(float health, float coin, float damage, float speed, int bodyCount)
     {
@@ -120,18 +114,21 @@ public class Ai : Component, IEnemy
     /// <summary>A saw hit; <paramref name="hitPoint"/> is the unit vector from the enemy to the saw with y set to 2.</summary>
     public void GetDamage(float takenDamage, Vector3 hitPoint)
     {
+        var p = Transform.Position;
+        hitParticle.Transform.Position = p + hitPoint;
         hitParticle.Play();
-        hitParticle.Transform.LocalPosition = hitPoint;
         _health -= takenDamage;
 
-        var p = Transform.Position;
         var fromPlayer = VectorMath.Normalized(p - GameManager.instance.player.Transform.Position);
         var far = new Vector2(fromPlayer.X, fromPlayer.Z);
         var away = new Vector2(-hitPoint.X, -hitPoint.Z);
         var dirCut = CalculateKnockBackPoint(far, away, CutSpread);
 
+        // A shared label: its own running pop-up gives way, not whatever this enemy popped before.
+        damageText = labels.NextDamage();
         damageText.Transform.Position = p + Vector3.UnitY * (TextBaseHeight + _aiBodyPart._activeBodyCount * SegmentHeight + DamageTextLift);
-        _textDamageSequence = TextAnimation.Animate(damageText, DamageLabel(takenDamage), _textDamageSequence, null);
+        ShowDamage(damageText, takenDamage);
+        _textDamageSequence = TextAnimation.Animate(damageText, null, default, null);
 
         _aiBodyPart.DamageTaken(_health / startHealth, dirCut);
         if (_health <= 0f)
@@ -143,10 +140,12 @@ public class Ai : Component, IEnemy
         SoundDirector.instance?.PlayVaried(SoundCue.SawHit);
         if (Engine.Current.Random.Range(0f, 1f) >= KnockBackChance) return;
 
+        knockBack = labels.NextKnockBack();
         knockBack.Transform.Position = p + Vector3.UnitY * (TextBaseHeight + _aiBodyPart._activeBodyCount * SegmentHeight + KnockBackTextLift);
-        _textKnockBackSequence = TextAnimation.Animate(knockBack, null, _textKnockBackSequence, null);
+        _textKnockBackSequence = TextAnimation.Animate(knockBack, null, default, null);
         var dirPush = CalculateKnockBackPoint(far, away, PushSpread);
-        Transform.TweenMove(dirPush * GameManager.instance.knockBackPower, KnockBackSeconds).SetRelative().OnComplete(_onKnockBackDone);
+        // On the fixed steps: the push moves what the saws and the player touch.
+        Transform.TweenMove(dirPush * GameManager.instance.knockBackPower, KnockBackSeconds).SetRelative().OnComplete(KnockBackDoneOf, this).SetFixedStep();
         if (_agent.IsOnNavMesh) _agent.IsStopped = true;
     }
 
@@ -174,6 +173,7 @@ public class Ai : Component, IEnemy
 
     void Die()
     {
+        dieParticle.Transform.Position = Transform.Position + DieParticleLift;
         dieParticle.Play();
         _aiBodyPart.Die();
         _aiVisual.Die();
@@ -184,16 +184,19 @@ public class Ai : Component, IEnemy
         _agent.Enabled = false;
         var coin = PoolManager.Instance.Spawn(Pools.Types.Coin, Transform.Position, Quaternion.Identity, null, true);
         coin.GetComponent<Coin>().value = coinValue;
-        Tweens.Delay(ReturnToPoolSeconds, _returnToPool, unscaled: true);
+        // Game time in fixed steps: which pooled enemy the next wave gets must not depend on the frame rate.
+        Tweens.Delay(ReturnToPoolSeconds, ReturnToPoolOf, this).SetFixedStep();
         EventManager.Get<EnemyDies>().Execute(this);
     }
 
-    void GameEnd(bool isWin)
+    /// <summary>The level ended (won or lost): stop walking. Heard through <see cref="LiveEnemies"/> while enabled.</summary>
+    internal void GameEnd(bool isWin)
     {
         if (_agent.Enabled) _agent.IsStopped = true;
     }
 
-    void AiMove(bool canMove)
+    /// <summary>Walking allowed or not. Heard through <see cref="LiveEnemies"/> while enabled.</summary>
+    internal void AiMove(bool canMove)
     {
         if (!canMove) _agent.Velocity = Vector3.Zero;
         _canMove = canMove;
@@ -213,18 +216,6 @@ public class Ai : Component, IEnemy
         PoolManager.Instance.Despawn(aiType, SceneObject);
     }
 
-    // Damage takes few distinct values, so their labels are made once per run instead of on every hit.
-    sealed class DamageLabelCache : Dictionary<float, string>;
-    const int MaxDamageLabels = 512;
-
-    /// <summary>A damage pop-up's text: the amount with one decimal, made once per value.</summary>
-    internal static string DamageLabel(float damage)
-    {
-        float rounded = damage.RoundTo(1);
-        var labels = Engine.Current.Services.Get<DamageLabelCache>();
-        if (labels.TryGetValue(rounded, out var label)) return label;
-        label = rounded.ToString(CultureInfo.InvariantCulture);
-        if (labels.Count < MaxDamageLabels) labels.Add(rounded, label);
-        return label;
-    }
+    /// <summary>A damage pop-up's text: the amount with one decimal, written into the label without a string.</summary>
+    internal static void ShowDamage(WorldText label, float damage) => label.SetNumber(damage.RoundTo(1));
 }

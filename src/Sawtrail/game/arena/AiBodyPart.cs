@@ -3,14 +3,16 @@ using _1_Scripts.Managers;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
-using VornGamesPlugin.Extentions;
 using Sawtrail.Desktop.Sound;
+using VornGamesPlugin.Extentions;
 
 namespace _1_Scripts.Ais;
 
 /// <summary>
 /// An enemy's body as a vertical stack of segments, head on top. Hits cut segments off from the
-/// bottom as health falls, and the rest of the stack drops down to close the gap.
+/// bottom as health falls, and the rest of the stack drops down to close the gap. A segment is a
+/// pose of the enemy's figure (its own place, shown or hidden, with its seam's material), not an
+/// object: the template brings as many as its kind ever stacks, so a spawn copies nothing.
 /// </summary>
 public sealed class AiBodyPart : Component
 {
@@ -23,54 +25,68 @@ public sealed class AiBodyPart : Component
     const float PooledHeight = 0.5f;
 
     public int bodyCount = 2;
-    public SceneObject head;
-    public SceneObject upperPart;
-    public SceneObject normalPart;
+    public ModelPose head;
+    public ModelPose upperPart;
+    public ModelPose normalPart;
 
     /// <summary>Top (the head) to bottom.</summary>
-    public List<SceneObject> parts = new();
+    public List<ModelPose> parts = new();
 
-    /// <summary>The first mesh renderer in each entry of <see cref="parts"/>.</summary>
-    public List<MeshRenderer> partsMaterials = new();
+    /// <summary>Where each entry of <see cref="parts"/> takes its swappable material: the segment itself, so this is <see cref="parts"/>.</summary>
+    public List<ModelPose> partsMaterials;
 
-    /// <summary>
-    /// Copies of the normal part for the segments from index 3 on. They stay with the enemy, hidden
-    /// when a shorter enemy is spawned, and the template brings as many as its kind ever stacks, so a
-    /// spawn copies nothing.
-    /// </summary>
-    public List<SceneObject> segmentCopies = new();
+    /// <summary>The further segments (from index 3 on) the figure has room for, hidden while a shorter enemy is out.</summary>
+    public List<ModelPose> segmentCopies = new();
 
     internal int _activeBodyCount;
 
-    // Per stack index (head, upper part, normal part, then the copies): the segment's renderer and
-    // its hide callback, found and made once, so a spawn or a cut allocates nothing.
-    readonly List<MeshRenderer> _renderers = new();
-    readonly List<Action> _hideParts = new();
+    // Per entry of parts: the running restack (a new one takes over, as does a cut); and how many cuts run.
+    Tween[] _restacks = [];
+    int _cutsRunning;
+    static readonly Action<object> HideCutOf = o => ((AiBodyPart)o).HideCut();
+
+    /// <summary>Segments the figure can stack.</summary>
+    public int Capacity => 3 + segmentCopies.Count;
 
     protected override void OnCreated()
     {
-        Remember(head);
-        Remember(upperPart);
-        Remember(normalPart);
-        foreach (var copy in segmentCopies) Remember(copy);
+        _restacks = new Tween[Capacity];
+        parts.Capacity = Capacity;
+        partsMaterials = parts;
     }
 
-    /// <summary>Makes copies of the normal part, hidden, until there are enough for <paramref name="segments"/> segments.</summary>
-    public void PrepareSegments(int segments)
+    protected override void CopyReferences(TemplateCopy copy)
     {
-        while (3 + segmentCopies.Count < segments)
-        {
-            var copy = Instantiate(normalPart, Transform);
-            copy.SetActive(false);
-            segmentCopies.Add(copy);
-            if (!SceneObject.IsTemplate) Remember(copy);
-        }
+        head = copy.Of(head);
+        upperPart = copy.Of(upperPart);
+        normalPart = copy.Of(normalPart);
+        parts = copy.List(parts);
+        segmentCopies = copy.List(segmentCopies);
     }
 
     public void SetBodyCount(int value)
     {
+        if (value > Capacity)
+        {
+            Engine.Current.Log.Warning($"SetBodyCount: {Name} stacks at most {Capacity} segments; {value} asked for.");
+            value = Capacity;
+        }
         bodyCount = value;
         for (int i = 3; i < parts.Count; i++) parts[i].SetActive(false);
+        // A body recycled within a cut's time (a retry) must not have its new segments thrown about.
+        if (_cutsRunning > 0)
+        {
+            Tweens.Kill(head);
+            Tweens.Kill(upperPart);
+            Tweens.Kill(normalPart);
+            foreach (var pose in segmentCopies) Tweens.Kill(pose);
+            _cutsRunning = 0;
+        }
+        for (int i = 0; i < _restacks.Length; i++)
+        {
+            _restacks[i].Kill();
+            _restacks[i] = default;
+        }
         parts.Clear();
         parts.Add(head);
         parts.Add(upperPart);
@@ -81,22 +97,18 @@ public sealed class AiBodyPart : Component
             HideAndRemove(1);
             HideAndRemove(1);
         }
-        PrepareSegments(bodyCount);
         for (int i = 3; i < bodyCount; i++) parts.Add(segmentCopies[i - 3]);
 
-        partsMaterials.Clear();
-        for (int i = 0; i < parts.Count; i++) partsMaterials.Add(_renderers[i]);
-
         var normal = GameManager.instance.aiManager.normalMaterial;
+        float rootY = Transform.Position.Y;
         for (int a = 1; a <= bodyCount; a++)
         {
             int j = bodyCount - a;
             var part = parts[j];
             part.SetActive(true);
-            var t = part.Transform;
-            t.SetPositionY((a + 1) * SegmentHeight);
-            t.LocalPosition = new Vector3(0f, t.LocalPosition.Y, 0f);
-            t.LocalRotation = Quaternion.Identity;
+            // At world height (a + 1) x 0.6, straight above the enemy's origin.
+            part.LocalPosition = new Vector3(0f, (a + 1) * SegmentHeight - rootY, 0f);
+            part.LocalRotation = Quaternion.Identity;
             partsMaterials[j].SharedMaterial = normal;
         }
         _activeBodyCount = bodyCount;
@@ -115,23 +127,33 @@ public sealed class AiBodyPart : Component
             {
                 if (_activeBodyCount == 1) return;
                 int index = _activeBodyCount - 1;
-                var part = parts[index].Transform;
+                var part = parts[index];
+                _restacks[index].Kill();
                 partsMaterials[index].SharedMaterial = gm.aiManager.chopMaterial;
+                _cutsRunning++;
                 if (gm.knockBackAiPart)
                 {
                     float degrees = Engine.Current.Random.Range(180, 360);
-                    part.TweenLocalRotate(new Vector3(0f, degrees, 0f), CutSeconds, RotateMode.LocalAxisAdd).OnComplete(_hideParts[index]);
+                    part.TweenLocalRotate(new Vector3(0f, degrees, 0f), CutSeconds, RotateMode.LocalAxisAdd).OnComplete(HideCutOf, this);
                     part.TweenJump(part.Position + jump, CutJumpHeight, CutJumps, CutSeconds);
                 }
                 else
                 {
-                    part.TweenMove(Vector3.Zero, CutSeconds).SetRelative().OnComplete(_hideParts[index]);
+                    part.TweenMove(Vector3.Zero, CutSeconds).SetRelative().OnComplete(HideCutOf, this);
                 }
                 _activeBodyCount--;
             } while ((float)_activeBodyCount / bodyCount > healthRatio);
         }
         for (int j = 1; j <= _activeBodyCount; j++)
-            parts[_activeBodyCount - j].Transform.TweenMoveY((j + 0.2f) * SegmentHeight, RestackSeconds);
+        {
+            int index = _activeBodyCount - j;
+            var part = parts[index];
+            float height = (j + 0.2f) * SegmentHeight;
+            // A segment already standing there, and not on its way, would only be tweened in place.
+            if (!_restacks[index].IsActive() && part.Position.Y == height) continue;
+            _restacks[index].Kill();
+            _restacks[index] = part.TweenMoveY(height, RestackSeconds);
+        }
     }
 
     public void Die() => parts[0].SetActive(false);
@@ -140,10 +162,19 @@ public sealed class AiBodyPart : Component
 
     protected override void OnDisabled() => Transform.SetPositionY(PooledHeight);
 
-    void Remember(SceneObject part)
+    /// <summary>
+    /// A cut has run its course. Cuts last alike and start from the bottom up, so they end in that
+    /// order too: the lowest cut-off segment still showing is the one whose cut just ended.
+    /// </summary>
+    void HideCut()
     {
-        _renderers.Add(part.GetComponentInChildren<MeshRenderer>(includeInactive: true));
-        _hideParts.Add(() => part.SetActive(false));
+        _cutsRunning--;
+        for (int i = parts.Count - 1; i >= _activeBodyCount; i--)
+        {
+            if (!parts[i].ActiveSelf) continue;
+            parts[i].SetActive(false);
+            return;
+        }
     }
 
     void HideAndRemove(int index)

@@ -1,10 +1,15 @@
 using System.Numerics;
+using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
 
 namespace _1_Scripts.Ais;
 
-/// <summary>An enemy's hat, weapon and shadow, and the weapon swing when it reaches the player.</summary>
+/// <summary>
+/// An enemy's hat, weapon and shadow, and the weapon swing when it reaches the player. The hat and
+/// the weapons are groups of parts of the head's and the hand's models, the shadow a blob under the
+/// enemy: shown and hidden as objects of their own would be.
+/// </summary>
 public sealed class AiVisual : Component
 {
     static readonly Vector3 SwingStrike = new(-15f, -20f, 0f);
@@ -13,27 +18,34 @@ public sealed class AiVisual : Component
     const float RecoverSeconds = 0.4f;
 
     /// <summary>[0] the Viking hat.</summary>
-    public List<SceneObject> hats = new();
+    public List<PartGroup> hats = new();
 
-    /// <summary>[0] sword, [1] spear, [2] axe, all under one parent.</summary>
-    public List<SceneObject> weapons = new();
+    /// <summary>[0] sword, [1] spear, [2] axe, all on the hand's pose, which the swing turns.</summary>
+    public List<PartGroup> weapons = new();
 
     internal bool _haveWeapon;
-    Transform _weaponParent;
+    IPose _weaponParent;
     Sequence _hitSequence;
-    public SceneObject shadow;
+    public BlobShadow shadow;
 
     protected override void OnCreated()
     {
-        _weaponParent = weapons[0].Transform.Parent;
+        _weaponParent = weapons[0].Pose;
         HideAll(hats);
         HideAll(weapons);
+    }
+
+    protected override void CopyReferences(TemplateCopy copy)
+    {
+        hats = copy.List(hats, PartGroup.In);
+        weapons = copy.List(weapons, PartGroup.In);
+        shadow = copy.Of(shadow);
     }
 
     /// <summary>Shows what the wave asks for, on top of a bare enemy (see <see cref="Strip"/>).</summary>
     public void SetVisual(IEnemy.Hat hat, IEnemy.Weapon weapon)
     {
-        shadow.SetActive(true);
+        shadow.Enabled = true;
         switch (hat)
         {
             case IEnemy.Hat.None: break;
@@ -63,7 +75,7 @@ public sealed class AiVisual : Component
     public void Die()
     {
         Strip();
-        shadow.SetActive(false);
+        shadow.Enabled = false;
     }
 
     /// <summary>Takes hat and weapons off: an enemy goes back to its pool bare, so its next wave dresses it alone.</summary>
@@ -74,8 +86,8 @@ public sealed class AiVisual : Component
         _haveWeapon = false;
     }
 
-    static void HideAll(List<SceneObject> objects)
+    static void HideAll(List<PartGroup> groups)
     {
-        for (int i = 0; i < objects.Count; i++) objects[i].SetActive(false);
+        for (int i = 0; i < groups.Count; i++) groups[i].SetActive(false);
     }
 }

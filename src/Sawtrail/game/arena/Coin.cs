@@ -1,10 +1,8 @@
 using System.Numerics;
 using _1_Scripts.Managers;
-using _1_Scripts.VornFramework.EventManager_;
 using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Scene;
 using Vorn.PoolManager;
-using VornGames.EventManager_.Events;
 using Sawtrail.Desktop.Sound;
 
 namespace _1_Scripts;
@@ -13,7 +11,7 @@ namespace _1_Scripts;
 /// A coin dropped by a dead enemy. When the player runs over it, its value is credited at once and
 /// it rises, flies into the player and goes back to its pool.
 /// </summary>
-public sealed class Coin : Component
+public sealed class Coin : Component, Roster<Coin>.IMember
 {
     const float RiseHeight = 5f;
     const float RiseSeconds = 0.3f;
@@ -24,7 +22,7 @@ public sealed class Coin : Component
     /// <summary>Coins credited on pickup; the dropping enemy sets it, the income multiplier scales it.</summary>
     public float value;
 
-    Action _deSpawn;
+    int Roster<Coin>.IMember.RosterIndex { get; set; } = -1;
 
     // The flight into the player, stepped with the physics: no routine, so a pickup allocates nothing.
     Transform _flyTo;
@@ -35,20 +33,22 @@ public sealed class Coin : Component
     protected override void OnCreated()
     {
         _collider = GetComponent<Collider>();
-        _deSpawn = DeSpawn;
+        LyingCoins.Current.Made();
     }
 
     protected override void OnEnabled()
     {
         _collider.Enabled = true;
-        EventManager.Get<DespawnCoins>().AddListener(_deSpawn);
+        LyingCoins.Current.Add(this);
     }
 
     protected override void OnDisabled()
     {
         _flyTo = null;
-        EventManager.Get<DespawnCoins>().RemoveListener(_deSpawn);
+        LyingCoins.Current.Remove(this);
     }
+
+    protected override void CopyReferences(TemplateCopy copy) => _flyTo = copy.Of(_flyTo);
 
     public void Collected(Transform playerTra, float coinEffect)
     {

@@ -4,6 +4,7 @@ using _1_Scripts.Managers;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Tweening;
 using Vorn.PoolManager;
 
 namespace _1_Scripts.Ais;
@@ -21,6 +22,11 @@ public sealed class EnemySpawner : Component
     // A last enemy is put this far inside the window's edges, measured in shares of its size.
     const float InViewMargin = 0.15f;
     const int InViewTries = 10;
+    // Room made at a level's start for the tweens its fight runs at once (a death's cuts and its
+    // wait for the pool, a shower of coins at the end): two an enemy of the level covers the
+    // designed levels; a larger crowd grows the pool as it needs.
+    const int TweensPerEnemy = 2;
+    const int MaxLevelTweens = 1024;
 
     /// <summary>After a wave, with the number of waves spawned so far (not after the second-to-last one).</summary>
     public event Action<int> aiSpawned;
@@ -34,7 +40,9 @@ public sealed class EnemySpawner : Component
     internal readonly HashSet<IEnemy> _aliveEnemies = new();
     CalculateScreenPoint _calculateScreenPoint;
 
-    static readonly WaitForSeconds StragglerWait = new(StragglerInterval);
+    // Waits counted in fixed steps: a wave comes out, and stragglers come back, on the same step at any frame rate.
+    readonly WaitForFixedSeconds _stragglerWait = new(StragglerInterval);
+    readonly WaitForFixedSeconds _waveWait = new(0f);
     readonly List<int> _remaining = new();
     int _levelTotal;
     int _spawnedEnemies;
@@ -54,6 +62,7 @@ public sealed class EnemySpawner : Component
         _levelTotal = CalculateTotalAinLevel();
         _spawnedEnemies = 0;
         _aliveEnemies.EnsureCapacity(_levelTotal);
+        Tweens.SetCapacity(System.Math.Min(TweensPerEnemy * _levelTotal, MaxLevelTweens), 0);
         StartRoutine(SpawnWaves());
         StartRoutine(MoveStragglers());
         StartRoutine(BringLastIntoView());
@@ -96,7 +105,8 @@ public sealed class EnemySpawner : Component
         while (_spawnedWaves < waves)
         {
             var wave = level.aiWave[_spawnedWaves];
-            yield return new WaitForSeconds(wave.intervalBeforeSpawn);
+            _waveWait.Seconds = wave.intervalBeforeSpawn;
+            yield return _waveWait;
             _calculateScreenPoint.CalculateMiddlePointAsMiddleScreenPoints();
             SpawnWave(wave, level.radiusOffsetRandom);
             _spawnedWaves++;
@@ -138,10 +148,10 @@ public sealed class EnemySpawner : Component
 
     IEnumerator MoveStragglers()
     {
-        yield return StragglerWait;
+        yield return _stragglerWait;
         while (aliveEnemyCount > 0)
         {
-            yield return StragglerWait;
+            yield return _stragglerWait;
             _calculateScreenPoint.CalculateMiddlePointAsMiddleScreenPoints();
             var offset = GameDataManager.instance.GetCurrentLevelAi().radiusOffsetRandom;
             var player = GameManager.instance.player.Transform.Position;
@@ -158,7 +168,8 @@ public sealed class EnemySpawner : Component
     IEnumerator BringLastIntoView()
     {
         var fight = GameDataManager.instance.fight;
-        var wait = new WaitForSeconds(fight.BringIntoViewInterval);
+        // In fixed steps, as the waves: the lost enemies come back on the same step at any frame rate.
+        var wait = new WaitForFixedSeconds(fight.BringIntoViewInterval);
         while (true)
         {
             yield return wait;

@@ -2,6 +2,7 @@ using System.Numerics;
 using _1_Scripts.Ais;
 using _1_Scripts.Managers;
 using _1_Scripts.VornFramework.EventManager_;
+using Sawtrail.Desktop;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
@@ -27,8 +28,8 @@ public sealed class GameFeel : Component
     public VirtualCamera gameCamera;
     public PanelWithCurrencyAmounts currencyPanel;
 
-    /// <summary>No hit-stop and no shake (the player's setting).</summary>
-    public bool reducedMotion;
+    /// <summary>No hit-stop and no shake: the player's setting.</summary>
+    static bool ReducedMotion => PlayerSettings.Current?.ReducedMotion == true;
 
     float _lastStop = float.NegativeInfinity;
     float _shakeLeft;
@@ -62,7 +63,7 @@ public sealed class GameFeel : Component
     public void KillLanded()
     {
         var tuning = Tuning;
-        if (reducedMotion || tuning.HitStopSeconds <= 0f) return;
+        if (ReducedMotion || tuning.HitStopSeconds <= 0f) return;
         var clock = Engine.Current.Clock;
         float now = clock.UnscaledTime;
         if (now - _lastStop < tuning.HitStopGap) return;
@@ -72,7 +73,7 @@ public sealed class GameFeel : Component
 
     public void PlayerHit()
     {
-        if (reducedMotion || Tuning.ShakeSeconds <= 0f) return;
+        if (ReducedMotion || Tuning.ShakeSeconds <= 0f) return;
         _shakeLeft = Tuning.ShakeSeconds;
         _shakeTime = 0f;
     }

@@ -46,8 +46,9 @@ public sealed class LastEnemyMarkers : Component
         _settings.borderX = _settings.borderY = inset;
         // Arrows whose enemy died go first, so each living one keeps its arrow.
         for (int i = 0; i < _owners.Length; i++)
-            if (_owners[i] != null && !IsAlive(_owners[i])) Clear(i);
-        foreach (var enemy in spawner.AliveEnemies)
+            if (_owners[i] != null && !StillFighting(_owners[i])) Clear(i);
+        // The set itself, not its read-only face: a frame's loops box no enumerator.
+        foreach (var enemy in spawner._aliveEnemies)
         {
             var o = enemy.GetSceneObject();
             if (Array.IndexOf(_owners, o) >= 0) continue;
@@ -58,9 +59,9 @@ public sealed class LastEnemyMarkers : Component
         }
     }
 
-    bool IsAlive(SceneObject o)
+    bool StillFighting(SceneObject o)
     {
-        foreach (var enemy in spawner.AliveEnemies)
+        foreach (var enemy in spawner._aliveEnemies)
             if (enemy.GetSceneObject() == o) return true;
         return false;
     }

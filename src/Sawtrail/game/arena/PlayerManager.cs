@@ -137,7 +137,8 @@ public sealed class PlayerManager : Component
 
         damageText.Transform.SetParent(null, true);
         damageText.Transform.Position = Transform.Position + DamageTextHeight;
-        _textSequence = TextAnimation.Animate(damageText, Ai.DamageLabel(d), _textSequence, _reattachDamageText);
+        Ai.ShowDamage(damageText, d);
+        _textSequence = TextAnimation.Animate(damageText, null, _textSequence, _reattachDamageText);
 
         if (_currentHealth > 0f) return;
         // Raised again on every later contact: enemies keep touching a dead player.

@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using _1_Scripts.Ais;
 using _1_Scripts.Helper;
 using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Physics;
-using Sawtrail.Platform.Routines;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Tweening;
 
@@ -12,22 +10,25 @@ namespace _1_Scripts.Saws;
 
 /// <summary>
 /// One blade of the chain: spins for show and damages enemies inside its trigger volume. The
-/// volume goes off for one physics step every quarter second, so an enemy that stays in contact
-/// is reported again and keeps taking hits.
+/// volume goes off for one physics step after each quarter second on, so an enemy that stays in
+/// contact is reported again and keeps taking hits. The cycle counts fixed steps, so a blade hits
+/// as often at any frame rate.
 /// </summary>
 public sealed class Saw : Component
 {
     const int EnemyLayer = 7;
     internal const float SpinSeconds = 0.8f;
     const float MaxSpinDelay = 0.3f;
-    static readonly WaitForSeconds ArmedFor = new(0.25f);
+    const float ArmedSeconds = 0.25f;
 
     public float damage = 1f;
 
     Collider _collider;
     Tween _spin;
-    Routine _armCycle;
     bool _disabled;
+    bool _cycling;
+    // 0 on the step the volume is off, then 1 to _armedSteps while it is on.
+    int _phase, _armedSteps;
 
     /// <summary>The spinning blade itself; later links of the chain become children of this saw too.</summary>
     internal Transform Blade { get; private set; }
@@ -47,25 +48,26 @@ public sealed class Saw : Component
 
     protected override void OnFirstActivated()
     {
-        if (!_disabled) _armCycle = StartRoutine(ArmCycle());
+        if (_disabled) return;
+        _armedSteps = (int)System.Math.Ceiling(ArmedSeconds / Engine.Current.Clock.FixedDeltaTime - 1e-4);
+        _cycling = true;
+        _phase = -1;
+        _collider.Enabled = false;
     }
 
-    IEnumerator ArmCycle()
+    // Before the step's physics: the volume is off for exactly that step.
+    protected override void OnFixedStep()
     {
-        while (true)
-        {
-            _collider.Enabled = false;
-            yield return WaitForFixedStep.Instance;
-            _collider.Enabled = true;
-            yield return ArmedFor;
-        }
+        if (!_cycling) return;
+        _phase = _phase >= _armedSteps ? 0 : _phase + 1;
+        _collider.Enabled = _phase != 0;
     }
 
     /// <summary>Stops the cycle and switches the volume off until the chain is rebuilt, even before the cycle began.</summary>
     public void Disable()
     {
         _disabled = true;
-        StopRoutine(_armCycle);
+        _cycling = false;
         _collider.Enabled = false;
     }
 

@@ -61,10 +61,19 @@ public sealed class GameManager : Component
     {
         gamePanel = (GamePanel)UIManager.instance.GetPanelByType(PanelType.Game);
         var state = SaveManager.Instance.state;
-        UIManager.instance.ShowPanel(state.currentLevel == 0 ? PanelType.FirstPlay : PanelType.LevelStart, false);
+        // Every start opens on the title; its PLAY goes on to the first level or the shop.
+        UIManager.instance.ShowPanel(PanelType.FirstPlay, false);
         gamePanel.CurrencyChange(state.currentCurrencyAmount);
         RunStats.Current.CurrentLevel = state.currentLevel;
         RunStats.Current.Coins = state.currentCurrencyAmount;
+        CountAdGaps(false);
+    }
+
+    /// <summary>The advertisements' gaps are play time: they count while a level is under way only.</summary>
+    static void CountAdGaps(bool count)
+    {
+        var ads = GameAdvertisementManager.instance;
+        if (ads != null) ads.CanShowAdvertisement = count;
     }
 
     protected override void OnEnabled() => EventManager.Get<GameEndEvent>().AddListener(GameEnd);
@@ -105,6 +114,7 @@ public sealed class GameManager : Component
             _levelDuration = 0f;
             _countLevelDuration = true;
             collectedCoinThisLevel = 0f;
+            CountAdGaps(true);
             aiManager.StartSpawn();
             player.LevelStarted();
             player.playerController.SetPlayerMovement(true);
@@ -142,6 +152,7 @@ public sealed class GameManager : Component
         // panel must never be replaced by another one.
         if (!_countLevelDuration) return;
         _countLevelDuration = false;
+        CountAdGaps(false);
         GameSound.Play(isWin ? SoundCue.LevelWon : SoundCue.LevelLost);
         int level = SaveManager.Instance.state.currentLevel;
         string levelText = level.ToString(CultureInfo.InvariantCulture);
@@ -187,9 +198,11 @@ public sealed class GameManager : Component
         OpenShop();
     }
 
-    void OpenShop()
+    /// <summary>The shop between levels, with the board's camera.</summary>
+    public void OpenShop()
     {
         mainVc.Priority = 0;
+        shopSawController.SetBoardInWorld(true);
         UIManager.instance.ShowPanel(PanelType.LevelStart, false);
         PauseGame();
     }

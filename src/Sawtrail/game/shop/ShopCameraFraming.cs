@@ -13,8 +13,13 @@ namespace _1_Scripts.Saws;
 /// buttons and cards around it never cover a saw, whatever the window's shape. A longer row moves
 /// the camera up and back. Where the room reaches the bottom of a wide window, the player at its
 /// foot would be seen from straight above, a head with no body: there the view tilts up until the
-/// character is seen at <see cref="maxPlayerSteepness"/>. Changes glide; the first placement cuts.
+/// character is seen at <see cref="maxPlayerSteepness"/>. A room off the window's middle turns the
+/// view a little, so the row still stands upright on the screen instead of leaning towards the
+/// middle. Changes glide; the first placement and every new window size cut, so the board is never
+/// out of view while a window is resized.
 /// </summary>
+// After the shop's layout, which gives the board its room for the window's shape in the same late step.
+[ExecutionOrder(100)]
 public sealed class ShopCameraFraming : Component
 {
     const int FitRounds = 6, TiltRounds = 4;
@@ -37,7 +42,9 @@ public sealed class ShopCameraFraming : Component
     public float minDistance = 14f;
     public float glideSpeed = 4f;
     bool _placed;
-    readonly List<(Vector3 Point, Vector2 Margin)> _points = new();
+    (int Width, int Height, Rect Room) _placedFor;
+    // Each point with the room on the screen it needs below-left and above-right of it, in pixels.
+    readonly List<(Vector3 Point, Vector2 Below, Vector2 Above)> _points = new();
 
     protected override void OnLateFrame()
     {
@@ -51,7 +58,7 @@ public sealed class ShopCameraFraming : Component
         Vector3 target = default;
         for (int round = 0; round < TiltRounds; round++)
         {
-            rotation = Rotation(tilt);
+            rotation = Rotation(tilt, Yaw(tilt, room, screen));
             target = Fit(rotation, room, screen);
             float excess = Steepness(target, body) - maxPlayerSteepness;
             if (excess < 0.5f) break;
@@ -59,11 +66,13 @@ public sealed class ShopCameraFraming : Component
         }
 
         var t = shopCamera.Transform;
-        if (!_placed)
+        // A new window size, or the room the layout gives the board for it (a frame later), cuts.
+        if (!_placed || _placedFor != (screen.Width, screen.Height, room))
         {
             t.Position = target;
             t.Rotation = rotation;
             _placed = true;
+            _placedFor = (screen.Width, screen.Height, room);
             return;
         }
         float k = 1f - MathF.Exp(-glideSpeed * Engine.Current.Clock.UnscaledDeltaTime);
@@ -71,11 +80,22 @@ public sealed class ShopCameraFraming : Component
         t.Rotation = Quaternion.Slerp(t.Rotation, rotation, k);
     }
 
-    static Quaternion Rotation(float degrees)
+    /// <summary>Looking down by <paramref name="degrees"/> and turned by <paramref name="yaw"/> radians about the vertical.</summary>
+    static Quaternion Rotation(float degrees, float yaw)
     {
         float p = degrees * VectorMath.Deg2Rad;
-        var back = new Vector3(0f, MathF.Sin(p), -MathF.Cos(p));
-        return VectorMath.LookRotation(-back, Vector3.UnitY);
+        var forward = new Vector3(MathF.Sin(yaw) * MathF.Cos(p), -MathF.Sin(p), MathF.Cos(yaw) * MathF.Cos(p));
+        return VectorMath.LookRotation(forward, Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// The turn that puts the vanishing point of the row's direction over the room's middle: lines
+    /// along the row then meet straight above it, and a row in the middle of the room stands upright.
+    /// </summary>
+    float Yaw(float degrees, Rect room, Screen screen)
+    {
+        float focal = screen.Height * 0.5f / MathF.Tan(shopCamera.FieldOfView * 0.5f * VectorMath.Deg2Rad);
+        return MathF.Atan((screen.Width * 0.5f - room.Center.X) * MathF.Cos(degrees * VectorMath.Deg2Rad) / focal);
     }
 
     /// <summary>
@@ -102,8 +122,8 @@ public sealed class ShopCameraFraming : Component
         var player = board.player.Transform.Position;
         for (int side = -1; side <= 1; side += 2)
         {
-            _points.Add((player + new Vector3(side * playerRadius, 0f, -playerRadius), Vector2.Zero));
-            _points.Add((player + new Vector3(side * playerRadius, playerHeight, -playerRadius), Vector2.Zero));
+            _points.Add((player + new Vector3(side * playerRadius, 0f, -playerRadius), Vector2.Zero, Vector2.Zero));
+            _points.Add((player + new Vector3(side * playerRadius, playerHeight, -playerRadius), Vector2.Zero, Vector2.Zero));
         }
         foreach (var saw in board.shopSaws)
         {
@@ -112,16 +132,17 @@ public sealed class ShopCameraFraming : Component
             float r = model.LocalScale.X * 0.5f;
             var blade = saw.startPos + model.LocalPosition;
             float side = dragHalfWidth + r;
-            _points.Add((blade + new Vector3(-side, 0f, -r), Vector2.Zero));
-            _points.Add((blade + new Vector3(side, 0f, -r), Vector2.Zero));
-            _points.Add((blade + new Vector3(-side, 0f, r), Vector2.Zero));
-            _points.Add((blade + new Vector3(side, 0f, r), Vector2.Zero));
-            for (int i = 1; i < t.ChildCount; i++) _points.Add((saw.startPos + t.GetChild(i).LocalPosition, Vector2.Zero));
+            _points.Add((blade + new Vector3(-side, 0f, -r), Vector2.Zero, Vector2.Zero));
+            _points.Add((blade + new Vector3(side, 0f, -r), Vector2.Zero, Vector2.Zero));
+            _points.Add((blade + new Vector3(-side, 0f, r), Vector2.Zero, Vector2.Zero));
+            _points.Add((blade + new Vector3(side, 0f, r), Vector2.Zero, Vector2.Zero));
+            for (int i = 1; i < t.ChildCount; i++) _points.Add((saw.startPos + t.GetChild(i).LocalPosition, Vector2.Zero, Vector2.Zero));
         }
         var markers = board.EmptySlots;
-        for (int i = 0; i < markers.Count; i++) _points.Add((markers[i].Position, Vector2.Zero));
+        for (int i = 0; i < markers.Count; i++) _points.Add((markers[i].Position, Vector2.Zero, Vector2.Zero));
+        // The button stands past its marker along the row, which runs up the screen.
         var half = floatingButton != null ? floatingButton.ScreenRect.Size * 0.5f : Vector2.Zero;
-        _points.Add((board.GetSawBuyPos(), half));
+        _points.Add((board.GetSawBuyPos(), new Vector2(half.X, 0f), new Vector2(half.X, 2f * half.Y + SlotButtonPlacement.Gap)));
     }
 
     /// <summary>
@@ -139,7 +160,7 @@ public sealed class ShopCameraFraming : Component
         float aspect = (float)screen.Width / screen.Height;
 
         var centre = Vector3.Zero;
-        foreach (var (point, _) in _points) centre += point;
+        foreach (var (point, _, _) in _points) centre += point;
         centre /= _points.Count;
         var position = centre - forward * (minDistance * 3f);
         for (int round = 0; round < FitRounds; round++)
@@ -162,13 +183,13 @@ public sealed class ShopCameraFraming : Component
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var (point, margin) in _points)
+        foreach (var (point, below, above) in _points)
         {
             var v = Vector3.Transform(point - position, inverse);
             float z = MathF.Max(v.Z, 0.1f);
             var s = new Vector2((v.X / (z * tan * aspect) + 1f) * 0.5f * screen.Width, (v.Y / (z * tan) + 1f) * 0.5f * screen.Height);
-            min = Vector2.Min(min, s - margin);
-            max = Vector2.Max(max, s + margin);
+            min = Vector2.Min(min, s - below);
+            max = Vector2.Max(max, s + above);
         }
         return Rect.FromMinMax(min, max);
     }

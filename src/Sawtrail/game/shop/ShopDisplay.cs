@@ -1,5 +1,7 @@
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
+using VornGames.UIManager.Scripts.Core.Base;
+using PanelManager = VornGames.UIManager.Scripts.Core.UIManager;
 
 namespace _1_Scripts.Saws;
 
@@ -8,7 +10,8 @@ namespace _1_Scripts.Saws;
 /// so during a level its saws, stands, markers and dressing are hidden; the saws keep their
 /// components and spins, only their models, labels and shadows go. The other way round, the
 /// player's own chain waits behind it while the shop is open, where it would show between and
-/// under the shop's buttons: its blades and shadows are hidden until a level starts.
+/// under the shop's buttons: its blades and shadows are hidden until a level starts, and on the
+/// title too.
 /// </summary>
 public sealed class ShopDisplay : Component
 {
@@ -22,13 +25,15 @@ public sealed class ShopDisplay : Component
     protected override void OnLateFrame()
     {
         bool show = !ShopSawController.InLevel;
-        if (show != _chainHidden)
+        // The title shows the runner alone: its chain would only lie under the title's buttons.
+        bool hideChain = show || PanelManager.instance?.CurrentMainPanel?.panelType == PanelType.FirstPlay;
+        if (hideChain != _chainHidden)
         {
-            _chainHidden = show;
+            _chainHidden = hideChain;
             foreach (var saw in board.sawController.saws)
             {
-                saw.Blade.SceneObject.SetActive(!show);
-                if (saw.TryGetComponent<BlobShadow>(out var shadow)) shadow.Enabled = !show;
+                saw.Blade.SceneObject.SetActive(!hideChain);
+                if (saw.TryGetComponent<BlobShadow>(out var shadow)) shadow.Enabled = !hideChain;
             }
         }
         if (show == _shown) return;

@@ -156,7 +156,15 @@ public sealed class ShopSawController : Component
     public int CreateSawsPlayer()
     {
         sawController.CreateSaws(Levels());
+        SetBoardInWorld(false);
         return shopSaws.Count;
+    }
+
+    /// <summary>The board's pick volumes leave the physics world for a level (nothing picks a saw there) and come back with the shop.</summary>
+    public void SetBoardInWorld(bool inWorld)
+    {
+        foreach (var saw in shopSaws)
+            if (saw.TryGetComponent(out Collider volume)) volume.Enabled = inWorld;
     }
 
     public void Merge(ShopSaw selectedObject, int otherSawPos)

@@ -4,6 +4,7 @@ using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Physics;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
+using Sawtrail.Platform.Ui;
 
 namespace _1_Scripts.Saws;
 
@@ -12,7 +13,8 @@ namespace _1_Scripts.Saws;
 /// two, or let go over an equal neighbour to merge them. The glow shows while a merge is offered.
 /// The picked saw slides over the board at the height it was picked up, with the grabbed point
 /// under the pointer, whatever the camera's tilt; a press that moves less than a few pixels is a
-/// tap and changes nothing.
+/// tap and changes nothing. The keys and the pad do the same a step at a time: pick a saw up, carry
+/// it along the row (over an equal neighbour it offers the merge) and let it go.
 /// </summary>
 public sealed class ShopSawMerger : Component
 {
@@ -22,6 +24,8 @@ public sealed class ShopSawMerger : Component
     const float EffectLift = 0.3f;
     /// <summary>Pointer travel, in pixels, before a pressed saw starts to move: a shaky click stays a click.</summary>
     public const float DragStartPixels = 6f;
+    // A saw carried by the keys stands this high over its place, or over the twin it offers to merge with.
+    const float KeyLift = 0.8f, KeyOverTwin = 1.6f;
 
     public Vector2 xLimit;
     /// <summary>What the pointer's ray can hit: the board saws' layer, so the player's trigger volumes around the first saw do not shadow it.</summary>
@@ -41,6 +45,7 @@ public sealed class ShopSawMerger : Component
     Vector3 _lastPointerPoint;
     Camera _camera;
     int _canMerge;
+    bool _byKeys;
 
     /// <summary>The saw being dragged, or none.</summary>
     public ShopSaw SelectedObject => _selectedObject;
@@ -56,19 +61,100 @@ public sealed class ShopSawMerger : Component
         xLimit += new Vector2(x, x);
     }
 
+    /// <summary>No saw may be picked up now: the tutorial waits for a purchase first, a level is under way, or the game is paused.</summary>
+    public static bool Locked =>
+        SaveManager.Instance.state.tutorialState == SaveState.TutorialState.Buy || ShopSawController.InLevel || Engine.Current.Clock.Paused;
+
+    /// <summary>The saw held was picked up by the keys or the pad, which carry it.</summary>
+    public bool CarriedByKeys => _byKeys && _selectedObject != null;
+
     protected override void OnFrame()
     {
+        // A level that starts with a saw still held (a press on PLAY) puts it back where it stood.
+        if (ShopSawController.InLevel && _selectedObject != null) Drop();
         // During a level a press steers the player, even over the board.
         if (SaveManager.Instance.state.tutorialState == SaveState.TutorialState.Buy || ShopSawController.InLevel) return;
         var pointer = Engine.Current.Pointer;
-        // A paused game picks nothing up; a drag already begun still ends normally.
-        if (pointer.Pressed && !Engine.Current.Clock.Paused) PickUp(pointer.Position);
-        else if (pointer.Released && _selectedObject != null) Release();
+        // A paused game picks nothing up; a drag already begun still ends normally. A press on a
+        // button is the button's, whatever saw lies behind it.
+        if (pointer.Pressed && !Engine.Current.Clock.Paused && !CarriedByKeys && !UiSystem.Current.IsPointerOverUi(pointer.Position)) PickUp(pointer.Position);
+        else if (pointer.Released && _selectedObject != null && !_byKeys) Release();
+    }
+
+    void Drop()
+    {
+        _canMerge = 0;
+        _byKeys = false;
+        StopGlow();
+        Release();
+    }
+
+    /// <summary>The keys or the pad pick <paramref name="saw"/> up: it lifts over its place; false when none may be picked up.</summary>
+    public bool PickUpByKeys(ShopSaw saw)
+    {
+        if (_selectedObject != null || Locked || !_shopSawController.shopSaws.Contains(saw)) return false;
+        saw.Transform.LocalScale += new Vector3(PickUpGrowth);
+        _selectedObject = saw;
+        saw.isSelected = true;
+        _byKeys = true;
+        _canMerge = 0;
+        prevSaw = _shopSawController.GetPrev(saw);
+        nextSaw = _shopSawController.GetNext(saw);
+        HoverByKeys();
+        return true;
+    }
+
+    /// <summary>
+    /// One step of the carried saw along the row (+1 away from the player): onto an equal neighbour
+    /// it hovers over it and offers the merge; a step further, or onto any other, the two change places.
+    /// </summary>
+    public void CarryByKeys(int step)
+    {
+        if (!CarriedByKeys || step == 0) return;
+        step = System.Math.Sign(step);
+        if (_canMerge == -step)
+        {
+            _canMerge = 0;
+            StopGlow();
+            HoverByKeys();
+            return;
+        }
+        var neighbour = step > 0 ? nextSaw : prevSaw;
+        if (neighbour == null) return;
+        if (_canMerge == 0 && neighbour.sawType == _selectedObject.sawType && ShopSawController.HasNextLevel(neighbour.sawType))
+        {
+            GlowIfSameType(neighbour.sawType, step);
+            HoverByKeys();
+            return;
+        }
+        _canMerge = 0;
+        StopGlow();
+        if (step > 0) _shopSawController.ChangeWithNext(_selectedObject);
+        else _shopSawController.ChangeWithPrev(_selectedObject);
+        prevSaw = _shopSawController.GetPrev(_selectedObject);
+        nextSaw = _shopSawController.GetNext(_selectedObject);
+        HoverByKeys();
+    }
+
+    /// <summary>The keys let the carried saw go: onto the twin it hovers over it merges, as a drop of the pointer's would.</summary>
+    public void DropByKeys()
+    {
+        if (!CarriedByKeys) return;
+        _byKeys = false;
+        Release();
+    }
+
+    void HoverByKeys()
+    {
+        var over = _canMerge > 0 ? nextSaw : _canMerge < 0 ? prevSaw : null;
+        var place = over != null ? over.startPos + new Vector3(0f, KeyOverTwin, 0f) : _selectedObject.startPos + new Vector3(0f, KeyLift, 0f);
+        _selectedObject.Transform.Position = place;
+        if (_canMerge != 0) glowVfx.Transform.Position = place + new Vector3(0f, EffectLift, 0f);
     }
 
     protected override void OnFixedStep()
     {
-        if (Engine.Current.Pointer.Held) CheckIfCanMergeOrChangeOrder();
+        if (Engine.Current.Pointer.Held && !_byKeys) CheckIfCanMergeOrChangeOrder();
     }
 
     void PickUp(Vector2 pointer)

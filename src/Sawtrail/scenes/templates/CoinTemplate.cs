@@ -7,7 +7,7 @@ using static Sawtrail.Scenes.Templates.EnemyParts;
 
 namespace Sawtrail.Scenes.Templates;
 
-/// <summary>A gold coin lying where its enemy fell; the player's pickup volume reacts to its collider.</summary>
+/// <summary>A gold coin lying where its enemy fell, one object; the player's pickup volume reacts to its collider.</summary>
 internal static class CoinTemplate
 {
     public static SceneObject Build(EnemyPalette palette)
@@ -19,9 +19,12 @@ internal static class CoinTemplate
         root.AddComponent<Coin>();
         // Tilted towards the camera, so the face with its embossed middle shows and catches the light.
         var tilt = new Vector3(-35f, 0f, 0f);
-        Mesh(root, "Face", MeshKind.Cylinder, palette.Gold, new Vector3(0f, 0.5f, 0f), new Vector3(1.4f, 0.2f, 1.4f), tilt);
-        Mesh(root, "Rim", MeshKind.Torus, palette.Gold, new Vector3(0f, 0.5f, 0f), new Vector3(1.7f, 1.5f, 1.7f), tilt);
-        Mesh(root, "Emboss", MeshKind.Cylinder, palette.GoldShine, new Vector3(0f, 0.5f, 0f), new Vector3(0.75f, 0.24f, 0.75f), tilt);
+        Draw(root, new MeshModel(
+        [
+            Part(MeshKind.Cylinder, palette.Gold, new Vector3(0f, 0.5f, 0f), new Vector3(1.4f, 0.2f, 1.4f), tilt),
+            Part(MeshKind.Torus, palette.Gold, new Vector3(0f, 0.5f, 0f), new Vector3(1.7f, 1.5f, 1.7f), tilt),
+            Part(MeshKind.Cylinder, palette.GoldShine, new Vector3(0f, 0.5f, 0f), new Vector3(0.75f, 0.24f, 0.75f), tilt),
+        ]));
         var shadow = root.AddComponent<BlobShadow>();
         shadow.Radius = 0.8f;
         shadow.Opacity = 0.3f;

@@ -1,23 +1,59 @@
 using System.Numerics;
+using _1_Scripts.Ais;
 using Sawtrail.Platform.Rendering;
 using Sawtrail.Platform.Scene;
+using Vorn.PoolManager;
 
 namespace Sawtrail.Scenes.Templates;
 
-/// <summary>An enemy's hit and death particles and its two pop-up labels, all idle until used.</summary>
-internal static class EnemyEffects
+/// <summary>
+/// The enemies' hit and death particles, one pair of emitters per kind, and the pop-up labels,
+/// made once in the scene and shared by every enemy: particles live in the world once emitted, so
+/// one emitter serves a whole crowd of its colour, and only a few pop-ups show at a time.
+/// </summary>
+internal sealed class EnemyEffects
 {
     public const string KnockBackText = "PUSH!";
 
     /// <summary>Tallest a pop-up label draws, as a share of the screen height: it tells, it does not cover the crowd.</summary>
     public const float LabelScreenShare = 0.03f;
 
+    // Hits and deaths of one kind that may still sparkle at once; more only drop their particles.
+    const int HitsAtOnce = 40, DeathsAtOnce = 24;
+
+    readonly Dictionary<Pools.Types, ParticleEmitter> _hits = new(), _deaths = new();
+
+    public PopupLabels Labels { get; }
+
+    EnemyEffects(SceneObject holder, EnemyPalette palette)
+    {
+        foreach (var type in EnemyPalette.EnemyTypes())
+        {
+            var colour = palette.Clothes(type).Color;
+            _hits[type] = HitParticle(holder, colour);
+            _deaths[type] = DieParticle(holder, colour);
+        }
+        Labels = holder.AddComponent<PopupLabels>();
+        for (int i = 0; i < PopupLabels.PerKind; i++)
+        {
+            Labels.damage.Add(DamageLabel(holder));
+            Labels.knockBack.Add(KnockBackLabel(holder));
+        }
+    }
+
+    /// <summary>The effects in the scene being built, under an object of their own.</summary>
+    public static EnemyEffects Build(EnemyPalette palette) => new(new SceneObject("EnemyEffects"), palette);
+
+    public ParticleEmitter Hit(Pools.Types type) => _hits[type];
+
+    public ParticleEmitter Death(Pools.Types type) => _deaths[type];
+
     // Hits throw hot sparks that read against the grass; deaths burst in the kind's colour. Both
     // fade out without darkening: the end colour multiplies the start one.
-    public static ParticleEmitter HitParticle(SceneObject parent, Color body)
+    static ParticleEmitter HitParticle(SceneObject parent, Color body)
     {
         var emitter = parent.CreateChild("HitParticle").AddComponent<ParticleEmitter>();
-        emitter.MaxParticles = 14;
+        emitter.MaxParticles = 14 * HitsAtOnce;
         emitter.Duration = 0.3f;
         emitter.Bursts.Add(new ParticleBurst(0f, 10));
         emitter.Shape = EmitterShape.Sphere;
@@ -32,12 +68,10 @@ internal static class EnemyEffects
         return emitter;
     }
 
-    public static ParticleEmitter DieParticle(SceneObject parent, Color body)
+    static ParticleEmitter DieParticle(SceneObject parent, Color body)
     {
-        var obj = parent.CreateChild("DieParticle");
-        obj.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        var emitter = obj.AddComponent<ParticleEmitter>();
-        emitter.MaxParticles = 34;
+        var emitter = parent.CreateChild("DieParticle").AddComponent<ParticleEmitter>();
+        emitter.MaxParticles = 34 * DeathsAtOnce;
         emitter.Duration = 0.6f;
         emitter.Bursts.Add(new ParticleBurst(0f, 30));
         emitter.Shape = EmitterShape.Sphere;
@@ -54,15 +88,15 @@ internal static class EnemyEffects
         return emitter;
     }
 
-    public static WorldText DamageLabel(SceneObject root) =>
-        Label(root, "DamageText", "", 0.85f, new Color(1f, 1f, 1f));
+    static WorldText DamageLabel(SceneObject parent) =>
+        Label(parent, "DamageText", "", 0.85f, new Color(1f, 1f, 1f));
 
-    public static WorldText KnockBackLabel(SceneObject root) =>
-        Label(root, "KnockBack", KnockBackText, 0.7f, new Color(1f, 0.78f, 0.1f));
+    static WorldText KnockBackLabel(SceneObject parent) =>
+        Label(parent, "KnockBack", KnockBackText, 0.7f, new Color(1f, 0.78f, 0.1f));
 
-    static WorldText Label(SceneObject root, string name, string text, float size, Color color)
+    static WorldText Label(SceneObject parent, string name, string text, float size, Color color)
     {
-        var obj = root.CreateChild(name);
+        var obj = parent.CreateChild(name);
         var label = obj.AddComponent<WorldText>();
         label.Text = text;
         label.Size = size;

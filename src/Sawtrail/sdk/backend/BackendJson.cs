@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace VornGames.CorvaneSdk.Event;
 
@@ -12,7 +13,11 @@ static class BackendJson
         IncludeFields = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         WriteIndented = false,
+        TypeInfoResolver = BackendJsonContext.Default,
     };
+
+    /// <summary>How <typeparamref name="T"/> is written and read, from the contract made at build time.</summary>
+    public static JsonTypeInfo<T> Info<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 
     /// <summary>{"events":[record]} with the record's own fields first, then the common ones.</summary>
     public static string EventsBody(BaseData record)
@@ -23,7 +28,7 @@ static class BackendJson
             writer.WriteStartObject();
             writer.WritePropertyName("events");
             writer.WriteStartArray();
-            JsonSerializer.Serialize(writer, record, record.GetType(), Options);
+            JsonSerializer.Serialize(writer, record, Options.GetTypeInfo(record.GetType()));
             writer.WriteEndArray();
             writer.WriteEndObject();
         }
@@ -39,7 +44,7 @@ static class BackendJson
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             if (!doc.RootElement.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array) return null;
             if (events.GetArrayLength() == 0) return null;
-            return events[0].Deserialize<T>(Options);
+            return events[0].Deserialize(Info<T>());
         }
         catch (JsonException)
         {

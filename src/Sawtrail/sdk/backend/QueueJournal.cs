@@ -51,7 +51,7 @@ sealed class QueueJournal
         Write();
     }
 
-    public string Json() => JsonSerializer.Serialize(new QueueData(_requests), BackendJson.Options);
+    public string Json() => JsonSerializer.Serialize(new QueueData(_requests), BackendJson.Info<QueueData>());
 
     /// <summary>False (with an error in the log) when the file could not be written; the requests stay in memory.</summary>
     public bool Write()
@@ -96,7 +96,7 @@ sealed class QueueJournal
         string problem = null;
         try
         {
-            data = JsonSerializer.Deserialize<QueueData>(content, BackendJson.Options);
+            data = JsonSerializer.Deserialize(content, BackendJson.Info<QueueData>());
         }
         catch (JsonException ex)
         {

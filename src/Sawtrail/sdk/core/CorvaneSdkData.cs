@@ -38,8 +38,6 @@ public static class CorvaneSdkData
     public static string max_adUnitAndroidInterstitial { get => Config.max_adUnitAndroidInterstitial; set => Config.max_adUnitAndroidInterstitial = value; }
     public static string max_adUnitAndroidRewarded { get => Config.max_adUnitAndroidRewarded; set => Config.max_adUnitAndroidRewarded = value; }
 
-    static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true };
-
     // Read once per run, on first use: each engine has its own resources, data folder and settings.
     static CorvaneSdkConfig Config
     {
@@ -87,7 +85,7 @@ public static class CorvaneSdkData
 
         try
         {
-            return merged.Deserialize<CorvaneSdkConfig>(ReadOptions) ?? new CorvaneSdkConfig();
+            return merged.Deserialize(SdkJson.Default.CorvaneSdkConfig) ?? new CorvaneSdkConfig();
         }
         catch (JsonException ex)
         {

@@ -54,7 +54,8 @@ internal static class CorvaneSdkUi
         var image = Panel(parent, name, anchorMin, anchorMax, color);
         image.CornerRadius = 16f;
         var button = image.SceneObject.AddComponent<Button>();
-        Label(image.Transform, "Caption", Vector2.Zero, Vector2.One, caption, 34f, color: Color.Black);
+        // 38 units: 12 pixels in the smallest window the game opens.
+        Label(image.Transform, "Caption", Vector2.Zero, Vector2.One, caption, 38f, color: Color.Black);
         button.OnClick.AddListener(onClick);
         return button;
     }

@@ -20,7 +20,7 @@ public sealed class CorvaneSdkLogStore
         if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {
-            return JsonSerializer.Deserialize<CorvaneSdkLogStore>(text, new JsonSerializerOptions { IncludeFields = true }) ?? new CorvaneSdkLogStore();
+            return JsonSerializer.Deserialize(text, SdkJson.Default.CorvaneSdkLogStore) ?? new CorvaneSdkLogStore();
         }
         catch (JsonException ex)
         {

@@ -23,7 +23,7 @@ public sealed class MaxSdkBannerStrip : Component
         bool top = banner.Position is MaxSdkBase.BannerPosition.TopLeft or MaxSdkBase.BannerPosition.TopCenter or MaxSdkBase.BannerPosition.TopRight;
         var strip = CorvaneSdkUi.Panel(canvas.Transform, "Strip", new(0f, top ? 1f - Height : 0f), new(1f, top ? 1f : Height), banner.BackgroundColor);
         strip.SceneObject.AddComponent<Button>().OnClick.AddListener(() => MaxSdkAdNetwork.Current.ClickBanner(banner));
-        CorvaneSdkUi.Label(strip.Transform, "Caption", Vector2.Zero, Vector2.One, "Ad · Sawtrail Test Network banner", 34f, color: new Color(0.25f, 0.25f, 0.25f));
+        CorvaneSdkUi.Label(strip.Transform, "Caption", Vector2.Zero, Vector2.One, "Ad · Sawtrail Test Network banner", 38f, color: new Color(0.25f, 0.25f, 0.25f));
         view._strip = strip.SceneObject;
     }
 

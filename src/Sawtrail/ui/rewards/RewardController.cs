@@ -77,7 +77,8 @@ public sealed class RewardController : Component
         _shownMultiplier = m;
         _shownAmount = _collectedCurrencyAmount;
         claimButton.SetButtonText(0, m.ToString(CultureInfo.InvariantCulture) + "x");
-        claimButton.SetButtonText(1, "+" + (_collectedCurrencyAmount * m).ToString(CultureInfo.InvariantCulture));
+        // The level's coins were credited as they were picked up: a claim adds the rest of the multiple.
+        claimButton.SetButtonText(1, "+" + (_collectedCurrencyAmount * (m - 1)).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Claims the multiplier the label shows; the needle has moved on since it was drawn.</summary>

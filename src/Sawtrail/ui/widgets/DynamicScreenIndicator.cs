@@ -17,9 +17,13 @@ public sealed class DynamicScreenIndicator : Component
     Camera _camera;
     DynamicScreenIndicatorSettings _settings;
     RectTransform _indicatorRectTransform;
+    Graphic[] _graphics = [];
     bool _hidden;
 
     protected override void OnCreated() => _indicatorRectTransform = GetComponent<RectTransform>();
+
+    /// <summary>Finds the graphics it hides and shows; done when the pointer is made, not when it first shows in play.</summary>
+    public void FindGraphics() => _graphics = SceneObject.GetComponentsInChildren<Graphic>(true);
 
     public void InitializeDynamicScreenIndicator(SceneObject indicatorOwner, SceneObject indicatorUser, Camera cam, DynamicScreenIndicatorSettings settings)
     {
@@ -98,7 +102,7 @@ public sealed class DynamicScreenIndicator : Component
     {
         if (_hidden == hidden) return;
         _hidden = hidden;
-        foreach (var g in SceneObject.GetComponentsInChildren<Graphic>(true)) g.Enabled = !hidden;
+        foreach (var g in _graphics) g.Enabled = !hidden;
     }
 
     public bool IsHidden => _hidden;

@@ -21,7 +21,7 @@ public class BookkeepingAndCoinTests : IDisposable
     List<Ai> LivingEnemies() => _world.Spawner._aliveEnemies.Cast<Ai>().ToList();
 
     [Fact]
-    public void Each_kill_of_a_ten_enemy_level_fills_a_tenth_of_the_bar_and_the_last_wins_three_real_seconds_later()
+    public void Each_kill_of_a_ten_enemy_level_fills_a_tenth_of_the_bar_and_the_last_wins_three_seconds_of_game_time_later()
     {
         _world = new EnemyWorld([Level(new Vector2(2f, 4f), Wave(0.2f, Kind(Pools.Types.AiZombieGreen, 6)), Wave(0.2f, Kind(Pools.Types.AiAlienBlue, 4)))]);
         var ends = new List<bool>();
@@ -42,7 +42,6 @@ public class BookkeepingAndCoinTests : IDisposable
             }
             Assert.Empty(_world.Spawner._aliveEnemies);
 
-            _world.Engine.Clock.TimeScale = 0f;
             _world.Run(2.9f);
             Assert.Empty(ends);
             _world.Run(0.2f);

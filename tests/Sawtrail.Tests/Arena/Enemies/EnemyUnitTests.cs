@@ -56,21 +56,21 @@ public class EnemyUnitTests : IDisposable
     {
         var ai = _world.SpawnEnemy(new Vector3(0f, 0f, 30f), health: 100f, bodyCount: 4);
         var body = ai.GetComponent<AiBodyPart>();
-        Assert.Equal([3.0f, 2.4f, 1.8f, 1.2f], body.parts.Select(p => MathF.Round(p.Transform.Position.Y, 3)));
+        Assert.Equal([3.0f, 2.4f, 1.8f, 1.2f], body.parts.Select(p => MathF.Round(p.Position.Y, 3)));
         Assert.Equal(4, body.partsMaterials.Count);
         Assert.All(body.partsMaterials, r => Assert.Same(_world.AiManager.normalMaterial, r.SharedMaterial));
 
         ai.GetDamage(20f, SawOnTheRight);
         Assert.Same(_world.AiManager.chopMaterial, body.partsMaterials[3].SharedMaterial);
         _world.Run(0.5f);
-        Assert.Equal([1.92f, 1.32f, 0.72f], body.parts.Take(3).Select(p => MathF.Round(p.Transform.Position.Y, 3)));
+        Assert.Equal([1.92f, 1.32f, 0.72f], body.parts.Take(3).Select(p => MathF.Round(p.Position.Y, 3)));
     }
 
     [Fact]
     public void A_single_segment_enemy_is_not_re_stacked()
     {
         var ai = _world.SpawnEnemy(new Vector3(0f, 0f, 30f), health: 100f, bodyCount: 1);
-        var head = ai.GetComponent<AiBodyPart>().parts[0].Transform;
+        var head = ai.GetComponent<AiBodyPart>().parts[0];
         ai.GetDamage(50f, SawOnTheRight);
         _world.Run(0.5f);
         Assert.Equal(1.2f, head.Position.Y, 3);
@@ -86,10 +86,10 @@ public class EnemyUnitTests : IDisposable
         var cut = ai.GetComponent<AiBodyPart>().parts[2];
         ai.GetDamage(50f, SawOnTheRight);
         _world.Run(EnemyWorld.Frame);
-        var whenCut = cut.Transform.Position;
+        var whenCut = cut.Position;
         _world.Run(0.5f);
         Assert.True(cut.ActiveSelf);
-        float moved = Vector2.Distance(new Vector2(whenCut.X, whenCut.Z), new Vector2(cut.Transform.Position.X, cut.Transform.Position.Z));
+        float moved = Vector2.Distance(new Vector2(whenCut.X, whenCut.Z), new Vector2(cut.Position.X, cut.Position.Z));
         // Held in place, it still rides one frame of its enemy's walk (or push) between updates.
         if (knockBackPart) Assert.True(moved > 3f, $"moved {moved}");
         else Assert.True(moved < 0.2f, $"moved {moved}");
@@ -98,7 +98,7 @@ public class EnemyUnitTests : IDisposable
     }
 
     [Fact]
-    public void Death_drops_a_coin_and_returns_the_enemy_three_unscaled_seconds_later()
+    public void Death_drops_a_coin_and_returns_the_enemy_three_seconds_of_game_time_later()
     {
         var died = new List<IEnemy>();
         Action<IEnemy> listener = died.Add;
@@ -111,13 +111,12 @@ public class EnemyUnitTests : IDisposable
             Assert.Equal([ai], died);
             Assert.False(ai.GetComponent<Collider>().Enabled);
             Assert.False(ai.GetComponent<NavigationAgent>().Enabled);
-            Assert.False(visual.hats[0].ActiveSelf || visual.weapons[0].ActiveSelf || visual.shadow.ActiveSelf);
+            Assert.False(visual.hats[0].ActiveSelf || visual.weapons[0].ActiveSelf || visual.shadow.Enabled);
             var dropped = Assert.Single(FindActive<_1_Scripts.Coin>());
             Assert.Equal(7f, dropped.value);
             Assert.Equal(ai.Transform.Position, dropped.Transform.Position);
 
             ai.DeSpawn(false);
-            _world.Engine.Clock.TimeScale = 0f;
             _world.Run(2.9f);
             Assert.True(ai.SceneObject.ActiveSelf);
             _world.Run(0.2f);
@@ -147,11 +146,9 @@ public class EnemyUnitTests : IDisposable
         Assert.All(body.parts, p => Assert.True(p.ActiveSelf));
         Assert.Equal(50f, again._health);
         Assert.True(again.GetComponent<Collider>().Enabled);
-        // The two copies of the earlier five-segment body stay: one is the fourth segment, the other waits hidden.
-        var copies = new List<bool>();
-        for (int i = 0; i < body.Transform.ChildCount; i++)
-            if (body.Transform.GetChild(i).Name == "NormalPart(Clone)") copies.Add(body.Transform.GetChild(i).SceneObject.ActiveSelf);
-        Assert.Equal([true, false], copies);
+        // The copies of the normal part stay with the figure: the first is the fourth segment, the rest wait hidden.
+        Assert.Same(body.segmentCopies[0], body.parts[3]);
+        Assert.All(body.segmentCopies.Skip(1), c => Assert.False(c.ActiveSelf));
     }
 
     [Fact]
@@ -183,9 +180,10 @@ public class EnemyUnitTests : IDisposable
         int pushes = 0;
         for (int i = 0; i < 400; i++)
         {
-            ai.knockBack.SceneObject.SetActive(false);
+            // The labels are the crowd's: the enemy holds the one it popped last.
+            ai.knockBack?.SceneObject.SetActive(false);
             ai.GetDamage(1f, SawOnTheRight);
-            if (ai.knockBack.SceneObject.ActiveSelf) pushes++;
+            if (ai.knockBack != null && ai.knockBack.SceneObject.ActiveSelf) pushes++;
         }
         Assert.InRange(pushes, 70, 130);
         Assert.Equal("1", ai.damageText.Text);
@@ -199,10 +197,10 @@ public class EnemyUnitTests : IDisposable
         Vector3 start;
         do
         {
-            ai.knockBack.SceneObject.SetActive(false);
+            ai.knockBack?.SceneObject.SetActive(false);
             start = ai.Transform.Position;
             ai.GetDamage(1f, SawOnTheRight);
-        } while (!ai.knockBack.SceneObject.ActiveSelf);
+        } while (ai.knockBack == null || !ai.knockBack.SceneObject.ActiveSelf);
         Assert.True(agent.IsStopped);
         _world.Run(0.62f);
         var push = ai.Transform.Position - start;
@@ -231,7 +229,7 @@ public class EnemyUnitTests : IDisposable
         var visual = armed.GetComponent<AiVisual>();
         Assert.True(visual.weapons[2].ActiveSelf);
         Assert.False(visual.weapons[0].ActiveSelf || visual.weapons[1].ActiveSelf);
-        var hand = visual.weapons[2].Transform.Parent;
+        var hand = visual.weapons[2].Pose;
         armed.HitPlayer();
         _world.Run(0.2f);
         Assert.True(VectorMath.Angle(hand.LocalRotation, VectorMath.Euler(-15f, -20f, 0f)) < 3f);

@@ -57,9 +57,10 @@ internal sealed class EnemyWorld : IDisposable
             Camera = cam.AddComponent<Camera>();
 
             var palette = new EnemyPalette();
+            var effects = EnemyEffects.Build(palette);
             var pool = new SceneObject("PoolManager").AddComponent<PoolManager>();
             foreach (var type in new[] { Pools.Types.AiZombieGreen, Pools.Types.AiAlienBlue })
-                pool.pools.Add(new ObjectPool { poolType = type, prefab = EnemyTemplate.Build(type, palette), maximumInstances = 2 });
+                pool.pools.Add(new ObjectPool { poolType = type, prefab = EnemyTemplate.Build(type, palette, effects, segments: 7), maximumInstances = 2 });
             pool.pools.Add(new ObjectPool { poolType = Pools.Types.Coin, prefab = CoinTemplate.Build(palette), maximumInstances = 2 });
             if (pools != null) pool.pools.AddRange(pools);
 

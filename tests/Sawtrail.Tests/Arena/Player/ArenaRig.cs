@@ -45,7 +45,7 @@ internal sealed class ArenaRig : IDisposable
             var palette = new EnemyPalette();
             gm.aiManager.normalMaterial = palette.Seam;
             gm.aiManager.chopMaterial = palette.Chop;
-            _enemy = EnemyTemplate.Build(Pools.Types.AiZombieGreen, palette);
+            _enemy = EnemyTemplate.Build(Pools.Types.AiZombieGreen, palette, EnemyEffects.Build(palette));
         }, log: Log);
         // A screen 1080 high leaves the joystick's reach at its scene value.
         Engine.Cameras.Screen.Width = 1920;

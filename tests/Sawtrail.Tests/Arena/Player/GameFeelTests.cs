@@ -16,7 +16,7 @@ public sealed class GameFeelTests
     static RealLevel Fight(bool reducedMotion = false)
     {
         var w = new RealLevel(0, seed: 2);
-        GameFeel.Current.reducedMotion = reducedMotion;
+        Sawtrail.Desktop.PlayerSettings.Current.ReducedMotion = reducedMotion;
         var spawner = w.Flow.aiManager.GetComponent<EnemySpawner>();
         Assert.True(w.StepUntil(() => spawner.aliveEnemyCount >= 3, 10f));
         return w;

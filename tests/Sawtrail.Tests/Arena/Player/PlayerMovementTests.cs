@@ -50,8 +50,8 @@ public class PlayerMovementTests : IDisposable
     [Fact]
     public void The_player_turns_about_the_vertical_towards_the_stick_and_keeps_its_heading_on_release()
     {
+        // The drag is read before its frame's step, so that step turns the player already.
         _rig.Steer(110f, 0f);
-        _rig.Step();
         var first = _rig.Player.Transform.Rotation;
         Assert.Equal(0f, first.X, 5);
         Assert.Equal(0f, first.Z, 5);
@@ -62,8 +62,8 @@ public class PlayerMovementTests : IDisposable
         _rig.Step(30);
         Assert.Equal(1f, Run);
         _rig.Finger.Up();
-        // The release is read in the frame's update; the next physics step sees it.
-        _rig.Step(2);
+        // The release is read before its frame's step, which sees it.
+        _rig.Step();
         Assert.Equal(0f, Run);
         var heading = _rig.Player.Transform.Rotation;
         var resting = _rig.Position;

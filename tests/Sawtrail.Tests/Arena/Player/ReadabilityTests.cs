@@ -38,8 +38,10 @@ public sealed class ReadabilityTests
         {
             w.Step(15);
             Consider(w.Flow.player.Transform.Find("Model").SceneObject, "the player");
+            // An enemy cut down towards its head is short by design: the framing is judged on whole figures.
             foreach (var enemy in w.Flow.aiManager.GetComponent<_1_Scripts.Ais.EnemySpawner>()._aliveEnemies)
-                Consider(enemy.GetSceneObject(), "an enemy");
+                if (enemy.GetSceneObject().GetComponent<_1_Scripts.Ais.AiBodyPart>() is { } body && body._activeBodyCount == body.bodyCount)
+                    Consider(enemy.GetSceneObject(), "an enemy");
         }
         Assert.True(seen > 10, $"only {seen} characters came into view");
         Assert.True(smallest >= MinCharacterPixels, $"{which} is {smallest:0.0} px tall on screen at level {level + 1}, {width} x {height}");
@@ -66,14 +68,18 @@ public sealed class ReadabilityTests
     static float Top(SceneObject character)
     {
         float top = 0f;
-        foreach (var part in character.GetComponentsInChildren<MeshRenderer>())
+        var drawn = new List<(MeshKind Mesh, Matrix4x4 World)>();
+        foreach (var renderer in character.GetComponentsInChildren<MeshRenderer>())
         {
-            var half = new Vector3(0.5f, part.Mesh == MeshKind.Capsule ? 1f : 0.5f, 0.5f);
-            var m = part.Transform.LocalToWorld;
-            for (int i = 0; i < 8; i++)
+            renderer.GetDrawnParts(drawn);
+            foreach (var (mesh, m) in drawn)
             {
-                var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-                top = MathF.Max(top, Vector3.Transform(corner, m).Y);
+                var half = new Vector3(0.5f, mesh == MeshKind.Capsule ? 1f : 0.5f, 0.5f);
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                    top = MathF.Max(top, Vector3.Transform(corner, m).Y);
+                }
             }
         }
         return top;

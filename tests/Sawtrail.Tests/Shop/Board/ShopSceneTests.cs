@@ -11,6 +11,7 @@ using VornGames.UIManager.Examples.FrequentlyUsed;
 using VornGames.UIManager.Scripts.Core;
 using VornGames.UIManager.Scripts.Core.Base;
 using Sawtrail.Scenes;
+using Sawtrail.Scenes.Templates;
 using Sawtrail.Tests.Core;
 using SawType = _1_Scripts.Saws.ShopSawController.SawType;
 
@@ -42,6 +43,9 @@ public class ShopSceneTests : IDisposable
         _engine.Pointer.Source = _pointer;
         _engine.Scenes.Register(GameScene.BuildIndex, "game", scene => GameScene.Build(scene, new RunOptions(), CoreWorld.Tables()));
         _engine.Scenes.LoadScene(GameScene.BuildIndex);
+        Step(15);
+        // The title's PLAY opens the shop; then the camera glides from the arena to the board.
+        UiSystem.Current.Input.Click(((FirstStartPanel)UIManager.instance.GetPanelByType(PanelType.FirstPlay)).startButton);
         Step(60);
     }
 
@@ -188,20 +192,48 @@ public class ShopSceneTests : IDisposable
         float Phase() => start.tutorial.StateTime % TutorialHand.DragSeconds / TutorialHand.DragSeconds;
         Vector2 Fingertip() => new(motion.hand.Position.X, motion.hand.Position.Y);
 
-        // Wait for a round to begin, then press, carry and let go with the hand.
+        // Watch one round of the hand's press and carry, then play it: the hand hides while a saw is held.
         while (Phase() > 0.1f) Step();
         while (Phase() < TutorialHand.PressEnd) Step();
-        _pointer.Down(Fingertip());
-        Step();
+        var path = new List<Vector2>();
         while (Phase() < TutorialHand.FadeStart)
         {
-            _pointer.MoveTo(Fingertip());
+            path.Add(Fingertip());
             Step();
+        }
+        _pointer.Down(path[0]);
+        Step();
+        foreach (var at in path.Skip(1))
+        {
+            _pointer.MoveTo(at);
+            Step();
+            Assert.Equal(0f, motion.handGroup.Alpha);
         }
         _pointer.Up();
         Step();
         Assert.Equal([SawType.SawLevel2, SawType.SawLevel1, SawType.SawLevel1], Saved);
         Assert.Equal(SaveState.TutorialState.Shown, SaveManager.Instance.state.tutorialState);
+    }
+
+    [Fact]
+    public void A_press_on_play_starts_the_level_and_picks_up_no_saw_behind_the_button()
+    {
+        Open(540, 960);
+        var merger = Board.GetComponent<ShopSawMerger>();
+        var start = ((LevelStartPanel)UIManager.instance.GetPanelByType(PanelType.LevelStart)).startButton;
+        var at = start.RectTransform.ScreenRect.Center;
+        // A saw put right behind PLAY, where the board camera's glide can show one for a moment.
+        var ray = Camera.Main.ScreenPointToRay(at);
+        var saw = Board.shopSaws[0];
+        saw.Transform.Position = ray.Origin + ray.Direction * ((ShopSawTemplate.BladeHeight - ray.Origin.Y) / ray.Direction.Y) - new Vector3(0f, ShopSawTemplate.BladeHeight, 0f);
+        Step();
+        _pointer.Down(at);
+        Step();
+        Assert.Null(merger.SelectedObject);
+        _pointer.Up(at);
+        Step(5);
+        Assert.True(ShopSawController.InLevel);
+        Assert.All(Board.shopSaws, s => Assert.False(s.isSelected));
     }
 
     [Fact]

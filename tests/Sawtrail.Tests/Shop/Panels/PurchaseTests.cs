@@ -2,6 +2,7 @@ using Sawtrail.Sdk.StandIns;
 using _1_Scripts;
 using _1_Scripts.Helper;
 using _1_Scripts.Managers;
+using _1_Scripts.Saws;
 using Sawtrail.Cli;
 using Sawtrail.Platform.Ui;
 using VornGames.UIManager.Examples.FrequentlyUsed;
@@ -141,13 +142,21 @@ public class PurchaseTests
     }
 
     [Fact]
-    public void The_slot_button_stands_over_the_board_marker()
+    public void The_slot_button_stands_just_past_the_board_marker_along_the_row()
     {
         using var w = new ShopPanelsWorld(Shop(0f));
-        var marker = Sawtrail.Platform.Cameras.Camera.Main.WorldToScreenPoint(w.Board.GetSawBuyPos());
-        var button = w.Start.buySpotButton.GetComponent<RectTransform>().Position;
-        Assert.Equal(marker.X, button.X, 1f);
-        Assert.Equal(marker.Y, button.Y, 1f);
+        var camera = Sawtrail.Platform.Cameras.Camera.Main;
+        var marker = camera.WorldToScreenPoint(w.Board.GetSawBuyPos());
+        var further = camera.WorldToScreenPoint(w.Board.GetSawBuyPos() + System.Numerics.Vector3.UnitZ);
+        var rect = w.Start.buySpotButton.GetComponent<RectTransform>().ScreenRect;
+        var along = System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(further.X - marker.X, further.Y - marker.Y));
+        var from = new System.Numerics.Vector2(marker.X, marker.Y);
+        // Its centre lies on the row's line beyond the marker, and the marker just outside its near edge.
+        var d = rect.Center - from;
+        Assert.True(System.Numerics.Vector2.Dot(d, along) > 0f, "the button stands before its marker");
+        Assert.True(MathF.Abs(d.X * along.Y - d.Y * along.X) < 1.5f, $"the button at {rect.Center} is off the row's line through {from}");
+        Assert.False(rect.Contains(from), "the button covers its marker");
+        Assert.True(rect.Contains(from + along * (SlotButtonPlacement.Gap + 3f)), "the button stands far past its marker");
         Assert.InRange(marker.X, 0f, 540f);
         Assert.InRange(marker.Y, 0f, 960f);
     }

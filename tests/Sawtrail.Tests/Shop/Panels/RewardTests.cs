@@ -71,7 +71,8 @@ public class RewardTests
         var reward = panel.rewardController;
         HoldNeedleAt(reward, 0.3f);
         w.Rig.StepSeconds(0.3f);
-        Assert.Equal(["3x", "+111"], reward.claimButton.buttonTexts.Select(t => t.Value));
+        // The 37 were credited as they were picked up: the claim adds the other two of the three.
+        Assert.Equal(["3x", "+74"], reward.claimButton.buttonTexts.Select(t => t.Value));
         Assert.Equal("37", panel.collectedGoldText.Value);
 
         w.Press(reward.ClaimButton);
@@ -88,6 +89,38 @@ public class RewardTests
         Assert.Equal((3, 111f), (w.Stored.currentLevel, w.Stored.currentCurrencyAmount));
         w.Rig.StepSeconds(2f);   // the counter counts on for a second after the first created coin lands
         Assert.Equal("111", w.CoinText);
+    }
+
+    /// <summary>The shipped bar: 2x, 3x, 5x, 3x, 2x in fifths.</summary>
+    [Theory]
+    [InlineData(0.1f, 2)]
+    [InlineData(0.3f, 3)]
+    [InlineData(0.5f, 5)]
+    [InlineData(0.7f, 3)]
+    [InlineData(0.9f, 2)]
+    public void The_claim_label_shows_what_the_claim_adds_and_the_counter_rises_by_exactly_that(float p, int multiplier)
+    {
+        using var w = new ShopPanelsWorld(s => { PastTheTutorial(s); s.currentCurrencyAmount = 105f; });
+        // The level's coins come in as the game credits them, at pickup, counter and all.
+        var flow = _1_Scripts.Managers.GameManager.instance;
+        flow.collectedCoinThisLevel = 0f;
+        flow.GemCollected(35f);
+        w.Ui.ShowPanel(PanelType.LevelCompleted, false);
+        w.Rig.Step();
+        var reward = w.Completed.rewardController;
+        HoldNeedleAt(reward, p);
+        w.Rig.StepSeconds(0.3f);
+        int before = int.Parse(w.CoinText, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(140, before);
+        Assert.Equal(multiplier + "x", reward.claimButton.buttonTexts[0].Value);
+        string label = reward.claimButton.buttonTexts[1].Value;
+        Assert.Equal("+" + (multiplier - 1) * 35, label);
+
+        w.Press(reward.ClaimButton);
+        w.Rig.StepUntil(() => w.Ui.CurrentMainPanel.panelType == PanelType.LevelStart);
+        w.Rig.StepSeconds(2f);
+        Assert.Equal(int.Parse(label, System.Globalization.CultureInfo.InvariantCulture), int.Parse(w.CoinText, System.Globalization.CultureInfo.InvariantCulture) - before);
+        Assert.Equal(before + (multiplier - 1) * 35, w.Stored.currentCurrencyAmount);
     }
 
     [Theory]

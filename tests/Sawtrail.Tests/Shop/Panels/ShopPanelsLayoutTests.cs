@@ -15,7 +15,7 @@ namespace Sawtrail.Tests.Shop.Panels;
 /// <summary>
 /// Every screen of the game scene at the window shapes a desktop player may have: everything
 /// inside the window, no two blocks over each other, no block over the board's saws or the player,
-/// and at 1280 x 720 no text under 12 pixels. In the shop the whole character stands in the board's
+/// and at 1280 x 720 and 360 x 640 no text under 12 pixels. In the shop the whole character stands in the board's
 /// room, seen enough from behind that its body shows, and the chain it swings in a level is hidden.
 /// </summary>
 public class ShopPanelsLayoutTests
@@ -36,7 +36,7 @@ public class ShopPanelsLayoutTests
         using var w = new ShopPanelsWorld(s => { s.currentLevel = 3; s.tutorialState = SaveState.TutorialState.Merge; s.currentCurrencyAmount = 500f; s.isFirstPlay = false; });
         w.Engine.Cameras.Screen.Width = width;
         w.Engine.Cameras.Screen.Height = height;
-        bool checkText = width == 1280 && height == 720;
+        bool checkText = (width, height) is (1280, 720) or (360, 640);
         var coinBar = w.Currency.GetCurrencyAmountHolder(CurrencyAmountHolderID.Coin).GetComponent<RectTransform>();
 
         // The shop, with the tutorial's line up: the board and the player clear of every block.
@@ -66,8 +66,12 @@ public class ShopPanelsLayoutTests
             AssertScreen(w, type.ToString(), w.Ui.GetPanelByType(type).Transform, checkText, [], null, coinBar);
         }
 
+        // The title, over the arena as every start shows it: the runner alone, nothing over it; its
+        // chain, which would lie under PLAY, waits for the level.
         w.Ui.ShowPanel(PanelType.FirstPlay, false);
-        w.Rig.StepSeconds(1f);
+        GameManager.instance.mainVc.Priority = 20;
+        w.Rig.StepSeconds(1.5f);
+        Assert.All(chain, saw => Assert.False(saw.Blade.SceneObject.ActiveInHierarchy, $"the chain's {saw.Name} shows on the title at {width} x {height}"));
         AssertScreen(w, "first start", w.Ui.GetPanelByType(PanelType.FirstPlay).Transform, checkText, [("player", PlayerRect(w))], null, coinBar);
 
         w.Ui.ShowPanel(PanelType.Game, false);
@@ -92,6 +96,77 @@ public class ShopPanelsLayoutTests
         var ad = w.Engine.Scenes.FindFirstObjectOfType<MaxSdkAdOverlay>();
         Assert.NotNull(ad);
         AssertScreen(w, "advertisement", ad.Transform, checkText, [], null, null);
+    }
+
+    public static TheoryData<int, int, int> LongBoards()
+    {
+        var cases = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (360, 640), (540, 960), (1000, 1000), (1280, 720), (1920, 1080) })
+            foreach (int saws in new[] { 3, 6, 9, 12 })
+                cases.Add(w, h, saws);
+        return cases;
+    }
+
+    /// <summary>A late board: bigger saws first, two small ones at the end, every slot filled (no marker, so the slot button follows the last saw).</summary>
+    static Action<SaveState> Board(int saws) => s =>
+    {
+        s.currentLevel = 11;
+        s.tutorialState = SaveState.TutorialState.Shown;
+        s.currentCurrencyAmount = 500f;
+        s.isFirstPlay = false;
+        s.playerSaws = [.. Enumerable.Range(0, saws).Select(i => i >= saws - 2 ? ShopSawController.SawType.SawLevel1 : ShopSawController.SawType.SawLevel4)];
+        s.boughtSawSpots = saws;
+    };
+
+    [Theory]
+    [MemberData(nameof(LongBoards))]
+    public void Boards_of_3_to_12_saws_keep_every_saw_and_the_player_clear_and_the_row_upright(int width, int height, int saws)
+    {
+        using var w = new ShopPanelsWorld(Board(saws));
+        w.Engine.Cameras.Screen.Width = width;
+        w.Engine.Cameras.Screen.Height = height;
+        w.Rig.StepSeconds(2f);
+        var board = w.Board.shopSaws.Select(saw => (saw.Name, SawRect(saw.Transform))).Append(("player", PlayerRect(w))).ToList();
+        foreach (var (name, rect) in board)
+            Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.Max.X <= width && rect.Max.Y <= height, $"{name} at {rect} leaves the {width} x {height} window with {saws} saws");
+        var coinBar = w.Currency.GetCurrencyAmountHolder(CurrencyAmountHolderID.Coin).GetComponent<RectTransform>();
+        AssertScreen(w, $"shop of {saws} saws", w.Ui.GetPanelByType(PanelType.LevelStart).Transform, false, board, w.Start.buySpotButton.Transform, coinBar);
+
+        // The row stands upright on the screen, wherever its room lies.
+        var first = SawRect(w.Board.shopSaws[0].Transform).Center;
+        var last = SawRect(w.Board.shopSaws[^1].Transform).Center;
+        float lean = MathF.Atan2(MathF.Abs(last.X - first.X), last.Y - first.Y) * 180f / MathF.PI;
+        Assert.True(lean < 3f, $"the row of {saws} saws leans by {lean:0.0} degrees at {width} x {height}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 540, 960)]
+    [InlineData(540, 960, 1920, 1080)]
+    [InlineData(1000, 1000, 360, 640)]
+    public void After_a_resize_the_board_is_in_view_at_every_frame_and_settles_within_0_3_seconds(int fromWidth, int fromHeight, int width, int height)
+    {
+        using var w = new ShopPanelsWorld(Board(9));
+        w.Engine.Cameras.Screen.Width = fromWidth;
+        w.Engine.Cameras.Screen.Height = fromHeight;
+        w.Rig.StepSeconds(2f);
+        w.Engine.Cameras.Screen.Width = width;
+        w.Engine.Cameras.Screen.Height = height;
+        var camera = Camera.Main.Transform;
+        var before = camera.Position;
+        for (float t = 0f; t < 0.3f; t += 1f / 60f)
+        {
+            w.Rig.Step();
+            // In view and drawn at a size to see, not a speck from a camera thrown far off.
+            foreach (var saw in w.Board.shopSaws)
+            {
+                var r = SawRect(saw.Transform);
+                Assert.True(r.X >= -1f && r.Y >= -1f && r.Max.X <= width + 1f && r.Max.Y <= height + 1f && r.Width > 0.02f * width,
+                    $"{saw.Name} at {r} is out of the {width} x {height} view {t:0.00} s after the resize");
+            }
+        }
+        before = camera.Position;
+        w.Rig.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(before, camera.Position) < 0.05f, $"the camera still moved {Vector3.Distance(before, camera.Position):0.00} after 0.3 s");
     }
 
     /// <summary>
@@ -172,7 +247,7 @@ public class ShopPanelsLayoutTests
     {
         var m = text.Transform.LocalToWorld;
         float scale = new Vector2(m.M11, m.M12).Length();
-        var layout = text.GetLayout(text.RectTransform.Rect, (in TextRun run, string s) => s.Length * run.Size * 0.58f);
+        var layout = text.GetLayout(text.RectTransform.Rect, (in TextRun run, ReadOnlySpan<char> s) => s.Length * run.Size * 0.58f);
         return text.FontSize * scale * layout.Scale;
     }
 

@@ -22,7 +22,8 @@ namespace Sawtrail.Tests.Shop.Panels;
 /// <summary>
 /// The game scene at 540 x 960 behind the SDK start, over the stand-in ad network, with a given
 /// save and the test tables (saws 10 then 20 coins, slots 50 then 100, power-ups 100 then 200),
-/// and a scripted finger that presses the panels' buttons.
+/// and a scripted finger that presses the panels' buttons. A save past the first level is taken
+/// past the title into the shop.
 /// </summary>
 internal sealed class ShopPanelsWorld : IDisposable
 {
@@ -43,8 +44,14 @@ internal sealed class ShopPanelsWorld : IDisposable
         Rig.StartToGame();
         Rig.Network.RewardedSeconds = 1f;
         Rig.Network.InterstitialSeconds = 1f;
-        Rig.StepSeconds(0.5f);
+        // Every start opens on the title: a returning player's PLAY there opens the shop, where these tests begin.
+        Rig.StepSeconds(0.3f);
+        // Past the camera's glide from the title's view of the arena to the board.
+        if (State.currentLevel > 0) Press(Title.startButton);
+        Rig.StepSeconds(State.currentLevel > 0 ? 1.2f : 0.5f);
     }
+
+    public FirstStartPanel Title => (FirstStartPanel)Ui.GetPanelByType(PanelType.FirstPlay);
 
     static SaveState Fresh(GameDataTables tables, Action<SaveState> edit)
     {
@@ -83,6 +90,25 @@ internal sealed class ShopPanelsWorld : IDisposable
         Rig.Step();
         Finger.Up(centre);
         Rig.Step();
+    }
+
+    ScriptedKeyboard _keys;
+
+    /// <summary>A key tap, pressed in one frame and let go in the next, on a keyboard attached at the first tap.</summary>
+    public void Tap(Key key)
+    {
+        Keys.Tap(key);
+        Rig.Step(2);
+    }
+
+    /// <summary>The keyboard the taps go through, for holding keys down.</summary>
+    public ScriptedKeyboard Keys
+    {
+        get
+        {
+            if (_keys == null) Engine.Keyboard.Source = _keys = new ScriptedKeyboard();
+            return _keys;
+        }
     }
 
     /// <summary>Waits past the next advertisement retry, for buttons that asked while none could be loaded.</summary>
