@@ -156,13 +156,12 @@ public class ArenaBenchmarks
                 enemySpawnLevels = [new EnemySpawnData()],
                 powerUps =
                 [
-                    new() { powerUpType = PowerUpType.Health, cost = [100], effect = [1f] },
-                    new() { powerUpType = PowerUpType.Damage, cost = [100], effect = [1f] },
-                    new() { powerUpType = PowerUpType.Income, cost = [100], effect = [1f] },
+                    new() { powerUpType = PowerUpType.Health, cost = [100], effect = [1f], maxLevel = 1 },
+                    new() { powerUpType = PowerUpType.Damage, cost = [100], effect = [1f], maxLevel = 1 },
+                    new() { powerUpType = PowerUpType.Income, cost = [100], effect = [1f], maxLevel = 1 },
                 ],
                 playerStartHealth = 1_000_000_000,
                 sawSpaceCosts = [0],
-                levelRandomRange = (0, 1),
             };
             tables.ApplyTo(new SceneObject("GameDataManager").AddComponent<GameDataManager>());
             new SceneObject("SaveManager").AddComponent<SaveManager>();

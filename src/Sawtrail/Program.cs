@@ -17,6 +17,7 @@ public static class Program
         var play = new Option<bool>("--play") { Description = "Start the saved level at once, skipping the shop." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player bot plays through the pointer input." };
         var levels = NumberOption.Whole("--levels", "With --autoplay: stop after N finished levels.", min: 1);
+        var skill = SkillOption.Create("With --autoplay: how well the bot plays.");
         var timeScale = NumberOption.Between("--time-scale", "Headless: run the game clock X times faster (0.1 to 100).", 1f, 0.1f, 100f);
         var offline = new Option<bool>("--offline") { Description = "Report no internet reachability." };
         var ads = new Option<string>("--ads") { Description = "Ad network stand-in: fill, nofill or fail.", DefaultValueFactory = _ => "fill" };
@@ -29,7 +30,7 @@ public static class Program
         var verbose = new Option<bool>("--verbose") { Description = "Show the SDK's start lines and debug output on the console too." };
 
         var root = new RootCommand("Sawtrail: steer a chain of spinning saws through waves of enemies.");
-        foreach (var o in new Option[] { headless, frames, seed, dataDir, play, autoplay, levels, timeScale, offline, ads, screenshot, report, record, verbose, antialiasing })
+        foreach (var o in new Option[] { headless, frames, seed, dataDir, play, autoplay, levels, skill, timeScale, offline, ads, screenshot, report, record, verbose, antialiasing })
             root.Options.Add(o);
         root.Subcommands.Add(SaveCommand.Create());
         root.Subcommands.Add(BackendCommand.Create());
@@ -53,6 +54,7 @@ public static class Program
                 Play = r.GetValue(play),
                 Autoplay = r.GetValue(autoplay),
                 Levels = r.GetValue(levels),
+                Skill = SkillOption.Parse(r.GetValue(skill)) ?? Autoplay.PlayerSkill.Expert,
                 TimeScale = r.GetValue(timeScale),
                 Offline = r.GetValue(offline),
                 Ads = r.GetValue(ads) switch { "nofill" => AdFillMode.NoFill, "fail" => AdFillMode.Fail, _ => AdFillMode.Fill },

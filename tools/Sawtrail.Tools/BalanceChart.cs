@@ -5,42 +5,42 @@ using SkiaSharp;
 namespace Sawtrail.Tools;
 
 /// <summary>
-/// The balance report's picture, three panels over the levels: the win rate with its 95 % interval
-/// (the runs are few, so the band says how far to trust a point), the mean duration with its 95th
-/// percentile, and the share of health left. Drawn in memory, so it needs no window.
+/// The balance report's picture, three panels over the levels with a line for each profile and the
+/// advertisement watcher: the win rate with the goal bands the levels are tuned to, the mean
+/// duration, and the share of health left. The title says what was measured: seed, runs, frame
+/// time and commit. Drawn in memory, so it needs no window.
 /// </summary>
 public static class BalanceChart
 {
-    const int Width = 1000, PanelHeight = 300;
+    const int Width = 1100, PanelHeight = 320;
     const string FontName = "DejaVu Sans";
-    // Two-sided 95 % for the win rate's interval.
-    const double Z = 1.96;
 
-    static readonly Color WinColor = Color.FromHex("#3A9D4A");
-    static readonly Color TimeColor = Color.FromHex("#3C78C8");
-    static readonly Color P95Color = Color.FromHex("#E8832E");
-    static readonly Color HealthColor = Color.FromHex("#C8324B");
+    static readonly Dictionary<string, Color> Colors = new()
+    {
+        ["novice"] = Color.FromHex("#E8832E"),
+        ["average"] = Color.FromHex("#3C78C8"),
+        ["expert"] = Color.FromHex("#3A9D4A"),
+        [BalanceCommand.Watcher] = Color.FromHex("#9B59B6"),
+    };
 
-    /// <summary>
-    /// Writes the chart as a PNG; false (and nothing written) when the image could not be saved.
-    /// Levels past <paramref name="designed"/> are the random ones after the last, labelled "21+".
-    /// </summary>
-    public static bool Write(string path, IReadOnlyList<LevelBalance> levels, int designed)
+    /// <summary>Writes the chart as a PNG; false (and nothing written) when the image could not be saved.</summary>
+    public static bool Write(string path, BalanceCommand.Report report)
     {
         UseShippedFont();
-        double[] xs = levels.Select(l => (double)l.Level).ToArray();
-        var plots = new[] { WinRate(levels, xs), Duration(levels, xs), Health(levels, xs) };
+        var levels = report.Players.Values.SelectMany(rows => rows.Select(r => r.Level)).Distinct().Order().ToArray();
+        double[] ticks = levels.Select(l => (double)l).ToArray();
+        var plots = new[] { WinRate(report), Duration(report), Health(report) };
         foreach (var p in plots)
         {
             p.Font.Set(FontName);
-            p.Axes.SetLimitsX(0.5, System.Math.Max(1, levels.Count) + 0.5);
+            p.Axes.SetLimitsX(levels.Length == 0 ? 0.5 : levels[0] - 0.5, levels.Length == 0 ? 1.5 : levels[^1] + 0.5);
             p.Axes.Bottom.Label.Text = "level";
-            p.Axes.Bottom.SetTicks(xs, levels.Select(l => l.Level > designed ? l.Level + "+" : l.Level.ToString(CultureInfo.InvariantCulture)).ToArray());
+            p.Axes.Bottom.SetTicks(ticks, levels.Select(l => l.ToString(CultureInfo.InvariantCulture)).ToArray());
         }
         // Each legend where its lines are not: wins fall to the right, durations rise, health falls.
         plots[0].Legend.Alignment = Alignment.LowerLeft;
         plots[1].Legend.Alignment = Alignment.UpperLeft;
-        plots[2].Legend.Alignment = Alignment.UpperRight;
+        plots[2].Legend.Alignment = Alignment.LowerLeft;
 
         using var surface = SKSurface.Create(new SKImageInfo(Width, PanelHeight * plots.Length));
         if (surface == null) return false;
@@ -67,60 +67,64 @@ public static class BalanceChart
         }
     }
 
-    static Plot WinRate(IReadOnlyList<LevelBalance> levels, double[] xs)
+    static Plot WinRate(BalanceCommand.Report report)
     {
         var plot = new Plot();
-        var low = new double[levels.Count];
-        var high = new double[levels.Count];
-        for (int i = 0; i < levels.Count; i++) (low[i], high[i]) = Wilson(levels[i].WinRate, levels[i].Runs);
-        var band = plot.Add.FillY(xs, low, high);
-        band.FillColor = WinColor.WithAlpha(0.2);
-        band.LineWidth = 0;
-        band.LegendText = "95 % interval";
-        Line(plot, xs, levels.Select(l => l.WinRate * 100.0), WinColor, "win rate");
-        plot.Title("Win rate of the bot (%)");
+        foreach (var band in BalanceGoals.Bands)
+        {
+            if (!report.Players.ContainsKey(band.Profile)) continue;
+            var goal = plot.Add.Rectangle(band.From - 0.45, band.To + 0.45, band.Min * 100, band.Max * 100);
+            goal.FillColor = ColorOf(band.Profile).WithAlpha(0.18);
+            goal.LineColor = ColorOf(band.Profile).WithAlpha(0.6);
+            goal.LineWidth = 1;
+        }
+        foreach (var (name, rows) in report.Players)
+            Line(plot, rows, rows.Select(l => l.WinRate * 100.0), name, dashed: name == BalanceCommand.Watcher);
+        plot.Title(string.Create(CultureInfo.InvariantCulture,
+            $"Win rate (%), goal bands shaded: seed {report.Seed}, {report.Runs} runs a level, frame {FrameText(report.FrameSeconds)}, commit {report.Commit}"));
         plot.Axes.SetLimitsY(0, 105);
         return plot;
     }
 
-    static Plot Duration(IReadOnlyList<LevelBalance> levels, double[] xs)
+    static Plot Duration(BalanceCommand.Report report)
     {
         var plot = new Plot();
-        Line(plot, xs, levels.Select(l => (double)l.MeanSeconds), TimeColor, "mean");
-        var p95 = Line(plot, xs, levels.Select(l => (double)l.P95Seconds), P95Color, "95th percentile");
-        p95.LinePattern = LinePattern.Dashed;
-        p95.LineWidth = 1.5f;
-        plot.Title("Level duration (game seconds)");
-        plot.Axes.SetLimitsY(0, System.Math.Max(10, levels.Count == 0 ? 0 : levels.Max(l => l.P95Seconds)) * 1.1);
+        foreach (var (name, rows) in report.Players)
+            Line(plot, rows, rows.Select(l => (double)l.MeanSeconds), name, dashed: name == BalanceCommand.Watcher);
+        plot.Title("Mean level duration (game seconds)");
+        double top = report.Players.Values.SelectMany(r => r).Select(r => (double)r.MeanSeconds).DefaultIfEmpty(0).Max();
+        plot.Axes.SetLimitsY(0, System.Math.Max(10, top) * 1.1);
         return plot;
     }
 
-    static Plot Health(IReadOnlyList<LevelBalance> levels, double[] xs)
+    static Plot Health(BalanceCommand.Report report)
     {
         var plot = new Plot();
-        Line(plot, xs, levels.Select(l => l.HealthLeft * 100.0), HealthColor, "health left (mean of all runs)");
-        plot.Title("Health left at the end (%)");
+        foreach (var (name, rows) in report.Players)
+            Line(plot, rows, rows.Select(l => l.HealthLeft * 100.0), name, dashed: name == BalanceCommand.Watcher);
+        plot.Title("Health left at the end (%, mean of all runs)");
         plot.Axes.SetLimitsY(0, 105);
         return plot;
     }
 
-    static ScottPlot.Plottables.Scatter Line(Plot plot, double[] xs, IEnumerable<double> ys, Color color, string legend)
+    static void Line(Plot plot, List<LevelBalance> rows, IEnumerable<double> ys, string name, bool dashed)
     {
-        var line = plot.Add.Scatter(xs, ys.ToArray(), color);
+        var line = plot.Add.Scatter(rows.Select(r => (double)r.Level).ToArray(), ys.ToArray(), ColorOf(name));
         line.LineWidth = 2;
-        line.MarkerSize = 7;
-        line.LegendText = legend;
-        return line;
+        line.MarkerSize = 6;
+        line.LegendText = name;
+        if (dashed) line.LinePattern = LinePattern.Dashed;
     }
 
-    /// <summary>The Wilson score interval of a rate seen in <paramref name="n"/> runs, in percent.</summary>
-    static (double Low, double High) Wilson(double rate, int n)
+    static Color ColorOf(string name) => Colors.GetValueOrDefault(name, Color.FromHex("#555555"));
+
+    /// <summary>"1/60 s" for a window's frame, else the seconds.</summary>
+    static string FrameText(float seconds)
     {
-        if (n <= 0) return (0, 100);
-        double z2 = Z * Z;
-        double centre = (rate + z2 / (2 * n)) / (1 + z2 / n);
-        double half = Z * System.Math.Sqrt(rate * (1 - rate) / n + z2 / (4.0 * n * n)) / (1 + z2 / n);
-        return (System.Math.Max(0, centre - half) * 100, System.Math.Min(1, centre + half) * 100);
+        double perSecond = 1.0 / seconds;
+        return System.Math.Abs(perSecond - System.Math.Round(perSecond)) < 1e-3
+            ? string.Create(CultureInfo.InvariantCulture, $"1/{System.Math.Round(perSecond):0} s")
+            : string.Create(CultureInfo.InvariantCulture, $"{seconds:0.####} s");
     }
 
     /// <summary>The game's own font, so the labels read on a machine with no fonts installed.</summary>

@@ -24,20 +24,24 @@ public static class ChaosCommand
         var dataDir = new Option<string>("--data-dir") { Description = "Data folder the launches share, played as one run (default: new temporary folders, deleted after)." };
         var replays = new Option<string>("--replays") { Description = "Folder for the replays of the launches that found a fault.", DefaultValueFactory = _ => "chaos-replays" };
         var jobs = NumberOption.WholeOrDefault("--jobs", "Runs played at once, each on a thread of its own (default: the cores less one, at most 8).", GameJobs.DefaultJobs, min: 1);
-        var command = new Command("chaos", "Play random levels carelessly, with random ads and quits, and check the game's invariants.") { levels, seed, dataDir, jobs, replays };
+        var skill = SkillOption.Create("How well the careless player steers (default: expert).");
+        var command = new Command("chaos", "Play random levels carelessly, with random ads and quits, and check the game's invariants.") { levels, seed, dataDir, jobs, replays, skill };
         command.SetAction(r => Sawtrail.Program.Guarded(() =>
         {
             string folder = r.GetValue(dataDir);
             if (folder != null) PathCheck.WritableFolder("--data-dir", folder);
-            return Run(r.GetValue(levels), r.GetValue(seed), folder, Console.Out, Console.Error, r.GetValue(jobs), r.GetValue(replays));
+            return Run(r.GetValue(levels), r.GetValue(seed), folder, Console.Out, Console.Error, r.GetValue(jobs), r.GetValue(replays),
+                SkillOption.Parse(r.GetValue(skill)) ?? PlayerSkill.Expert);
         }));
         return command;
     }
 
-    public static int Run(int levels, int seed, string dataDir, TextWriter output, TextWriter progress, int jobs = 1, string replays = null, CancellationToken cancel = default)
+    public static int Run(int levels, int seed, string dataDir, TextWriter output, TextWriter progress, int jobs = 1, string replays = null,
+        PlayerSkill skill = PlayerSkill.Expert, CancellationToken cancel = default)
     {
         // The tables are checked first, so a bad file stops the run with its one line.
         GameDataLoader.Load(GameDataLoader.DefaultFolder);
+        PlayerProfiles.Load(GameDataLoader.DefaultFolder);
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         var report = new ChaosReport();
         string scratch = dataDir == null ? Path.Combine(Path.GetTempPath(), "sawtrail-chaos-" + Guid.NewGuid().ToString("N")) : null;
@@ -51,7 +55,7 @@ public static class ChaosCommand
                 {
                     int share = dataDir == null ? System.Math.Min(StreamLevels, levels - k * StreamLevels) : levels;
                     string folder = dataDir ?? Path.Combine(scratch, k.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    var run = new ChaosRun(share, StreamSeed(seed, k), folder, replays)
+                    var run = new ChaosRun(share, StreamSeed(seed, k), folder, replays, skill)
                     {
                         LevelFinished = done =>
                         {

@@ -12,7 +12,8 @@ namespace Sawtrail.Autoplay;
 /// The built-in player. It owns the pointer (the same input the mouse drives) and, like a person,
 /// looks at the screen, waits a moment for it to settle, picks the next thing to do and does it
 /// with its finger: starts levels, shops and merges, steers through the level and takes the
-/// reward. It counts the levels it finishes and can end the run after a number of them.
+/// reward, as well as its <see cref="PlayerProfile"/> lets it. It counts the levels it finishes
+/// and can end the run after a number of them.
 /// </summary>
 [ExecutionOrder(2000)]
 public sealed class AutoplayBot : Component
@@ -23,15 +24,18 @@ public sealed class AutoplayBot : Component
     const float ClaimShare = 0.5f;
     // How long it waits for the needle to point at a good multiplier before it takes what is shown.
     const float NeedlePatienceSeconds = 2.5f;
-    const int GoodMultiplier = 3;
+    public const int GoodMultiplier = 3;
     // Real seconds without a finished level after which the bot says it is stuck and ends the run.
     const float StallSeconds = 1800f;
 
     /// <summary>Seeds the bot's own choices; none picks a seed from the clock.</summary>
     public int? seed;
 
-    /// <summary>End the run after this many finished levels; none plays on.</summary>
+    /// <summary>End the run after this many finished levels (and the shopping after the last); none plays on.</summary>
     public int? levelLimit;
+
+    /// <summary>How well it plays; set before the first frame.</summary>
+    public PlayerProfile profile;
 
     public PlayerManager player;
 
@@ -50,6 +54,7 @@ public sealed class AutoplayBot : Component
     bool _levelEnded;
     bool _wantsClaim;
     bool _claimTried;
+    bool _lastVisit;
 
     /// <summary>Levels played to their end and left through the end panel.</summary>
     public int LevelsFinished { get; private set; }
@@ -66,8 +71,8 @@ public sealed class AutoplayBot : Component
     protected override void OnFirstActivated()
     {
         _random = new SharedRandom(seed);
-        _shop = new ShopPlanner();
-        _steering = new SteeringPolicy(player, _random);
+        _shop = new ShopPlanner(profile.ShopSlip, _random);
+        _steering = new SteeringPolicy(player, _random, profile);
         Engine.Current.Pointer.Source = _pointer;
     }
 
@@ -137,7 +142,8 @@ public sealed class AutoplayBot : Component
                 _sinceProgress = 0f;
                 LevelsFinished++;
                 LevelFinished?.Invoke();
-                if (levelLimit is { } limit && LevelsFinished >= limit) Engine.Current.Quit();
+                // The last level's coins are spent before the run ends, as a player shops before putting the game away.
+                if (levelLimit is { } limit && LevelsFinished >= limit) _lastVisit = true;
             }
         }
     }
@@ -153,10 +159,19 @@ public sealed class AutoplayBot : Component
             case PanelType.FirstPlay:
                 return _buttons.TryFind(ButtonRole.Start, out var start) ? _tap.Aim(start.PressPoint) : null;
             case PanelType.LevelStart:
-                return _shop.Next(_buttons);
+                // A tutorial step is left to the next launch, as a person shown it would do it then.
+                if (_lastVisit && SaveManager.Instance?.state is { tutorialState: not SaveState.TutorialState.Shown })
+                {
+                    Engine.Current.Quit();
+                    return null;
+                }
+                var step = _shop.Next(_buttons);
+                if (!_lastVisit || !_shop.WouldPlay) return step;
+                Engine.Current.Quit();
+                return null;
             case PanelType.Game:
                 var input = player.playerController.inputController;
-                return input != null && input.CanGetInput ? new SteeringGesture(_steering, input) : null;
+                return input != null && input.CanGetInput ? new SteeringGesture(_steering, input, profile, _random) : null;
             case PanelType.LevelCompleted:
             case PanelType.FailedLevel:
                 return TakeReward();

@@ -5,16 +5,13 @@ namespace Sawtrail.Autoplay;
 
 /// <summary>
 /// A whole headless game played by the bot inside this process, for the balance report, the soak
-/// run and the tests: the engine as the command line builds it, stepped on a fixed frame until the
-/// bot has finished its levels or a frame cap is hit. Each session is its own world: disposing it
-/// drops the engine with everything the game held, so sessions one after another or on other
-/// threads play as new processes would.
+/// run and the tests: the engine as the command line builds it, stepped on a fixed frame (the
+/// window's, unless told otherwise) until the bot has finished its levels or a frame cap is hit.
+/// Each session is its own world: disposing it drops the engine with everything the game held, so
+/// sessions one after another or on other threads play as new processes would.
 /// </summary>
 public sealed class AutoplaySession : IDisposable
 {
-    /// <summary>Eight times the window's frame: the game clock runs 8 times faster than real time.</summary>
-    public const float FastFrame = GameHost.FrameSeconds * 8f;
-
     readonly float _frame;
     AutoplayBot _bot;
 
@@ -35,7 +32,7 @@ public sealed class AutoplaySession : IDisposable
     /// Starts a game with the bot playing; <paramref name="options"/> should ask for autoplay and a
     /// data folder. <paramref name="prepare"/> runs on the new engine before the first scene loads.
     /// </summary>
-    public static AutoplaySession Start(RunOptions options, float frame = FastFrame, Action<Engine> prepare = null)
+    public static AutoplaySession Start(RunOptions options, float frame = GameHost.FrameSeconds, Action<Engine> prepare = null)
     {
         var engine = GameHost.CreateEngine(options, echoLog: false);
         try

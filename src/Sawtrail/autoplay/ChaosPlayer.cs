@@ -16,7 +16,7 @@ namespace Sawtrail.Autoplay;
 /// A careless player with a finger and nothing else: it taps buttons it sees and points it does
 /// not, drags saws anywhere or onto other saws, steers some of the time and flails the rest,
 /// claims or skips rewards as its taps fall, and decides for the ad network whether each request
-/// fills, finds nothing, fails or is skipped. It keeps trying, so a game it cannot get through is
+/// fills, finds nothing, fails or is skipped. It steers as well as its profile lets it. It keeps trying, so a game it cannot get through is
 /// a game that locks.
 /// </summary>
 public sealed class ChaosPlayer
@@ -26,14 +26,15 @@ public sealed class ChaosPlayer
     const float TapAnywhereShare = 0.1f;
     const float DragSawShare = 0.25f;
     const float SteerShare = 0.6f;
-    // Chance per frame that the ad network's mood changes, and that a skippable ad is skipped.
-    const float AdMoodChange = 0.05f;
-    const float SkipAdChance = 0.02f;
-    const int MaxPauseFrames = 6;
-    const int MaxDragFrames = 12;
+    // How often a second the ad network's mood changes, and a skippable ad is skipped.
+    const float AdMoodChangesPerSecond = 0.15f;
+    const float SkipsPerSecond = 0.06f;
+    // A person's pace, whatever the frame time: pauses and drags in seconds.
+    const float MaxPauseSeconds = 2f;
+    const float MinDragSeconds = 0.6f, MaxDragSeconds = 4f;
     // However long a gesture would go on (steering does for a whole level), the finger lifts by then:
     // with the game paused under it, it would otherwise hold on for ever.
-    const int MaxGestureFrames = 90;
+    const float MaxGestureSeconds = 30f;
 
     static readonly AdFillMode[] AdMoods = [AdFillMode.Fill, AdFillMode.NoFill, AdFillMode.Fail];
 
@@ -42,16 +43,22 @@ public sealed class ChaosPlayer
     readonly VisibleButtons _buttons = new();
     readonly PlayerManager _player;
     readonly SteeringPolicy _steering;
+    readonly PlayerProfile _profile;
     Gesture _gesture;
     PanelType _gestureScreen;
     int _gestureFramesLeft;
     int _pause;
 
-    public ChaosPlayer(SharedRandom random, Engine engine, PlayerManager player)
+    readonly float _frame;
+
+    /// <summary>A player for a game stepped <paramref name="frame"/> seconds a frame.</summary>
+    public ChaosPlayer(SharedRandom random, Engine engine, PlayerManager player, PlayerProfile profile, float frame)
     {
+        _frame = frame;
         _random = random;
         _player = player;
-        _steering = new SteeringPolicy(player, random);
+        _profile = profile;
+        _steering = new SteeringPolicy(player, random, profile);
         engine.Pointer.Source = _pointer;
     }
 
@@ -72,16 +79,16 @@ public sealed class ChaosPlayer
         if (_pause-- > 0) return;
         _gesture = Pick(screen);
         _gestureScreen = screen;
-        _gestureFramesLeft = _random.Range(1, MaxGestureFrames + 1);
-        if (_gesture == null) _pause = _random.Range(1, MaxPauseFrames + 1);
+        _gestureFramesLeft = _random.Range(1, Frames(MaxGestureSeconds) + 1);
+        if (_gesture == null) _pause = _random.Range(1, Frames(MaxPauseSeconds) + 1);
     }
 
     void PlayWithAds()
     {
         var network = MaxSdkAdNetwork.Current;
-        if (_random.Value < AdMoodChange) network.Fill = AdMoods[_random.Range(0, AdMoods.Length)];
+        if (_random.Value < AdMoodChangesPerSecond * _frame) network.Fill = AdMoods[_random.Range(0, AdMoods.Length)];
         var ad = network.Showing;
-        if (ad != null && ad.Displayed && ad.CanSkip && _random.Value < SkipAdChance) network.SkipShowing();
+        if (ad != null && ad.Displayed && ad.CanSkip && _random.Value < SkipsPerSecond * _frame) network.SkipShowing();
     }
 
     Gesture Pick(PanelType screen)
@@ -89,7 +96,7 @@ public sealed class ChaosPlayer
         var input = _player.playerController.inputController;
         // Steering a paused game is holding a finger on the pause panel's backdrop.
         if (screen == PanelType.Game && input != null && input.CanGetInput && !Engine.Current.Clock.Paused && _random.Value < SteerShare)
-            return new SteeringGesture(_steering, input);
+            return new SteeringGesture(_steering, input, _profile, _random);
         float roll = _random.Value;
         if (roll < TapButtonShare)
         {
@@ -120,7 +127,9 @@ public sealed class ChaosPlayer
         return new LineDragGesture(new Vector2(at.X, at.Y), AnyPoint(), DragFrames());
     }
 
-    int DragFrames() => _random.Range(2, MaxDragFrames + 1);
+    int DragFrames() => _random.Range(Frames(MinDragSeconds), Frames(MaxDragSeconds) + 1);
+
+    int Frames(float seconds) => System.Math.Max(2, (int)MathF.Round(seconds / _frame));
 
     Vector2 AnyPoint()
     {

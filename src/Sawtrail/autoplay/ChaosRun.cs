@@ -17,15 +17,15 @@ namespace Sawtrail.Autoplay;
 /// last stored, and a lock is not hidden by quitting. Each launch is recorded; the recording of a
 /// launch that found a fault is written to <c>replayFolder</c> (when given), to be replayed.
 /// </summary>
-public sealed class ChaosRun(int levels, int seed, string dataDir, string replayFolder = null)
+public sealed class ChaosRun(int levels, int seed, string dataDir, string replayFolder = null, PlayerSkill skill = PlayerSkill.Expert)
 {
     // Chance that a launch ends somewhere on a screen it enters, and how soon after.
     const float QuitShare = 0.06f;
-    const int MaxQuitDelayFrames = 60;
+    const float MaxQuitDelaySeconds = 20f;
     // A launch that is locked is ended so the run goes on; this many locks in a row end the run.
     const int LocksInARowToGiveUp = 3;
-    // A third of a second of play a frame, the most the loop takes: thousands of levels in minutes.
-    public const float Frame = 1f / 3f;
+    // The window's frame: the game a player plays.
+    const float Frame = GameHost.FrameSeconds;
 
     /// <summary>Called after each finished level with the count so far.</summary>
     public Action<int> LevelFinished;
@@ -37,13 +37,14 @@ public sealed class ChaosRun(int levels, int seed, string dataDir, string replay
     public ChaosReport Play(CancellationToken cancel = default)
     {
         var random = new SharedRandom(seed);
+        var profile = PlayerProfiles.Load(GameDataLoader.DefaultFolder)[skill];
         var report = new ChaosReport();
         SaveState lastStored = null;
         float sinceLevelEnd = 0f;
         int locksInARow = 0;
         while (report.Levels < levels && locksInARow < LocksInARowToGiveUp && !cancel.IsCancellationRequested)
         {
-            var options = new RunOptions { Headless = true, Seed = random.Range(0, int.MaxValue), DataDir = dataDir, Invariants = true };
+            var options = new RunOptions { Headless = true, Seed = random.Range(0, int.MaxValue), DataDir = dataDir, Invariants = true, Skill = skill };
             byte[] store = replayFolder != null ? ReplayRecording.StoreOf(dataDir) : null;
             using var session = AutoplaySession.Start(options, Frame);
             using var recording = replayFolder != null ? ReplayRecording.InMemory(session.Engine, options, store) : null;
@@ -63,7 +64,7 @@ public sealed class ChaosRun(int levels, int seed, string dataDir, string replay
                     checks = found;
                     // Locks are this run's to judge, across launches and by kills too; a break it prints is one it counts.
                     checks.ChecksLocks = false;
-                    player = new ChaosPlayer(random, session.Engine, GameManager.instance.player);
+                    player = new ChaosPlayer(random, session.Engine, GameManager.instance.player, profile, Frame);
                     ComparedWithLastLaunch(lastStored, report);
                 }
                 var now = PanelManager.instance?.CurrentMainPanel is { } panel ? panel.panelType : PanelType.None;
@@ -76,7 +77,7 @@ public sealed class ChaosRun(int levels, int seed, string dataDir, string replay
                         locksInARow = 0;
                         LevelFinished?.Invoke(report.Levels);
                     }
-                    if (quitIn < 0 && random.Value < QuitShare) quitIn = random.Range(0, MaxQuitDelayFrames);
+                    if (quitIn < 0 && random.Value < QuitShare) quitIn = random.Range(0, (int)(MaxQuitDelaySeconds / Frame));
                     screen = now;
                 }
                 if (quitIn >= 0 && quitIn-- == 0) break;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sawtrail.Platform.Input;
+using Sawtrail.Platform.Math;
 using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
 using Vorn.InputManagers;
@@ -9,10 +10,11 @@ namespace Sawtrail.Autoplay;
 /// <summary>
 /// Steers through the floating joystick for a whole level: the finger goes down on open ground
 /// and stays down, moving around the press point in the direction the policy asks for. It stays
-/// within the joystick's reach, so the joystick's base never has to follow. Lasts while the
-/// player can be steered and the screen stays.
+/// within the joystick's reach, so the joystick's base never has to follow. A player of a lesser
+/// profile lets go now and then, and the player stands until the finger is down again. Lasts while
+/// the player can be steered and the screen stays.
 /// </summary>
-public sealed class SteeringGesture(SteeringPolicy policy, AInputManager input) : Gesture
+public sealed class SteeringGesture(SteeringPolicy policy, AInputManager input, PlayerProfile profile, SharedRandom random) : Gesture
 {
     // Share of the reach the finger moves off the press point: full speed, base kept in place.
     const float Deflection = 0.7f;
@@ -26,6 +28,7 @@ public sealed class SteeringGesture(SteeringPolicy policy, AInputManager input) 
     Vector2 _anchor;
     bool _down;
     float _unanswered;
+    float _letGo;
 
     public override bool Step(ScriptedPointer pointer, float unscaledDelta)
     {
@@ -36,12 +39,24 @@ public sealed class SteeringGesture(SteeringPolicy policy, AInputManager input) 
             pointer.Up();
             return true;
         }
+        if (_letGo > 0f)
+        {
+            _letGo -= unscaledDelta;
+            return false;
+        }
         if (!_down)
         {
             if (!OpenGround(out _anchor)) return false;
             pointer.Down(_anchor);
             _down = true;
             _unanswered = 0f;
+            return false;
+        }
+        if (profile.LetGoPerMinute > 0f && random.Value < profile.LetGoPerMinute / 60f * unscaledDelta)
+        {
+            pointer.Up();
+            _down = false;
+            _letGo = profile.LetGoSeconds;
             return false;
         }
         var dir = policy.Direction();

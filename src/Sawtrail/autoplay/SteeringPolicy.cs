@@ -13,8 +13,9 @@ namespace Sawtrail.Autoplay;
 /// inside the path: out of reach of the player's body, in reach of the blades; the player
 /// sidesteps the enemies right ahead of it. Each time an enemy reaches the player the circle keeps
 /// further off; with little health left it keeps further still. With no enemy near, the circle
-/// moves over the coins. The result is a direction in the
-/// ground plane (x, z) of length 1.
+/// moves over the coins. A player of a lesser profile sidesteps an enemy only some time after it
+/// came close, and steers off the meant way by an error that wanders. The result is a direction in
+/// the ground plane (x, z) of length 1.
 /// </summary>
 public sealed class SteeringPolicy
 {
@@ -51,7 +52,12 @@ public sealed class SteeringPolicy
     const float EdgeX = 400f, EdgeZ = 375f;
 
     readonly PlayerManager _player;
+    readonly PlayerProfile _profile;
+    readonly SharedRandom _random;
     readonly List<Collider> _near = new();
+    // When each enemy now within reach of a sidestep came there; swapped each call, so one that left is forgotten.
+    Dictionary<Collider, float> _closeSince = new(), _closeNow = new();
+    float _aimError, _aimFrom, _aimTo, _aimAt;
     float _side;
     float _flipAt;
     Vector2 _centre;
@@ -59,9 +65,11 @@ public sealed class SteeringPolicy
     float _lastHealth = 1f;
     float _at = float.NaN;
 
-    public SteeringPolicy(PlayerManager player, SharedRandom random)
+    public SteeringPolicy(PlayerManager player, SharedRandom random, PlayerProfile profile)
     {
         _player = player;
+        _profile = profile;
+        _random = random;
         // Each run circles one way: some players go round clockwise, some the other way.
         _side = random.Value < 0.5f ? -1f : 1f;
     }
@@ -114,22 +122,51 @@ public sealed class SteeringPolicy
         var outward = off / r;
         var round = new Vector2(-outward.Y, outward.X) * _side;
         var dir = VectorMath.Normalized(round + outward * System.Math.Clamp((CircleRadius - r) / CircleRadius, -1.5f, 1.5f));
-        return VectorMath.Normalized(dir + Dodge(p, dir));
+        return Aimed(VectorMath.Normalized(dir + Dodge(p, dir, now)), now);
     }
 
-    /// <summary>A sidestep from the enemies right ahead: the body should pass them, the blades behind it meet them.</summary>
-    Vector2 Dodge(Vector2 p, Vector2 heading)
+    /// <summary>The meant direction turned by the player's aim error of the moment.</summary>
+    Vector2 Aimed(Vector2 meant, float now)
+    {
+        if (_profile.AimErrorDegrees <= 0f) return meant;
+        float change = _profile.AimChangeSeconds;
+        if (now >= _aimAt || now < _aimAt - change)
+        {
+            // The error drifts from where it is to a new one, over the next change's time.
+            _aimFrom = _aimError;
+            _aimTo = _random.Range(-1f, 1f) * _profile.AimErrorDegrees * (MathF.PI / 180f);
+            _aimAt = now + change;
+        }
+        _aimError = _aimFrom + (_aimTo - _aimFrom) * (1f - (_aimAt - now) / change);
+        float c = MathF.Cos(_aimError), s = MathF.Sin(_aimError);
+        return new Vector2(meant.X * c - meant.Y * s, meant.X * s + meant.Y * c);
+    }
+
+    /// <summary>
+    /// A sidestep from the enemies right ahead: the body should pass them, the blades behind it meet
+    /// them. An enemy counts once the player has reacted to it coming close.
+    /// </summary>
+    Vector2 Dodge(Vector2 p, Vector2 heading, float now)
     {
         var push = Vector2.Zero;
         Physics.OverlapSphere(_player.Transform.Position, DodgeRadius, _near, EnemyLayerMask);
+        float reaction = _profile.ReactionSeconds;
+        _closeNow.Clear();
         foreach (var c in _near)
         {
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy || !c.CompareTag(EnemyTag)) continue;
+            if (reaction > 0f)
+            {
+                float since = _closeSince.TryGetValue(c, out float t) && t <= now ? t : now;
+                _closeNow[c] = since;
+                if (now - since < reaction) continue;
+            }
             var off = p - Flat(c.Transform.Position);
             float d = off.Length();
             if (d < 1e-3f || Vector2.Dot(-off / d, heading) < DodgeCone) continue;
             push += off / d * ((DodgeRadius - d) / DodgeRadius);
         }
+        (_closeSince, _closeNow) = (_closeNow, _closeSince);
         return push * DodgeWeight;
     }
 

@@ -57,6 +57,7 @@ public static class ReplayCommand
                 Play = replay.Options.Play,
                 Autoplay = replay.Options.Autoplay,
                 Levels = replay.Options.Levels,
+                Skill = replay.Options.Skill,
                 Offline = replay.Options.Offline,
                 Ads = replay.Options.Ads,
                 Invariants = replay.Options.Invariants,

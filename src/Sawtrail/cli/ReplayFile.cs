@@ -47,6 +47,7 @@ public sealed class ReplayFile
             ["play"] = options.Play,
             ["autoplay"] = options.Autoplay,
             ["levels"] = options.Levels,
+            ["skill"] = Autoplay.PlayerProfiles.NameOf(options.Skill),
             ["offline"] = options.Offline,
             ["ads"] = options.Ads.ToString(),
             ["invariants"] = options.Invariants,
@@ -100,6 +101,8 @@ public sealed class ReplayFile
                 Play = (bool)o["play"]!,
                 Autoplay = (bool)o["autoplay"]!,
                 Levels = (int?)o["levels"],
+                // Recordings from before the profiles played the bot at its best.
+                Skill = o["skill"] is { } skill ? SkillOption.Parse((string)skill).Value : Autoplay.PlayerSkill.Expert,
                 Offline = (bool)o["offline"]!,
                 Ads = Enum.Parse<AdFillMode>((string)o["ads"]!),
                 Invariants = (bool)o["invariants"]!,

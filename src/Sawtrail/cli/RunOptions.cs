@@ -12,6 +12,8 @@ public sealed class RunOptions
     public bool Play { get; init; }
     public bool Autoplay { get; init; }
     public int? Levels { get; init; }
+    /// <summary>How well the bot plays, with <see cref="Autoplay"/> (and the chaos player's steering).</summary>
+    public Sawtrail.Autoplay.PlayerSkill Skill { get; init; } = Sawtrail.Autoplay.PlayerSkill.Expert;
     public float TimeScale { get; init; } = 1f;
     public bool Offline { get; init; }
     public AdFillMode Ads { get; init; } = AdFillMode.Fill;

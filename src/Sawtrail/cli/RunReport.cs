@@ -27,6 +27,8 @@ public static class RunReport
         {
             ["frames"] = s.Frames,
             ["seconds"] = Math.Round(engine.Clock.Time, 3),
+            // The frame time played at: the fixed step of a headless run, the mean of a window's.
+            ["frameSeconds"] = engine.Clock.FrameCount > 0 ? Math.Round(engine.Clock.UnscaledTime / engine.Clock.FrameCount, 6) : 0,
             ["levelsPlayed"] = run.LevelsPlayed,
             ["levelsWon"] = run.LevelsWon,
             ["levelsLost"] = run.LevelsLost,

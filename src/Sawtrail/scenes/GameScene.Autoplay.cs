@@ -17,6 +17,7 @@ public static partial class GameScene
         ctx.Autoplay = new SceneObject("Autoplay").AddComponent<AutoplayBot>();
         ctx.Autoplay.seed = ctx.Options.Seed;
         ctx.Autoplay.levelLimit = ctx.Options.Levels;
+        ctx.Autoplay.profile = Engine.Current.Services.Find<PlayerProfile>();
     }
 
     static partial void WireAutoplay(GameSceneContext ctx)

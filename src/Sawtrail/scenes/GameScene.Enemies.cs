@@ -11,7 +11,7 @@ public static partial class GameScene
     {
         var palette = new EnemyPalette();
         var effects = EnemyEffects.Build(palette);
-        var sizes = PoolSizes.From(ctx.Tables.enemySpawnLevels);
+        var sizes = PoolSizes.From(ctx.Tables.enemySpawnLevels.Concat(ctx.Tables.climb.Largest(ctx.Tables.enemySpawnLevels)));
         var poolObject = new SceneObject("PoolManager");
         ctx.Pools = poolObject.AddComponent<PoolManager>();
         foreach (var type in EnemyPalette.EnemyTypes())

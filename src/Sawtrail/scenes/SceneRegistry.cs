@@ -13,6 +13,8 @@ public static class SceneRegistry
         var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
         var adSettings = GameAdvertisementManagerSettings.Load(GameDataLoader.DefaultFolder);
         var rewardBar = VornGames.UIManager.Scripts.Utilities.RewardMultiplierBar.RewardBarData.Load(GameDataLoader.DefaultFolder);
+        // The bot's profile, for the bot's runs only: a game played by hand does not need the file.
+        if (options.Autoplay) engine.Services.Set(Autoplay.PlayerProfiles.Load(GameDataLoader.DefaultFolder)[options.Skill]);
         InitializerScene.Register(engine, options);
         engine.Scenes.Register(GameScene.BuildIndex, "Game", scene => GameScene.Build(scene, options, tables, adSettings, rewardBar));
     }

@@ -95,6 +95,8 @@ public class CurrencyAmountHolder : Component
         if (displayed == finalAmount) return;
         StartPulse(displayed, finalAmount, settings, settings.countDuration, () =>
         {
+            // The balance was shown meanwhile (a sale during the grow): the count would put back an older figure.
+            if (_countTarget == null) return;
             _countTarget = null;
             _count = Tweens.To(() => (float)displayed, v => WriteAmount((int)v), finalAmount, settings.countDuration)
                 .SetTarget(currencyAmountText.SceneObject);
@@ -141,8 +143,8 @@ public class CurrencyAmountHolder : Component
         WriteAmount(currentCurrencyAmount);
     }
 
-    /// <summary>True while a count runs towards a figure.</summary>
-    public bool IsCounting => _count.IsActive();
+    /// <summary>True while a count runs towards a figure, or waits for its pulse to grow before it begins.</summary>
+    public bool IsCounting => _countTarget != null || _count.IsActive();
 
     /// <summary>A pulse stopped before it began its count still owes the counter that figure.</summary>
     void StopPulse()

@@ -6,7 +6,7 @@ namespace Sawtrail.Tests.Autoplay;
 /// <summary>The chaos player over many seeded levels, with random advertisement outcomes and sudden quits: no fault of any kind.</summary>
 public sealed class ChaosTests(ITestOutputHelper output) : IDisposable
 {
-    // Two seeds of 100 levels: about 200 levels a run of the suite, each seed well under a minute in a Debug build.
+    // Two seeds of 100 levels at the real frame time: about 200 levels a run of the suite, each seed some two minutes in a Debug build.
     const int Levels = 100;
 
     readonly string _dataDir = Path.Combine(Path.GetTempPath(), "sawtrail-chaos-" + Guid.NewGuid().ToString("N"));

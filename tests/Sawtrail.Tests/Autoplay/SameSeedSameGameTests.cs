@@ -46,7 +46,7 @@ public sealed class SameSeedSameGameTests : IDisposable
 
         string there = Path.Combine(_root, "there"), file = Path.Combine(_root, "report.json"), traceFile = Path.Combine(_root, "trace.txt");
         var run = ProgramRun.GameWith(new Dictionary<string, string> { [setting] = value, [StateTrace.FileVariable] = traceFile },
-            "--headless", "--autoplay", "--levels", $"{Levels}", "--seed", $"{Seed}", "--time-scale", "8", "--report", file, "--data-dir", there);
+            "--headless", "--autoplay", "--levels", $"{Levels}", "--seed", $"{Seed}", "--report", file, "--data-dir", there);
         Assert.True(run.ExitCode == 0, run.Transcript);
 
         // Frame by frame first: a last bit that went another way shows long before the outcome does.

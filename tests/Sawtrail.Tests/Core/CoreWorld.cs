@@ -14,6 +14,10 @@ internal static class CoreWorld
     public static readonly List<ShopSawController.SawType> ThreeStartSaws =
         [ShopSawController.SawType.SawLevel1, ShopSawController.SawType.SawLevel1, ShopSawController.SawType.SawLevel1];
 
+    /// <summary>A climb that changes nothing but the count of its levels' enemies, up to 100, and their dress from level 12.</summary>
+    public static readonly LevelClimb Climb = new(CountGrowth: 0.5f, HealthGrowth: 0f, DamageGrowth: 0f, SpeedGrowth: 0f, CoinGrowth: 0f,
+        MaxEnemies: 100, MaxSpeed: 8f, AliensFrom: 12, ArmedFrom: 12, VikingsFrom: 12);
+
     public static GameDataTables Tables(int levels = 10) => new()
     {
         sawBuyCosts = [10, 20],
@@ -21,13 +25,13 @@ internal static class CoreWorld
         enemySpawnLevels = Enumerable.Range(0, levels).Select(_ => new EnemySpawnData()).ToList(),
         powerUps =
         [
-            new() { powerUpType = PowerUpType.Health, cost = [100, 200], effect = [1f, 1.2f, 1.5f] },
-            new() { powerUpType = PowerUpType.Damage, cost = [100, 200], effect = [1f, 1.2f, 1.5f] },
-            new() { powerUpType = PowerUpType.Income, cost = [100, 200], effect = [1f, 1.2f, 1.5f] },
+            new() { powerUpType = PowerUpType.Health, cost = [100, 200], effect = [1f, 1.2f, 1.5f], maxLevel = 2 },
+            new() { powerUpType = PowerUpType.Damage, cost = [100, 200], effect = [1f, 1.2f, 1.5f], maxLevel = 2 },
+            new() { powerUpType = PowerUpType.Income, cost = [100, 200], effect = [1f, 1.2f, 1.5f], maxLevel = 2 },
         ],
         playerStartHealth = 100,
         sawSpaceCosts = [0, 50, 100],
-        levelRandomRange = (1, 4),
+        climb = Climb,
     };
 
     /// <summary>A new engine over <paramref name="prefs"/> with the tables and the save manager created in order.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Sawtrail.Autoplay;
 using _1_Scripts.Ais;
 using _1_Scripts.Managers;
 using Sawtrail.Cli;
@@ -21,7 +22,7 @@ public class GameDataLoaderTests : IDisposable
     void Edit(string file, Action<JsonNode> change)
     {
         string path = Path.Combine(_folder, file);
-        var node = JsonNode.Parse(File.ReadAllText(path));
+        var node = Faults.Damage.Parse(File.ReadAllBytes(path));
         change(node);
         File.WriteAllText(path, node.ToJsonString());
     }
@@ -39,7 +40,9 @@ public class GameDataLoaderTests : IDisposable
         Assert.Equal(Enum.GetValues<IEnemy.Hat>(), spawns.Select(s => s.hat).Distinct().Order());
         Assert.Equal(Enum.GetValues<IEnemy.Weapon>(), spawns.Select(s => s.weapon).Distinct().Order());
 
-        // Every level is harder than the one before it: more enemies, more health, damage and speed.
+        // Every level brings more than the one before it: more enemies, more health and speed. How hard
+        // they hit is the balance report's knob (damageScale), tuned level by level; it only never falls
+        // below the first level's.
         static (int count, float health, float damage, float speed) Size(EnemySpawnData l)
         {
             var s = l.aiWave.SelectMany(w => w.aiToSpawn).ToList();
@@ -48,7 +51,7 @@ public class GameDataLoaderTests : IDisposable
         for (int i = 1; i < t.enemySpawnLevels.Count; i++)
         {
             var (a, b) = (Size(t.enemySpawnLevels[i - 1]), Size(t.enemySpawnLevels[i]));
-            Assert.True(b.count > a.count && b.health > a.health && b.damage > a.damage && b.speed > a.speed, $"level {i + 1}");
+            Assert.True(b.count > a.count && b.health > a.health && b.damage >= Size(t.enemySpawnLevels[0]).damage && b.speed > a.speed, $"level {i + 1}");
         }
     }
 
@@ -69,6 +72,10 @@ public class GameDataLoaderTests : IDisposable
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].coin", "-1 is outside what a game can play (from 0 to 1,000,000 coins)" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].damage", "-1 is outside what a game can play (from 0 to 1,000,000)" },
         { GameDataLoader.LevelsFile, "levels[0].aiWave[0].aiToSpawn[0].speed", "-1 is outside what a game can play (from 0 to 100 metres a second)" },
+        { GameDataLoader.LevelsFile, "climb.countGrowth", "2 is outside what a game can play (from 0 to 1 a level)" },
+        { GameDataLoader.LevelsFile, "climb", "missing" },
+        { GameDataLoader.GameDataFile, "powerUps[0].maxLevel", "0 is outside what a game can play (from 1 to 1,000 levels)" },
+        { GameDataLoader.GameDataFile, "powerUps[2].costGrowth", "0.5 is outside what a game can play (from 1 to 10 times the level before)" },
     };
 
     [Theory]
@@ -85,6 +92,10 @@ public class GameDataLoaderTests : IDisposable
                 case "powerUps[1].powerUpType": root["powerUps"][1]["powerUpType"] = "Health"; break;
                 case "powerUps": root["powerUps"].AsArray().RemoveAt(2); break;
                 case "playerStartHealth": root.AsObject().Remove("playerStartHealth"); break;
+                case "climb.countGrowth": root["climb"]["countGrowth"] = 2; break;
+                case "climb": root.AsObject().Remove("climb"); break;
+                case "powerUps[0].maxLevel": root["powerUps"][0]["maxLevel"] = 0; break;
+                case "powerUps[2].costGrowth": root["powerUps"][2]["costGrowth"] = 0.5; break;
                 case "levels": while (root["levels"].AsArray().Count > 2) root["levels"].AsArray().RemoveAt(2); break;
                 case var f when f.EndsWith("weapon"): root["levels"][0]["aiWave"][0]["aiToSpawn"][0]["weapon"] = "Club"; break;
                 case var f when f.EndsWith("aiType"): root["levels"][0]["aiWave"][0]["aiToSpawn"][0]["aiType"] = "Coin"; break;
@@ -99,6 +110,27 @@ public class GameDataLoaderTests : IDisposable
             }
         });
         Assert.StartsWith($"data/{file}: {field}: {problem}", LoadError());
+    }
+
+    [Theory]
+    [InlineData("profiles[1].letGoSeconds", "-1 is outside what a game can play (from 0 to 5 seconds)")]
+    [InlineData("profiles[0].shopSlip", "1.5 is outside what a game can play (from 0 to 1)")]
+    [InlineData("profiles[2].skill", "average is listed twice")]
+    [InlineData("profiles[0].skill", "expected novice, average or expert")]
+    public void A_bad_player_profile_stops_the_start_with_one_line_naming_file_and_field(string field, string problem)
+    {
+        Edit(PlayerProfiles.FileName, root =>
+        {
+            var profiles = root["profiles"]!.AsArray();
+            switch (field)
+            {
+                case "profiles[1].letGoSeconds": profiles[1]!["letGoSeconds"] = -1; break;
+                case "profiles[0].shopSlip": profiles[0]!["shopSlip"] = 1.5; break;
+                case "profiles[2].skill": profiles[2]!["skill"] = "average"; break;
+                case "profiles[0].skill": profiles[0]!["skill"] = "Novice"; break;
+            }
+        });
+        Assert.Equal($"data/{PlayerProfiles.FileName}: {field}: {problem}", Assert.Throws<StartupException>(() => PlayerProfiles.Load(_folder)).Message);
     }
 
     [Fact]

@@ -217,7 +217,7 @@ public class GameFlowTests : IDisposable
         Assert.Equal(["progression Start 9", "design Duration:Level9 0", "design TotalCoinCollected:Level9 0", "progression Complete 9"], Reported());
         var stored = Stored();
         Assert.Equal(10, stored.currentLevel);
-        Assert.InRange(stored.playingLevel, 1, 3);   // past the ten designed levels: the random range
+        Assert.Equal(10, stored.playingLevel);   // past the ten designed levels: the climb's
         Assert.Equal(10, RunStats.Current.CurrentLevel);
     }
 

@@ -49,6 +49,7 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --frames 1 --data-dir {dir} --screenshot shot.png", "sawtrail: --screenshot: cannot be used with --headless" },
         { "--frames 1 --data-dir {dir} --screenshot {dir}", "sawtrail: --screenshot: \"{dir}\" is a folder, not a file" },
         { "--headless --ads sometimes", "sawtrail: Argument 'sometimes' not recognized. Must be one of: 'fill' 'nofill' 'fail'" },
+        { "--headless --autoplay --skill pro", "sawtrail: Argument 'pro' not recognized. Must be one of: 'novice' 'average' 'expert'" },
         // The designer's tools are a program of their own.
         { "balance --runs 1", "sawtrail: unknown command `balance`; `sawtrail` takes `save`, `backend`, `replay`" },
         { "save balance --level 3 --data-dir {dir}", "sawtrail: unknown command `balance`; `sawtrail save` takes `show`, `reset`" },
@@ -67,6 +68,9 @@ public sealed class CommandLineTests : IDisposable
         { "chaos --data-dir {empty}", "sawtrail: --data-dir: an empty path names no folder" },
         { "save balance --level 0", "sawtrail: --level: \"0\" must be at least 1" },
         { "save balance --level abc", "sawtrail: --level: \"abc\" is not a whole number" },
+        { "save balance --level 3 --data-dir {dir} --from {file}", "sawtrail: --from: \"{file}\" is not a balance report" },
+        { "balance --levels 0", "sawtrail: --levels: \"0\" must be at least 1" },
+        { "chaos --skill pro", "sawtrail: Argument 'pro' not recognized. Must be one of: 'novice' 'average' 'expert'" },
     };
 
     [Theory]

@@ -15,7 +15,8 @@ namespace Sawtrail.Tests.Faults;
 /// </summary>
 public sealed class CraftedSaveTests : IDisposable
 {
-    const int FrameCap = 20000;
+    // A repaired billion coins buy some hundreds of power-up levels before the bot plays; a level then takes a few thousand frames.
+    const int FrameCap = 400_000;
 
     readonly string _dataDir = Path.Combine(Path.GetTempPath(), "sawtrail-crafted-" + Guid.NewGuid().ToString("N"));
 
@@ -39,7 +40,7 @@ public sealed class CraftedSaveTests : IDisposable
     static readonly Dictionary<string, Action<SaveState>> Crafts = new()
     {
         ["playingLevel -1"] = s => s.playingLevel = -1,
-        ["playingLevel 20"] = s => s.playingLevel = 20,   // one past the shipped table
+        ["playingLevel 20"] = s => s.playingLevel = 20,   // past the saved level
         ["playingLevel 100"] = s => s.playingLevel = 100,
         ["playingLevel 2147483647"] = s => s.playingLevel = int.MaxValue,
         ["currentLevel -1"] = s => s.currentLevel = -1,
@@ -54,7 +55,7 @@ public sealed class CraftedSaveTests : IDisposable
         ["currentCurrencyAmount -Infinity"] = s => s.currentCurrencyAmount = float.NegativeInfinity,
         ["currentCurrencyAmount -366"] = s => s.currentCurrencyAmount = -366f,
         ["healthLevel -1"] = s => s.healthLevel = -1,
-        ["damageLevel 99"] = s => s.damageLevel = 99,
+        ["damageLevel 1001"] = s => s.damageLevel = 1001,   // one past the shipped ladder's top
         ["maxSawLevelReached 9"] = s => s.maxSawLevelReached = 9,
         // Tutorial steps the board cannot do, with no coins and no advertisement to buy with.
         ["tutorialState Merge, full, no pair"] = s => (s.tutorialState, s.playerSaws, s.boughtSawSpots, s.currentCurrencyAmount) =
@@ -109,7 +110,7 @@ public sealed class CraftedSaveTests : IDisposable
         var options = new RunOptions { Headless = true, Seed = 5, DataDir = _dataDir };
         using (var session = AutoplaySession.Start(options))
         {
-            session.Run(5);
+            session.Run(40);
             // A balance that rises past the limit, the way a long game's coins would.
             GameManager.instance.ShowBalance(SaveRepair.MaxCoins + 5570f);
             GameManager.instance.CurrencyChanged();
@@ -118,13 +119,13 @@ public sealed class CraftedSaveTests : IDisposable
 
         var log = new List<(LogLevel Level, string Text)>();
         using var again = AutoplaySession.Start(options, prepare: e => e.Log.LineWritten += (level, text) => log.Add((level, text)));
-        again.Run(1);
+        again.Run(8);
         Assert.Equal(SaveRepair.MaxCoins, SaveManager.Instance.state.currentCurrencyAmount);
         Assert.DoesNotContain(log, l => l.Level >= LogLevel.Warning && l.Text.Contains("save", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]
-    public void A_level_past_the_table_of_a_shorter_update_plays_the_nearest_designed_one()
+    public void A_level_past_the_table_of_a_shorter_update_is_a_level_of_the_climb()
     {
         var prefs = CoreWorld.MemoryStore();
         var state = Sound();
@@ -132,7 +133,7 @@ public sealed class CraftedSaveTests : IDisposable
         state.playingLevel = 9;
         prefs.SetString(SaveManager.SaveKey, Helper.Encrypt(state.Serialize()));
         CoreWorld.Launch(prefs, CoreWorld.Tables(levels: 5));
-        Assert.Equal((9, 4), (SaveManager.Instance.state.currentLevel, SaveManager.Instance.state.playingLevel));
-        Assert.Same(GameDataManager.instance.enemySpawnLevels[4], GameDataManager.instance.GetCurrentLevelAi());
+        Assert.Equal((9, 9), (SaveManager.Instance.state.currentLevel, SaveManager.Instance.state.playingLevel));
+        Assert.NotSame(GameDataManager.instance.enemySpawnLevels[4], GameDataManager.instance.GetCurrentLevelAi());
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Sawtrail.Tests.Faults;
@@ -46,7 +47,7 @@ internal static class Damage
     /// <summary>One value anywhere in the JSON tree replaced by a value of another kind.</summary>
     public static byte[] WrongType(byte[] original, Random random, out string what)
     {
-        var root = JsonNode.Parse(original);
+        var root = Parse(original);
         var slots = Slots(root);
         var (parent, key, index) = slots[random.Next(slots.Count)];
         var old = key != null ? parent[key] : parent[index];
@@ -68,13 +69,16 @@ internal static class Damage
     /// <summary>One member anywhere in the JSON tree removed.</summary>
     public static byte[] DropMember(byte[] original, Random random, out string what)
     {
-        var root = JsonNode.Parse(original);
+        var root = Parse(original);
         var members = Slots(root).Where(s => s.Key != null).ToList();
         var (parent, key, _) = members[random.Next(members.Count)];
         what = $"member {parent.GetPath()}.{key} removed";
         ((JsonObject)parent).Remove(key);
         return Encoding.UTF8.GetBytes(root.ToJsonString());
     }
+
+    /// <summary>A designer file's JSON: the files say in comments what their numbers do.</summary>
+    public static JsonNode Parse(byte[] json) => JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
 
     public static readonly Kind[] AnyFile = [Truncate, FlipBytes, Garbage, Empty];
     public static readonly Kind[] JsonFile = [Truncate, FlipBytes, Garbage, Empty, WrongType, DropMember];

@@ -1,4 +1,5 @@
 using _1_Scripts.Managers;
+using Sawtrail.Autoplay;
 using Sawtrail.Cli;
 using VornGames.UIManager.Scripts.Utilities.RewardMultiplierBar;
 
@@ -9,7 +10,7 @@ public sealed class DamagedDesignerDataTests : IDisposable
 {
     const int Seed = 7001;
     const int Rounds = 400;
-    static readonly string[] Files = [GameDataLoader.GameDataFile, GameDataLoader.LevelsFile, GameDataLoader.SettingsFile, GameAdvertisementManagerSettings.FileName, RewardBarData.FileName, FightTuning.FileName];
+    static readonly string[] Files = [GameDataLoader.GameDataFile, GameDataLoader.LevelsFile, GameDataLoader.SettingsFile, GameAdvertisementManagerSettings.FileName, RewardBarData.FileName, FightTuning.FileName, PlayerProfiles.FileName];
 
     readonly string _folder = Path.Combine(Path.GetTempPath(), "sawtrail-data-fuzz-" + Guid.NewGuid().ToString("N"));
 
@@ -23,6 +24,7 @@ public sealed class DamagedDesignerDataTests : IDisposable
         GameDataLoader.LoadSettings(folder);
         GameAdvertisementManagerSettings.Load(folder);
         RewardBarData.Load(folder);
+        PlayerProfiles.Load(folder);
     }
 
     /// <summary>Values no game can play: the file, what to do to its JSON, and the start of the one line.</summary>
@@ -37,7 +39,9 @@ public sealed class DamagedDesignerDataTests : IDisposable
         { GameDataLoader.GameDataFile, "sawSpaceCosts=[]", "data/game-data.json: sawSpaceCosts: lists 0 entries" },
         { GameDataLoader.GameDataFile, "startSaws=[\"SawLevel2\"]", "data/game-data.json: startSaws: must hold a SawLevel1" },
         { GameDataLoader.GameDataFile, "powerUps[0].cost[0]=2147483647", "data/game-data.json: powerUps[0].cost[0]: 2147483647 is outside" },
-        { GameDataLoader.GameDataFile, "levelRandomRange.y=40", "data/game-data.json: levelRandomRange: needs x < y" },
+        { GameDataLoader.LevelsFile, "climb.maxEnemies=1000000", "data/levels.json: climb.maxEnemies: 1000000 is outside what a game can play (from 1 to 2,000 enemies)" },
+        { GameDataLoader.GameDataFile, "powerUps[1].maxLevel=1000000", "data/game-data.json: powerUps[1].maxLevel: 1000000 is outside" },
+        { PlayerProfiles.FileName, "profiles[1].reactionSeconds=60", "data/profiles.json: profiles[1].reactionSeconds: 60 is outside what a game can play (from 0 to 3 seconds)" },
         { GameAdvertisementManagerSettings.FileName, "rewardedAdShowingGap=1e30", "data/ad-settings.json: rewardedAdShowingGap: 1e30 is outside" },
         { GameDataLoader.LevelsFile, "(5 MB)", "data/levels.json: (file): " },
     };
@@ -51,7 +55,7 @@ public sealed class DamagedDesignerDataTests : IDisposable
         if (change == "(5 MB)") File.WriteAllText(path, File.ReadAllText(path) + new string(' ', 5 * 1024 * 1024));
         else
         {
-            var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+            var root = Damage.Parse(File.ReadAllBytes(path));
             foreach (var one in change.Split("; ")) Change(root, one);
             File.WriteAllText(path, root.ToJsonString());
         }

@@ -267,7 +267,7 @@ public sealed partial class FuzzTests(ITestOutputHelper output) : IDisposable
     /// <summary>A number anywhere set to an extreme, or a list emptied or grown ten thousand times.</summary>
     static byte[] Stretch(byte[] original, Random random, out string what)
     {
-        var root = JsonNode.Parse(original);
+        var root = Damage.Parse(original);
         var numbers = new List<(JsonNode Parent, string Key, int Index)>();
         var lists = new List<JsonArray>();
         void Walk(JsonNode n)

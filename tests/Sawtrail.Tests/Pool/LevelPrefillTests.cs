@@ -11,7 +11,8 @@ using GameEndEvent = VornGames.EventManager_.Events.GameEnd;
 namespace Sawtrail.Tests.Pool;
 
 /// <summary>
-/// Every designed level, on the real game scene with the shipped tables, at its worst for the pools:
+/// Every designed level and some of the climb after them, on the real game scene with the shipped
+/// tables, at its worst for the pools:
 /// all its waves out and none of its enemies killed, then all of them killed at once (a coin each),
 /// then the win and the way back to the shop. Not one scene object may be made from the level's
 /// start to the shop.
@@ -35,11 +36,12 @@ public class LevelPrefillTests : IDisposable
     }
 
     [Fact]
-    public void No_designed_level_makes_a_scene_object_from_its_start_to_the_shop()
+    public void No_level_designed_or_climbed_makes_a_scene_object_from_its_start_to_the_shop()
     {
         var shipped = GameDataLoader.Load(GameDataLoader.DefaultFolder);
+        int designed = shipped.enemySpawnLevels.Count;
         var made = new List<long>();
-        for (int level = 0; level < shipped.enemySpawnLevels.Count; level++)
+        foreach (int level in Enumerable.Range(0, designed).Concat([designed, designed + 9, 99]))
         {
             var tables = GameDataLoader.Load(GameDataLoader.DefaultFolder);
             tables.playerStartHealth = 1_000_000_000;   // the player outlives the whole crowd
@@ -49,13 +51,13 @@ public class LevelPrefillTests : IDisposable
             long atStart = _engine.SceneObjectsCreated;
 
             var spawner = Component.FindFirstObjectOfType<EnemySpawner>();
-            int waves = tables.enemySpawnLevels[level].aiWave.Count;
+            int waves = tables.LevelAt(level).aiWave.Count;
             for (int i = 0; spawner._spawnedWaves < waves; i++)
             {
                 Assert.True(i < 4000, $"level {level + 1}: the waves did not all come out");
                 _engine.Frame(Step);
             }
-            Assert.Equal(EnemyCount(tables.enemySpawnLevels[level]), spawner.aliveEnemyCount + gm.aiManager.killedAi);
+            Assert.Equal(EnemyCount(tables.LevelAt(level)), spawner.aliveEnemyCount + gm.aiManager.killedAi);
             foreach (var enemy in spawner._aliveEnemies.ToList()) ((Ai)enemy).GetDamage(1e9f, new System.Numerics.Vector3(1f, 2f, 0f));
             for (int i = 0; i < 8; i++) _engine.Frame(Step);
             EventManager.Get<GameEndEvent>().Execute(true);

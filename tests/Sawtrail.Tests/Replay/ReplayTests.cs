@@ -25,10 +25,12 @@ public sealed class ReplayTests : IDisposable
         return (code, output.ToString().Trim());
     }
 
-    [Fact]
-    public void A_recorded_game_replays_to_its_report()
+    [Theory]
+    [InlineData("expert")]
+    [InlineData("novice")]   // its slower reactions, aim error and slips are the game's seeded draws too
+    public void A_recorded_game_replays_to_its_report(string skill)
     {
-        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--levels", "1", "--seed", "4", "--data-dir", In("game"), "--record", In("game.replay"), "--report", In("game.json")]));
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--levels", "1", "--skill", skill, "--seed", "4", "--data-dir", In("game"), "--record", In("game.replay"), "--report", In("game.json")]));
         var (code, said) = Replay(In("game.replay"), In("again.json"));
         Assert.Equal(0, code);
         Assert.EndsWith("the game ended as recorded", said);

@@ -16,8 +16,8 @@ namespace Sawtrail.Tests.Soak;
 public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
     const int Levels = 50;
-    // Fifty levels take some 32,000 fast frames; the cap only stops a bot that is stuck.
-    const int FrameCap = 200000;
+    // Fifty levels take some 300,000 frames; the cap only stops a bot that is stuck.
+    const int FrameCap = 1_000_000;
     const double HeapGrowthAllowed = 0.10;
 
     readonly string _dataDir = Path.Combine(Path.GetTempPath(), "sawtrail-soak-" + Guid.NewGuid().ToString("N"));

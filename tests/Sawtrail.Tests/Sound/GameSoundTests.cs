@@ -14,7 +14,7 @@ namespace Sawtrail.Tests.Sound;
 /// <summary>The real game scene, played by the bot headless, heard through a recording device.</summary>
 public sealed class GameSoundTests : IDisposable
 {
-    const int FrameCap = 8000;
+    const int FrameCap = 20000;
 
     readonly string _dataDir = Path.Combine(Path.GetTempPath(), "sawtrail-sound-" + Guid.NewGuid().ToString("N"));
 
@@ -73,6 +73,8 @@ public sealed class GameSoundTests : IDisposable
         while (!engine.QuitRequested && session.Frames < FrameCap)
         {
             session.Step();
+            // The game scene comes a few frames after the first.
+            if (GameManager.instance == null) continue;
             int frame = engine.Clock.FrameCount;
             foreach (var ai in engine.Scenes.FindObjectsOfType<Ai>())
             {

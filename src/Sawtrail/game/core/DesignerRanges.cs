@@ -39,13 +39,15 @@ internal static partial class DesignerRanges
         ["game-data.json:playerStartHealth"] = new(1, 1_000_000),
         ["game-data.json:sawSpaceCosts"] = Entries(1, 14),
         ["game-data.json:sawSpaceCosts[]"] = Coins,
-        ["game-data.json:levelRandomRange.x"] = new(0, 999),
-        ["game-data.json:levelRandomRange.y"] = new(1, 1000),
         ["game-data.json:powerUps"] = Entries(1, 10),
         ["game-data.json:powerUps[].cost"] = Entries(1, 100),
         ["game-data.json:powerUps[].cost[]"] = Coins,
         ["game-data.json:powerUps[].effect"] = Entries(1, 101),
         ["game-data.json:powerUps[].effect[]"] = new(0.1, 100, "times"),
+        // Past its lists a ladder goes on: each level dearer by a factor, stronger by a step, up to its top.
+        ["game-data.json:powerUps[].costGrowth"] = new(1, 10, "times the level before"),
+        ["game-data.json:powerUps[].effectStep"] = new(0, 10, "times"),
+        ["game-data.json:powerUps[].maxLevel"] = new(1, 1000, "levels"),
 
         ["levels.json:levels"] = Entries(GameDataLoader.MinimumLevels, 1000),
         ["levels.json:levels[].radiusOffsetRandom.x"] = new(0, 100, "metres"),
@@ -62,6 +64,28 @@ internal static partial class DesignerRanges
         ["levels.json:levels[].aiWave[].aiToSpawn[].bodyCount"] = new(1, 20),
         // Not a field but the sum of a level's spawnAmount: the enemies one level makes, all alive at worst.
         ["levels.json:levels[].enemies"] = new(1, 2000, "enemies"),
+        ["levels.json:levels[].healthScale"] = new(0.05, 20, "times"),
+        ["levels.json:levels[].damageScale"] = new(0.05, 20, "times"),
+        // The climb after the designed levels: a share more each level, the caps, the levels its dress changes at.
+        ["levels.json:climb.countGrowth"] = new(0, 1, "a level"),
+        ["levels.json:climb.healthGrowth"] = new(0, 1, "a level"),
+        ["levels.json:climb.damageGrowth"] = new(0, 1, "a level"),
+        ["levels.json:climb.speedGrowth"] = new(0, 1, "a level"),
+        ["levels.json:climb.coinGrowth"] = new(0, 1, "a level"),
+        ["levels.json:climb.maxEnemies"] = new(1, 2000, "enemies"),
+        ["levels.json:climb.maxSpeed"] = new(0.5, 100, "metres a second"),
+        ["levels.json:climb.aliensFrom"] = new(1, 1_000_000),
+        ["levels.json:climb.armedFrom"] = new(1, 1_000_000),
+        ["levels.json:climb.vikingsFrom"] = new(1, 1_000_000),
+
+        // The bot's player profiles, one per skill.
+        ["profiles.json:profiles"] = Entries(3, 3),
+        ["profiles.json:profiles[].reactionSeconds"] = new(0, 3, "seconds"),
+        ["profiles.json:profiles[].aimErrorDegrees"] = new(0, 90, "degrees"),
+        ["profiles.json:profiles[].aimChangeSeconds"] = new(0.05, 30, "seconds"),
+        ["profiles.json:profiles[].letGoPerMinute"] = new(0, 60, "times"),
+        ["profiles.json:profiles[].letGoSeconds"] = new(0, 5, "seconds"),
+        ["profiles.json:profiles[].shopSlip"] = new(0, 1),
 
         ["game-settings.json:Speed"] = new(0, 1000),
         ["game-settings.json:Sensitivity"] = new(0, 100),

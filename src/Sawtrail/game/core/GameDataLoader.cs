@@ -9,8 +9,8 @@ namespace _1_Scripts.Managers;
 
 /// <summary>
 /// Loads and checks the designer tables of the data folder: prices, ladders, start saws and health
-/// in "game-data.json", the designed levels in "levels.json", the fight's rules and feel in
-/// "fight.json", tuning in "game-settings.json".
+/// in "game-data.json", the designed levels and the climb after them in "levels.json", the fight's
+/// rules and feel in "fight.json", tuning in "game-settings.json".
 /// </summary>
 public static class GameDataLoader
 {
@@ -36,16 +36,12 @@ public static class GameDataLoader
         if (!startSaws.Contains(ShopSawController.SawType.SawLevel1)) throw data.Fail("startSaws", "must hold a SawLevel1, for the tutorial's first merge");
         int playerStartHealth = data.Int(root, "", "playerStartHealth");
         var sawSpaceCosts = data.List(root, "", "sawSpaceCosts", data.AsInt);
-        var range = data.Member(root, "", "levelRandomRange");
-        int rx = data.Int(range, "levelRandomRange", "x");
-        int ry = data.Int(range, "levelRandomRange", "y");
         var powerUps = data.List(root, "", "powerUps", (e, f) => ReadPowerUp(data, e, f));
         CheckEveryPowerUpOnce(data, powerUps);
 
         var levelsFile = DataFileReader.Open(folder, LevelsFile);
         var levels = levelsFile.List(levelsFile.Root, "", "levels", (e, f) => ReadLevel(levelsFile, e, f));
-        // Past the designed levels a random one of [x, y) is played: both must lie in the table.
-        if (ry <= rx || ry > levels.Count || rx > levels.Count - 2) throw data.Fail("levelRandomRange", $"needs x < y, y at most the {levels.Count} levels and x below {levels.Count - 1}");
+        var climb = ReadClimb(levelsFile, levelsFile.Member(levelsFile.Root, "", "climb"), "climb");
 
         return new GameDataTables
         {
@@ -53,7 +49,7 @@ public static class GameDataLoader
             startSaws = startSaws,
             playerStartHealth = playerStartHealth,
             sawSpaceCosts = sawSpaceCosts,
-            levelRandomRange = (rx, ry),
+            climb = climb,
             powerUps = powerUps,
             enemySpawnLevels = levels,
             fight = FightTuning.Load(folder),
@@ -75,6 +71,9 @@ public static class GameDataLoader
         powerUpType = file.Enum<PowerUpType>(e, path, "powerUpType"),
         cost = file.List(e, path, "cost", file.AsInt),
         effect = file.List(e, path, "effect", file.AsFloat),
+        costGrowth = file.Float(e, path, "costGrowth"),
+        effectStep = file.Float(e, path, "effectStep"),
+        maxLevel = file.Int(e, path, "maxLevel"),
     };
 
     static void CheckEveryPowerUpOnce(DataFileReader file, List<GameDataManager.PowerUpData> powerUps)
@@ -87,6 +86,18 @@ public static class GameDataLoader
             if (!seen.Contains(type)) throw file.Fail("powerUps", $"no ladder for {type}");
     }
 
+    static LevelClimb ReadClimb(DataFileReader file, JsonElement e, string path) => new(
+        CountGrowth: file.Float(e, path, "countGrowth"),
+        HealthGrowth: file.Float(e, path, "healthGrowth"),
+        DamageGrowth: file.Float(e, path, "damageGrowth"),
+        SpeedGrowth: file.Float(e, path, "speedGrowth"),
+        CoinGrowth: file.Float(e, path, "coinGrowth"),
+        MaxEnemies: file.Int(e, path, "maxEnemies"),
+        MaxSpeed: file.Float(e, path, "maxSpeed"),
+        AliensFrom: file.Int(e, path, "aliensFrom"),
+        ArmedFrom: file.Int(e, path, "armedFrom"),
+        VikingsFrom: file.Int(e, path, "vikingsFrom"));
+
     static EnemySpawnData ReadLevel(DataFileReader file, JsonElement e, string path)
     {
         var offset = file.Member(e, path, "radiusOffsetRandom");
@@ -98,6 +109,11 @@ public static class GameDataLoader
         };
         // A level is won when its last enemy dies: one without enemies would never end.
         file.Check(path + ".enemies", level.aiWave.Sum(w => w.aiToSpawn.Sum(a => a.spawnAmount)));
+        // The balance knobs: the whole level's enemies made tougher or softer, harder or lighter hitting, at one turn.
+        float healthScale = file.Float(e, path, "healthScale"), damageScale = file.Float(e, path, "damageScale");
+        foreach (var wave in level.aiWave)
+            for (int i = 0; i < wave.aiToSpawn.Count; i++)
+                wave.aiToSpawn[i] = wave.aiToSpawn[i] with { health = wave.aiToSpawn[i].health * healthScale, damage = wave.aiToSpawn[i].damage * damageScale };
         return level;
     }
 

@@ -9,15 +9,49 @@ namespace _1_Scripts.Managers;
 [ExecutionOrder(-2)]
 public sealed class GameDataManager : Component
 {
+    /// <summary>
+    /// A power-up's ladder: the designer's listed rungs, then a rule that goes on with them, each
+    /// further rung dearer by a factor and stronger by a step, up to the ladder's top level.
+    /// </summary>
     public struct PowerUpData
     {
+        /// <summary>Prices from here on cannot be paid (the balance never holds more coins).</summary>
+        public const int MaxPrice = 1_000_000_000;
+
         public PowerUpType powerUpType;
 
         /// <summary>cost[k] buys the step from level k to k + 1.</summary>
         public List<int> cost;
 
-        /// <summary>effect[k] is the multiplier at level k; the last one holds beyond the ladder.</summary>
+        /// <summary>effect[k] is the multiplier at level k.</summary>
         public List<float> effect;
+
+        /// <summary>Past the listed prices each step costs this many times the one before.</summary>
+        public float costGrowth;
+
+        /// <summary>Past the listed multipliers each level adds this much.</summary>
+        public float effectStep;
+
+        /// <summary>The top level: nothing more is sold there, and a save holds no more.</summary>
+        public int maxLevel;
+
+        /// <summary>The price of the step from <paramref name="level"/> to the next; -1 at the top.</summary>
+        public readonly int CostAt(int level)
+        {
+            if (level < 0 || level >= maxLevel || cost.Count == 0) return -1;
+            if (level < cost.Count) return cost[level];
+            double price = cost[^1] * System.Math.Pow(costGrowth, level - cost.Count + 1);
+            return price >= MaxPrice ? MaxPrice : (int)System.Math.Round(price);
+        }
+
+        /// <summary>The multiplier at <paramref name="level"/> (the top's beyond it).</summary>
+        public readonly float EffectAt(int level)
+        {
+            level = System.Math.Min(level, maxLevel);
+            if (level <= 0) return effect[0];
+            if (level < effect.Count) return effect[level];
+            return effect[^1] + effectStep * (level - effect.Count + 1);
+        }
     }
 
     /// <summary>The current engine's one, kept in its run state.</summary>
@@ -34,7 +68,9 @@ public sealed class GameDataManager : Component
     Dictionary<PowerUpType, PowerUpData> _powerUpDatas;
     public int playerStartHealth;
     public List<int> sawSpaceCosts = new();
-    internal (int x, int y) levelRandomRange = (1, 4);
+    internal LevelClimb climb;
+    EnemySpawnData _built;
+    int _builtIndex;
     public FightTuning fight = new();
 
     protected override void OnCreated()
@@ -44,21 +80,11 @@ public sealed class GameDataManager : Component
         foreach (var data in powerUpDataEdit) _powerUpDatas.Add(data.powerUpType, data);
     }
 
-    public int GetPowerUpCost(PowerUpType type)
-    {
-        var data = _powerUpDatas[type];
-        int level = SaveManager.Instance.GetPowerUpLevel(type);
-        if (level < 0 || level >= data.cost.Count) return -1;
-        return data.cost[level];
-    }
+    public int GetPowerUpCost(PowerUpType type) => _powerUpDatas[type].CostAt(SaveManager.Instance.GetPowerUpLevel(type));
 
-    public float GetPowerUpEffect(PowerUpType type, bool isNext)
-    {
-        var data = _powerUpDatas[type];
-        int i = SaveManager.Instance.GetPowerUpLevel(type) + (isNext ? 1 : 0);
-        if (i < 0 || i >= data.effect.Count) i = data.effect.Count - 1;
-        return data.effect[i];
-    }
+    /// <summary>The multiplier of the power-up's level, or of the next one (at the top: the top's).</summary>
+    public float GetPowerUpEffect(PowerUpType type, bool isNext) =>
+        _powerUpDatas[type].EffectAt(SaveManager.Instance.GetPowerUpLevel(type) + (isNext ? 1 : 0));
 
     public int GetCurrentBuyCost()
     {
@@ -86,20 +112,22 @@ public sealed class GameDataManager : Component
         RunStats.Current.PowerUpsBought++;
     }
 
-    /// <summary>Picks the table of the new current level; past the designed ones, a random one of the range.</summary>
+    /// <summary>The new current level is the one to play: a designed one, or past them the climb's.</summary>
     public void ChangeNextLevel()
     {
         var state = SaveManager.Instance.state;
-        int count = enemySpawnLevels.Count;
-        if (state.currentLevel < count)
-        {
-            state.playingLevel = state.currentLevel;
-            return;
-        }
-        if (levelRandomRange.y >= count) levelRandomRange.y = count - 1;
-        if (levelRandomRange.x >= levelRandomRange.y) levelRandomRange.x = levelRandomRange.y - 2;
-        state.playingLevel = Engine.Current.Random.Range(levelRandomRange.x, levelRandomRange.y);
+        state.playingLevel = state.currentLevel;
     }
 
-    public EnemySpawnData GetCurrentLevelAi() => enemySpawnLevels[SaveManager.Instance.state.playingLevel];
+    public EnemySpawnData GetCurrentLevelAi()
+    {
+        int index = SaveManager.Instance.state.playingLevel;
+        // The spawner asks again every few seconds: a climb level is built once.
+        if (_built == null || _builtIndex != index)
+        {
+            _built = climb.LevelAt(enemySpawnLevels, index);
+            _builtIndex = index;
+        }
+        return _built;
+    }
 }

@@ -12,8 +12,11 @@ public sealed class GameDataTables
     public List<GameDataManager.PowerUpData> powerUps;
     public int playerStartHealth;
     public List<int> sawSpaceCosts;
-    public (int x, int y) levelRandomRange;
+    public LevelClimb climb;
     public FightTuning fight = new();
+
+    /// <summary>The level of 0-based <paramref name="index"/>, designed or climbed.</summary>
+    public EnemySpawnData LevelAt(int index) => climb.LevelAt(enemySpawnLevels, index);
 
     /// <summary>Sets the tables on <paramref name="target"/>; call before its creation step runs.</summary>
     public void ApplyTo(GameDataManager target)
@@ -24,7 +27,7 @@ public sealed class GameDataTables
         target.powerUpDataEdit = powerUps;
         target.playerStartHealth = playerStartHealth;
         target.sawSpaceCosts = sawSpaceCosts;
-        target.levelRandomRange = levelRandomRange;
+        target.climb = climb;
         target.fight = fight;
     }
 }

@@ -41,13 +41,11 @@ public static class SaveRepair
             state.tutorialState = step;
         }
 
-        int levels = data.enemySpawnLevels.Count;
-        if (state.playingLevel < 0 || state.playingLevel >= levels)
+        // The level played is the saved one; an older save past the designed levels may still be on an earlier one.
+        if (state.playingLevel < 0 || state.playingLevel > state.currentLevel)
         {
-            // The table of the saved level where there is one; past the designed levels, the nearest designed one.
-            int sound = state.currentLevel < levels ? state.currentLevel : System.Math.Clamp(state.playingLevel, 0, levels - 1);
-            repairs.Add(Line("playingLevel", Text(state.playingLevel), Text(sound)));
-            state.playingLevel = sound;
+            repairs.Add(Line("playingLevel", Text(state.playingLevel), Text(state.currentLevel)));
+            state.playingLevel = state.currentLevel;
         }
 
         int maxSlots = data.startSaws.Count + System.Math.Max(1, data.sawSpaceCosts.Count);
@@ -100,11 +98,11 @@ public static class SaveRepair
         state.tutorialState = sound;
     }
 
-    /// <summary>Purchases the ladder holds: a level beyond it is simply maxed.</summary>
+    /// <summary>The ladder's top level: a level beyond it is simply maxed.</summary>
     static int Ladder(GameDataManager data, PowerUpType type)
     {
         foreach (var ladder in data.powerUpDataEdit)
-            if (ladder.powerUpType == type) return ladder.cost.Count;
+            if (ladder.powerUpType == type) return ladder.maxLevel;
         return 0;
     }
 

@@ -17,7 +17,8 @@ namespace Sawtrail.Tests.Arena.Player;
 /// </summary>
 public sealed class FrameRateTests : IDisposable
 {
-    const int Level = 4;
+    // The first level, whose enemies the balance knobs leave as designed: a retune of the others keeps this fight.
+    const int Level = 0;
     const int Seed = 21;
     // The steering turns every 30 steps.
     const int StepsPerTurn = 30;

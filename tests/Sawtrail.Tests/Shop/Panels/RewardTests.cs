@@ -123,8 +123,10 @@ public class RewardTests
         Assert.Equal(before + (multiplier - 1) * 35, w.Stored.currentCurrencyAmount);
     }
 
-    [Fact]
-    public void A_count_still_running_when_the_shop_sells_ends_on_the_balance_not_on_the_claim()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // the pulse still growing, its count not begun
+    public void A_count_still_running_when_the_shop_sells_ends_on_the_balance_not_on_the_claim(bool begun)
     {
         using var w = new ShopPanelsWorld(PastTheTutorial);
         var reward = w.EndLevel(won: true, 37f).rewardController;
@@ -138,7 +140,8 @@ public class RewardTests
         var counter = w.Currency.GetCurrencyAmountHolder(CurrencyAmountHolderID.Coin);
         counter.UpdateCurrencyAmountText(37);
         counter.AnimateCounter(111, w.Currency.panelSettings, null);
-        w.Rig.StepUntil(() => counter.IsCounting);
+        Assert.True(counter.IsCounting);
+        if (begun) w.Rig.StepUntil(() => w.CoinText != "37");
         w.Press(w.Start.buySawButton.GetComponent<Sawtrail.Platform.Ui.Button>());
         Assert.Equal(101f, w.State.currentCurrencyAmount);
         w.Rig.StepSeconds(3f);
