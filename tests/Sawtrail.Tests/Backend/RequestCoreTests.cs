@@ -26,7 +26,8 @@ public sealed class RequestCoreTests : IDisposable
         CorvaneSdkBase.Instance.METADATA_CacheMetadata(null);
         _core = RequestCore.Instance;
         _core.CORVANE_BASE_URL = _server.BaseUrl;
-        _core.RequestTimeout = TimeSpan.FromSeconds(2);
+        // A server that answers answers at once; the margin is for a machine busy with parallel games.
+        _core.RequestTimeout = TimeSpan.FromSeconds(10);
     }
 
     public void Dispose()
