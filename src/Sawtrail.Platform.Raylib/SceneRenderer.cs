@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Raylib_cs;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Rendering;
@@ -166,7 +168,27 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         var drawn = engine.Drawables;
         var renderers = drawn.Renderers;
-        for (int i = 0; i < renderers.Count; i++) Add(renderers[i]);
+        int count = renderers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            // A crowd's renderers, objects and poses lie all over the heap and the last frame's
+            // rasterising left none of them in the cache: ask for those of the renderers ahead
+            // (each a step further along its chain of references) while this one is gathered.
+            if (i + 3 < count) Prefetch(renderers[i + 3]);
+            if (i + 2 < count)
+            {
+                var ahead = renderers[i + 2];
+                Prefetch(ahead.SceneObject);
+                Prefetch(ahead.Poses);
+            }
+            if (i + 1 < count)
+            {
+                var next = renderers[i + 1];
+                Prefetch(next.Transform);
+                foreach (var pose in next.Poses) Prefetch(pose);
+            }
+            Add(renderers[i]);
+        }
         var shadows = drawn.Shadows;
         for (int i = 0; i < shadows.Count; i++) AddShadow(shadows[i]);
         var busy = engine.Particles.Busy;
@@ -189,6 +211,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             return;
         }
         // Posed parts reach as far as their poses have moved them.
+        float bound = r._poseReach;
+        if (!_frustum.MayContain(centre, (model.Extent + bound) * scale)) return;
         var poses = r.Poses;
         float reach = 0f;
         if (_poseWorld.Length < poses.Length) _poseWorld = new Matrix4x4[poses.Length];
@@ -199,7 +223,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             reach = MathF.Max(reach, pose.LocalPosition.Length());
             _poseWorld[k] = pose.LocalMatrix * world;
         }
-        if (!_frustum.MayContain(centre, (model.Extent + reach) * scale)) return;
+        r._poseReach = reach;
+        if (reach < bound && !_frustum.MayContain(centre, (model.Extent + reach) * scale)) return;
         // A part is coarse when its sphere is small on screen; the object's distance stands for each part's.
         float pixelsPerUnit = scale * _pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(centre, _eye), 1e-3f);
         uint hidden = r.HiddenGroups;
@@ -223,6 +248,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             if (i == 0 && r.SharedMaterial != null) material = r.SharedMaterial;
             Put(part.Mesh, radii[i] * pixelsPerUnit <= CoarsePixels, material, part.Offset * world);
         }
+    }
+
+    static unsafe void Prefetch(object o)
+    {
+        if (Sse.IsSupported && o != null) Sse.Prefetch0((void*)Unsafe.As<object, nint>(ref o));
     }
 
     /// <summary>One instance, transposed for raylib (column-major) and tinted, at the end of its batch.</summary>
