@@ -224,6 +224,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         byte* p = (byte*)Unsafe.As<object, nint>(ref o);
         Sse.Prefetch0(p);
         Sse.Prefetch0(p + 64);
+        Sse.Prefetch0(p + 128);
     }
 
     void Add(MeshRenderer r)
@@ -335,14 +336,17 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     }
 
     /// <summary>The next free instance of a batch, for a caller to write in place.</summary>
-    ref Matrix4x4 Slot(Batch batch, PMaterial material)
+    unsafe ref Matrix4x4 Slot(Batch batch, PMaterial material)
     {
         if (batch.Count == 0)
         {
             batch.Material = material;
             _used.Add(batch);
         }
-        if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+        var transforms = batch.Transforms;
+        if (batch.Count == transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+        // The lists were last read before the rasteriser ran: ask ahead for the lines about to be written.
+        else if (Sse.IsSupported && batch.Count + 4 < transforms.Length) Sse.Prefetch0(Unsafe.AsPointer(ref transforms[batch.Count + 4]));
         return ref batch.Transforms[batch.Count++];
     }
 
