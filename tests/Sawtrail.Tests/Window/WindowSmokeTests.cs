@@ -105,4 +105,48 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.InRange(projected.X, x - 0.5f, x + 0.5f);
         Assert.InRange(projected.Y, yFromBottom - 0.5f, yFromBottom + 0.5f);
     }
+    /// <summary>Throws a pose, on the second frame, to where the test wants it.</summary>
+    sealed class Throw : Component
+    {
+        public ModelPose Pose;
+        public Vector3 To;
+        int _frames;
+
+        protected override void OnFrame()
+        {
+            if (++_frames == 2) Pose.LocalPosition = To;
+        }
+    }
+
+    [Fact]
+    public void A_part_thrown_from_a_figure_out_of_view_into_view_is_drawn()
+    {
+        Needs.Display();
+        if (!WindowChild.Here(output)) return;
+        Directory.CreateDirectory(_dir);
+        var png = Path.Combine(_dir, "thrown.png");
+        var engine = new Engine();
+        var red = new Material("Thrown", new Color(1, 0, 0)) { Emission = new Color(1, 0, 0), Glossiness = 0 };
+        engine.Scenes.Register(0, "Thrown", _ =>
+        {
+            var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            cam.FieldOfView = 60f;
+            cam.BackgroundColor = Color.Black;
+            // The figure stands far to the side, culled on the first frame; its one pose is then thrown back to the middle of the picture.
+            var figure = new SceneObject("Figure");
+            figure.Transform.Position = new Vector3(40f, 0f, 10f);
+            var r = figure.AddComponent<MeshRenderer>();
+            r.SetModel(new MeshModel([MeshModel.At(MeshKind.Sphere, red, Vector3.Zero, new Vector3(2f), pose: 0)]));
+            var thrower = figure.AddComponent<Throw>();
+            thrower.Pose = r.Poses[0];
+            thrower.To = new Vector3(-40f, 0f, 0f);
+        });
+        engine.Scenes.LoadScene(0);
+
+        GameWindow.Run(engine, 4, png);
+
+        var (w, h, pixels) = ReadPng(png);
+        uint centre = pixels[h / 2 * w + w / 2];
+        Assert.True((centre >> 16) > 200 && (centre & 0xFFFF) < 0x4040, $"the middle of the picture is {centre:X6}, not the thrown part");
+    }
 }
