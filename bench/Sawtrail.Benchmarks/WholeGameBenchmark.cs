@@ -14,7 +14,7 @@ namespace Sawtrail.Benchmarks;
 /// and the CPU time of the draw lists at 1,000 and 10,000 enemies and frames per second of a
 /// level-12 fight. The last line printed is one JSON object for scripts.
 /// Run with `dotnet run -c Release --project bench/Sawtrail.Benchmarks -- whole-game`; a quick
-/// look at one crowd: `-- whole-game 5000` (`-- whole-game 1000 fight`), at a fresh start: `-- whole-game start`, at the designed levels: `-- whole-game levels`, or at the window: `-- whole-game window`.
+/// look at one crowd: `-- whole-game 5000` (`-- whole-game 1000 fight`), at a fresh start: `-- whole-game start`, at the designed levels: `-- whole-game levels`, at the window: `-- whole-game window`, or at the draw lists of the crowds alone: `-- whole-game draw-lists`.
 /// </summary>
 public static class WholeGameBenchmark
 {
@@ -49,6 +49,11 @@ public static class WholeGameBenchmark
             Say(WholeGameWindow.FightLevel12(false).ToString());
             Say(WholeGameWindow.FightLevel12(false, 1280, 720).ToString());
             Say(WholeGameWindow.FightLevel12(true).ToString());
+            return;
+        }
+        if (args.Length > 0 && args[0] == "draw-lists")
+        {
+            foreach (int crowd in new[] { 1000, 10000 }) Say(WholeGameWindow.MeasureCrowd(crowd).ToString());
             return;
         }
         if (args.Length > 0 && args[0] == "memory")

@@ -23,10 +23,10 @@ internal static class WholeGameWindow
     const float FightSecondsBeforeWindow = 20f;
     const int StartFramesLimit = 20_000;
 
-    public sealed record Crowd(int Enemies, int DrawCalls, double DrawListMs, double SubmitMs, double GpuMs, double Fps)
+    public sealed record Crowd(int Enemies, int DrawCalls, double DrawListMs, double SubmitMs, double GpuMs, double Fps, int Instances)
     {
         public override string ToString() =>
-            $"whole-game: window 540x960, {Enemies} enemies: {DrawCalls} draw calls, draw lists {DrawListMs:F3} ms, submission {SubmitMs:F3} ms, GPU and swap {GpuMs:F3} ms per frame, {Fps:F1} fps uncapped";
+            $"whole-game: window 540x960, {Enemies} enemies: {DrawCalls} draw calls, {Instances} instances in the last, draw lists {DrawListMs:F3} ms, submission {SubmitMs:F3} ms, GPU and swap {GpuMs:F3} ms per frame, {Fps:F1} fps uncapped";
     }
 
     public static Crowd MeasureCrowd(int enemies)
@@ -46,7 +46,7 @@ internal static class WholeGameWindow
             if (phase != FramePhases.Phase.Render) update += phases.Milliseconds(phase);
         update /= Math.Max(1, arena.Engine.Stats.Frames - before);
         double gpu = Math.Max(0, 1000.0 / stats.FramesPerSecond - update - stats.MeanDrawListMs - stats.MeanSubmitMs);
-        return new Crowd(enemies, stats.MaxDrawCalls, stats.MeanDrawListMs, stats.MeanSubmitMs, gpu, stats.FramesPerSecond);
+        return new Crowd(enemies, stats.MaxDrawCalls, stats.MeanDrawListMs, stats.MeanSubmitMs, gpu, stats.FramesPerSecond, stats.Instances);
     }
 
     public sealed record Fight(int Width, int Height, bool Antialiasing, double Fps, double MaxFrameMs, int FramesOver60Hz, double DrawListMs, double SubmitMs, int Instances)

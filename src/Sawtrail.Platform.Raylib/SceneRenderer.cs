@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Raylib_cs;
 using Sawtrail.Platform.Cameras;
 using Sawtrail.Platform.Rendering;
@@ -53,9 +55,24 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         public int OwnFamily = -1;
     }
 
+    /// <summary>
+    /// A model's parts as they are drawn: each part's note and its batches, fine and coarse, worked
+    /// out once a frame for every copy of the model, and its offset transposed, so a part of a
+    /// crowd costs one product and one write.
+    /// </summary>
+    sealed class Plan(MeshModel model)
+    {
+        public readonly Note[] Notes = new Note[model.Count];
+        public readonly Batch[] Fine = new Batch[model.Count], Coarse = new Batch[model.Count];
+        public readonly Matrix4x4[] Offsets = model.Parts.ToArray().Select(p => Matrix4x4.Transpose(p.Offset)).ToArray();
+        public int Frame = -1;
+    }
+
     // Opaque materials of one finish are one family; a transparent one is a family of its own.
     readonly Dictionary<Finish, int> _finishes = new();
     readonly List<Note> _notes = new();
+    readonly Dictionary<MeshModel, Plan> _plans = new(ReferenceEqualityComparer.Instance);
+    int _frame;
     int _families;
     Batch[] _batches = new Batch[64];
     readonly List<Batch> _used = new();
@@ -159,6 +176,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     void Collect(Engine engine)
     {
+        _frame++;
         foreach (var b in _used) b.Count = 0;
         _used.Clear();
         _shadows.Count = 0;
@@ -166,12 +184,47 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         var drawn = engine.Drawables;
         var renderers = drawn.Renderers;
-        for (int i = 0; i < renderers.Count; i++) Add(renderers[i]);
+        int count = renderers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            // A crowd's renderers, objects and poses lie all over the heap and the last frame's
+            // rasterising left none of them in the cache: ask for those of the renderers ahead
+            // (each a step further along its chain of references) while this one is gathered.
+            if (i + 6 < count) Prefetch(renderers[i + 6]);
+            if (i + 4 < count)
+            {
+                var ahead = renderers[i + 4];
+                Prefetch(ahead.SceneObject);
+                Prefetch(ahead.Poses);
+            }
+            if (i + 2 < count)
+            {
+                var next = renderers[i + 2];
+                Prefetch(next.Transform);
+                foreach (var pose in next.Poses) Prefetch(pose);
+            }
+            Add(renderers[i]);
+        }
         var shadows = drawn.Shadows;
-        for (int i = 0; i < shadows.Count; i++) AddShadow(shadows[i]);
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            if (i + 6 < shadows.Count) Prefetch(shadows[i + 6]);
+            if (i + 3 < shadows.Count) Prefetch(shadows[i + 3].SceneObject);
+            if (i + 1 < shadows.Count) Prefetch(shadows[i + 1].Transform);
+            AddShadow(shadows[i]);
+        }
         var busy = engine.Particles.Busy;
         for (int i = 0; i < busy.Count; i++)
             if (busy[i]._live && busy[i].ParticleCount > 0) _emitters.Add(busy[i]);
+    }
+
+    static unsafe void Prefetch(object o)
+    {
+        if (!Sse.IsSupported || o == null) return;
+        byte* p = (byte*)Unsafe.As<object, nint>(ref o);
+        Sse.Prefetch0(p);
+        Sse.Prefetch0(p + 64);
+        Sse.Prefetch0(p + 128);
     }
 
     void Add(MeshRenderer r)
@@ -185,62 +238,116 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         if (model == null)
         {
             float radius = MeshModel.BoundingExtent(r.Mesh) * scale;
-            if (_frustum.MayContain(centre, radius)) Put(r.Mesh, IsCoarse(centre, radius), r.SharedMaterial, world);
+            if (_frustum.MayContain(centre, radius))
+            {
+                var note = NoteOf(r.SharedMaterial);
+                Put(BatchOf(r.Mesh, IsCoarse(centre, radius), note), r.SharedMaterial, Matrix4x4.Transpose(world), note);
+            }
             return;
         }
         // Posed parts reach as far as their poses have moved them.
+        float bound = r._poseReach;
+        if (!_frustum.MayContain(centre, (model.Extent + bound) * scale)) return;
         var poses = r.Poses;
         float reach = 0f;
+        // Transposed, as raylib takes them (column-major): a part's product transposed is the transposes' product the other way round.
         if (_poseWorld.Length < poses.Length) _poseWorld = new Matrix4x4[poses.Length];
         for (int k = 0; k < poses.Length; k++)
         {
             var pose = poses[k];
             if (!pose.ActiveSelf) continue;
             reach = MathF.Max(reach, pose.LocalPosition.Length());
-            _poseWorld[k] = pose.LocalMatrix * world;
+            _poseWorld[k] = Matrix4x4.Transpose(pose.LocalMatrix * world);
         }
-        if (!_frustum.MayContain(centre, (model.Extent + reach) * scale)) return;
+        r._poseReach = reach;
+        if (reach < bound && !_frustum.MayContain(centre, (model.Extent + reach) * scale)) return;
+        var worldT = Matrix4x4.Transpose(world);
+        var plan = PlanOf(model);
         // A part is coarse when its sphere is small on screen; the object's distance stands for each part's.
         float pixelsPerUnit = scale * _pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(centre, _eye), 1e-3f);
         uint hidden = r.HiddenGroups;
         var parts = model.Parts;
         var radii = model.PartRadii;
         var first = model.FirstOfPose;
+        var offsets = plan.Offsets;
+        var notes = plan.Notes;
+        var fineBatches = plan.Fine;
+        var coarseBatches = plan.Coarse;
         for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var part = ref parts[i];
             if ((hidden & (1u << part.Group)) != 0) continue;
             int k = part.Pose;
-            var material = part.Material;
+            PMaterial swapped = null;
             if (k >= 0)
             {
                 var pose = poses[k];
                 if (!pose.ActiveSelf) continue;
-                if (first[i] && pose.SharedMaterial != null) material = pose.SharedMaterial;
-                Put(part.Mesh, radii[i] * pixelsPerUnit <= CoarsePixels, material, part.Offset * _poseWorld[k]);
-                continue;
+                if (first[i]) swapped = pose.SharedMaterial;
             }
-            if (i == 0 && r.SharedMaterial != null) material = r.SharedMaterial;
-            Put(part.Mesh, radii[i] * pixelsPerUnit <= CoarsePixels, material, part.Offset * world);
+            else if (i == 0) swapped = r.SharedMaterial;
+            bool coarse = radii[i] * pixelsPerUnit <= CoarsePixels;
+            Note note;
+            ref Matrix4x4 t = ref Unsafe.NullRef<Matrix4x4>();
+            if (swapped == null)
+            {
+                note = notes[i];
+                t = ref Slot(coarse ? coarseBatches[i] : fineBatches[i], part.Material);
+            }
+            else
+            {
+                note = NoteOf(swapped);
+                t = ref Slot(BatchOf(part.Mesh, coarse, note), swapped);
+            }
+            ref readonly var placed = ref k >= 0 ? ref _poseWorld[k] : ref worldT;
+            t = placed * offsets[i];
+            LitShader.Tint(ref t, note.Linear, note.Gloss);
         }
     }
 
-    /// <summary>One instance, transposed for raylib (column-major) and tinted, at the end of its batch.</summary>
-    void Put(MeshKind mesh, bool coarse, PMaterial material, in Matrix4x4 world)
+    Plan PlanOf(MeshModel model)
     {
-        var note = NoteOf(material);
+        if (!_plans.TryGetValue(model, out var plan)) _plans[model] = plan = new Plan(model);
+        if (plan.Frame == _frame) return plan;
+        plan.Frame = _frame;
+        var parts = model.Parts;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var note = plan.Notes[i] = NoteOf(parts[i].Material);
+            plan.Fine[i] = BatchOf(parts[i].Mesh, false, note);
+            plan.Coarse[i] = BatchOf(parts[i].Mesh, true, note);
+        }
+        return plan;
+    }
+
+    Batch BatchOf(MeshKind mesh, bool coarse, Note note)
+    {
         int key = (note.Family * MeshKinds + (int)mesh) * 2 + (coarse ? 1 : 0);
         if (key >= _batches.Length) Array.Resize(ref _batches, System.Math.Max(key + 1, _batches.Length * 2));
-        var batch = _batches[key] ??= new Batch { Mesh = mesh, Coarse = coarse };
+        return _batches[key] ??= new Batch { Mesh = mesh, Coarse = coarse };
+    }
+
+    /// <summary>One instance, already transposed for raylib, tinted at the end of its batch.</summary>
+    void Put(Batch batch, PMaterial material, in Matrix4x4 transposed, Note note)
+    {
+        ref var t = ref Slot(batch, material);
+        t = transposed;
+        LitShader.Tint(ref t, note.Linear, note.Gloss);
+    }
+
+    /// <summary>The next free instance of a batch, for a caller to write in place.</summary>
+    unsafe ref Matrix4x4 Slot(Batch batch, PMaterial material)
+    {
         if (batch.Count == 0)
         {
             batch.Material = material;
             _used.Add(batch);
         }
-        if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
-        ref var t = ref batch.Transforms[batch.Count++];
-        t = Matrix4x4.Transpose(world);
-        LitShader.Tint(ref t, note.Linear, note.Gloss);
+        var transforms = batch.Transforms;
+        if (batch.Count == transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+        // The lists were last read before the rasteriser ran: ask ahead for the lines about to be written.
+        else if (Sse.IsSupported && batch.Count + 4 < transforms.Length) Sse.Prefetch0(Unsafe.AsPointer(ref transforms[batch.Count + 4]));
+        return ref batch.Transforms[batch.Count++];
     }
 
     Note NoteOf(PMaterial m)

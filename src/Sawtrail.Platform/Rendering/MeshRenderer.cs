@@ -36,6 +36,15 @@ public sealed class MeshRenderer : Component, IDrawn
         for (int i = 0; i < Poses.Length; i++) Poses[i] = new ModelPose(this);
     }
 
+    /// <summary>
+    /// At least as far as any pose stands from the object: raised as poses move, brought down to the
+    /// exact figure when the renderer draws the poses, so a figure out of view is culled without
+    /// reading its poses.
+    /// </summary>
+    internal float _poseReach;
+
+    internal void Reach(Vector3 posePosition) => _poseReach = MathF.Max(_poseReach, posePosition.Length());
+
     // A bit per part group, set while the group is hidden.
     uint _hiddenGroups;
 

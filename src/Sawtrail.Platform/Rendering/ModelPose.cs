@@ -25,9 +25,21 @@ public sealed class ModelPose(MeshRenderer renderer) : IPose
 
     public bool ActiveSelf => _shown;
 
-    public void SetActive(bool shown) => _shown = shown;
+    public void SetActive(bool shown)
+    {
+        _shown = shown;
+        if (shown) Renderer.Reach(_localPosition);
+    }
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Renderer.Reach(value);
+        }
+    }
 
     public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
 
@@ -37,7 +49,7 @@ public sealed class ModelPose(MeshRenderer renderer) : IPose
     public Vector3 Position
     {
         get => Renderer.Transform.WorldPointOf(_localPosition);
-        set => _localPosition = Renderer.Transform.LocalPointOf(value);
+        set => LocalPosition = Renderer.Transform.LocalPointOf(value);
     }
 
     public Quaternion Rotation

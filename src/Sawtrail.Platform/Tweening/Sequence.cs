@@ -144,6 +144,13 @@ public readonly struct Sequence
         return this;
     }
 
+    /// <summary>On completion calls <paramref name="action"/> with <paramref name="state"/>: one delegate made once can serve every owner.</summary>
+    public Sequence OnComplete(Action<object> action, object state)
+    {
+        if (Valid) Core.CompleteWith(action, state);
+        return this;
+    }
+
     public Sequence OnUpdate(Action action)
     {
         if (Valid) Core.OnUpdateAction = action;

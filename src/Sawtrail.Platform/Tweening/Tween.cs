@@ -132,9 +132,7 @@ public readonly struct Tween
     /// <summary>On completion calls <paramref name="action"/> with <paramref name="state"/>: one delegate made once can serve every owner.</summary>
     public Tween OnComplete(Action<object> action, object state)
     {
-        if (!Valid) return this;
-        Core.OnCompleteWithState = action;
-        Core.CompleteState = state;
+        if (Valid) Core.CompleteWith(action, state);
         return this;
     }
 

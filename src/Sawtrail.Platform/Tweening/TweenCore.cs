@@ -61,6 +61,12 @@ internal abstract class TweenCore
     /// <summary>True when the target was destroyed, so the tween must stop without a word.</summary>
     internal virtual bool TargetGone => Target is EngineObject o && o._destroyed;
 
+    internal void CompleteWith(Action<object> action, object state)
+    {
+        OnCompleteWithState = action;
+        CompleteState = state;
+    }
+
     /// <summary>Runs the completion callbacks.</summary>
     internal void Complete()
     {

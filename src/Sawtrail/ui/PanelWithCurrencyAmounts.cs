@@ -24,10 +24,31 @@ public class PanelWithCurrencyAmounts : Panel
     readonly Dictionary<CurrencyAmountHolderID, List<SceneObject>> _createdFlyingCurrencies = new();
     readonly Dictionary<CurrencyAmountHolderID, int> _landed = new();
 
-    // Every icon of a shower is made with the panel, so a claim at a level's end copies nothing.
+    /// <summary>What a shower into one counter lands with, kept by its icons' shared callbacks in place of a closure an icon.</summary>
+    sealed class Shower(CurrencyAmountHolder holder)
+    {
+        public readonly CurrencyAmountHolder Holder = holder;
+        public CurrencyAnimationType AnimType;
+        public int FinalAmount;
+        public Action<CurrencyAmountHolderID, bool> OnCompleted;
+    }
+
+    readonly Dictionary<CurrencyAmountHolderID, Shower> _showers = new();
+    readonly Dictionary<SceneObject, Shower> _showerOf = new();
+    Action<object> _flyToCounter, _land;
+
+    // Every icon of a shower is made with the panel, and the callbacks that move them, so a claim at a level's end makes nothing.
     protected override void OnCreated()
     {
-        foreach (var holder in currencyAmountHolders) holder?.PrepareFlyingCurrencyObjects(panelSettings.flyingCurrencyAmountToBeCreated);
+        _flyToCounter = FlyToCounter;
+        _land = Land;
+        foreach (var holder in currencyAmountHolders)
+        {
+            if (holder == null) continue;
+            holder.PrepareFlyingCurrencyObjects(panelSettings.flyingCurrencyAmountToBeCreated);
+            _showers[holder.HolderID] = new Shower(holder);
+        }
+        _showerOf.EnsureCapacity(_showers.Count * panelSettings.flyingCurrencyAmountToBeCreated);
     }
 
     protected override void OnEnabled() => ResetPanel();
@@ -94,6 +115,10 @@ public class PanelWithCurrencyAmounts : Panel
         ClearCreatedFlyingCurrencies(holderID);
         _landed[holderID] = 0;
         holder.SetIsAnimating(true);
+        if (!_showers.TryGetValue(holderID, out var shower) || shower.Holder != holder) _showers[holderID] = shower = new Shower(holder);
+        shower.AnimType = animType;
+        shower.FinalAmount = finalAmount;
+        shower.OnCompleted = onAnimationCompleted;
         var s = panelSettings;
         var random = Engine.Current.Random;
         for (int i = 0; i < s.flyingCurrencyAmountToBeCreated; i++)
@@ -108,14 +133,16 @@ public class PanelWithCurrencyAmounts : Panel
             t.TweenLocalMove(new Vector3(offset.X, offset.Y, 0f), s.randomPositionMoveDuration)
                 .SetDelay(random.Range(s.randomPositionMoveDelayRange.X, s.randomPositionMoveDelayRange.Y))
                 .SetEase(s.movingEase)
-                .OnComplete(() => FlyToCounter(holder, icon, animType, finalAmount, onAnimationCompleted));
+                .OnComplete(_flyToCounter, icon);
+            _showerOf[icon] = shower;
             AddCreatedFlyingCurrency(holderID, icon);
         }
     }
 
-    void FlyToCounter(CurrencyAmountHolder holder, SceneObject icon, CurrencyAnimationType animType, int finalAmount,
-        Action<CurrencyAmountHolderID, bool> onAnimationCompleted)
+    void FlyToCounter(object state)
     {
+        var icon = (SceneObject)state;
+        var holder = _showerOf[icon].Holder;
         var s = panelSettings;
         var t = icon.Transform;
         t.SetParent(holder.Transform, true);
@@ -126,7 +153,14 @@ public class PanelWithCurrencyAmounts : Panel
             .SetDelay(Engine.Current.Random.Range(s.currencyImagePositionMoveDelayRange.X, s.currencyImagePositionMoveDelayRange.Y))
             .SetEase(s.movingEase)
             .SetTarget(icon)
-            .OnComplete(() => OnFlyingCurrencyReachThePosition(holder, icon, animType, finalAmount, onAnimationCompleted));
+            .OnComplete(_land, icon);
+    }
+
+    void Land(object state)
+    {
+        var icon = (SceneObject)state;
+        var shower = _showerOf[icon];
+        OnFlyingCurrencyReachThePosition(shower.Holder, icon, shower.AnimType, shower.FinalAmount, shower.OnCompleted);
     }
 
     public void OnFlyingCurrencyReachThePosition(CurrencyAmountHolder holder, SceneObject flyingCurrency, CurrencyAnimationType animType,

@@ -43,13 +43,31 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    string Png(string name)
+    {
+        Directory.CreateDirectory(_dir);
+        return Path.Combine(_dir, name);
+    }
+
+    static Material GlowingRed(string name) => new(name, new Color(1, 0, 0)) { Emission = new Color(1, 0, 0), Glossiness = 0 };
+
+    static bool IsRed(uint rgb) => (rgb >> 16) > 200 && (rgb & 0xFFFF) < 0x4040;
+
+    /// <summary>A camera at the origin looking along +z, 60 degrees high, over black.</summary>
+    static Camera BlackSkyCamera()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.BackgroundColor = Color.Black;
+        return cam;
+    }
+
     [Fact]
     public void The_demo_scene_runs_in_the_window_and_writes_a_screenshot_with_a_picture()
     {
         Needs.Display();
         if (!WindowChild.Here(output)) return;
-        Directory.CreateDirectory(_dir);
-        var png = Path.Combine(_dir, "demo.png");
+        var png = Png("demo.png");
         var engine = new Engine(new EngineOptions { Seed = 1 });
         engine.Scenes.Register(0, "Demo", DemoScene.Build);
         engine.Scenes.LoadScene(0);
@@ -69,17 +87,14 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     {
         Needs.Display();
         if (!WindowChild.Here(output)) return;
-        Directory.CreateDirectory(_dir);
-        var png = Path.Combine(_dir, "marker.png");
+        var png = Png("marker.png");
         var engine = new Engine();
-        var marker = new Material("Marker", new Color(1, 0, 0)) { Emission = new Color(1, 0, 0), Glossiness = 0 };
+        var marker = GlowingRed("Marker");
         var target = new Vector3(2f, 1f, 10f);
         Camera cam = null;
         engine.Scenes.Register(0, "Marker", _ =>
         {
-            cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-            cam.FieldOfView = 60f;
-            cam.BackgroundColor = Color.Black;
+            cam = BlackSkyCamera();
             var dot = new SceneObject("Dot");
             dot.Transform.Position = target;
             dot.Transform.LocalScale = new Vector3(0.2f);
@@ -98,11 +113,52 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         int yFromBottom = (int)MathF.Round(h / 2f + target.Y * pixelsPerUnitAtDepth);
         uint at = pixels[(h - 1 - yFromBottom) * w + x];
         uint mirrored = pixels[(h - 1 - yFromBottom) * w + (w - 1 - x)];
-        Assert.True((at >> 16) > 200 && (at & 0xFFFF) < 0x4040, $"pixel ({x}, {yFromBottom}) is {at:X6}, not the red marker");
+        Assert.True(IsRed(at), $"pixel ({x}, {yFromBottom}) is {at:X6}, not the red marker");
         Assert.Equal(0u, mirrored);
 
         var projected = cam.WorldToScreenPoint(target);
         Assert.InRange(projected.X, x - 0.5f, x + 0.5f);
         Assert.InRange(projected.Y, yFromBottom - 0.5f, yFromBottom + 0.5f);
+    }
+    /// <summary>Throws a pose, on the second frame, to where the test wants it.</summary>
+    sealed class Throw : Component
+    {
+        public ModelPose Pose;
+        public Vector3 To;
+        int _frames;
+
+        protected override void OnFrame()
+        {
+            if (++_frames == 2) Pose.LocalPosition = To;
+        }
+    }
+
+    [Fact]
+    public void A_part_thrown_from_a_figure_out_of_view_into_view_is_drawn()
+    {
+        Needs.Display();
+        if (!WindowChild.Here(output)) return;
+        var png = Png("thrown.png");
+        var engine = new Engine();
+        var red = GlowingRed("Thrown");
+        engine.Scenes.Register(0, "Thrown", _ =>
+        {
+            BlackSkyCamera();
+            // The figure stands far to the side, culled on the first frame; its one pose is then thrown back to the middle of the picture.
+            var figure = new SceneObject("Figure");
+            figure.Transform.Position = new Vector3(40f, 0f, 10f);
+            var r = figure.AddComponent<MeshRenderer>();
+            r.SetModel(new MeshModel([MeshModel.At(MeshKind.Sphere, red, Vector3.Zero, new Vector3(2f), pose: 0)]));
+            var thrower = figure.AddComponent<Throw>();
+            thrower.Pose = r.Poses[0];
+            thrower.To = new Vector3(-40f, 0f, 0f);
+        });
+        engine.Scenes.LoadScene(0);
+
+        GameWindow.Run(engine, 4, png);
+
+        var (w, h, pixels) = ReadPng(png);
+        uint centre = pixels[h / 2 * w + w / 2];
+        Assert.True(IsRed(centre), $"the middle of the picture is {centre:X6}, not the thrown part");
     }
 }
