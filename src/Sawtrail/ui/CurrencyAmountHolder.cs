@@ -54,7 +54,8 @@ public class CurrencyAmountHolder : Component
     {
         while (_spareFlyingCurrencies.Count < count)
         {
-            var icon = Instantiate(flyingCurrencyImagePrefab);
+            // Made under the counter they fly into, so their first flight places them without making anything.
+            var icon = Instantiate(flyingCurrencyImagePrefab, Transform);
             icon.SetActive(false);
             _spareFlyingCurrencies.Push(icon);
         }

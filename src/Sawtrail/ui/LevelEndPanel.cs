@@ -1,4 +1,5 @@
 using _1_Scripts.Managers;
+using Sawtrail.Platform.Scene;
 using Sawtrail.Platform.Ui;
 using VornGames.UIManager.Examples.FrequentlyUsed.ProgressPanel;
 using VornGames.UIManager.Scripts.Core.Base;
@@ -17,24 +18,44 @@ public abstract class LevelEndPanel : Panel
     public Text collectedGoldText;
     public RewardController rewardController;
 
+    Action<int, int> _claim;
+    Action<int> _get;
+    Action<CurrencyAmountHolderID, bool> _goOnAfterShower;
+
     static int CollectedCoins => (int)GameManager.instance.collectedCoinThisLevel;
 
     /// <summary>The way on: the next level after a win, the same level after a loss.</summary>
     protected abstract void GoOn();
 
+    protected LevelEndPanel() => MakeCallbacks();
+
+    protected override void CopyReferences(TemplateCopy copy)
+    {
+        base.CopyReferences(copy);
+        MakeCallbacks();
+    }
+
+    // Made with the scene, not when the panel first shows or at a claim; a copy makes its own.
+    void MakeCallbacks()
+    {
+        _claim = OnClaim;
+        _get = OnGet;
+        _goOnAfterShower = (_, _) => GoOn();
+    }
+
     protected override void OnEnabled()
     {
         PanelManager.instance.GetPanelByType(PanelType.Currency)?.SceneObject.SetActive(true);
         collectedGoldText.SetNumber(CollectedCoins);
-        rewardController.ClaimButtonClicked += OnClaim;
-        rewardController.GetButtonClicked += OnGet;
+        rewardController.ClaimButtonClicked += _claim;
+        rewardController.GetButtonClicked += _get;
         rewardController.InitializeRewardController(CollectedCoins, GetButtonDelaySeconds);
     }
 
     protected override void OnDisabled()
     {
-        rewardController.ClaimButtonClicked -= OnClaim;
-        rewardController.GetButtonClicked -= OnGet;
+        rewardController.ClaimButtonClicked -= _claim;
+        rewardController.GetButtonClicked -= _get;
     }
 
     void OnClaim(int multiplier, int multipliedAmount)
@@ -56,7 +77,7 @@ public abstract class LevelEndPanel : Panel
             return;
         }
         currency.CreateFlyingCurrencies(CurrencyAmountHolderID.Coin, CurrencyAnimationType.Counter, balance,
-            rewardController.ClaimButton.RectTransform, (_, _) => GoOn());
+            rewardController.ClaimButton.RectTransform, _goOnAfterShower);
     }
 
     void OnGet(int collectedAmount) => GoOn();

@@ -51,6 +51,8 @@ public sealed class PlayerManager : Component
         _sawController = GetComponentInChildren<SawController>();
         healthFill.FillAmount = 1f;
         _reattachDamageText = () => damageText.Transform.SetParent(Transform, false);
+        // Its pop-up state now, not at the first hit in play.
+        if (damageText != null) TextAnimation.Prepare(damageText);
     }
 
     protected override void OnEnabled() => EventManager.Get<GameEndEvent>().AddListener(GameEnd);

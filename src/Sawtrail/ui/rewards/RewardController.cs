@@ -31,6 +31,8 @@ public sealed class RewardController : Component
     Tween _showGetButtonTween;
     int _shownMultiplier = 1;
     int _shownAmount = -1;
+    int _claimedMultiplier;
+    Action _claimClicked, _getClicked, _showGetButton, _showAd, _claimed, _noVideo, _skipped;
 
     /// <summary>The multiplier read at the click and the multiplied amount, after a watched advertisement.</summary>
     public event Action<int, int> ClaimButtonClicked;
@@ -41,16 +43,32 @@ public sealed class RewardController : Component
     public Button ClaimButton => claimButton.Button;
     public Button GetButton => getButton.Button;
 
+    public RewardController() => MakeCallbacks();
+
+    protected override void CopyReferences(TemplateCopy copy) => MakeCallbacks();
+
+    // Made with the scene, not when the panel first shows or at a claim; a copy makes its own.
+    void MakeCallbacks()
+    {
+        _claimClicked = OnClaimButtonClicked;
+        _showGetButton = () => getButton.SceneObject.SetActive(true);
+        _getClicked = OnGetButtonClicked;
+        _showAd = () => GameAdvertisementManager.instance.ShowRewarded(_claimed, _noVideo, _skipped);
+        _claimed = Claimed;
+        _noVideo = () => ClaimFailed(NoVideoWarning);
+        _skipped = () => ClaimFailed(SkippedWarning);
+    }
+
     protected override void OnEnabled()
     {
-        ClaimButton.OnClick.AddListener(OnClaimButtonClicked);
-        GetButton.OnClick.AddListener(OnGetButtonClicked);
+        ClaimButton.OnClick.AddListener(_claimClicked);
+        GetButton.OnClick.AddListener(_getClicked);
     }
 
     protected override void OnDisabled()
     {
-        ClaimButton.OnClick.RemoveListener(OnClaimButtonClicked);
-        GetButton.OnClick.RemoveListener(OnGetButtonClicked);
+        ClaimButton.OnClick.RemoveListener(_claimClicked);
+        GetButton.OnClick.RemoveListener(_getClicked);
     }
 
     // After the tweens, so the label matches the needle drawn in the same frame.
@@ -65,7 +83,7 @@ public sealed class RewardController : Component
         ResetRewardController();
         _collectedCurrencyAmount = collectedCurrencyAmount;
         getButton.SceneObject.SetActive(false);
-        _showGetButtonTween = Tweens.Delay(getButtonDelay, () => getButton.SceneObject.SetActive(true), unscaled: true);
+        _showGetButtonTween = Tweens.Delay(getButtonDelay, _showGetButton, unscaled: true);
         rewardMultiplierBar.StartBar();
         UpdateClaimButton();
     }
@@ -84,19 +102,18 @@ public sealed class RewardController : Component
     /// <summary>Claims the multiplier the label shows; the needle has moved on since it was drawn.</summary>
     public void OnClaimButtonClicked()
     {
-        int m = _shownMultiplier;
+        _claimedMultiplier = _shownMultiplier;
         StopRewardMultiplierBar();
         SetInteractable(false);
-        var ads = GameAdvertisementManager.instance;
-        ads.HasRewarded(() => ads.ShowRewarded(Claimed, () => ClaimFailed(NoVideoWarning), () => ClaimFailed(SkippedWarning)),
-            () => ClaimFailed(NoVideoWarning));
+        GameAdvertisementManager.instance.HasRewarded(_showAd, _noVideo);
+    }
 
-        void Claimed()
-        {
-            SetInteractable(true);
-            Sdk.ANALYTICS_CustomEvent("BuyWithRewarded:CoinMultiplier", SaveManager.Instance.state.currentLevel + 1);
-            ClaimButtonClicked?.Invoke(m, m * _collectedCurrencyAmount);
-        }
+    void Claimed()
+    {
+        SetInteractable(true);
+        Sdk.ANALYTICS_CustomEvent("BuyWithRewarded:CoinMultiplier", SaveManager.Instance.state.currentLevel + 1);
+        int m = _claimedMultiplier;
+        ClaimButtonClicked?.Invoke(m, m * _collectedCurrencyAmount);
     }
 
     void ClaimFailed(string warning)
