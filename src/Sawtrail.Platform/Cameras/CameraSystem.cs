@@ -13,7 +13,6 @@ namespace Sawtrail.Platform.Cameras;
 /// </summary>
 public sealed class CameraSystem
 {
-    readonly Engine _engine;
     readonly List<Camera> _cameras = new();
     readonly List<VirtualCamera> _virtual = new();
     long _enableCounter;
@@ -25,7 +24,7 @@ public sealed class CameraSystem
     Quaternion _fromRotation;
     float _fromFov;
 
-    internal CameraSystem(Engine engine) => _engine = engine;
+    internal CameraSystem() { }
 
     public Screen Screen { get; } = new();
 

@@ -55,7 +55,7 @@ public sealed class Engine : IDisposable
         Pointer = new PointerInput();
         Keyboard = new KeyboardInput();
         Gamepad = new GamepadInput();
-        Cameras = new CameraSystem(this);
+        Cameras = new CameraSystem();
         Dispatcher = new MainThreadDispatcher();
         Preferences = options.Preferences ?? new PreferenceStore(null, Log);
         App = options.App ?? new AppInfo(null);

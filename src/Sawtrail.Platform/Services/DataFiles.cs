@@ -46,6 +46,23 @@ public static class DataFiles
         return new FileStream(path, options);
     }
 
+    /// <summary>
+    /// Opens a line-per-record file to append to: a last line cut short (a crash, a full disk) is
+    /// ended first, so the next record starts on a line of its own.
+    /// </summary>
+    public static FileStream OpenToAppendLines(string path, int bufferSize = 1)
+    {
+        var stream = Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize);
+        if (stream.Length > 0)
+        {
+            stream.Seek(-1, SeekOrigin.End);
+            bool whole = stream.ReadByte() == '\n';
+            stream.Seek(0, SeekOrigin.End);
+            if (!whole) stream.WriteByte((byte)'\n');
+        }
+        return stream;
+    }
+
     public static byte[] ReadAllBytes(string path)
     {
         using var stream = Open(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -176,15 +176,7 @@ public sealed class PlatformLog : IDisposable
         if (now < _retryAt) return false;
         try
         {
-            var stream = DataFiles.Open(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
-            if (stream.Length > 0)
-            {
-                stream.Seek(-1, SeekOrigin.End);
-                bool whole = stream.ReadByte() == '\n';
-                stream.Seek(0, SeekOrigin.End);
-                if (!whole) stream.WriteByte((byte)'\n');
-            }
-            _file = stream;
+            _file = DataFiles.OpenToAppendLines(FilePath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -83,15 +83,7 @@ public static class AnalyticsFile
             {
                 DataFiles.MakeFolder(engine.App.DataFolder);
                 _path ??= PathFor(engine);
-                _file = DataFiles.Open(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
-                long length = _file.Length;
-                if (length > 0)
-                {
-                    _file.Seek(-1, SeekOrigin.End);
-                    bool whole = _file.ReadByte() == '\n';
-                    _file.Seek(0, SeekOrigin.End);
-                    if (!whole) _file.WriteByte((byte)'\n');
-                }
+                _file = DataFiles.OpenToAppendLines(_path);
             }
             long end = _file.Length;
             try
